@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Hexpop.Platform;
+
+/// <summary>
+/// Position, rotation about the view axis (degrees, counter-clockwise) and scale of a scene
+/// object, relative to its parent. World values are computed through the parent chain.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPositionValue;
+    private float localRotationValue;
+    private Vector3 localScaleValue = Vector3.One;
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+    public Transform? parent { get; private set; }
+    public int childCount => children.Count;
+    public IReadOnlyList<Transform> Children => children;
+    public string name => gameObject.name;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set => localPositionValue = value;
+    }
+
+    /// <summary>Rotation about the view axis in degrees, relative to the parent.</summary>
+    public float localRotation
+    {
+        get => localRotationValue;
+        set => localRotationValue = value;
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set => localScaleValue = value;
+    }
+
+    /// <summary>World rotation in degrees.</summary>
+    public float rotation
+    {
+        get => parent is null ? localRotationValue : parent.rotation + localRotationValue;
+        set => localRotationValue = parent is null ? value : value - parent.rotation;
+    }
+
+    /// <summary>Scale in the world (product of the chain's scales).</summary>
+    public Vector3 lossyScale => parent is null ? localScaleValue : parent.lossyScale * localScaleValue;
+
+    public Vector3 position
+    {
+        get => parent is null ? localPositionValue : parent.TransformPoint(localPositionValue);
+        set => localPositionValue = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>Maps a point from this object's local space to the world.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var s = localScaleValue;
+        var p = new Vector2(local.X * s.X, local.Y * s.Y);
+        if (localRotationValue != 0f)
+        {
+            float rad = localRotationValue * MathF.PI / 180f;
+            float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+            p = new Vector2(p.X * c - p.Y * sn, p.X * sn + p.Y * c);
+        }
+        var inParent = new Vector3(p.X + localPositionValue.X, p.Y + localPositionValue.Y, local.Z * s.Z + localPositionValue.Z);
+        return parent is null ? inParent : parent.TransformPoint(inParent);
+    }
+
+    /// <summary>Maps a world point into this object's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var inParent = parent is null ? world : parent.InverseTransformPoint(world);
+        var d = new Vector2(inParent.X - localPositionValue.X, inParent.Y - localPositionValue.Y);
+        if (localRotationValue != 0f)
+        {
+            float rad = -localRotationValue * MathF.PI / 180f;
+            float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+            d = new Vector2(d.X * c - d.Y * sn, d.X * sn + d.Y * c);
+        }
+        var s = localScaleValue;
+        return new Vector3(
+            s.X == 0 ? 0 : d.X / s.X,
+            s.Y == 0 ? 0 : d.Y / s.Y,
+            s.Z == 0 ? 0 : (inParent.Z - localPositionValue.Z) / s.Z);
+    }
+
+    /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world position is kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant");
+        var world = position;
+        var worldRotation = rotation;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            position = world;
+            rotation = worldRotation;
+        }
+        gameObject.OnParentChanged();
+    }
+
+    /// <summary>Finds a descendant by a path of names separated by '/', e.g. "SafeArea/OutOfMoves".</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (current is null) return null;
+            Transform? next = null;
+            foreach (var c in current.children)
+                if (!c.gameObject.destroyed && c.name == part) { next = c; break; }
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    internal void DetachForDestroy()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+}

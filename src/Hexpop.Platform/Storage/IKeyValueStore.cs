@@ -1,0 +1,6 @@
+namespace Hexpop.Platform.Storage;
+
+public interface IKeyValueStore
+{
+    void Flush();
+}

@@ -1,0 +1,6 @@
+namespace Hexpop.Platform.Storage;
+
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    public void Flush() { }
+}
