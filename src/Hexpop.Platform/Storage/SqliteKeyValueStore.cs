@@ -279,13 +279,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         try
         {
             opened.Open();
-            Execute(opened, "PRAGMA journal_mode = WAL");
-            Execute(opened, "PRAGMA synchronous = FULL");
-            Execute(opened, CreateTableSql);
-            var skipped = ReadRows(opened, rows);
-            if (skipped > 0)
-                Warn($"Preferences file \"{FilePath}\": skipped {skipped} entries whose type or value cannot be read.");
-
+            // Read and check before writing anything, so that a file which is not ours goes
+            // aside as it was found.
+            var hasTable = Scalar(opened, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") > 0;
+            if (hasTable)
+            {
+                var skipped = ReadRows(opened, rows);
+                if (skipped > 0)
+                    Warn($"Preferences file \"{FilePath}\": skipped {skipped} entries whose type or value cannot be read.");
+            }
             var check = QuickCheck(opened);
             if (check != "ok")
             {
@@ -294,9 +296,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 return OpenOutcome.Damaged;
             }
 
-            // Preparing the writes proves the table has the shape the flush needs.
             connection = opened;
-            PrepareCommands();
+            // Preparing the writes proves that an existing table has the shape the flush needs.
+            if (hasTable)
+                PrepareCommands();
+            Execute(opened, "PRAGMA journal_mode = WAL");
+            Execute(opened, "PRAGMA synchronous = FULL");
+            if (!hasTable)
+            {
+                Execute(opened, CreateTableSql);
+                PrepareCommands();
+            }
             return OpenOutcome.Opened;
         }
         catch (SqliteException e)
@@ -315,6 +325,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         using var command = on.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    private static long Scalar(SqliteConnection on, string sql)
+    {
+        using var command = on.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
     }
 
     private static string QuickCheck(SqliteConnection on)
