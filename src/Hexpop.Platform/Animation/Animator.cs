@@ -115,7 +115,7 @@ public sealed class Animator : Component
         if (TryTransition(atEnd: false)) return;
         if (clip is null || enteredFrame == engine.time.frameCount) return;
         bool wasEnded = ended;
-        Advance(Time.deltaTime * speed);
+        Advance(engine.time.deltaTime * speed);
         if (ended && !wasEnded && clip is not null) TryTransition(atEnd: true);
     }
 

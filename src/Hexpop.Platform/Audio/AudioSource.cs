@@ -113,7 +113,7 @@ public sealed class AudioSource : Component
     protected internal override void Update()
     {
         if (!isPlaying || clip is null) return;
-        playedSeconds += Time.deltaTime;
+        playedSeconds += engine.time.deltaTime;
         if (!loop && playedSeconds >= clip.length)
         {
             isPlaying = false;

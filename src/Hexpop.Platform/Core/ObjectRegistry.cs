@@ -78,8 +78,8 @@ public sealed class ObjectRegistry
         if (now == wasActive) return;
         Walk(o, g =>
         {
-            // Children that are inactive themselves stay as they were.
-            if (!g.activeSelf) return false;
+            // Children that are inactive themselves stay as they were (the object itself changed).
+            if (g != o && !g.activeSelf) return false;
             if (now)
             {
                 foreach (var c in g.components.ToArray()) if (!c.removed) Activate(c);

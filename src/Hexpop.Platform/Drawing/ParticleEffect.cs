@@ -158,7 +158,7 @@ public sealed class ParticleEffect : Renderer
 
     protected internal override void Update()
     {
-        Simulate(Time.deltaTime);
+        Simulate(engine.time.deltaTime);
         if (destroyWhenDone && everPlayed && !isPlaying) GameObject.Destroy(gameObject);
     }
 
