@@ -12,7 +12,9 @@ namespace Hexpop.Platform;
 /// </summary>
 public sealed class Engine
 {
-    private static Engine? current;
+    // One engine per thread: the game runs on one thread, and tests on different threads each
+    // drive their own engine.
+    [ThreadStatic] private static Engine? current;
     private float accumulator;
     private bool quitting;
 

@@ -78,7 +78,7 @@ public sealed class ObjectRegistry
         if (now == wasActive) return;
         Walk(o, g =>
         {
-            // Children that are inactive themselves stay as they were (the object itself changed).
+            // Children that are inactive themselves stay as they were.
             if (g != o && !g.activeSelf) return false;
             if (now)
             {

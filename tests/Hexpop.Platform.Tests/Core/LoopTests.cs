@@ -1,0 +1,170 @@
+using System.Collections;
+using Hexpop.Platform;
+using Hexpop.Platform.Hosting;
+
+namespace Hexpop.Platform.Tests.Core;
+
+public sealed class LoopTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> calls = new();
+        protected internal override void Awake() => calls.Add("Awake");
+        protected internal override void OnEnable() => calls.Add("OnEnable");
+        protected internal override void Start() => calls.Add("Start");
+        protected internal override void FixedUpdate() => calls.Add("FixedUpdate");
+        protected internal override void Update() => calls.Add("Update");
+        protected internal override void LateUpdate() => calls.Add("LateUpdate");
+        protected internal override void OnDisable() => calls.Add("OnDisable");
+        protected internal override void OnDestroy() => calls.Add("OnDestroy");
+        protected internal override void OnApplicationQuit() => calls.Add("Quit");
+    }
+
+    [Fact]
+    public void Lifecycle_runs_in_frame_order()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine, 0.02f);
+        var r = new GameObject("r").AddComponent<Recorder>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.calls);
+
+        host.Frame();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, r.calls);
+
+        r.calls.Clear();
+        r.gameObject.SetActive(false);
+        host.Frame();
+        r.gameObject.SetActive(true);
+        Assert.Equal(new[] { "OnDisable", "OnEnable" }, r.calls);
+
+        r.calls.Clear();
+        GameObject.Destroy(r.gameObject);
+        Assert.True(r.gameObject);
+        host.Frame();
+        Assert.False(r.gameObject);
+        Assert.Equal(new[] { "FixedUpdate", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, r.calls);
+    }
+
+    [Fact]
+    public void Frame_time_is_capped_so_a_stall_runs_at_most_a_third_of_a_second_of_steps()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        host.Frame(2f);
+        Assert.Equal(16, engine.time.fixedStepCount); // 1/3 s of 0.02 s steps
+        Assert.Equal(1f / 3f, engine.time.time, 4);
+        host.Frame(1f / 60f);
+        Assert.Equal(17, engine.time.fixedStepCount);
+    }
+
+    [Fact]
+    public void Delayed_and_immediate_deletion()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        var later = new GameObject("later");
+        GameObject.Destroy(later, 0.5f);
+
+        GameObject.DestroyImmediate(parent);
+        Assert.False(parent);
+        Assert.False(child);
+        Assert.Null(GameObject.Find("child"));
+
+        host.Seconds(0.4f);
+        Assert.True(later);
+        host.Seconds(0.15f);
+        Assert.False(later);
+    }
+
+    [Fact]
+    public void Find_by_name_path_and_tag_skips_inactive_objects()
+    {
+        var engine = new Engine();
+        var canvas = new GameObject("Canvas");
+        var safe = new GameObject("SafeArea");
+        safe.transform.SetParent(canvas.transform);
+        var notice = new GameObject("OutOfMoves") { tag = "Notice" };
+        notice.transform.SetParent(safe.transform);
+
+        Assert.Same(notice, GameObject.Find("Canvas/SafeArea/OutOfMoves"));
+        Assert.Same(notice, GameObject.Find("SafeArea/OutOfMoves"));
+        Assert.Same(notice, GameObject.FindWithTag("Notice"));
+        safe.SetActive(false);
+        Assert.Null(GameObject.Find("OutOfMoves"));
+        Assert.Same(notice, canvas.transform.Find("SafeArea/OutOfMoves")?.gameObject);
+        _ = engine;
+    }
+
+    [Fact]
+    public void Scene_load_keeps_persistent_objects_and_raises_loaded()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        engine.scenes.Register("map", e => new GameObject(e, "MapThing"));
+        engine.scenes.Register("game", e => new GameObject(e, "GameThing"));
+        var loaded = new List<string>();
+        engine.scenes.sceneLoaded += loaded.Add;
+        engine.scenes.LoadSceneNow("map");
+        var keeper = new GameObject("Keeper");
+        GameObject.DontDestroyOnLoad(keeper);
+        var mapThing = GameObject.Find("MapThing");
+
+        engine.scenes.LoadScene("game");
+        Assert.NotNull(GameObject.Find("MapThing"));
+        host.Frame();
+        Assert.False(mapThing);
+        Assert.True(keeper);
+        Assert.NotNull(GameObject.Find("GameThing"));
+        Assert.Equal(new[] { "map", "game" }, loaded);
+    }
+
+    [Fact]
+    public void Templates_build_fresh_trees()
+    {
+        var engine = new Engine();
+        engine.resources.RegisterTemplate("Prefabs/TargetStar", e =>
+        {
+            var star = new GameObject(e, "TargetStar");
+            new GameObject(e, "Glow").transform.SetParent(star.transform);
+            return star;
+        });
+        var a = GameObject.Instantiate("Prefabs/TargetStar", new System.Numerics.Vector3(1, 2, 0));
+        var b = GameObject.Instantiate("Prefabs/TargetStar");
+        Assert.NotSame(a, b);
+        Assert.Equal(1, a.transform.childCount);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 0), a.transform.Find("Glow")!.position);
+        Assert.Throws<KeyNotFoundException>(() => GameObject.Instantiate("Prefabs/Nothing"));
+    }
+
+    [Fact]
+    public void Quit_notifies_once()
+    {
+        var engine = new Engine();
+        var r = new GameObject("r").AddComponent<Recorder>();
+        engine.NotifyQuit();
+        engine.NotifyQuit();
+        Assert.Single(r.calls, "Quit");
+    }
+
+    [Theory]
+    [InlineData("Levels/3", true)]
+    [InlineData("../secret", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("Levels/../../x", false)]
+    [InlineData("Levels\\3", false)]
+    public void Resource_paths_cannot_leave_the_content_folder(string path, bool safe) =>
+        Assert.Equal(safe, Resources.IsSafeResourcePath(path));
+
+    [Fact]
+    public void Until_fails_instead_of_hanging()
+    {
+        var host = new HeadlessHost(new Engine());
+        Assert.Throws<StepLimitException>(() => host.Until(() => false, maxFrames: 10, what: "never"));
+        Assert.Equal(0, host.Until(() => true));
+    }
+
+    private static IEnumerator Empty() { yield break; }
+}
