@@ -116,7 +116,6 @@ public sealed class DesktopHost : IDisposable
 
             bool last = options.frames is { } n && frame >= n;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             engine.RunFrame(fixedStep ? FixedFrameSeconds : Raylib.GetFrameTime(), Draw);
             if (last && options.screenshotPath is { } path) Capture(path);
             Raylib.EndDrawing();
@@ -135,8 +134,19 @@ public sealed class DesktopHost : IDisposable
     {
         var camera = engine.mainCamera;
         var background = camera?.backgroundColor ?? Platform.Drawing.Color.black;
+        // One clear in the camera's colour, then black bars where the view leaves room.
+        Raylib.ClearBackground(background.ToRaylib());
+        if (view.x > 0)
+        {
+            Raylib.DrawRectangle(0, 0, view.x, view.windowHeight, Color.Black);
+            Raylib.DrawRectangle(view.x + view.width, 0, view.windowWidth - view.x - view.width, view.windowHeight, Color.Black);
+        }
+        if (view.y > 0)
+        {
+            Raylib.DrawRectangle(0, 0, view.windowWidth, view.y, Color.Black);
+            Raylib.DrawRectangle(0, view.y + view.height, view.windowWidth, view.windowHeight - view.y - view.height, Color.Black);
+        }
         Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
-        Raylib.DrawRectangle(view.x, view.y, view.width, view.height, background.ToRaylib());
         world.Draw(engine, view);
         ui.Draw(engine, view);
         Raylib.EndScissorMode();

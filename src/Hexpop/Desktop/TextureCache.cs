@@ -1,5 +1,6 @@
 using Raylib_cs;
 using PlatformTexture = Hexpop.Platform.Drawing.Texture2D;
+using Sprite = Hexpop.Platform.Drawing.Sprite;
 
 namespace Hexpop.Desktop;
 
@@ -10,7 +11,21 @@ namespace Hexpop.Desktop;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<PlatformTexture, (Texture2D gpu, int version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> opaque = new();
     private Texture2D white;
+
+    /// <summary>Whether every pixel of a sprite's region is fully opaque (found once per sprite and texture version).</summary>
+    public bool IsOpaque(Sprite sprite)
+    {
+        var texture = sprite.texture;
+        if (opaque.TryGetValue(sprite, out var known) && known is (int version, bool value) && version == texture.version) return value;
+        bool all = true;
+        for (int y = sprite.y; y < sprite.y + sprite.height && all; y++)
+            for (int x = sprite.x; x < sprite.x + sprite.width; x++)
+                if (texture.pixels[(y * texture.width + x) * 4 + 3] != 255) { all = false; break; }
+        opaque.AddOrUpdate(sprite, (texture.version, all));
+        return all;
+    }
 
     /// <summary>A 1×1 white texture for untextured quads and triangles.</summary>
     public unsafe Texture2D White

@@ -38,8 +38,21 @@ internal sealed class WorldRenderer(TextureCache textures)
                     var at = new Vector2(centre.X + (p.X - eye.X) * pixelsPerUnit, centre.Y - (p.Y - eye.Y) * pixelsPerUnit);
                     if (Outside(at, MathF.Max(w, h) * 0.75f, bounds)) break;
                     var source = new Rectangle(sprite.x, sprite.y, flipX ? -sprite.width : sprite.width, flipY ? -sprite.height : sprite.height);
+                    // Opaque pictures (backgrounds) are drawn without blending: on a software
+                    // renderer a blended full-screen quad costs as much as hundreds of balls.
+                    bool opaque = sr.color.a >= 1f && textures.IsOpaque(sprite);
+                    if (opaque)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableColorBlend();
+                    }
                     Raylib.DrawTexturePro(textures.Get(sprite.texture), source, new Rectangle(at.X, at.Y, w, h),
                         new Vector2(w / 2f, h / 2f), -t.rotation, sr.color.ToRaylib());
+                    if (opaque)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableColorBlend();
+                    }
                     break;
                 }
                 case ParticleEffect effect when effect.particleCount > 0:
