@@ -45,7 +45,7 @@ public sealed class DesktopHost : IDisposable
 
         OpenWindow();
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
-        store = new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn);
+        store = new LazyStore(() => new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn));
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -231,7 +231,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        (store as IDisposable)?.Dispose();
+        store.Dispose();
         (audio as IDisposable)?.Dispose();
         fonts.Dispose();
         textures.Dispose();

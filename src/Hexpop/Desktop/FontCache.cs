@@ -5,7 +5,7 @@ namespace Hexpop.Desktop;
 
 /// <summary>
 /// The interface font: a TrueType file found through fontconfig (fc-match), loaded once per
-/// pixel size with the Latin-1 glyphs; raylib's built-in font when no file is found or loads.
+/// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
 /// The fc-match query starts when the cache is made and is read when the first text is drawn,
 /// so it runs while the window opens.
 /// </summary>
@@ -71,7 +71,7 @@ internal sealed class FontCache : IDisposable
     {
         var path = FontFile();
         if (path is null) return Raylib.GetFontDefault();
-        var codepoints = new int[224];
+        var codepoints = new int[95];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
         var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
