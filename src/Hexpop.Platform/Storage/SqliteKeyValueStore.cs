@@ -1,0 +1,454 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Hexpop.Platform.Storage;
+
+/// <summary>
+/// The key–value store in one SQLite file, <see cref="FileName"/>, in the data folder.
+/// Every value is loaded into memory when the store opens, so reads never touch the disk;
+/// sets are remembered as pending keys and written in one transaction at <see cref="Flush"/>.
+/// The file is in WAL mode with full syncs, so a flush that returned survives a kill of the
+/// process (and a power cut).
+/// A file that is not a readable store is moved aside to "prefs.db.corrupt-&lt;time&gt;",
+/// whatever rows could still be read are carried over, and a fresh file is started. When no
+/// file can be used at all the store keeps working in memory and every flush reports failure.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    public const string FileName = "prefs.db";
+
+    private const int DefaultBusyTimeoutSeconds = 5;
+
+    // "value" has no declared type, so integers, reals and text keep their own storage class.
+    private const string CreateTableSql =
+        "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, type TEXT NOT NULL, value)";
+
+    private const string UpsertSql =
+        "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+
+    private const string IntType = "int";
+    private const string FloatType = "float";
+    private const string StringType = "string";
+
+    // SQLite error codes that mean the file itself is damaged or is not our store.
+    private const int SqliteError = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly KeyValueMap values = new();
+    private readonly HashSet<string> pendingKeys = new(StringComparer.Ordinal);
+    private readonly Action<string>? warn;
+    private readonly TimeProvider time;
+    private readonly string folder;
+    private readonly string connectionString;
+    private bool clearPending;
+    private bool disposed;
+
+    private SqliteConnection? connection;
+    private SqliteCommand? upsert;
+    private SqliteCommand? delete;
+    private SqliteCommand? clear;
+
+    /// <param name="dataFolder">Folder that holds <see cref="FileName"/>; created if missing.</param>
+    /// <param name="warn">Receives a line for every problem with the file.</param>
+    /// <param name="timeProvider">Clock for the name of a moved-aside file.</param>
+    public SqliteKeyValueStore(string dataFolder, Action<string>? warn = null, TimeProvider? timeProvider = null)
+        : this(dataFolder, warn, timeProvider, DefaultBusyTimeoutSeconds)
+    {
+    }
+
+    internal SqliteKeyValueStore(string dataFolder, Action<string>? warn, TimeProvider? timeProvider, int busyTimeoutSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        this.warn = warn;
+        time = timeProvider ?? TimeProvider.System;
+        folder = Path.GetFullPath(dataFolder);
+        FilePath = Path.Combine(folder, FileName);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, disposing really closes the file, so it can be moved or reopened.
+            Pooling = false,
+            DefaultTimeout = busyTimeoutSeconds,
+        }.ToString();
+        Open();
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>False when no file could be opened and changes live only in memory.</summary>
+    public bool IsPersistent => connection is not null;
+
+    public bool HasKey(string key)
+    {
+        Check(key);
+        return values.Contains(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        Check(key);
+        return values.GetInt(key, defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        Check(key);
+        return values.GetFloat(key, defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        Check(key);
+        return values.GetString(key, defaultValue);
+    }
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, StoredValue.Of(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        Check(key);
+        values.Remove(key);
+        pendingKeys.Add(key);
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        values.Clear();
+        pendingKeys.Clear();
+        clearPending = true;
+    }
+
+    public IReadOnlyList<StoredEntry> Entries()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return values.Entries();
+    }
+
+    public bool Flush()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!clearPending && pendingKeys.Count == 0)
+            return true;
+        if (connection is null)
+        {
+            Warn($"Preferences not saved: there is no usable file at \"{FilePath}\".");
+            return false;
+        }
+
+        try
+        {
+            using var transaction = connection.BeginTransaction(deferred: false);
+            upsert!.Transaction = transaction;
+            delete!.Transaction = transaction;
+            clear!.Transaction = transaction;
+            if (clearPending)
+                clear.ExecuteNonQuery();
+            foreach (var key in pendingKeys)
+            {
+                if (values.TryGet(key, out var value))
+                {
+                    Bind(upsert, key, value);
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    delete.Parameters[0].Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            Warn($"Preferences not saved to \"{FilePath}\": {e.Message} They will be written at the next flush.");
+            return false;
+        }
+
+        pendingKeys.Clear();
+        clearPending = false;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        Flush();
+        CloseConnection();
+        disposed = true;
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        Check(key);
+        values.Set(key, value);
+        pendingKeys.Add(key);
+    }
+
+    private void Check(string key)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+    }
+
+    private void Warn(string message) => warn?.Invoke(message);
+
+    private void Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Preferences kept in memory only: the data folder \"{folder}\" cannot be created ({e.Message}).");
+            return;
+        }
+
+        var rows = new List<KeyValuePair<string, StoredValue>>();
+        var outcome = TryOpenFile(rows, out var problem);
+        if (outcome == OpenOutcome.Opened)
+        {
+            foreach (var (key, value) in rows)
+                values.Set(key, value);
+            return;
+        }
+        if (outcome == OpenOutcome.Unavailable)
+        {
+            Warn($"Preferences kept in memory only: \"{FilePath}\" cannot be opened ({problem}).");
+            return;
+        }
+
+        // The file is damaged. Keep what could be read, in memory and in the fresh file.
+        foreach (var (key, value) in rows)
+        {
+            values.Set(key, value);
+            pendingKeys.Add(key);
+        }
+        string aside;
+        try
+        {
+            aside = MoveAside();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Preferences kept in memory only: \"{FilePath}\" is damaged ({problem}) and cannot be moved aside ({e.Message}).");
+            return;
+        }
+
+        var carried = rows.Count == 0 ? "" : $" {rows.Count} readable entries were carried over.";
+        var fresh = TryOpenFile(new List<KeyValuePair<string, StoredValue>>(), out var freshProblem);
+        if (fresh != OpenOutcome.Opened)
+        {
+            Warn($"Preferences kept in memory only: \"{FilePath}\" was damaged ({problem}), it was moved to \"{aside}\", and a fresh file cannot be created ({freshProblem}).{carried}");
+            return;
+        }
+        Warn($"Preferences file \"{FilePath}\" was damaged ({problem}); it was moved to \"{aside}\" and a fresh one was started.{carried}");
+        if (rows.Count > 0)
+            Flush();
+    }
+
+    private enum OpenOutcome
+    {
+        Opened,
+        Damaged,
+        Unavailable,
+    }
+
+    /// <summary>
+    /// Opens the file and reads every row into <paramref name="rows"/>. On a damaged file the
+    /// rows read before the damage showed up stay in the list.
+    /// </summary>
+    private OpenOutcome TryOpenFile(List<KeyValuePair<string, StoredValue>> rows, out string problem)
+    {
+        problem = "";
+        var opened = new SqliteConnection(connectionString);
+        try
+        {
+            opened.Open();
+            // Read and check before writing anything, so that a file which is not ours goes
+            // aside as it was found.
+            var hasTable = Scalar(opened, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") > 0;
+            if (hasTable)
+            {
+                var skipped = ReadRows(opened, rows);
+                if (skipped > 0)
+                    Warn($"Preferences file \"{FilePath}\": skipped {skipped} entries whose type or value cannot be read.");
+            }
+            var check = QuickCheck(opened);
+            if (check != "ok")
+            {
+                problem = "integrity check: " + check;
+                opened.Dispose();
+                return OpenOutcome.Damaged;
+            }
+
+            connection = opened;
+            // Preparing the writes proves that an existing table has the shape the flush needs.
+            if (hasTable)
+                PrepareCommands();
+            Execute(opened, "PRAGMA journal_mode = WAL");
+            Execute(opened, "PRAGMA synchronous = FULL");
+            if (!hasTable)
+            {
+                Execute(opened, CreateTableSql);
+                PrepareCommands();
+            }
+            return OpenOutcome.Opened;
+        }
+        catch (SqliteException e)
+        {
+            CloseConnection();
+            opened.Dispose();
+            problem = e.Message;
+            return e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteNotADatabase
+                ? OpenOutcome.Damaged
+                : OpenOutcome.Unavailable;
+        }
+    }
+
+    private static void Execute(SqliteConnection on, string sql)
+    {
+        using var command = on.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static long Scalar(SqliteConnection on, string sql)
+    {
+        using var command = on.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private static string QuickCheck(SqliteConnection on)
+    {
+        using var command = on.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        var lines = new List<string>();
+        while (reader.Read())
+            lines.Add(reader.GetString(0));
+        return string.Join("; ", lines);
+    }
+
+    /// <summary>Reads every well-formed row; returns how many rows were skipped.</summary>
+    private static int ReadRows(SqliteConnection on, List<KeyValuePair<string, StoredValue>> rows)
+    {
+        using var command = on.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        var skipped = 0;
+        while (reader.Read())
+        {
+            if (reader.GetValue(0) is string key && ToStoredValue(reader.GetValue(1), reader.GetValue(2)) is { } value)
+                rows.Add(new(key, value));
+            else
+                skipped++;
+        }
+        return skipped;
+    }
+
+    private static StoredValue? ToStoredValue(object type, object value) => (type, value) switch
+    {
+        (IntType, long n) when n is >= int.MinValue and <= int.MaxValue => StoredValue.Of((int)n),
+        (FloatType, double d) => StoredValue.Of((float)d),
+        (FloatType, long n) => StoredValue.Of((float)n),
+        // SQLite has no NaN: a NaN float is written as NULL.
+        (FloatType, DBNull) => StoredValue.Of(float.NaN),
+        (StringType, string s) => StoredValue.Of(s),
+        _ => null,
+    };
+
+    private void PrepareCommands()
+    {
+        upsert = connection!.CreateCommand();
+        upsert.CommandText = UpsertSql;
+        upsert.Parameters.Add("$key", SqliteType.Text);
+        upsert.Parameters.Add("$type", SqliteType.Text);
+        upsert.Parameters.Add("$value", SqliteType.Blob);
+        upsert.Parameters[2].Value = DBNull.Value;
+        upsert.Prepare();
+
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        delete.Parameters.Add("$key", SqliteType.Text);
+        delete.Prepare();
+
+        clear = connection.CreateCommand();
+        clear.CommandText = "DELETE FROM prefs";
+        clear.Prepare();
+    }
+
+    private static void Bind(SqliteCommand command, string key, StoredValue value)
+    {
+        command.Parameters[0].Value = key;
+        var parameter = command.Parameters[2];
+        switch (value.Kind)
+        {
+            case StoredKind.Int:
+                command.Parameters[1].Value = IntType;
+                parameter.SqliteType = SqliteType.Integer;
+                parameter.Value = value.Int;
+                break;
+            case StoredKind.Float:
+                command.Parameters[1].Value = FloatType;
+                parameter.SqliteType = SqliteType.Real;
+                parameter.Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
+                break;
+            default:
+                command.Parameters[1].Value = StringType;
+                parameter.SqliteType = SqliteType.Text;
+                parameter.Value = value.String;
+                break;
+        }
+    }
+
+    private void CloseConnection()
+    {
+        upsert?.Dispose();
+        delete?.Dispose();
+        clear?.Dispose();
+        upsert = delete = clear = null;
+        connection?.Dispose();
+        connection = null;
+    }
+
+    /// <summary>Moves the damaged file, and any log files beside it, out of the way.</summary>
+    private string MoveAside()
+    {
+        var stamp = time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stem = $"{FilePath}.corrupt-{stamp}";
+        var aside = stem;
+        for (var n = 2; Taken(aside); n++)
+            aside = $"{stem}-{n}";
+
+        if (File.Exists(FilePath))
+            File.Move(FilePath, aside);
+        // A write-ahead log left by the damaged file must not be replayed into the fresh one.
+        foreach (var suffix in new[] { "-wal", "-journal" })
+        {
+            if (File.Exists(FilePath + suffix))
+                File.Move(FilePath + suffix, aside + suffix);
+        }
+        if (File.Exists(FilePath + "-shm"))
+            File.Delete(FilePath + "-shm");
+        return aside;
+
+        static bool Taken(string path) =>
+            File.Exists(path) || Directory.Exists(path) || File.Exists(path + "-wal") || File.Exists(path + "-journal");
+    }
+}

@@ -1,0 +1,18 @@
+namespace Hexpop.Platform.Storage;
+
+/// <summary>A value of one of the three stored kinds, kept unboxed for the read path.</summary>
+internal readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? String)
+{
+    public static StoredValue Of(int value) => new(StoredKind.Int, value, 0f, null);
+
+    public static StoredValue Of(float value) => new(StoredKind.Float, 0, value, null);
+
+    public static StoredValue Of(string value) => new(StoredKind.String, 0, 0f, value);
+
+    public object Boxed => Kind switch
+    {
+        StoredKind.Int => Int,
+        StoredKind.Float => Float,
+        _ => String!,
+    };
+}
