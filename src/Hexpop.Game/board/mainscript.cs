@@ -26,5 +26,5 @@ public partial class mainscript : Component
     /// <summary>Stars earned so far in this level, 0 to 3; never lowered during a level.</summary>
     public int stars;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 }

@@ -65,7 +65,7 @@ public sealed class LevelEditorBase : Component
     public bool admobRewardedPriority;
     public bool mopubRewardedPriority;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (THIS is not null && THIS != this && GameObject.IsAlive(THIS.gameObject))
         {
@@ -76,7 +76,7 @@ public sealed class LevelEditorBase : Component
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (THIS == this) THIS = null;
     }
