@@ -137,7 +137,8 @@ internal static class Designs
         }
         return new Field(depth).Fill((x, y, r) => y <= 8.7 - 0.1 * x * x, Slot)
             .Set(7, 0.5, Cub).Set(4, -3, Cub).Set(4, 3, Cub).Set(8, -2, Cub)
-            .Set(3, 0.5, Mystery).Set(6, 4, Mystery).Set(6, -4, Mystery);
+            .Set(3, 0.5, Mystery).Set(6, 4, Mystery).Set(6, -4, Mystery)
+            .Pair(1, 4.5, Stone).Set(9, 0.5, Stone);
     }
 
     // 9. Three hanging pillars under a stone-studded bar; animals at their feet.
@@ -181,7 +182,8 @@ internal static class Designs
             .Fill((x, y, r) => y <= 6.9 + 1.0 * Math.Cos(x * 1.25), (x, y, r) => (int)Math.Floor((y + Wave(x) + 2) / 1.5) % 5)
             .Set(8, 0, Cub).Pair(8, 1, Cub)
             .Pair(8, 5, Cub)
-            .Pair(4, 3, Mystery).Set(5, 0.5, Power, Powerups.FIRE);
+            .Pair(4, 3, Mystery).Set(5, 0.5, Power, Powerups.FIRE)
+            .Pair(2, 2, Stone);
     }
 
     // 13. An hourglass: the lower bulb holds six animals and hangs from a stone-lined waist.
@@ -192,7 +194,8 @@ internal static class Designs
             .Fill((x, y, r) => Math.Abs(x) <= HalfWidth(y) && r <= 12,
                 (x, y, r) => r < 5 ? r / 2 % 2 : r <= 6 ? 4 : (r - 7) / 2 % 2 + 2)
             .Pair(6, 2, Stone).Pair(5, 1.5, Stone)
-            .Pair(12, 1, Cub).Pair(11, 2.5, Cub).Pair(10, 1, Cub);
+            .Pair(12, 1, Cub).Pair(11, 2.5, Cub).Pair(10, 1, Cub)
+            .Pair(3, 2.5, Cracked).Pair(9, 2.5, Cracked);
     }
 
     // 14. A butterfly: wings with rims and eye spots around a slender body.
@@ -206,7 +209,8 @@ internal static class Designs
             .Fill((x, y, r) => Math.Abs(x) < 0.6 && r <= 10 || Wing(x, y) <= 1,
                 (x, y, r) => Math.Abs(x) < 0.6 ? 4 : Wing(x, y) > 0.55 ? 0 : y < 4.8 ? 1 : 2)
             .Paint((x, y, r) => Ellipse(x, y, 3.1, 2.4, 0.9, 0.9) <= 1, 3)
-            .Pair(2, 3, Cub).Pair(7, 2.5, Cub).Pair(9, 2.5, Cub);
+            .Pair(2, 3, Cub).Pair(7, 2.5, Cub).Pair(9, 2.5, Cub)
+            .Set(4, 0, Stone).Set(8, 0, Stone).Pair(5, 3.5, Cracked);
     }
 
     // 15. A cross in a frame: a water ball in the middle of the arm sweeps a whole row.
@@ -217,7 +221,8 @@ internal static class Designs
             .Fill((x, y, r) => Arm(x, r) || r <= 3, (x, y, r) => Arm(x, r) ? (Math.Abs(x) <= 1.6 && r is >= 4 and <= 6 ? 1 : 0) : 2 + (r + (int)Math.Floor(x + 6)) % 3)
             .Set(5, 0.5, Power, Powerups.WATER)
             .Pair(5, 4.5, Cub).Pair(11, 0.5, Cub).Pair(8, 1, Cub)
-            .Pair(4, 5, Stone).Pair(6, 5, Stone);
+            .Pair(4, 5, Stone).Pair(6, 5, Stone)
+            .Pair(2, 3, Cracked).Pair(9, 0.5, Cracked);
     }
 
     // 16. A kite of five nested diamonds; seven animals on its rings.
