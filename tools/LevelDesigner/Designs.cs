@@ -13,7 +13,7 @@ internal static class Designs
 {
     private static readonly int[] noLamps = [0, 0, 0, 0], fireLamp = [1, 0, 0, 0], fireWater = [1, 0, 1, 0], allLamps = [1, 1, 1, 1];
 
-    public static IReadOnlyList<LevelSpec> All() =>
+    public static IReadOnlyList<LevelPlan> All() =>
     [
         new(1, "Three bands", [RED, BLUE, GREEN], Bands(), noLamps),
         new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps),

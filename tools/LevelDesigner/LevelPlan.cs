@@ -5,7 +5,7 @@ using Hexpop.Game;
 namespace Hexpop.Tools.LevelDesigner;
 
 /// <summary>One designed level: its palette, its field and its power-up switches; limit and stars follow from the field.</summary>
-internal sealed record LevelSpec(int number, string title, ItemColor[] palette, Field board, int[] powerups)
+internal sealed record LevelPlan(int number, string title, ItemColor[] palette, Field board, int[] powerups)
 {
     public int balls => board.Count(c => c.piece != Piece.Empty);
     public int cubs => board.Count(c => c.piece == Piece.Cub);
