@@ -79,7 +79,7 @@ public sealed class ObjectRegistry
         Walk(o, g =>
         {
             // Children that are inactive themselves stay as they were.
-            if (!g.activeSelf) return false;
+            if (g != o && !g.activeSelf) return false;
             if (now)
             {
                 foreach (var c in g.components.ToArray()) if (!c.removed) Activate(c);
