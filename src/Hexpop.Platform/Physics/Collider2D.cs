@@ -38,6 +38,9 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? body;
     internal int mark;
 
+    /// <summary>The object's transform, kept when the collider first joins the world.</summary>
+    internal Transform? ownTransform;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 offset
     {
@@ -74,7 +77,7 @@ public abstract class Collider2D : Component
     {
         var p = offsetValue;
         float sx = 1f, sy = 1f, turn = 0f;
-        for (Transform? t = transform; t is not null; t = t.parent)
+        for (Transform? t = ownTransform ?? transform; t is not null; t = t.parent)
         {
             var s = t.localScale;
             p = new Vector2(p.X * s.X, p.Y * s.Y);

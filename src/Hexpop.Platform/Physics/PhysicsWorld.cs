@@ -200,6 +200,7 @@ public sealed partial class PhysicsWorld
         {
             c.serial = ++nextSerial;
             c.objectId = c.gameObject.id;
+            c.ownTransform = c.transform;
         }
         c.shapeDirty = true;
         if (!c.inList)
@@ -287,7 +288,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var c in colliders)
         {
-            bool moved = c.syncedAt < ChainChange(c.transform);
+            bool moved = c.syncedAt < ChainChange(c.ownTransform!);
             if (listsDirty)
             {
                 var b = c.GetComponentInParent<Rigidbody2D>();
