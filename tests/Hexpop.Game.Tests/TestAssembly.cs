@@ -1,3 +1,2 @@
-// Game code keeps process-wide values (the profile, the settings object, the level rules), so
-// test classes run one after another.
+// The game keeps process-wide state (LevelData, the THIS/Instance singletons): tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,6 +1,6 @@
 namespace Hexpop.Game;
 
-/// <summary>The single game state of the app; every change goes through <see cref="GameEvent.GameStatus"/>.</summary>
+/// <summary>The states of the game; every change goes through the game's state holder.</summary>
 public enum GameState
 {
     Loading = 0,
