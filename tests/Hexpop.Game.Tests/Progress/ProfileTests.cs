@@ -544,4 +544,30 @@ public sealed class ProfileTests : IDisposable
         world.clock.Advance(TimeSpan.FromSeconds(30));
         Assert.Equal(TimeSpan.FromSeconds(30), world.clock.GetLocalNow() - then);
     }
+
+    [Fact]
+    public void A_restart_finds_lives_gems_records_and_settings_as_they_were()
+    {
+        var profile = world.LoadScene("map");
+        profile.SpendLife(1);
+        profile.SpendGems(12);
+        PrefsKeys.LevelStars(3).Write(store, 2);
+        PrefsKeys.LevelScore(3).Write(store, 4500);
+        PrefsKeys.Music.Write(store, 0f);
+        store.Flush();
+        world.LoadScene("game");
+        InitScript.RestLifeTimer = 321f;
+        world.Quit();
+
+        using var again = new ProfileWorld(dataFolder: world.folder);
+        again.LoadScene("map");
+
+        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(988, InitScript.Gems);
+        Assert.Equal(321f, InitScript.RestLifeTimer);
+        Assert.Equal(2, PrefsKeys.LevelStars(3).Read(again.store));
+        Assert.Equal(4500, PrefsKeys.LevelScore(3).Read(again.store));
+        Assert.False(InitScript.music);
+        Assert.Equal(1, PrefsKeys.Lauched.Read(again.store)); // not a first launch again
+    }
 }

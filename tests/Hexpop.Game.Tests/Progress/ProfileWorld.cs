@@ -14,10 +14,12 @@ internal sealed class ProfileWorld : IDisposable
 
     /// <param name="settings">Changes to the declared settings values.</param>
     /// <param name="shippedSettings">Use the shipped content folder and its settings resource instead.</param>
-    public ProfileWorld(Action<LevelEditorBase>? settings = null, bool shippedSettings = false)
+    /// <param name="dataFolder">An existing data folder to open again (a restart); it is left in place.</param>
+    public ProfileWorld(Action<LevelEditorBase>? settings = null, bool shippedSettings = false, string? dataFolder = null)
     {
         ResetProcessValues();
-        folder = Directory.CreateTempSubdirectory("hexpop-profile-").FullName;
+        ownsFolder = dataFolder is null;
+        folder = dataFolder ?? Directory.CreateTempSubdirectory("hexpop-profile-").FullName;
         store = new SqliteKeyValueStore(folder);
         clock = new ManualClock(Start, TimeSpan.FromHours(1));
         engine = new Engine(new EngineOptions { store = store, clock = clock });
@@ -43,6 +45,9 @@ internal sealed class ProfileWorld : IDisposable
             });
         }
     }
+
+    private readonly bool ownsFolder;
+    private bool closed;
 
     public string folder { get; }
     public SqliteKeyValueStore store { get; }
@@ -73,13 +78,23 @@ internal sealed class ProfileWorld : IDisposable
         Application.targetFrameRate = -1;
     }
 
-    public void Dispose()
+    /// <summary>Ends the run as the program does when closed: quit notifications, then the store is closed.</summary>
+    public void Quit()
     {
-        // Tear the scene down first: profile objects leave the process-wide map event then.
+        if (closed) return;
+        closed = true;
+        engine.NotifyQuit();
+        // Tear the scene down too: profile objects leave the process-wide map event then.
         engine.scenes.Register("closing", _ => { });
         engine.scenes.LoadSceneNow("closing");
         store.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Quit();
         ResetProcessValues();
+        if (!ownsFolder) return;
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
