@@ -69,15 +69,14 @@ public class InitScript : Component
 
     // ---- creation ----
 
+    /// <summary>Creation, in this order: register, ad and member flags, settings object, ad controller, stored values, settings values, first launch, volumes.</summary>
     protected override void Awake()
     {
-        // 1.
         Instance = this;
 
-        // 2.
         if (!PrefsKeys.StartAds.Exists(store)) PrefsKeys.StartAds.Write(store, 0);
 
-        // 3. Member flag; a kind the game does not know leaves the flag as it was.
+        // Member flag; a kind the game does not know leaves the flag as it was.
         if (PrefsKeys.StarMembership.Exists(store))
         {
             int kind = PrefsKeys.StarMembership.Read(store);
@@ -96,26 +95,23 @@ public class InitScript : Component
             PrefsKeys.StarMembership.Write(store, 0);
         }
 
-        // 4.
         var settings = EnsureSettings();
 
-        // 5. The ads code decides how a controller is made; without it no object is created.
+        // The ads code decides how a controller is made; without it no object is created.
         if (engine.objects.FindObjectOfType<IRewardedVideoController>() is null && RewardedVideoSetup.attach is { } attach)
             attach(new GameObject(engine, RewardedVideoSetup.ObjectName));
 
-        // 6.
         RestLifeTimer = PrefsKeys.RestLifeTimer.Read(store);
         DateOfExit = PrefsKeys.DateOfExit.Read(store);
         Gems = PrefsKeys.Gems.Read(store);
         Lifes = PrefsKeys.Lifes.Read(store);
 
-        // 7.
         CapOfLife = settings.CapOfLife;
         TotalTimeForRestLifeHours = settings.TotalTimeForRestLifeHours;
         TotalTimeForRestLifeMin = settings.TotalTimeForRestLifeMin;
         TotalTimeForRestLifeSec = settings.TotalTimeForRestLifeSec;
 
-        // 8. First launch: an absent "Lauched" reads 0.
+        // First launch: an absent "Lauched" reads 0.
         if (PrefsKeys.Lauched.Read(store) == 0)
         {
             Lifes = CapOfLife;
@@ -129,7 +125,6 @@ public class InitScript : Component
             store.Flush();
         }
 
-        // 9.
         ApplyStoredVolumes();
     }
 
