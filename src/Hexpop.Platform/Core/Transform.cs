@@ -15,6 +15,14 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => gameObject = owner;
 
+    /// <summary>
+    /// The physics clock reading at this transform's last change (position, rotation, scale or
+    /// parent); colliders below it compare it with their last pose update.
+    /// </summary>
+    internal long lastChange;
+
+    private void Changed() => lastChange = ++gameObject.engine.physics.transformClock;
+
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public int childCount => children.Count;
@@ -26,27 +34,27 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => localPositionValue;
-        set => localPositionValue = value;
+        set { localPositionValue = value; Changed(); }
     }
 
     /// <summary>Rotation about the view axis in degrees, relative to the parent.</summary>
     public float localRotation
     {
         get => localRotationValue;
-        set => localRotationValue = value;
+        set { localRotationValue = value; Changed(); }
     }
 
     public Vector3 localScale
     {
         get => localScaleValue;
-        set => localScaleValue = value;
+        set { localScaleValue = value; Changed(); }
     }
 
     /// <summary>World rotation in degrees.</summary>
     public float rotation
     {
         get => parent is null ? localRotationValue : parent.rotation + localRotationValue;
-        set => localRotationValue = parent is null ? value : value - parent.rotation;
+        set { localRotationValue = parent is null ? value : value - parent.rotation; Changed(); }
     }
 
     /// <summary>Scale in the world (product of the chain's scales).</summary>
@@ -55,7 +63,7 @@ public sealed class Transform
     public Vector3 position
     {
         get => parent is null ? localPositionValue : parent.TransformPoint(localPositionValue);
-        set => localPositionValue = parent is null ? value : parent.InverseTransformPoint(value);
+        set { localPositionValue = parent is null ? value : parent.InverseTransformPoint(value); Changed(); }
     }
 
     /// <summary>Maps a point from this object's local space to the world.</summary>
@@ -102,6 +110,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Changed();
         if (worldPositionStays)
         {
             position = world;

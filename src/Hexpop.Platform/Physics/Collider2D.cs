@@ -1,14 +1,178 @@
+using System.Numerics;
+
 namespace Hexpop.Platform.Physics;
 
+/// <summary>
+/// A 2D shape on its object's layer. It takes part in the physics of its engine while the
+/// component is enabled and its object is active: it joins the world when enabled and leaves
+/// it when disabled, removed, deactivated or deleted. Its place, turn and size follow the
+/// object's world transform, read again whenever the transform (or a parent) has changed.
+/// A collider moves with the nearest <see cref="Rigidbody2D"/> on its object or a parent;
+/// without one it is static.
+/// </summary>
 public abstract class Collider2D : Component
 {
+    private Vector2 offsetValue;
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter2D/Exit2D) and never pushes.</summary>
     public bool isTrigger;
+
+    /// <summary>Bounciness 0…1 of solid contacts; a pair uses the larger of its two values.</summary>
+    public float bounciness;
+
+    /// <summary>Friction of solid contacts; a pair uses the geometric mean of its two values.</summary>
+    public float friction = 0.4f;
+
+    // ---- world bookkeeping (owned by PhysicsWorld) ----
+    internal bool registered;
+    internal bool inList;
+    internal long objectId;
+    internal int serial;
+    internal int generation;
+    internal int index = -1;
+    internal long syncedAt = -1;
+    internal bool shapeDirty = true;
+    internal bool poseValid;
+    internal bool participates;
+    internal ShapePose pose;
+    internal Rigidbody2D? body;
+    internal int mark;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 offset
+    {
+        get => offsetValue;
+        set
+        {
+            offsetValue = value;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with: the nearest on its object or a parent.</summary>
+    public Rigidbody2D? attachedRigidbody => GetComponentInParent<Rigidbody2D>();
+
+    /// <summary>The shape's centre in the world (offset through the object's transform).</summary>
+    public Vector2 worldCenter
+    {
+        get
+        {
+            var p = transform.TransformPoint(new Vector3(offsetValue.X, offsetValue.Y, 0f));
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>True when the point lies in the shape at the transforms' current state.</summary>
+    public bool OverlapPoint(Vector2 point) => Geometry.ContainsPoint(CurrentPose(), point);
+
+    internal ShapePose CurrentPose()
+    {
+        var t = transform;
+        var c = t.TransformPoint(new Vector3(offsetValue.X, offsetValue.Y, 0f));
+        return MakePose(new Vector2(c.X, c.Y), t.lossyScale, t.rotation);
+    }
+
+    internal abstract ShapePose MakePose(Vector2 center, Vector3 scale, float rotation);
+
+    /// <summary>Reads the world shape from the transform (the world calls this when it moved).</summary>
+    internal void UpdatePose(long clock)
+    {
+        pose = CurrentPose();
+        poseValid = pose.finite;
+        syncedAt = clock;
+        shapeDirty = false;
+    }
+
+    protected void MarkShapeChanged()
+    {
+        shapeDirty = true;
+        if (registered) engine.physics.OnShapeChanged();
+    }
+
+    protected internal sealed override void OnEnable() => engine.physics.Register(this);
+
+    protected internal sealed override void OnDisable() => engine.physics.Unregister(this);
 }
 
+/// <summary>A circle; its radius is scaled by the larger of the object's two world scales.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float radiusValue = 0.5f;
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value > 0f ? value : 0f;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>The radius in world units at the transform's current scale.</summary>
+    public float worldRadius
+    {
+        get
+        {
+            var s = transform.lossyScale;
+            return radiusValue * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
+    internal override ShapePose MakePose(Vector2 center, Vector3 scale, float rotation) =>
+        ShapePose.Circle(center, radiusValue * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+}
+
+/// <summary>
+/// A box of <see cref="size"/> in the object's local space, scaled by the object's world
+/// scale on each axis and turned by its world rotation (a turned box is tested exactly).
+/// </summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    private Vector2 sizeValue = Vector2.One;
+
+    public Vector2 size
+    {
+        get => sizeValue;
+        set
+        {
+            sizeValue = new Vector2(value.X > 0f ? value.X : 0f, value.Y > 0f ? value.Y : 0f);
+            MarkShapeChanged();
+        }
+    }
+
+    internal override ShapePose MakePose(Vector2 center, Vector3 scale, float rotation) =>
+        ShapePose.Box(center, sizeValue.X * MathF.Abs(scale.X) * 0.5f, sizeValue.Y * MathF.Abs(scale.Y) * 0.5f, rotation);
+}
+
+/// <summary>
+/// What a solid contact notification tells one side: the other collider (and its object and
+/// body), this side's collider, a contact point, the contact normal pointing from the other
+/// collider toward this one, and the velocity of the other body relative to this one as it
+/// was before the contact was resolved. Exit notifications carry the last values seen.
+/// </summary>
 public sealed class Collision2D
 {
-    public Collision2D(Collider2D collider) => this.collider = collider;
+    public Collision2D(Collider2D collider, Collider2D otherCollider, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
+    {
+        this.collider = collider;
+        this.otherCollider = otherCollider;
+        this.point = point;
+        this.normal = normal;
+        this.relativeVelocity = relativeVelocity;
+    }
 
+    /// <summary>The other side's collider.</summary>
     public Collider2D collider { get; }
+
+    /// <summary>This side's collider.</summary>
+    public Collider2D otherCollider { get; }
+
     public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
+    public Rigidbody2D? rigidbody => collider.attachedRigidbody;
+    public Rigidbody2D? otherRigidbody => otherCollider.attachedRigidbody;
+    public Vector2 point { get; }
+    public Vector2 normal { get; }
+    public Vector2 relativeVelocity { get; }
 }

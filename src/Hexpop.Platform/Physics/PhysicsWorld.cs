@@ -1,17 +1,580 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Hexpop.Platform.Physics;
 
-/// <summary>The 2D physics of one engine (bodies, colliders, contacts, queries).</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The 2D physics of one engine: colliders, bodies, layers and the collision matrix, the step
+/// that moves bodies and raises contact notifications, and the queries.
+///
+/// Order: "creation order" of colliders means the order of their objects' creation
+/// (<see cref="GameObject.id"/>), and for colliders on one object the order in which they first
+/// joined the world. Overlap queries return colliders in that order; casts return hits by
+/// distance, ties in that order; notifications are raised in that order of collider pairs.
+///
+/// Queries always see the transforms as they are now: every transform change advances a
+/// clock, and a query first re-reads the shapes of colliders whose transform (or a parent's)
+/// changed since they were last read. Colliders without a moving body live in a uniform grid,
+/// rebuilt only when one of them changed; colliders on dynamic or kinematic bodies (few: shots
+/// and falling balls) are checked one by one. Queries allocate nothing once their buffers
+/// have grown to the largest result seen.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
+    public const int AllLayers = ~0;
+
     private readonly Engine engine;
 
-    internal PhysicsWorld(Engine engine) => this.engine = engine;
+    /// <summary>Advanced by every transform change (see <see cref="Transform"/>).</summary>
+    internal long transformClock;
+
+    private long syncedClock = -1;
+    private bool membershipDirty, bodiesDirty, shapesDirty;
+    private int nextSerial;
+    private int markStamp;
+
+    private readonly List<Collider2D> colliders = new();
+    private readonly List<Collider2D> staticColliders = new();
+    private readonly List<Collider2D> bodyColliders = new();
+    private readonly List<Rigidbody2D> bodies = new();
+    private readonly UniformGrid grid = new();
+
+    private readonly string[] layerNames = new string[32];
+    private readonly int[] ignoredLayers = new int[32];
+
+    private int[] found = new int[64];
+    private HitEntry[] hitScratch = new HitEntry[64];
+    private readonly ResultBuffer<Collider2D> overlapResults = new();
+    private readonly ResultBuffer<RaycastHit2D> castResults = new();
+
+    internal PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        foreach (var (layer, name) in PresetLayers) layerNames[layer] = name;
+        for (int i = 0; i < 32; i++) layerNames[i] ??= "";
+    }
+
+    /// <summary>Layers the game names: board balls, cells, walls, falling and shot balls.</summary>
+    public static readonly IReadOnlyList<(int layer, string name)> PresetLayers =
+    [
+        (0, "Default"),
+        (8, "Border"),
+        (9, "Ball"),
+        (10, "Mesh"),
+        (13, "FallingBall"),
+        (17, "NewBall"),
+    ];
 
     internal Engine owner => engine;
 
-    /// <summary>Runs one physics step.</summary>
-    public void Step(float dt)
+    /// <summary>Acceleration of dynamic bodies (times their gravity scale).</summary>
+    public Vector2 gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Whether queries report trigger colliders (default true).</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Whether a cast that starts inside a collider reports it (default true): such a hit has
+    /// distance 0, the cast's start as its point and the normal opposite to the cast. The aim
+    /// line's search for a free cell relies on this: its line starts inside the cell it asks for.
+    /// </summary>
+    public bool queriesStartInColliders { get; set; } = true;
+
+    /// <summary>Solid shapes closer than this count as touching (keeps resting contacts steady).</summary>
+    public float contactSlop { get; set; } = 0.005f;
+
+    /// <summary>Approach speeds below this do not bounce.</summary>
+    public float bounceThreshold { get; set; } = 1f;
+
+    /// <summary>Passes of the solid contact resolution per step.</summary>
+    public int solverIterations { get; set; } = 4;
+
+    /// <summary>Preferred size of a broad-phase grid cell in world units.</summary>
+    public float gridCellSize { get; set; } = 1f;
+
+    /// <summary>Colliders taking part now (enabled, on active objects, bodies simulated).</summary>
+    public int colliderCount
     {
-        _ = dt;
+        get
+        {
+            Sync();
+            return staticColliders.Count + bodyColliders.Count;
+        }
+    }
+
+    public int bodyCount
+    {
+        get
+        {
+            Sync();
+            return bodies.Count;
+        }
+    }
+
+    /// <summary>How often the broad-phase grid has been rebuilt (for measurements).</summary>
+    internal int gridBuilds => grid.builds;
+
+    // ---------------------------------------------------------------- layers
+
+    /// <summary>Names a layer (0–31); several layers may not share a name usefully: lookups find the lowest.</summary>
+    public void SetLayerName(int layer, string? name)
+    {
+        CheckLayer(layer);
+        layerNames[layer] = name ?? "";
+    }
+
+    /// <summary>The layer's name, or "" for an unnamed or out-of-range layer.</summary>
+    public string LayerToName(int layer) => (uint)layer < 32 ? layerNames[layer] : "";
+
+    /// <summary>The lowest layer with that name, or −1.</summary>
+    public int NameToLayer(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        for (int i = 0; i < 32; i++)
+            if (layerNames[i] == name) return i;
+        return -1;
+    }
+
+    /// <summary>A mask with the bits of the named layers; unknown names are left out.</summary>
+    public int GetMask(params ReadOnlySpan<string> names)
+    {
+        int mask = 0;
+        foreach (var n in names)
+        {
+            int l = NameToLayer(n);
+            if (l >= 0) mask |= 1 << l;
+        }
+        return mask;
+    }
+
+    /// <summary>Makes two layers pass through each other (no contacts, no notifications), or interact again.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        if (ignore)
+        {
+            ignoredLayers[layer1] |= 1 << layer2;
+            ignoredLayers[layer2] |= 1 << layer1;
+        }
+        else
+        {
+            ignoredLayers[layer1] &= ~(1 << layer2);
+            ignoredLayers[layer2] &= ~(1 << layer1);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return (ignoredLayers[layer1] & (1 << layer2)) != 0;
+    }
+
+    /// <summary>The layers that interact with the given one.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return ~ignoredLayers[layer];
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layer must be 0-31");
+    }
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Collider2D c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        c.generation++;
+        if (c.serial == 0)
+        {
+            c.serial = ++nextSerial;
+            c.objectId = c.gameObject.id;
+        }
+        c.shapeDirty = true;
+        if (!c.inList)
+        {
+            c.inList = true;
+            colliders.Add(c);
+        }
+        membershipDirty = true;
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        c.participates = false;
+        c.generation++;
+        membershipDirty = true;
+    }
+
+    internal void AddBody(Rigidbody2D b)
+    {
+        if (b.registered) return;
+        b.registered = true;
+        if (b.serial == 0)
+        {
+            b.serial = ++nextSerial;
+            b.objectId = b.gameObject.id;
+        }
+        if (!b.inList)
+        {
+            b.inList = true;
+            bodies.Add(b);
+        }
+        bodiesDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody2D b)
+    {
+        if (!b.registered) return;
+        b.registered = false;
+        b.pendingForce = Vector2.Zero;
+        bodiesDirty = true;
+    }
+
+    internal void OnShapeChanged() => shapesDirty = true;
+
+    internal void OnBodiesChanged() => bodiesDirty = true;
+
+    // ---------------------------------------------------------------- sync
+
+    /// <summary>Brings shapes, memberships and the grid up to date with the transforms.</summary>
+    internal void Sync()
+    {
+        if (!membershipDirty && !bodiesDirty && !shapesDirty && syncedClock == transformClock) return;
+        bool membership = membershipDirty, bodyChange = bodiesDirty;
+        membershipDirty = bodiesDirty = shapesDirty = false;
+        bool listsDirty = membership || bodyChange;
+        bool staticMoved = false;
+
+        if (membership)
+        {
+            colliders.RemoveAll(static c =>
+            {
+                if (c.registered) return false;
+                c.inList = false;
+                c.index = -1;
+                return true;
+            });
+            colliders.Sort(ColliderOrder.Instance);
+            for (int i = 0; i < colliders.Count; i++) colliders[i].index = i;
+        }
+        if (bodyChange)
+        {
+            bodies.RemoveAll(static b =>
+            {
+                if (b.registered) return false;
+                b.inList = false;
+                return true;
+            });
+            bodies.Sort(BodyOrder.Instance);
+        }
+
+        foreach (var c in colliders)
+        {
+            bool moved = c.syncedAt < ChainChange(c.transform);
+            if (listsDirty || moved)
+            {
+                var b = c.GetComponentInParent<Rigidbody2D>();
+                if (b != c.body)
+                {
+                    c.body = b;
+                    listsDirty = true;
+                }
+            }
+            if (moved || c.shapeDirty)
+            {
+                bool wasValid = c.poseValid;
+                c.UpdatePose(transformClock);
+                if (wasValid != c.poseValid) listsDirty = true;
+                if (IsStaticMember(c)) staticMoved = true;
+            }
+        }
+
+        if (listsDirty)
+        {
+            staticColliders.Clear();
+            bodyColliders.Clear();
+            foreach (var b in bodies)
+            {
+                b.colliders.Clear();
+                b.smallestCircle = float.PositiveInfinity;
+            }
+            foreach (var c in colliders)
+            {
+                c.participates = c.registered && c.poseValid && (c.body is null || c.body.isSimulating);
+                if (!c.participates) continue;
+                if (IsStaticMember(c))
+                {
+                    staticColliders.Add(c);
+                }
+                else
+                {
+                    var b = c.body!;
+                    bodyColliders.Add(c);
+                    b.colliders.Add(c);
+                    if (c.pose.kind == ShapeKind.Circle) b.smallestCircle = MathF.Min(b.smallestCircle, c.pose.radius);
+                }
+            }
+        }
+        if (listsDirty || staticMoved) grid.Build(staticColliders, gridCellSize);
+        syncedClock = transformClock;
+    }
+
+    private static bool IsStaticMember(Collider2D c) => c.body is null || c.body.bodyType == RigidbodyType2D.Static;
+
+    private static long ChainChange(Transform t)
+    {
+        long m = 0;
+        for (Transform? p = t; p is not null; p = p.parent)
+            if (p.lastChange > m) m = p.lastChange;
+        return m;
+    }
+
+    private int NextStamp()
+    {
+        if (++markStamp == int.MaxValue)
+        {
+            foreach (var c in colliders) c.mark = 0;
+            markStamp = 1;
+        }
+        return markStamp;
+    }
+
+    private sealed class ColliderOrder : IComparer<Collider2D>
+    {
+        public static readonly ColliderOrder Instance = new();
+
+        public int Compare(Collider2D? x, Collider2D? y) => CompareOrder(x!, y!);
+    }
+
+    private sealed class BodyOrder : IComparer<Rigidbody2D>
+    {
+        public static readonly BodyOrder Instance = new();
+
+        public int Compare(Rigidbody2D? x, Rigidbody2D? y)
+        {
+            int c = x!.objectId.CompareTo(y!.objectId);
+            return c != 0 ? c : x.serial.CompareTo(y.serial);
+        }
+    }
+
+    internal static int CompareOrder(Collider2D x, Collider2D y)
+    {
+        int c = x.objectId.CompareTo(y.objectId);
+        return c != 0 ? c : x.serial.CompareTo(y.serial);
+    }
+
+    // ---------------------------------------------------------------- overlap queries
+
+    /// <summary>Every collider on the mask's layers that overlaps the circle, in creation order.</summary>
+    public QueryResults<Collider2D> OverlapCircleAll(Vector2 point, float radius, int layerMask = AllLayers)
+    {
+        int n = GatherCircle(point, radius, layerMask);
+        overlapResults.serial++;
+        overlapResults.Reserve(n);
+        for (int i = 0; i < n; i++) overlapResults.items[i] = colliders[found[i]];
+        return new QueryResults<Collider2D>(overlapResults, n);
+    }
+
+    /// <summary>Writes the first colliders (creation order) overlapping the circle into the array; returns how many.</summary>
+    public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        int n = Math.Min(GatherCircle(point, radius, layerMask), results.Length);
+        for (int i = 0; i < n; i++) results[i] = colliders[found[i]];
+        return n;
+    }
+
+    /// <summary>The first collider (creation order) overlapping the circle, or none.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers) =>
+        GatherCircle(point, radius, layerMask) > 0 ? colliders[found[0]] : null;
+
+    /// <summary>The first collider (creation order) containing the point, or none.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) =>
+        GatherCircle(point, 0f, layerMask) > 0 ? colliders[found[0]] : null;
+
+    private int GatherCircle(Vector2 p, float r, int mask)
+    {
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !(r >= 0f) || !float.IsFinite(r)) return 0;
+        Sync();
+        int stamp = NextStamp();
+        var min = p - new Vector2(r);
+        var max = p + new Vector2(r);
+        int n = 0;
+        grid.Range(min, max, out int x0, out int y0, out int x1, out int y1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                foreach (int i in grid.Cell(x, y))
+                    TestCircle(colliders[i], ref n);
+        foreach (int i in grid.oversizedItems) TestCircle(colliders[i], ref n);
+        foreach (var c in bodyColliders) TestCircle(c, ref n);
+        found.AsSpan(0, n).Sort();
+        return n;
+
+        void TestCircle(Collider2D c, ref int n)
+        {
+            if (c.mark == stamp) return;
+            c.mark = stamp;
+            if (!Geometry.BoundsOverlap(c.pose, min, max) || !Accepts(c, mask) || !Geometry.OverlapsCircle(c.pose, p, r)) return;
+            if (n == found.Length) Array.Resize(ref found, n * 2);
+            found[n++] = c.index;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Accepts(Collider2D c, int mask) =>
+        (mask & (1 << c.gameObject.layer)) != 0 && (queriesHitTriggers || !c.isTrigger);
+
+    // ---------------------------------------------------------------- casts
+
+    /// <summary>The nearest hit of a ray (distance unlimited by default), or a hit without collider.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        GatherRay(origin, direction, distance, layerMask, float.NaN) > 0 ? hitScratch[0].hit : default;
+
+    /// <summary>Every hit of a ray ordered by distance (ties in creation order).</summary>
+    public QueryResults<RaycastHit2D> RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        CastResults(GatherRay(origin, direction, distance, layerMask, float.NaN));
+
+    public int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return CopyHits(GatherRay(origin, direction, distance, layerMask, float.NaN), results);
+    }
+
+    /// <summary>The hit nearest to <paramref name="start"/> on the segment to <paramref name="end"/>.</summary>
+    public RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = AllLayers) =>
+        GatherLine(start, end, layerMask) > 0 ? hitScratch[0].hit : default;
+
+    /// <summary>Every hit on the segment ordered by distance from <paramref name="start"/> (ties in creation order).</summary>
+    public QueryResults<RaycastHit2D> LinecastAll(Vector2 start, Vector2 end, int layerMask = AllLayers) =>
+        CastResults(GatherLine(start, end, layerMask));
+
+    public int LinecastNonAlloc(Vector2 start, Vector2 end, RaycastHit2D[] results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return CopyHits(GatherLine(start, end, layerMask), results);
+    }
+
+    private QueryResults<RaycastHit2D> CastResults(int n)
+    {
+        castResults.serial++;
+        castResults.Reserve(n);
+        for (int i = 0; i < n; i++) castResults.items[i] = hitScratch[i].hit;
+        return new QueryResults<RaycastHit2D>(castResults, n);
+    }
+
+    private int CopyHits(int n, RaycastHit2D[] results)
+    {
+        n = Math.Min(n, results.Length);
+        for (int i = 0; i < n; i++) results[i] = hitScratch[i].hit;
+        return n;
+    }
+
+    private int GatherLine(Vector2 start, Vector2 end, int mask)
+    {
+        var d = end - start;
+        float len = d.Length();
+        if (!(len > 0f) || !float.IsFinite(len)) return 0;
+        return GatherRay(start, d / len, len, mask, len);
+    }
+
+    /// <summary>Collects ray hits sorted by distance then creation order; <paramref name="length"/> scales fractions.</summary>
+    private int GatherRay(Vector2 o, Vector2 direction, float maxDistance, int mask, float length)
+    {
+        if (!float.IsFinite(o.X) || !float.IsFinite(o.Y) || !(maxDistance >= 0f)) return 0;
+        float dl = direction.Length();
+        if (!(dl > 0f) || !float.IsFinite(dl)) return 0;
+        var d = direction / dl;
+        if (float.IsNaN(length)) length = maxDistance;
+        Sync();
+        int stamp = NextStamp();
+        int n = 0;
+        VisitRayCells(o, d, maxDistance, stamp, mask, length, ref n);
+        foreach (int i in grid.oversizedItems) TestRay(colliders[i], o, d, maxDistance, stamp, mask, length, ref n);
+        foreach (var c in bodyColliders) TestRay(c, o, d, maxDistance, stamp, mask, length, ref n);
+        hitScratch.AsSpan(0, n).Sort(new HitOrder());
+        return n;
+    }
+
+    private void VisitRayCells(Vector2 o, Vector2 d, float maxDistance, int stamp, int mask, float length, ref int n)
+    {
+        if (grid.columns == 0) return;
+        var bmin = grid.origin;
+        var bmax = grid.boundsMax;
+        float t0 = 0f, t1 = maxDistance;
+        if (!ClipAxis(o.X, d.X, bmin.X, bmax.X, ref t0, ref t1) || !ClipAxis(o.Y, d.Y, bmin.Y, bmax.Y, ref t0, ref t1) || t0 > t1) return;
+
+        float cs = grid.cellSize;
+        var p = o + d * t0;
+        int ix = Math.Clamp((int)MathF.Floor((p.X - bmin.X) / cs), 0, grid.columns - 1);
+        int iy = Math.Clamp((int)MathF.Floor((p.Y - bmin.Y) / cs), 0, grid.rows - 1);
+        int sx = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
+        int sy = d.Y > 0f ? 1 : d.Y < 0f ? -1 : 0;
+        float tMaxX = sx > 0 ? t0 + (bmin.X + (ix + 1) * cs - p.X) / d.X : sx < 0 ? t0 + (bmin.X + ix * cs - p.X) / d.X : float.PositiveInfinity;
+        float tMaxY = sy > 0 ? t0 + (bmin.Y + (iy + 1) * cs - p.Y) / d.Y : sy < 0 ? t0 + (bmin.Y + iy * cs - p.Y) / d.Y : float.PositiveInfinity;
+        float tdx = sx != 0 ? cs / MathF.Abs(d.X) : float.PositiveInfinity;
+        float tdy = sy != 0 ? cs / MathF.Abs(d.Y) : float.PositiveInfinity;
+        int guard = grid.columns + grid.rows + 2;
+        while (guard-- > 0)
+        {
+            foreach (int i in grid.Cell(ix, iy)) TestRay(colliders[i], o, d, maxDistance, stamp, mask, length, ref n);
+            if (tMaxX < tMaxY)
+            {
+                if (tMaxX > t1) break;
+                ix += sx;
+                tMaxX += tdx;
+            }
+            else
+            {
+                if (tMaxY > t1) break;
+                iy += sy;
+                tMaxY += tdy;
+            }
+            if ((uint)ix >= (uint)grid.columns || (uint)iy >= (uint)grid.rows) break;
+        }
+
+        static bool ClipAxis(float o, float d, float lo, float hi, ref float t0, ref float t1)
+        {
+            if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi;
+            float a = (lo - o) / d, b = (hi - o) / d;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            return true;
+        }
+    }
+
+    private void TestRay(Collider2D c, Vector2 o, Vector2 d, float maxDistance, int stamp, int mask, float length, ref int n)
+    {
+        if (c.mark == stamp) return;
+        c.mark = stamp;
+        if (!Accepts(c, mask)) return;
+        if (!Geometry.Raycast(c.pose, o, d, maxDistance, out float dist, out var normal, out bool inside)) return;
+        if (inside && !queriesStartInColliders) return;
+        float fraction = float.IsFinite(length) && length > 0f ? dist / length : 0f;
+        if (n == hitScratch.Length) Array.Resize(ref hitScratch, n * 2);
+        hitScratch[n++] = new HitEntry(new RaycastHit2D(c, o + d * dist, normal, dist, fraction), c.index);
+    }
+
+    private readonly struct HitEntry(RaycastHit2D hit, int order)
+    {
+        public readonly RaycastHit2D hit = hit;
+        public readonly int order = order;
+    }
+
+    private readonly struct HitOrder : IComparer<HitEntry>
+    {
+        public int Compare(HitEntry x, HitEntry y)
+        {
+            int c = x.hit.distance.CompareTo(y.hit.distance);
+            return c != 0 ? c : x.order.CompareTo(y.order);
+        }
     }
 }
