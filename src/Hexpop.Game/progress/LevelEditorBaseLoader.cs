@@ -1,0 +1,109 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Hexpop.Game;
+
+/// <summary>Result of reading the settings resource: the filled settings, or a one-line error.</summary>
+public sealed record LevelEditorBaseLoadResult(LevelEditorBase? settings, string? error);
+
+/// <summary>
+/// Reads the settings resource "LevelEditorBase" (a JSON file whose keys are the field names
+/// of <see cref="LevelEditorBase"/> and <see cref="ItemKind"/>, enumerations by name) into a
+/// fresh, unattached settings component. Keys left out keep their initial values; unknown keys,
+/// unknown names and out-of-range values are errors naming the file, the line and the fault.
+/// </summary>
+public static class LevelEditorBaseLoader
+{
+    public const string FileName = "LevelEditorBase.json";
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+    };
+
+    /// <summary>The settings file in a content folder.</summary>
+    public static string FileIn(string contentRoot) => Path.Combine(contentRoot, FileName);
+
+    public static LevelEditorBaseLoadResult Load(string file)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new(null, $"{file}: cannot read the settings resource: {e.Message}");
+        }
+        return Parse(json, file);
+    }
+
+    public static LevelEditorBaseLoadResult Parse(string json, string file)
+    {
+        LevelEditorBase? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<LevelEditorBase>(json, options);
+        }
+        catch (JsonException e)
+        {
+            return new(null, $"{file}:{(e.LineNumber ?? 0) + 1}: {Describe(e)}");
+        }
+        if (settings is null) return new(null, $"{file}: the settings resource holds null, not an object");
+        string? fault = Check(settings);
+        return fault is null ? new(settings, null) : new(null, $"{file}: {fault}");
+    }
+
+    /// <summary>The rules a readable file must still meet, so that no reader leaves the catalogue.</summary>
+    private static string? Check(LevelEditorBase s)
+    {
+        if (s.sprites is null || s.backgrounds is null || s.adsEvents is null) return "sprites, backgrounds and adsEvents cannot be null";
+        if (s.items is null || s.items.Count == 0) return "items: the catalogue needs entry 0, the empty cell";
+        for (int i = 0; i < s.items.Count; i++)
+        {
+            var kind = s.items[i];
+            if (kind is null) return $"items[{i}]: null entry";
+            if (kind.appearBallAfterDestroyNum >= s.items.Count)
+                return $"items[{i}].appearBallAfterDestroyNum: {kind.appearBallAfterDestroyNum} is outside the catalogue (0-{s.items.Count - 1})";
+            if (kind.appearBallAfterDestroyNum == i)
+                return $"items[{i}].appearBallAfterDestroyNum: an entry cannot be its own successor";
+        }
+        if (s.powerupTextures is null || s.powerupTextures.Length != 4) return "powerupTextures: needs exactly 4 slots";
+        if (s.powerupTexturesOn is null || s.powerupTexturesOn.Length != 4) return "powerupTexturesOn: needs exactly 4 slots";
+        if (s.CapOfLife < 1) return $"CapOfLife: {s.CapOfLife} must be at least 1";
+        if (s.TotalTimeForRestLifeHours < 0 || s.TotalTimeForRestLifeMin < 0 || s.TotalTimeForRestLifeSec < 0)
+            return "TotalTimeForRestLife*: refill times cannot be negative";
+        if (s.TotalTimeForRestLifeHours * 3600 + s.TotalTimeForRestLifeMin * 60 + s.TotalTimeForRestLifeSec <= 0)
+            return "TotalTimeForRestLife*: the refill interval must be longer than 0 s";
+        if (s.CostIfRefill < 0 || s.FirstGems < 0 || s.FailedCost < 0 || s.ExtraFailedMoves < 0 || s.ExtraFailedSecs < 0)
+            return "economy values (CostIfRefill, FirstGems, FailedCost, ExtraFailedMoves, ExtraFailedSecs) cannot be negative";
+        for (int i = 0; i < s.adsEvents.Count; i++)
+            if (s.adsEvents[i] is null || s.adsEvents[i].callsTreshold < 1)
+                return $"adsEvents[{i}].callsTreshold: must be at least 1";
+        return null;
+    }
+
+    private static string Describe(JsonException e)
+    {
+        // The serializer appends " Path: $.x | LineNumber: n | BytePositionInLine: m." to its message.
+        string message = e.Message;
+        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? message : $"{e.Path}: {message}";
+    }
+
+    /// <summary>Maps only the declared instance fields, never the component's own properties.</summary>
+    private static void FieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+            if (info.Properties[i].AttributeProvider is not FieldInfo) info.Properties.RemoveAt(i);
+    }
+}
