@@ -1,10 +1,9 @@
+using Hexpop.Desktop;
+
 namespace Hexpop;
 
+/// <summary>The program: reads the command line and hands the options to the desktop host.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("hexpop");
-        return args.Length >= 0 ? 0 : 1;
-    }
+    public static int Main(string[] args) => HexpopCommandLine.Build(DesktopHost.Run).Parse(args).Invoke();
 }

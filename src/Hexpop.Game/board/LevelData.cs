@@ -117,7 +117,10 @@ public static class LevelData
                 case LevelLineKind.Limit: LimitAmount = v[1]; break;
                 case LevelLineKind.ColorLimit: colors = v[0]; break;
                 case LevelLineKind.Stars: star1 = v[0]; star2 = v[1]; star3 = v[2]; break;
-                case LevelLineKind.Powerups: Array.Copy(v, powerups, 4); break;
+                case LevelLineKind.Powerups:
+                    if (powerups is null || powerups.Length != 4) powerups = new int[4];
+                    Array.Copy(v, powerups, 4);
+                    break;
                 case LevelLineKind.Grid:
                     for (int j = 0; j < v.Length; j++)
                     {

@@ -24,7 +24,7 @@ public enum LevelRule
     /// <summary>A grid line comes before any "MODE" line, or the file has no "MODE" line.</summary>
     NoModeBeforeGrid,
 
-    /// <summary>A grid line comes before any "SIZE" line.</summary>
+    /// <summary>A grid line comes before any "SIZE" line, or the file has no "SIZE" line.</summary>
     NoSizeBeforeGrid,
 
     /// <summary>"MODE" names no level mode (0, 1 or 2).</summary>

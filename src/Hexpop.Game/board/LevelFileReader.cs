@@ -30,16 +30,18 @@ public sealed class LevelFile
 
 /// <summary>
 /// Reads the text of a level file without changing any game state. The grammar: lines cut at
-/// each line feed, blank lines dropped; a line beginning "MODE ", "SIZE ", "LIMIT",
-/// "COLOR LIMIT ", "STARS " or "POWERUPS " (tested in that order) is a key line, anything else
-/// a grid line of blank-separated cell codes. On a key line every occurrence of the key word is
-/// removed, the rest trimmed and split at "/" (empty pieces dropped); the pieces the key needs
-/// must be decimal 32-bit integers, further pieces are ignored.
+/// each line feed, lines that are empty or only white space dropped; a line beginning "MODE ",
+/// "SIZE ", "LIMIT", "COLOR LIMIT ", "STARS " or "POWERUPS " (tested in that order) is a key
+/// line, anything else a grid line of blank-separated cell codes. On a key line every
+/// occurrence of the key word is removed, the rest trimmed and split at "/" (empty pieces
+/// dropped); the pieces the key needs must be decimal 32-bit integers, further pieces are
+/// ignored.
 ///
 /// Faults (each reported once per line, with its line number): a malformed number, too few
 /// pieces, a "MODE" other than 0–2, a "SIZE" other than 11 columns by 1–70 rows, a grid line
 /// before the first "MODE" or "SIZE" line, a grid line of more than 11 codes, a code outside
-/// the catalogue, more than 70 grid lines, more than 20 caged animals, and no "MODE" line.
+/// the catalogue, more than 70 grid lines, more than 20 caged animals, and no "MODE" or no
+/// "SIZE" line at all.
 /// </summary>
 public static class LevelFileReader
 {
@@ -77,16 +79,17 @@ public static class LevelFileReader
             var key = KeyOf(line);
             if (key is { } k)
             {
+                // A faulty MODE or SIZE line is reported once, as itself, not again as a missing one.
+                modeSeen |= k.kind == LevelLineKind.Mode;
+                sizeSeen |= k.kind == LevelLineKind.Size;
                 var values = ReadKeyLine(line, k.word, k.kind, k.pieces, file, number, errors);
                 if (values is null) continue;
                 if (k.kind == LevelLineKind.Mode)
                 {
-                    modeSeen = true;
                     if (!IsMode(values[0])) { errors.Add(UnknownMode(file, number, values[0])); continue; }
                 }
                 else if (k.kind == LevelLineKind.Size)
                 {
-                    sizeSeen = true;
                     if (values[0] != Columns || values[1] < 1 || values[1] > Rows)
                     {
                         errors.Add(new(file, number, LevelRule.SizeOutsideBoard,
@@ -145,6 +148,9 @@ public static class LevelFileReader
         }
         if (!modeSeen && !modeFaultReported)
             errors.Add(new(file, 0, LevelRule.NoModeBeforeGrid, "no MODE line"));
+        // Without a size the board would keep whatever an earlier level set, or 0 by 0 at first.
+        if (!sizeSeen && !sizeFaultReported)
+            errors.Add(new(file, 0, LevelRule.NoSizeBeforeGrid, "no SIZE line"));
         return new LevelFile(file, lines, errors);
     }
 

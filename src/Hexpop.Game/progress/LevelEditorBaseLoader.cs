@@ -72,7 +72,7 @@ public static class LevelEditorBaseLoader
             if (kind is null) return $"items[{i}]: null entry";
             if (kind.appearBallAfterDestroyNum >= s.items.Count)
                 return $"items[{i}].appearBallAfterDestroyNum: {kind.appearBallAfterDestroyNum} is outside the catalogue (0-{s.items.Count - 1})";
-            if (kind.appearBallAfterDestroyNum == i)
+            if (kind.appearBallAfterDestroyNum > 0 && kind.appearBallAfterDestroyNum == i)
                 return $"items[{i}].appearBallAfterDestroyNum: an entry cannot be its own successor";
         }
         if (s.powerupTextures is null || s.powerupTextures.Length != 4) return "powerupTextures: needs exactly 4 slots";
@@ -96,6 +96,10 @@ public static class LevelEditorBaseLoader
         string message = e.Message;
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut >= 0) message = message[..cut];
+        const string convert = "could not be converted to ";
+        int at = message.IndexOf(convert, StringComparison.Ordinal);
+        if (at >= 0 && typeof(LevelEditorBase).Assembly.GetType(message[(at + convert.Length)..].TrimEnd('.')) is { IsEnum: true } type)
+            message += $" Known names: {string.Join(", ", Enum.GetNames(type))}.";
         return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? message : $"{e.Path}: {message}";
     }
 

@@ -21,7 +21,17 @@ public sealed class AudioSystem
     public AudioMixer mixer { get; } = new AudioMixer().Expose("soundVolume");
 
     /// <summary>Multiplies every volume (the listener's volume).</summary>
-    public float masterVolume { get; set; } = 1f;
+    public float masterVolume
+    {
+        get => masterVolumeValue;
+        set
+        {
+            masterVolumeValue = Math.Clamp(value, 0f, 1f);
+            RefreshVolumes();
+        }
+    }
+
+    private float masterVolumeValue = 1f;
 
     /// <summary>Raised for every clip started, with its final volume (tests listen here).</summary>
     public event Action<AudioClip, float>? clipStarted;

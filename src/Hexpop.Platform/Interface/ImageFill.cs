@@ -97,12 +97,11 @@ public static class ImageFill
         Span<float> offsets = stackalloc float[8];
         int n = 0;
         offsets[n++] = 0f;
-        for (int turn = 0; turn < 2; turn++)
-            foreach (float c in corners)
-            {
-                float off = ((c - start) * sign % 360f + 360f) % 360f + turn * 360f;
-                if (off > 0f && off < sweep && n < 7) offsets[n++] = off;
-            }
+        foreach (float c in corners)
+        {
+            float off = ((c - start) * sign % 360f + 360f) % 360f;
+            if (off > 0f && off < sweep) offsets[n++] = off;
+        }
         offsets[n++] = sweep;
         offsets[..n].Sort();
 

@@ -38,6 +38,9 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? body;
     internal int mark;
 
+    /// <summary>The object's transform, kept when the collider first joins the world.</summary>
+    internal Transform? ownTransform;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 offset
     {
@@ -65,11 +68,33 @@ public abstract class Collider2D : Component
     /// <summary>True when the point lies in the shape at the transforms' current state.</summary>
     public bool OverlapPoint(Vector2 point) => Geometry.ContainsPoint(CurrentPose(), point);
 
+    /// <summary>
+    /// The world shape, in one walk up the parent chain: the offset through each level's scale,
+    /// turn and position (as <see cref="Transform.TransformPoint"/> does), the scales multiplied
+    /// (as <see cref="Transform.lossyScale"/>) and the turns added (as <see cref="Transform.rotation"/>).
+    /// </summary>
     internal ShapePose CurrentPose()
     {
-        var t = transform;
-        var c = t.TransformPoint(new Vector3(offsetValue.X, offsetValue.Y, 0f));
-        return MakePose(new Vector2(c.X, c.Y), t.lossyScale, t.rotation);
+        var p = offsetValue;
+        float sx = 1f, sy = 1f, turn = 0f;
+        for (Transform? t = ownTransform ?? transform; t is not null; t = t.parent)
+        {
+            var s = t.localScale;
+            p = new Vector2(p.X * s.X, p.Y * s.Y);
+            float r = t.localRotation;
+            if (r != 0f)
+            {
+                float rad = r * (MathF.PI / 180f);
+                float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+                p = new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+                turn += r;
+            }
+            var lp = t.localPosition;
+            p += new Vector2(lp.X, lp.Y);
+            sx *= s.X;
+            sy *= s.Y;
+        }
+        return MakePose(p, new Vector3(sx, sy, 1f), turn);
     }
 
     internal abstract ShapePose MakePose(Vector2 center, Vector3 scale, float rotation);

@@ -154,10 +154,7 @@ public sealed partial class PhysicsWorld
             b.stepStartVelocity = v;
 
             if (!b.freezeRotation && b.angularVelocity != 0f && float.IsFinite(b.angularVelocity))
-            {
-                b.transform.rotation += b.angularVelocity * dt;
-                Repose(b);
-            }
+                MoveBody(b, Vector2.Zero, b.angularVelocity * dt);
 
             var move = v * dt;
             if (move == Vector2.Zero) continue;
@@ -168,17 +165,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void MoveBody(Rigidbody2D b, Vector2 delta)
+    /// <summary>
+    /// Moves (and turns) a body's transform and re-reads its colliders. When the world was in
+    /// step with the transforms before, it still is after, since only this body's colliders moved.
+    /// </summary>
+    private void MoveBody(Rigidbody2D b, Vector2 delta, float turn = 0f)
     {
+        bool inStep = syncedClock == transformClock && !slowBodyMoves;
         var t = b.transform;
-        var p = t.position;
-        t.position = new Vector3(p.X + delta.X, p.Y + delta.Y, p.Z);
-        Repose(b);
-    }
-
-    private void Repose(Rigidbody2D b)
-    {
+        if (turn != 0f) t.rotation += turn;
+        if (delta != Vector2.Zero)
+        {
+            var p = t.position;
+            t.position = new Vector3(p.X + delta.X, p.Y + delta.Y, p.Z);
+        }
         foreach (var c in b.colliders) c.UpdatePose(transformClock);
+        if (inStep) syncedClock = transformClock;
     }
 
     /// <summary>Casts the body's circles along the move; stops a dynamic body at the first solid.</summary>

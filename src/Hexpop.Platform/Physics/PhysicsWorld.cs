@@ -30,6 +30,12 @@ public sealed partial class PhysicsWorld
 
     private long syncedClock = -1;
     private bool membershipDirty, bodiesDirty, shapesDirty;
+
+    /// <summary>
+    /// Moving a body may move colliders that are not its own: a body sits below another body,
+    /// or a collider of a body has no valid shape. Then a body's move leaves the world out of step.
+    /// </summary>
+    private bool slowBodyMoves;
     private int nextSerial;
     private int markStamp;
 
@@ -194,6 +200,7 @@ public sealed partial class PhysicsWorld
         {
             c.serial = ++nextSerial;
             c.objectId = c.gameObject.id;
+            c.ownTransform = c.transform;
         }
         c.shapeDirty = true;
         if (!c.inList)
@@ -242,6 +249,9 @@ public sealed partial class PhysicsWorld
 
     internal void OnBodiesChanged() => bodiesDirty = true;
 
+    /// <summary>An object changed parent: colliders may move with another body now.</summary>
+    internal void OnHierarchyChanged() => bodiesDirty = true;
+
     // ---------------------------------------------------------------- sync
 
     /// <summary>Brings shapes, memberships and the grid up to date with the transforms.</summary>
@@ -278,8 +288,8 @@ public sealed partial class PhysicsWorld
 
         foreach (var c in colliders)
         {
-            bool moved = c.syncedAt < ChainChange(c.transform);
-            if (listsDirty || moved)
+            bool moved = c.syncedAt < ChainChange(c.ownTransform!);
+            if (listsDirty)
             {
                 var b = c.GetComponentInParent<Rigidbody2D>();
                 if (b != c.body)
@@ -322,6 +332,15 @@ public sealed partial class PhysicsWorld
                     if (c.pose.kind == ShapeKind.Circle) b.smallestCircle = MathF.Min(b.smallestCircle, c.pose.radius);
                 }
             }
+        }
+        if (listsDirty)
+        {
+            slowBodyMoves = false;
+            foreach (var b in bodies)
+                for (var t = b.transform.parent; t is not null && !slowBodyMoves; t = t.parent)
+                    slowBodyMoves = t.gameObject.GetComponent<Rigidbody2D>() is not null;
+            foreach (var c in colliders)
+                if (c.registered && !c.poseValid && c.body is not null) slowBodyMoves = true;
         }
         if (listsDirty || staticMoved) grid.Build(staticColliders, gridCellSize);
         syncedClock = transformClock;
@@ -499,7 +518,11 @@ public sealed partial class PhysicsWorld
         VisitRayCells(o, d, maxDistance, stamp, mask, length, ref n);
         foreach (int i in grid.oversizedItems) TestRay(colliders[i], o, d, maxDistance, stamp, mask, length, ref n);
         foreach (var c in bodyColliders) TestRay(c, o, d, maxDistance, stamp, mask, length, ref n);
-        hitScratch.AsSpan(0, n).Sort(new HitOrder());
+        hitScratch.AsSpan(0, n).Sort(static (x, y) =>
+        {
+            int c = x.hit.distance.CompareTo(y.hit.distance);
+            return c != 0 ? c : x.order.CompareTo(y.order);
+        });
         return n;
     }
 
@@ -567,14 +590,5 @@ public sealed partial class PhysicsWorld
     {
         public readonly RaycastHit2D hit = hit;
         public readonly int order = order;
-    }
-
-    private readonly struct HitOrder : IComparer<HitEntry>
-    {
-        public int Compare(HitEntry x, HitEntry y)
-        {
-            int c = x.hit.distance.CompareTo(y.hit.distance);
-            return c != 0 ? c : x.order.CompareTo(y.order);
-        }
     }
 }

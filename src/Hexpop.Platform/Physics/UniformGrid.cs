@@ -20,9 +20,11 @@ internal sealed class UniformGrid
     private int[] cellStart = new int[1];
     private int[] cursor = new int[1];
     private int[] items = new int[16];
+    private int[] ranges = new int[64];
     private readonly List<int> oversized = new();
 
     public float cellSize { get; private set; } = 1f;
+    private float inverseCell = 1f;
     public Vector2 origin { get; private set; }
     public int columns { get; private set; }
     public int rows { get; private set; }
@@ -56,6 +58,7 @@ internal sealed class UniformGrid
         var extent = max - min;
         while ((extent.X / size + 1f) * (extent.Y / size + 1f) > MaxCells) size *= 2f;
         cellSize = size;
+        inverseCell = 1f / size;
         origin = min;
         columns = (int)(extent.X / size) + 1;
         rows = (int)(extent.Y / size) + 1;
@@ -70,59 +73,58 @@ internal sealed class UniformGrid
             Array.Clear(cellStart, 0, cells + 1);
         }
 
+        int n = members.Count;
+        if (ranges.Length < n * 4) ranges = new int[Math.Max(n * 4, ranges.Length * 2)];
         int total = 0;
-        foreach (var c in members)
+        for (int k = 0; k < n; k++)
         {
+            var c = members[k];
             Range(c.pose.min, c.pose.max, out int x0, out int y0, out int x1, out int y1);
             int span = (x1 - x0 + 1) * (y1 - y0 + 1);
             if (span > MaxSpan)
             {
                 oversized.Add(c.index);
-                continue;
+                x1 = x0 - 1; // left out of the cells
             }
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                    cellStart[y * columns + x + 1]++;
-            total += span;
+            else
+            {
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                        cellStart[y * columns + x + 1]++;
+                total += span;
+            }
+            ranges[k * 4] = x0;
+            ranges[k * 4 + 1] = y0;
+            ranges[k * 4 + 2] = x1;
+            ranges[k * 4 + 3] = y1;
         }
         for (int i = 1; i <= cells; i++) cellStart[i] += cellStart[i - 1];
         if (items.Length < total) items = new int[Math.Max(total, items.Length * 2)];
         Array.Copy(cellStart, cursor, cells + 1);
-        foreach (var c in members)
+        for (int k = 0; k < n; k++)
         {
-            Range(c.pose.min, c.pose.max, out int x0, out int y0, out int x1, out int y1);
-            if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxSpan) continue;
+            int index = members[k].index;
+            int x0 = ranges[k * 4], y0 = ranges[k * 4 + 1], x1 = ranges[k * 4 + 2], y1 = ranges[k * 4 + 3];
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
-                    items[cursor[y * columns + x]++] = c.index;
+                    items[cursor[y * columns + x]++] = index;
         }
     }
 
-    /// <summary>The cells covered by a world box, clamped to the grid (empty grid: an empty range).</summary>
+    /// <summary>The cells covered by a world box, clamped to the grid (outside or empty grid: an empty range).</summary>
     public void Range(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
     {
-        if (columns == 0)
+        float fx0 = (min.X - origin.X) * inverseCell, fy0 = (min.Y - origin.Y) * inverseCell;
+        float fx1 = (max.X - origin.X) * inverseCell, fy1 = (max.Y - origin.Y) * inverseCell;
+        if (columns == 0 || !(fx1 >= 0f && fy1 >= 0f && fx0 < columns && fy0 < rows))
         {
             x0 = y0 = 0;
             x1 = y1 = -1;
             return;
         }
-        float inv = 1f / cellSize;
-        x0 = Clamp((min.X - origin.X) * inv, columns);
-        y0 = Clamp((min.Y - origin.Y) * inv, rows);
-        x1 = Clamp((max.X - origin.X) * inv, columns);
-        y1 = Clamp((max.Y - origin.Y) * inv, rows);
-        if (max.X < origin.X || max.Y < origin.Y || min.X > origin.X + columns * cellSize || min.Y > origin.Y + rows * cellSize)
-        {
-            x1 = x0 - 1;
-            y1 = y0 - 1;
-        }
-    }
-
-    private static int Clamp(float v, int n)
-    {
-        if (!(v > 0f)) return 0;
-        if (v >= n) return n - 1;
-        return (int)v;
+        x0 = fx0 > 0f ? (int)fx0 : 0;
+        y0 = fy0 > 0f ? (int)fy0 : 0;
+        x1 = fx1 < columns ? (int)fx1 : columns - 1;
+        y1 = fy1 < rows ? (int)fy1 : rows - 1;
     }
 }

@@ -27,6 +27,7 @@ public sealed class InvalidLevelTests
         ["no MODE line at all"] = new("SIZE 11/70\nLIMIT 0/20\n", LevelRule.NoModeBeforeGrid, 0),
         ["MODE that names no mode"] = new("MODE 5\nSIZE 11/70\n1\n", LevelRule.UnknownMode, 1),
         ["grid before the SIZE line"] = new("MODE 2\n1 1\nSIZE 11/70\n", LevelRule.NoSizeBeforeGrid, 2),
+        ["no SIZE line at all"] = new("MODE 2\nLIMIT 0/20\n", LevelRule.NoSizeBeforeGrid, 0),
         ["SIZE wider than the board"] = new("MODE 2\nSIZE 12/70\n1\n", LevelRule.SizeOutsideBoard, 2),
         ["SIZE deeper than the board"] = new("MODE 2\nSIZE 11/71\n1\n", LevelRule.SizeOutsideBoard, 2),
         ["SIZE of no rows"] = new("MODE 2\nSIZE 11/0\n1\n", LevelRule.SizeOutsideBoard, 2),
@@ -87,6 +88,16 @@ public sealed class InvalidLevelTests
         Assert.Equal([(3, LevelRule.MalformedNumber), (4, LevelRule.CodeOutsideCatalogue), (6, LevelRule.MissingPieces)],
             read.errors.Select(e => (e.line, e.rule)));
         Assert.Equal("x.txt:4: cell code 99 is outside the item catalogue (0-14)", read.errors[1].ToString());
+    }
+
+    [Theory]
+    [InlineData("MODE x\nSIZE 11/70\n1 1\n", LevelRule.MalformedNumber)]
+    [InlineData("MODE 2\nSIZE 11\n1 1\n", LevelRule.MissingPieces)]
+    [InlineData("MODE 2\nSIZE 9/70\n1 1\n", LevelRule.SizeOutsideBoard)]
+    public void A_faulty_MODE_or_SIZE_line_is_one_fault(string text, LevelRule rule)
+    {
+        var read = LevelFileReader.Read(text, "f", Catalogue());
+        Assert.Equal([rule], read.errors.Select(e => e.rule));
     }
 
     [Fact]

@@ -71,15 +71,28 @@ public class ContinuousCollisionTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Shots))]
-    public void A_fast_kinematic_circle_crossing_a_trigger_is_told_once(bool box, float angle, float offset, float radius)
+    public static TheoryData<bool, float, float, float, bool> KinematicShots()
     {
-        var (_, target, ball, path) = Shoot(box, angle, offset, radius, targetIsTrigger: true, RigidbodyType2D.Kinematic);
+        var data = new TheoryData<bool, float, float, float, bool>();
+        foreach (var row in Shots())
+        {
+            var (box, angle, offset, radius) = ((bool)row[0], (float)row[1], (float)row[2], (float)row[3]);
+            data.Add(box, angle, offset, radius, true);
+            data.Add(box, angle, offset, radius, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KinematicShots))]
+    public void A_fast_kinematic_circle_crossing_a_target_is_told_once(bool box, float angle, float offset, float radius, bool trigger)
+    {
+        var (_, target, ball, path) = Shoot(box, angle, offset, radius, targetIsTrigger: trigger, RigidbodyType2D.Kinematic);
+        string kind = trigger ? "Trigger" : "Collision";
 
         Assert.True(path[^1].Length() > 3f, "the kinematic shot flies on");
-        Assert.Equal(["TriggerEnter target", "TriggerExit target"], PhysicsScene.Log(ball).entries);
-        Assert.Equal(["TriggerEnter ball", "TriggerExit ball"], PhysicsScene.Log(target).entries);
+        Assert.Equal([$"{kind}Enter target", $"{kind}Exit target"], PhysicsScene.Log(ball).entries);
+        Assert.Equal([$"{kind}Enter ball", $"{kind}Exit ball"], PhysicsScene.Log(target).entries);
     }
 
     [Theory]

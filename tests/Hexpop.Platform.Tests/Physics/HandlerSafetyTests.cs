@@ -35,7 +35,7 @@ public class HandlerSafetyTests
         Assert.False(gates[1]);
         Assert.Equal(["TriggerEnter g0", "TriggerEnter g1", "TriggerEnter g2", "TriggerExit g0", "TriggerExit g1", "TriggerExit g2"], log.entries);
         Assert.Equal(["TriggerEnter shot", "TriggerExit shot"], g2Log.entries);
-        Assert.Equal(1, s.world.colliderCount - 1); // g2 remains besides the shot
+        Assert.Equal(2, s.world.colliderCount); // the shot and g2
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class HandlerSafetyTests
     }
 
     [Fact]
-    public void Deferred_deletion_of_both_sides_on_contact_ends_the_contact_quietly()
+    public void Deferred_deletion_on_contact_ends_the_contacts_quietly()
     {
         var s = new PhysicsScene();
         var pot = s.Box("pot", new Vector2(0f, -2f), new Vector2(2f, 0.5f), trigger: true);

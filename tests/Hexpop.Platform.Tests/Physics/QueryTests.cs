@@ -132,6 +132,22 @@ public class QueryTests
         static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4));
     }
 
+    [Fact]
+    public void Queries_between_steps_see_bodies_where_the_step_left_them_also_a_body_carried_by_another()
+    {
+        var s = new PhysicsScene();
+        var carrier = s.Circle("carrier", Vector2.Zero, 0.2f);
+        PhysicsScene.Body(carrier, RigidbodyType2D.Kinematic, new Vector2(5f, 0f));
+        var rider = s.Circle("rider", new Vector2(0f, 1f), 0.2f);
+        PhysicsScene.Body(rider, RigidbodyType2D.Kinematic);
+        rider.transform.SetParent(carrier.transform);
+
+        s.host.FixedSteps(10); // 1 unit to the right
+        Assert.Equal("carrier", s.world.OverlapPoint(new Vector2(1f, 0f))!.name);
+        Assert.Equal("rider", s.world.OverlapPoint(new Vector2(1f, 1f))!.name);
+        Assert.Null(s.world.OverlapPoint(new Vector2(0f, 1f)));
+    }
+
     public enum Leave { Disabled, Removed, Deleted, DeletedAtFrameEnd, Deactivated, ParentDeactivated, BodyUnsimulated }
 
     [Theory]

@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hexpop.Desktop.Demo;
+using Hexpop.Platform;
+using Hexpop.Platform.Audio;
+using Hexpop.Platform.Input;
+using Hexpop.Platform.Storage;
+using Raylib_cs;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// The desktop face of the frame loop: a resizable, high-DPI aware window titled "Hexpop"
+/// with the portrait game view letterboxed inside it, mouse and keyboard into the engine's
+/// input, sound through the audio device, and the quit path (window close → quit
+/// notifications → store flushed). F11 or Alt+Enter toggles fullscreen.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Hexpop";
+    public const int ViewAspectWidth = 720, ViewAspectHeight = 1280;
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    private readonly RunOptions options;
+    private readonly LogSink log;
+    private readonly FontCache fonts;
+    private readonly TextureCache textures = new();
+    private readonly TextLayoutCache layouts = new();
+    private readonly WorldRenderer world;
+    private readonly InterfaceRenderer ui;
+    private readonly IAudioOutput audio;
+    private readonly IKeyValueStore store;
+    private readonly Engine engine;
+    private readonly InputScript? script;
+    private ViewLayout view;
+    private int appliedFrameRate = int.MinValue;
+    private bool disposed;
+
+    private DesktopHost(RunOptions options)
+    {
+        this.options = options;
+        log = new LogSink { capture = false, output = Write };
+        fonts = new FontCache(Warn);
+        script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
+
+        OpenWindow();
+        audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+        store = new LazyStore(() => new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn));
+        view = CurrentLayout();
+        engine = new Engine(new EngineOptions
+        {
+            seed = options.seed,
+            log = log,
+            store = store,
+            screenWidth = view.width,
+            screenHeight = view.height,
+        });
+        engine.audio.output = audio;
+        world = new WorldRenderer(textures);
+        ui = new InterfaceRenderer(textures, fonts, layouts);
+
+        DemoScene.Register(engine, options.demoBalls);
+        engine.scenes.LoadSceneNow(DemoScene.Name);
+    }
+
+    public static int Run(RunOptions options)
+    {
+        using var host = new DesktopHost(options);
+        return host.Loop();
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        int width = options.windowWidth ?? 540, height = options.windowHeight ?? 960;
+        Raylib.InitWindow(width, height, Title);
+        if (options.windowWidth is null && options.windowHeight is null)
+        {
+            // Without a size asked for, take most of the monitor's height.
+            int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+            if (monitorHeight > 0 && monitorHeight * 0.85f < height)
+            {
+                height = (int)(monitorHeight * 0.85f);
+                Raylib.SetWindowSize(height * ViewAspectWidth / ViewAspectHeight, height);
+            }
+        }
+        Raylib.SetWindowMinSize(90, 160);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private ViewLayout CurrentLayout() =>
+        ViewLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewAspectWidth, ViewAspectHeight);
+
+    private int Loop()
+    {
+        var frameTimes = options.bench ? new List<double>() : null;
+        var clock = Stopwatch.StartNew();
+        double firstFrameSeconds = 0;
+        int frame = 0;
+        bool fixedStep = options.frames is not null;
+        while (!Raylib.WindowShouldClose() && !engine.quitRequested)
+        {
+            frame++;
+            double started = clock.Elapsed.TotalSeconds;
+            ApplyFrameRate();
+            HandleWindowKeys();
+            view = CurrentLayout();
+            engine.screen.Resize(view.width, view.height);
+            PollPointer(frame);
+            PollKeys();
+
+            bool last = options.frames is { } n && frame >= n;
+            Raylib.BeginDrawing();
+            engine.RunFrame(fixedStep ? FixedFrameSeconds : Raylib.GetFrameTime(), Draw);
+            if (last && options.screenshotPath is { } path) Capture(path);
+            Raylib.EndDrawing();
+            audio.Update();
+
+            if (frame == 1) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
+            if (last) break;
+        }
+        engine.NotifyQuit();
+        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds);
+        return 0;
+    }
+
+    private void Draw()
+    {
+        var camera = engine.mainCamera;
+        var background = camera?.backgroundColor ?? Platform.Drawing.Color.black;
+        // One clear in the camera's colour, then black bars where the view leaves room.
+        Raylib.ClearBackground(background.ToRaylib());
+        if (view.x > 0)
+        {
+            Raylib.DrawRectangle(0, 0, view.x, view.windowHeight, Color.Black);
+            Raylib.DrawRectangle(view.x + view.width, 0, view.windowWidth - view.x - view.width, view.windowHeight, Color.Black);
+        }
+        if (view.y > 0)
+        {
+            Raylib.DrawRectangle(0, 0, view.windowWidth, view.y, Color.Black);
+            Raylib.DrawRectangle(0, view.y + view.height, view.windowWidth, view.windowHeight - view.y - view.height, Color.Black);
+        }
+        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
+        world.Draw(engine, view);
+        ui.Draw(engine, view);
+        Raylib.EndScissorMode();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = options.bench ? 0 : Application.targetFrameRate <= 0 ? 60 : Application.targetFrameRate;
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void PollPointer(int frame)
+    {
+        var input = engine.input;
+        if (script is not null)
+        {
+            foreach (var step in script.At(frame))
+            {
+                var at = view.WindowToScreen(step.window);
+                switch (step.action)
+                {
+                    case InputScript.Action.Down: input.SetPointer(at, true); break;
+                    case InputScript.Action.Up: input.SetPointer(at, false); break;
+                    default: input.SetPointerPosition(at); break;
+                }
+            }
+            return;
+        }
+        var position = view.WindowToScreen(Raylib.GetMousePosition());
+        input.SetPointer(position, Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    private void PollKeys()
+    {
+        var input = engine.input;
+        foreach (var (key, raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+    }
+
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, path)) Console.WriteLine($"Screenshot written to {path}");
+            else Warn($"Screenshot could not be written to {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void ReportBench(List<double> frameTimes, double firstFrameSeconds)
+    {
+        frameTimes.Sort();
+        double mean = frameTimes.Average() * 1000, median = frameTimes[frameTimes.Count / 2] * 1000;
+        Console.WriteLine($"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms");
+    }
+
+    private void Warn(string message) => Write(new LogEntry(LogLevel.Warning, message));
+
+    private void Write(LogEntry e)
+    {
+        if (e.level == LogLevel.Information && !options.dev) return;
+        var writer = e.level == LogLevel.Information ? Console.Out : Console.Error;
+        writer.WriteLine(e.level == LogLevel.Information ? e.message : $"{e.level.ToString().ToLowerInvariant()}: {e.message}");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        store.Dispose();
+        (audio as IDisposable)?.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

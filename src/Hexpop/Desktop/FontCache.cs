@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// The interface font: a TrueType file found through fontconfig (fc-match), loaded once per
+/// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
+/// The fc-match query starts when the cache is made and is read when the first text is drawn,
+/// so it runs while the window opens.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const string Pattern = "sans-serif:style=Bold";
+
+    private readonly Dictionary<int, Font> fonts = new();
+    private readonly Action<string> warn;
+    private Process? query;
+    private string? file;
+    private bool resolved;
+
+    public FontCache(Action<string> warn)
+    {
+        this.warn = warn;
+        try
+        {
+            query = Process.Start(new ProcessStartInfo("fc-match")
+            {
+                ArgumentList = { "--format=%{file}", Pattern },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            warn($"Font: fc-match could not run ({e.Message}); using the built-in font");
+        }
+    }
+
+    /// <summary>True when a TrueType file is in use, false for the built-in font.</summary>
+    public bool usesTrueType => FontFile() is not null;
+
+    public string? FontFile()
+    {
+        if (resolved) return file;
+        resolved = true;
+        if (query is null) return null;
+        string output = query.StandardOutput.ReadToEnd().Trim();
+        query.WaitForExit();
+        query.Dispose();
+        query = null;
+        if (output.Length > 0 && File.Exists(output) && (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+            file = output;
+        else
+            warn($"Font: fontconfig found no TrueType font for \"{Pattern}\"; using the built-in font");
+        return file;
+    }
+
+    /// <summary>The font for a pixel size (sizes are rounded, so a size is loaded once).</summary>
+    public Font Get(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 6, 400);
+        if (fonts.TryGetValue(pixelSize, out var font)) return font;
+        font = Load(pixelSize);
+        fonts[pixelSize] = font;
+        return font;
+    }
+
+    private Font Load(int pixelSize)
+    {
+        var path = FontFile();
+        if (path is null) return Raylib.GetFontDefault();
+        var codepoints = new int[95];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            warn($"Font: {path} did not load; using the built-in font");
+            file = null;
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var builtIn = Raylib.GetFontDefault();
+        foreach (var f in fonts.Values)
+            if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
+        fonts.Clear();
+        query?.Dispose();
+    }
+}

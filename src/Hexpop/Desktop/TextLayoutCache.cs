@@ -1,0 +1,91 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+using Hexpop.Platform.Interface;
+using Raylib_cs;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// The lines of each text, already encoded for the native side and measured. A text is laid
+/// out again only when its string, pixel size or width changes, so a label that does not
+/// change is not re-marshalled every frame.
+/// </summary>
+internal sealed class TextLayoutCache
+{
+    internal sealed class Line(byte[] utf8, float width)
+    {
+        /// <summary>Null-terminated UTF-8 on the pinned heap, handed to the native side as is.</summary>
+        public byte[] utf8 { get; } = utf8;
+        public float width { get; } = width;
+    }
+
+    internal sealed class Layout
+    {
+        public string source = "";
+        public int pixelSize;
+        public float wrapWidth;
+        public readonly List<Line> lines = new();
+    }
+
+    private readonly ConditionalWeakTable<Text, Layout> layouts = new();
+
+    /// <summary>How many times a layout was (re)built; tests read it to see that stable text is not rebuilt.</summary>
+    public int builds { get; private set; }
+
+    public Layout Get(Text text, Font font, int pixelSize, float spacing, float wrapWidth)
+    {
+        var layout = layouts.GetOrCreateValue(text);
+        float width = text.wrap ? wrapWidth : 0f;
+        if (layout.pixelSize == pixelSize && layout.wrapWidth == width && string.Equals(layout.source, text.text, StringComparison.Ordinal) && layout.lines.Count > 0)
+            return layout;
+        builds++;
+        layout.source = text.text;
+        layout.pixelSize = pixelSize;
+        layout.wrapWidth = width;
+        layout.lines.Clear();
+        foreach (var paragraph in text.text.Split('\n'))
+        {
+            if (width <= 0f)
+            {
+                layout.lines.Add(MakeLine(paragraph, font, pixelSize, spacing));
+                continue;
+            }
+            Wrap(paragraph, font, pixelSize, spacing, width, layout.lines);
+        }
+        return layout;
+    }
+
+    private static void Wrap(string paragraph, Font font, int pixelSize, float spacing, float width, List<Line> into)
+    {
+        var words = paragraph.Split(' ');
+        var current = new StringBuilder();
+        Line? fitted = null;
+        foreach (var word in words)
+        {
+            string candidate = current.Length == 0 ? word : current + " " + word;
+            var line = MakeLine(candidate, font, pixelSize, spacing);
+            if (line.width <= width || current.Length == 0)
+            {
+                current.Clear().Append(candidate);
+                fitted = line;
+                continue;
+            }
+            into.Add(fitted!);
+            current.Clear().Append(word);
+            fitted = MakeLine(word, font, pixelSize, spacing);
+        }
+        into.Add(fitted ?? MakeLine("", font, pixelSize, spacing));
+    }
+
+    private static unsafe Line MakeLine(string s, Font font, int pixelSize, float spacing)
+    {
+        int count = Encoding.UTF8.GetByteCount(s);
+        var bytes = GC.AllocateArray<byte>(count + 1, pinned: true);
+        Encoding.UTF8.GetBytes(s, bytes);
+        fixed (byte* p = bytes)
+        {
+            var size = Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, spacing);
+            return new Line(bytes, size.X);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.CommandLine;
+using Hexpop.Desktop;
+using Hexpop.Game;
+
+namespace Hexpop;
+
+/// <summary>
+/// Every option of the program in one place. Later subcommands (play, prefs, check-levels) are
+/// added to the root command built here.
+/// </summary>
+public static class HexpopCommandLine
+{
+    public static RootCommand Build(Func<RunOptions, int> run)
+    {
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window to this file after the last frame", HelpName = "PATH" };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames (each 1/60 s of game time), then quit", HelpName = "N" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved settings and progress (default: the user's data folder)", HelpName = "D" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source", HelpName = "S" };
+        var dev = new Option<bool>("--dev") { Description = "Developer mode: log lines on the console" };
+        var level = new Option<int?>("--level") { Description = "Level to open", HelpName = "N" };
+        var width = new Option<int?>("--width") { Description = "Window width in pixels", HelpName = "W" };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels", HelpName = "H" };
+
+        // Hidden options for tests and benchmarks.
+        var demoBalls = new Option<int?>("--demo-balls") { Hidden = true, Description = "Number of balls in the demo field" };
+        var bench = new Option<bool>("--bench") { Hidden = true, Description = "No frame cap; print the mean frame time at the end" };
+        var inputScript = new Option<string?>("--input-script") { Hidden = true, Description = "Pointer events \"frame:down|up|move:x,y;...\" in window pixels" };
+
+        var root = new RootCommand("Hexpop: a bubble shooter")
+        {
+            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript,
+        };
+        root.SetAction(result =>
+        {
+            var options = new RunOptions
+            {
+                screenshotPath = result.GetValue(screenshot),
+                frames = result.GetValue(frames),
+                dataDir = result.GetValue(dataDir),
+                seed = result.GetValue(seed) ?? RunOptions.DefaultSeed,
+                dev = result.GetValue(dev),
+                level = result.GetValue(level),
+                windowWidth = result.GetValue(width),
+                windowHeight = result.GetValue(height),
+                demoBalls = result.GetValue(demoBalls) ?? RunOptions.DefaultDemoBalls,
+                bench = result.GetValue(bench),
+                inputScript = result.GetValue(inputScript),
+            };
+            if (options.Validate() is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            return run(options);
+        });
+        root.Subcommands.Add(CheckLevelsCommand());
+        return root;
+    }
+
+    private static Command CheckLevelsCommand()
+    {
+        var dir = new Argument<string?>("DIR")
+        {
+            Description = "Folder of level files (default: content/Levels)",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir };
+        command.SetAction(result =>
+        {
+            var folder = result.GetValue(dir) ?? DefaultLevelFolder();
+            return LevelChecker.Run(folder, Console.Out);
+        });
+        return command;
+    }
+
+    /// <summary>content/Levels of the working folder, else of the content the program ships with.</summary>
+    private static string DefaultLevelFolder() =>
+        Directory.Exists(LevelChecker.DefaultFolder)
+            ? LevelChecker.DefaultFolder
+            : Path.Combine(Platform.Resources.FindContentRoot(), "Levels");
+}

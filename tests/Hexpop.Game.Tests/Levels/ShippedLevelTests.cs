@@ -1,0 +1,157 @@
+using Hexpop.Platform;
+
+namespace Hexpop.Game.Tests.Levels;
+
+/// <summary>The starter levels as shipped: valid, and shaped the way the game's levels are meant to be.</summary>
+public sealed class ShippedLevelTests
+{
+    private static string Content => Resources.FindContentRoot();
+    private static string LevelsDir => Path.Combine(Content, "Levels");
+    private static int LevelCount => Directory.GetFiles(LevelsDir, "*.txt").Length;
+
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, 20));
+
+    [Fact]
+    public void Level_checker_passes_every_shipped_level()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, LevelChecker.Run(LevelsDir, output));
+        Assert.Equal($"{LevelCount} levels checked in {LevelsDir}: all valid", output.ToString().Trim());
+        Assert.True(LevelCount >= 20);
+    }
+
+    /// <summary>What the board reads after the game loads level n the way a picked level is loaded.</summary>
+    private static (Engine engine, List<ItemKind> items) LoadShipped(int level)
+    {
+        LevelData.ResetToInitialState();
+        LevelEditorBase.THIS = null;
+        var engine = new Engine(new EngineOptions { contentRoot = Content });
+        LevelEditorBase.RegisterTemplate(engine);
+        var items = GameObject.Instantiate(LevelEditorBase.TemplatePath).GetComponent<LevelEditorBase>()!.items;
+        engine.store.SetInt("OpenLevel", level);
+        (int, int)? size = null;
+        Assert.True(LevelData.LoadLevel((rows, cols) => size = (rows, cols)), string.Join("\n", LevelData.errors));
+        Assert.Equal((70, 11), size);
+        return (engine, items);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Shipped_level_is_a_rescue_level_hanging_from_the_top_row(int level)
+    {
+        var (_, items) = LoadShipped(level);
+        var map = LevelData.map;
+        Assert.Equal(TargetType.RescuePets, LevelData.GetTarget());
+
+        var gridLines = File.ReadAllLines(Path.Combine(LevelsDir, $"{level}.txt")).Where(l => l.Length > 0 && char.IsAsciiDigit(l[0])).ToList();
+        Assert.All(gridLines, l => Assert.Equal(11, l.Split(' ').Length));
+        Assert.InRange(gridLines.Count, 8, 14);
+        int depth = gridLines.Count;
+        Assert.All(Enumerable.Range(11 * depth, LevelData.CellCount - 11 * depth), i => Assert.Equal(0, map[i]));
+        Assert.All(Enumerable.Range(0, depth), r => Assert.Contains(Enumerable.Range(0, 11), c => map[11 * r + c] != 0));
+
+        // Every ball reaches row 0 through touching balls, or it would fall at the first shot.
+        var hanging = new HashSet<int>();
+        var queue = new Queue<int>(Enumerable.Range(0, 11).Where(c => map[c] != 0));
+        foreach (int c in queue) hanging.Add(c);
+        while (queue.Count > 0)
+        {
+            int cell = queue.Dequeue(), r = cell / 11, c = cell % 11, left = r % 2 == 0 ? c - 1 : c;
+            foreach (var (nr, nc) in new[] { (r, c - 1), (r, c + 1), (r - 1, left), (r - 1, left + 1), (r + 1, left), (r + 1, left + 1) })
+                if (nr is >= 0 and < 70 && nc is >= 0 and < 11 && map[11 * nr + nc] != 0 && hanging.Add(11 * nr + nc)) queue.Enqueue(11 * nr + nc);
+        }
+        Assert.Equal(map.Count(v => v != 0), hanging.Count);
+
+        Assert.InRange(LevelData.GetTotalTargetCount(), 1, 8);
+        Assert.True(LevelData.star1 > 0 && LevelData.star1 < LevelData.star2 && LevelData.star2 < LevelData.star3,
+            $"stars {LevelData.star1}/{LevelData.star2}/{LevelData.star3}");
+        int balls = map.Count(v => v != 0);
+        Assert.True(LevelData.LimitAmount >= balls / 3 + LevelData.GetTotalTargetCount(), $"limit {LevelData.LimitAmount} for {balls} balls");
+        Assert.DoesNotContain(map, v => v > 0 && items[v].itemType == ItemTypes.Rotation);
+
+        bool stone = map.Any(v => v > 0 && items[v].color == ItemColor.Unbreakable);
+        bool breakable = map.Any(v => v > 0 && items[v].itemType == ItemTypes.Breakable);
+        Assert.Equal(level >= 6, stone);
+        Assert.Equal(level >= 6, breakable);
+    }
+
+    [Fact]
+    public void Colours_start_at_three_and_rise_to_five()
+    {
+        var counts = Enumerable.Range(1, 20).Select(level => { LoadShipped(level); return LevelData.colorsDict.Count; }).ToList();
+        Assert.All(counts.Take(5), n => Assert.Equal(3, n));
+        Assert.Equal(5, counts[^1]);
+        Assert.Equal(counts.Order(), counts);
+        Assert.All(counts, n => Assert.InRange(n, 3, 5));
+    }
+
+    [Fact]
+    public void Broken_copy_is_reported_with_file_and_line()
+    {
+        string root = Directory.CreateTempSubdirectory("hexpop-levels-").FullName;
+        try
+        {
+            string dir = Path.Combine(root, "Levels");
+            Directory.CreateDirectory(dir);
+            File.Copy(LevelEditorBaseLoader.FileIn(Content), LevelEditorBaseLoader.FileIn(root));
+            foreach (var file in Directory.GetFiles(LevelsDir, "*.txt")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+
+            var seven = File.ReadAllLines(Path.Combine(dir, "7.txt"));
+            seven[8] = "0 99" + seven[8][3..];
+            seven[4] = "STARS 100/2OO/300";
+            File.WriteAllLines(Path.Combine(dir, "7.txt"), seven);
+            File.Delete(Path.Combine(dir, "12.txt"));
+            File.WriteAllText(Path.Combine(dir, "notes.txt"), "MODE 2\n");
+
+            var output = new StringWriter();
+            Assert.Equal(1, LevelChecker.Run(dir, output));
+            var lines = output.ToString().Trim().Split('\n');
+            string seventh = Path.Combine(dir, "7.txt");
+            Assert.Equal(
+            [
+                $"{Path.Combine(dir, "notes.txt")}: not a level file name (level files are named 1.txt, 2.txt, ... without leading zeros)",
+                $"{seventh}:5: STARS value 2: \"2OO\" is not a decimal 32-bit integer",
+                $"{seventh}:9: cell code 99 is outside the item catalogue (0-{LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(Content)).settings!.items.Count - 1})",
+                $"{Path.Combine(dir, "12.txt")}: missing: levels run from 1 without gaps",
+                $"4 faults in {dir}",
+            ], lines);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Checker_tells_a_folder_it_cannot_check()
+    {
+        string root = Directory.CreateTempSubdirectory("hexpop-levels-").FullName;
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(2, LevelChecker.Run(Path.Combine(root, "nowhere"), output));
+            Assert.Contains("no such folder", output.ToString(), StringComparison.Ordinal);
+
+            string dir = Path.Combine(root, "Levels");
+            Directory.CreateDirectory(dir);
+            output = new StringWriter();
+            Assert.Equal(2, LevelChecker.Run(dir, output));
+            Assert.Contains("LevelEditorBase.json: cannot read the settings resource", output.ToString(), StringComparison.Ordinal);
+
+            File.Copy(LevelEditorBaseLoader.FileIn(Content), LevelEditorBaseLoader.FileIn(root));
+            output = new StringWriter();
+            Assert.Equal(1, LevelChecker.Run(dir, output));
+            Assert.Equal($"{dir}: no level files (N.txt) found", output.ToString().Trim());
+
+            File.WriteAllText(Path.Combine(dir, "1.txt"), "MODE 2\nSIZE 11/70\n1 2 3\n");
+            File.WriteAllText(Path.Combine(dir, "5.txt"), "MODE 2\nSIZE 11/70\n1 2 3\n");
+            output = new StringWriter();
+            Assert.Equal(1, LevelChecker.Run(dir, output));
+            Assert.StartsWith($"{dir}: levels 2-4 are missing", output.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Hexpop.Game;
+using Hexpop.Platform;
+using Hexpop.Tools.LevelDesigner;
+
+// Writes the starter levels into content/Levels (or the folder given with --out), checks them
+// with the level checker, and with --preview prints each field as text.
+string content = Resources.FindContentRoot();
+string outDir = Path.Combine(content, "Levels");
+bool preview = false;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+    else if (args[i] == "--preview") preview = true;
+    else
+    {
+        Console.Error.WriteLine("usage: LevelDesigner [--out DIR] [--preview]");
+        return 2;
+    }
+}
+
+var settings = LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(content));
+if (settings.settings is null)
+{
+    Console.Error.WriteLine(settings.error);
+    return 2;
+}
+var catalogue = new Catalogue(settings.settings.items);
+
+Directory.CreateDirectory(outDir);
+foreach (var level in Designs.All())
+{
+    if (!level.board.AllHangFromTheTop(out var loose))
+    {
+        Console.Error.WriteLine($"level {level.number}: the ball at row {loose.r}, column {loose.c} does not hang from the top row");
+        return 1;
+    }
+    string? fault = level.cubs is < 1 or > 8 ? $"{level.cubs} caged animals (levels hold 1 to 8)"
+        : level.board.depth is < 8 or > 14 ? $"{level.board.depth} rows (levels are 8 to 14 rows deep)"
+        : Enumerable.Range(0, level.board.depth).FirstOrDefault(r => Enumerable.Range(0, Field.Columns).All(c => !level.board.Has(r, c)), -1) is int empty and >= 0
+            ? $"row {empty} is empty"
+        : level.palette.Where((_, slot) => level.board.Count(c => c.piece is Piece.Ball or Piece.Cub && c.slot == slot) == 0).Select(c => $"{c} is never used").FirstOrDefault();
+    if (fault is not null)
+    {
+        Console.Error.WriteLine($"level {level.number}: {fault}");
+        return 1;
+    }
+    if (preview) Console.WriteLine(level.Preview());
+    File.WriteAllText(Path.Combine(outDir, level.number + ".txt"), level.Write(catalogue));
+}
+return LevelChecker.Run(outDir, Console.Out, LevelEditorBaseLoader.FileIn(content));
