@@ -2,12 +2,17 @@ using Hexpop.Platform;
 
 namespace Hexpop.Game;
 
-/// <summary>Registers the scenes the game builds in code; each scene adds one line here.</summary>
+/// <summary>
+/// Registers what the game builds in code: the templates every scene may clone, then the
+/// scenes (each scene adds one line here).
+/// </summary>
 public static class GameScenes
 {
     public static void RegisterAll(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        if (!engine.resources.HasTemplate(LevelEditorBase.TemplatePath)) LevelEditorBase.RegisterTemplate(engine);
+        BoardTemplates.Register(engine);
         engine.scenes.Register(MapScene.Name, MapScene.Build);
         engine.scenes.Register(GameScene.Name, GameScene.Build);
     }

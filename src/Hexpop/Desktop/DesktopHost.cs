@@ -65,6 +65,10 @@ public sealed class DesktopHost : IDisposable
             DemoScene.Register(engine, options.demoBalls);
             engine.scenes.LoadSceneNow(DemoScene.Name);
         }
+        else if (options.level is { } level)
+        {
+            LevelLauncher.OpenLevel(engine, level);
+        }
         else
         {
             GameScenes.RegisterAll(engine);
