@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hexpop.Platform.Drawing;
 
 namespace Hexpop.Game.Art;
@@ -5,6 +6,7 @@ namespace Hexpop.Game.Art;
 /// <summary>Colour helpers for the painters: hex codes, shades and hue.</summary>
 internal static class ArtColor
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color Hex(uint rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
 
@@ -16,6 +18,7 @@ internal static class ArtColor
 
     public static Color Alpha(Color c, float a) => c with { a = a };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color FromHsv(float h, float s, float v, float a = 1f)
     {
         h = (h - MathF.Floor(h)) * 6f;

@@ -35,18 +35,21 @@ public static class ArtLibrary
     internal static SpriteAtlas Generate()
     {
         var pieces = Pieces();
-        var (placements, height) = AtlasPacker.Pack(pieces.Select(p => (p.width, p.height)).ToList(), atlasWidth, padding);
+        var sizes = new (int width, int height)[pieces.Count];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (pieces[i].width, pieces[i].height);
+        var (placements, height) = AtlasPacker.Pack(sizes, atlasWidth, padding);
         var atlasPixels = new byte[atlasWidth * height * 4];
         var atlas = new Texture2D("HexpopAtlas", atlasWidth, height, atlasPixels);
         // Pictures are painted one at a time into a scratch canvas of their size, reused between
         // pictures of the same size, and go straight into the atlas.
-        var scratch = new Dictionary<(int, int), PixelCanvas>();
+        var scratch = new Dictionary<int, PixelCanvas>();
         var entries = new List<(Sprite, SpriteBorder)>();
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (scratch.TryGetValue((piece.width, piece.height), out var canvas)) canvas.Clear();
-            else scratch[(piece.width, piece.height)] = canvas = new PixelCanvas(piece.width, piece.height);
+            int key = piece.width << 16 | piece.height;
+            if (scratch.TryGetValue(key, out var canvas)) canvas.Clear();
+            else scratch[key] = canvas = new PixelCanvas(piece.width, piece.height);
             piece.paint(canvas);
             var (x, y) = (placements[i].x, placements[i].y);
             canvas.WriteTo(atlasPixels, atlasWidth, height, x, y);
@@ -76,7 +79,8 @@ public static class ArtLibrary
 
         // Layers shared by several pictures are drawn once.
         var gloss = BallArt.Gloss();
-        var bodies = ArtPalette.balls.Select(color => BallArt.Body(color)).ToArray();
+        var bodies = new PixelCanvas[ArtPalette.balls.Length];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = BallArt.Body(ArtPalette.balls[i]);
         var cracks = BallArt.Cracks();
 
         for (int i = 0; i < ArtNames.colors.Count; i++)
@@ -96,14 +100,21 @@ public static class ArtLibrary
             Ball(ArtNames.PowerupBall(ArtNames.powerups[p]), c => BallArt.PowerupBall(c, mark, gloss));
         }
         Ball(ArtNames.OverlayCage, IconArt.Cage);
+        var bubbles = new PixelCanvas[bodies.Length];
+        for (int i = 0; i < bodies.Length; i++) bubbles[i] = BallArt.BubbleBody(i, bodies[i]);
         for (int a = 0; a < ArtNames.animals.Count; a++)
         {
             var face = AnimalArt.Face(a);
             Copy(ArtNames.Animal(ArtNames.animals[a]), face);
+            var inside = BallArt.FaceUnderGloss(face, gloss);
             for (int i = 0; i < ArtNames.colors.Count; i++)
             {
-                int k = i;
-                Ball(ArtNames.Cub(ArtNames.animals[a], ArtNames.colors[i]), c => BallArt.Bubble(c, k, bodies[k], face, gloss));
+                var bubble = bubbles[i];
+                Ball(ArtNames.Cub(ArtNames.animals[a], ArtNames.colors[i]), c =>
+                {
+                    c.CopyFrom(bubble);
+                    c.Draw(inside, 0, 0);
+                });
             }
         }
         Add(ArtNames.Parachute, 160, 128, AnimalArt.Parachute);

@@ -9,14 +9,19 @@ internal static class AtlasPacker
     public readonly record struct Placement(int x, int y);
 
     /// <returns>The position of each size (same order as given) and the texture height used, rounded up to a multiple of 16.</returns>
-    public static (Placement[] placements, int height) Pack(IReadOnlyList<(int width, int height)> sizes, int atlasWidth, int padding)
+    public static (Placement[] placements, int height) Pack((int width, int height)[] sizes, int atlasWidth, int padding)
     {
-        var placements = new Placement[sizes.Count];
-        var order = Enumerable.Range(0, sizes.Count)
-            .OrderByDescending(i => sizes[i].height)
-            .ThenByDescending(i => sizes[i].width)
-            .ThenBy(i => i)
-            .ToArray();
+        var placements = new Placement[sizes.Length];
+        var order = new int[sizes.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        // Tallest first, then widest, then in the given order (a stable insertion sort; the
+        // list is short, and a plain loop keeps start-up free of extra generic code).
+        for (int i = 1; i < order.Length; i++)
+        {
+            int item = order[i], j = i - 1;
+            while (j >= 0 && Before(sizes[item], sizes[order[j]])) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = item;
+        }
         int x = padding, y = padding, shelf = 0;
         foreach (int i in order)
         {
@@ -36,4 +41,7 @@ internal static class AtlasPacker
         int used = y + shelf + padding;
         return (placements, (used + 15) / 16 * 16);
     }
+
+    private static bool Before((int width, int height) a, (int width, int height) b) =>
+        a.height > b.height || (a.height == b.height && a.width > b.width);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
 
@@ -47,7 +48,7 @@ internal sealed class BackgroundArt
 
     private void Sky(ref ArtNoise noise)
     {
-        soft.Fill(new CircleShape(220f, 70f, 50f), Hex(0xFFFFFF, 0.5f), softness: 80f);
+        soft.Fill(new CircleShape(220f, 70f, 46f), Hex(0xFFFFFF, 0.5f), softness: 60f);
         for (int i = 0; i < 6; i++)
             Cloud(noise.Range(10f, 260f), 40f + i * 62f + noise.Range(-12f, 12f), noise.Range(0.6f, 1.1f), ref noise);
         Hills(0xB7E4A8, 0x93D68A, 400f);
@@ -55,8 +56,8 @@ internal sealed class BackgroundArt
 
     private void Meadow(ref ArtNoise noise)
     {
-        soft.Fill(new CircleShape(60f, 80f, 36f), Hex(0xFFF6B0, 0.8f), softness: 50f);
-        soft.Fill(new CircleShape(60f, 80f, 100f), Hex(0xFFF6B0, 0.25f), softness: 120f);
+        soft.Fill(new CircleShape(60f, 80f, 80f), Hex(0xFFF6B0, 0.25f), softness: 90f);
+        soft.Fill(new CircleShape(60f, 80f, 36f), Hex(0xFFF6B0, 0.8f), softness: 40f);
         Hills(0xA8E08E, 0x7CCB6E, 360f);
         for (int i = 0; i < 40; i++)
         {
@@ -69,7 +70,7 @@ internal sealed class BackgroundArt
     private void Sunset(ref ArtNoise noise)
     {
         soft.Fill(new CircleShape(135f, 300f, 70f), Hex(0xFFF1C2, 0.85f), softness: 30f);
-        soft.Fill(new CircleShape(135f, 300f, 120f), Hex(0xFFE2B0, 0.35f), softness: 130f);
+        soft.Fill(new CircleShape(135f, 300f, 110f), Hex(0xFFE2B0, 0.35f), softness: 90f);
         for (int i = 0; i < 4; i++)
             soft.Fill(new EllipseShape(noise.Range(20f, 250f), 60f + i * 55f, noise.Range(50f, 90f), 7f), Hex(0xFFFFFF, 0.28f), softness: 10f);
         soft.Fill(new EllipseShape(60f, 520f, 220f, 150f), Hex(0xF6B98F, 0.8f), softness: 16f);
@@ -88,7 +89,7 @@ internal sealed class BackgroundArt
         for (int i = 0; i < 5; i++)
         {
             float x = 20f + i * 60f + noise.Range(-15f, 15f);
-            soft.Fill(new PolygonShape([x, 0f, x + 26f, 0f, x + 70f, 480f, x - 10f, 480f]), Hex(0xFFFFFF, 0.07f), softness: 16f);
+            soft.Fill(new SegmentShape(x + 13f, -20f, x + 30f, 480f, 14f + i % 2 * 6f), Hex(0xFFFFFF, 0.07f), softness: 12f);
         }
         soft.Fill(new EllipseShape(40f, 500f, 160f, 70f), Hex(0x1F6AA3, 0.7f), softness: 16f);
         soft.Fill(new EllipseShape(240f, 510f, 170f, 80f), Hex(0x1B5E95, 0.7f), softness: 16f);
@@ -120,11 +121,10 @@ internal sealed class BackgroundArt
         {
             float y0 = 90f + i * 110f;
             float phase = noise.Range(0f, 6f);
-            var band = new FuncPaint((x, y) =>
-            {
-                float centre = y0 + MathF.Sin(x / 45f + phase) * 22f;
-                return Hex(0xFFFFFF, Math.Clamp(1f - MathF.Abs(y - centre) / 16f, 0f, 1f) * 0.22f);
-            });
+            var centre = new float[w];
+            for (int x = 0; x < w; x++) centre[x] = y0 + MathF.Sin((x + 0.5f) / 45f + phase) * 22f;
+            var band = new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+                new Color(1f, 1f, 1f, Math.Clamp(1f - MathF.Abs(y - centre[(int)x]) / 16f, 0f, 1f) * 0.22f));
             soft.Fill(new RoundedRectShape(0f, y0 - 40f, w, 80f, 0f), band);
         }
         Bokeh(ref noise, 14, 0xFFFFFF, 0xFFE08A);

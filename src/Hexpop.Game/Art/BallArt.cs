@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
 
@@ -86,7 +87,7 @@ internal static class BallArt
         var stone = Hex(0x9AA0AA);
         canvas.Fill(Disc(), new RadialPaint(c - 16f, c - 19f, radius * 1.32f,
             new Gradient((0f, Hex(0xDDE0E5)), (0.4f, Hex(0xB3B8C0)), (0.75f, stone), (1f, Hex(0x5C626C)))));
-        var grain = new FuncPaint((x, y) =>
+        var grain = new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float n = ArtNoise.Fractal(x / 10f, y / 10f, 7u);
             float spot = Math.Clamp((n - 0.52f) * 5f, 0f, 1f);
@@ -154,7 +155,7 @@ internal static class BallArt
     {
         var shell = Hex(0xEBDCC4);
         canvas.CopyFrom(Body(shell, 0.1f));
-        canvas.Fill(Disc(2f), new FuncPaint((x, y) =>
+        canvas.Fill(Disc(2f), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
             Hex(0xB89B72, Math.Clamp((ArtNoise.Fractal(x / 7f, y / 7f, 23u) - 0.55f) * 2.2f, 0f, 0.3f))), blend: Blend.Atop);
         canvas.Draw(cracks, 0, 0);
         canvas.Draw(gloss, 0, 0);
@@ -194,17 +195,27 @@ internal static class BallArt
     }
 
     /// <summary>
-    /// A coloured bubble with an animal inside: the colour stays as a thick rim so the cub still
-    /// matches its colour, the middle is pale so the face reads, and the gloss lies over the face.
+    /// The bubble a caged animal sits in: the colour stays as a thick rim so the cub still
+    /// matches its colour, the middle is pale so the face reads, and the gloss lies over the face
+    /// (<see cref="FaceUnderGloss"/>).
     /// </summary>
-    public static void Bubble(PixelCanvas canvas, int colorIndex, PixelCanvas body, PixelCanvas face, PixelCanvas gloss)
+    public static PixelCanvas BubbleBody(int colorIndex, PixelCanvas body)
     {
         var baseColor = ArtPalette.balls[colorIndex];
+        var canvas = new PixelCanvas(size, size);
         canvas.CopyFrom(body);
         canvas.Fill(Disc(13f), Alpha(Tint(baseColor, 0.72f), 0.85f), softness: 14f, blend: Blend.Atop);
         PaintRimSymbol(canvas, colorIndex, baseColor);
-        canvas.Draw(face, 0, 0);
+        return canvas;
+    }
+
+    /// <summary>The animal with the bubble's gloss over it, laid on a <see cref="BubbleBody"/>.</summary>
+    public static PixelCanvas FaceUnderGloss(PixelCanvas face, PixelCanvas gloss)
+    {
+        var canvas = new PixelCanvas(size, size);
+        canvas.CopyFrom(face);
         canvas.Draw(gloss, 0, 0, opacity: 0.85f);
+        return canvas;
     }
 
     /// <summary>The colour's symbol, small, on the bubble's lower rim (the middle holds the animal).</summary>

@@ -118,15 +118,18 @@ internal static class IconArt
     public static void Cage(PixelCanvas canvas)
     {
         const float c = BallArt.c, r = BallArt.radius;
-        var inside = new CircleShape(c, c, r - 3f);
-        Shape bars = new EllipseShape(c, c, r * 0.4f, r - 3f).Outline(4.4f)
-            .Union(new EllipseShape(c, c, r * 0.78f, r - 3f).Outline(4.4f))
-            .Intersect(inside)
-            .Union(new EllipseShape(c, c + 24f, r * 0.86f, 11f).Outline(4.4f).Intersect(new RoundedRectShape(0f, c + 24f, 128f, 40f, 0f)))
-            .Union(new CircleShape(c, c, r - 3.2f).Outline(5.5f));
+        // Drawn part by part (all outlines, then all fills), which looks like one piece and
+        // measures far fewer pixels than the union of every bar would.
+        Shape[] bars =
+        [
+            new EllipseShape(c, c, r * 0.4f, r - 3f).Outline(4.4f),
+            new EllipseShape(c, c, r * 0.78f, r - 3f).Outline(4.4f),
+            new EllipseShape(c, c + 24f, r * 0.86f, 11f).Outline(4.4f).Intersect(new RoundedRectShape(0f, c + 24f, 128f, 40f, 0f)),
+            new CircleShape(c, c, r - 3.2f).Outline(5.5f),
+        ];
         var steel = Vertical(0f, 128f, (0f, ArtPalette.steelLight), (0.5f, ArtPalette.steel), (1f, Hex(0x6E7888)));
-        canvas.Fill(bars.Inflate(1.6f), Alpha(ArtPalette.steelDark, 0.9f));
-        canvas.Fill(bars, steel);
+        foreach (var bar in bars) canvas.Fill(bar.Inflate(1.6f), Alpha(ArtPalette.steelDark, 0.9f));
+        foreach (var bar in bars) canvas.Fill(bar, steel);
         canvas.Fill(new CircleShape(c, c, r - 4.2f).Outline(1.4f).Intersect(new RoundedRectShape(0f, 0f, 128f, c - 10f, 0f)),
             Hex(0xFFFFFF, 0.7f));
         // Padlock hanging at the bottom of the cage.

@@ -100,7 +100,7 @@ internal static class InterfaceArt
         var tailL = new PolygonShape([10f, 62f, 96f, 62f, 96f, 146f, 10f, 146f, 40f, 104f]);
         var tailR = new PolygonShape([502f, 62f, 416f, 62f, 416f, 146f, 502f, 146f, 472f, 104f]);
         var fold = Shade(dark, 0.75f);
-        canvas.Fill(new RoundedRectShape(40f, 40f, 432f, 120f, 26f), Hex(0x1C1430, 0.3f), softness: 14f);
+        canvas.Fill(new RoundedRectShape(44f, 44f, 424f, 112f, 26f), Hex(0x1C1430, 0.3f), softness: 8f);
         foreach (var tail in new[] { tailL, tailR })
         {
             canvas.Fill(tail.Inflate(4f), Hex(0x2B2140));

@@ -41,13 +41,13 @@ internal sealed class PixelCanvas
     public int width { get; }
     public int height { get; }
 
-    private const int tile = 8;
+    private const int tile = 16, subTile = 4;
 
     /// <summary>
     /// Fills a shape. softness is the width of the edge ramp in pixels (1 = crisp anti-aliased edge).
-    /// The area is walked in 8 × 8 tiles: a tile the shape surely covers is filled without
-    /// measuring each pixel, a tile surely outside is skipped, and only tiles on the edge are
-    /// measured pixel by pixel.
+    /// The area is walked in 16 × 16 tiles, and tiles on the edge in 4 × 4 ones: a tile the shape
+    /// surely covers is filled without measuring each pixel, a tile surely outside is skipped,
+    /// and only the small tiles on the edge are measured pixel by pixel.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float softness = 1f, Blend blend = Blend.Over, Shape? clip = null, float opacity = 1f)
@@ -57,29 +57,55 @@ internal sealed class PixelCanvas
         if (clip is not null) b = b.Intersect(clip.Bounds.Grow(1f));
         int x0 = Math.Max(0, (int)MathF.Floor(b.x0)), y0 = Math.Max(0, (int)MathF.Floor(b.y0));
         int x1 = Math.Min(width, (int)MathF.Ceiling(b.x1)), y1 = Math.Min(height, (int)MathF.Ceiling(b.y1));
-        float half = softness * 0.5f;
         for (int ty = y0; ty < y1; ty += tile)
         {
             int ty1 = Math.Min(ty + tile, y1);
             for (int tx = x0; tx < x1; tx += tile)
             {
                 int tx1 = Math.Min(tx + tile, x1);
-                float mx = (tx + tx1) * 0.5f, my = (ty + ty1) * 0.5f;
-                float ex = (tx1 - tx - 1) * 0.5f, ey = (ty1 - ty - 1) * 0.5f;
-                float radius = MathF.Sqrt(ex * ex + ey * ey);
-                shape.Range(mx, my, radius, out float lo, out float hi);
-                if (lo >= half) continue;
-                bool inside = hi <= -half;
-                Shape? tileClip = clip;
-                if (clip is not null)
+                var tileClip = clip;
+                var kind = Classify(shape, ref tileClip, softness, tx, ty, tx1, ty1);
+                if (kind == TileKind.Outside) continue;
+                if (kind == TileKind.Inside)
                 {
-                    clip.Range(mx, my, radius, out float cLo, out float cHi);
-                    if (cLo >= 0.5f) continue;
-                    if (cHi <= -0.5f) tileClip = null;
+                    FillTile(shape, paint, softness, blend, tileClip, opacity, tx, ty, tx1, ty1, inside: true);
+                    continue;
                 }
-                FillTile(shape, paint, softness, blend, tileClip, opacity, tx, ty, tx1, ty1, inside);
+                for (int sy = ty; sy < ty1; sy += subTile)
+                {
+                    int sy1 = Math.Min(sy + subTile, ty1);
+                    for (int sx = tx; sx < tx1; sx += subTile)
+                    {
+                        int sx1 = Math.Min(sx + subTile, tx1);
+                        var subClip = tileClip;
+                        var subKind = Classify(shape, ref subClip, softness, sx, sy, sx1, sy1);
+                        if (subKind != TileKind.Outside)
+                            FillTile(shape, paint, softness, blend, subClip, opacity, sx, sy, sx1, sy1, subKind == TileKind.Inside);
+                    }
+                }
             }
         }
+    }
+
+    private enum TileKind { Outside, Inside, Edge }
+
+    /// <summary>Whether a block of pixels is surely outside, surely inside, or on the edge; clears the clip where it surely holds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static TileKind Classify(Shape shape, ref Shape? clip, float softness, int x0, int y0, int x1, int y1)
+    {
+        float mx = (x0 + x1) * 0.5f, my = (y0 + y1) * 0.5f;
+        float ex = (x1 - x0 - 1) * 0.5f, ey = (y1 - y0 - 1) * 0.5f;
+        float radius = MathF.Sqrt(ex * ex + ey * ey);
+        float half = softness * 0.5f;
+        shape.Range(mx, my, radius, out float lo, out float hi);
+        if (lo >= half) return TileKind.Outside;
+        if (clip is not null)
+        {
+            clip.Range(mx, my, radius, out float cLo, out float cHi);
+            if (cLo >= 0.5f) return TileKind.Outside;
+            if (cHi <= -0.5f) clip = null;
+        }
+        return hi <= -half ? TileKind.Inside : TileKind.Edge;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -30,6 +30,7 @@ internal abstract class Shape
     /// so it must never be tighter than the truth. The default holds for exact distances, which
     /// change by at most one pixel per pixel moved.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void Range(float x, float y, float radius, out float lo, out float hi)
     {
         float d = Distance(x, y);
@@ -82,6 +83,7 @@ internal sealed class EllipseShape(float cx, float cy, float rx, float ry, float
     /// The estimate above is (|p/r| − 1) · min(r), which changes by at most one per pixel, times a
     /// factor between 1 and max(r) / min(r); bounding the first over the disc bounds the estimate.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         float dx = x - cx, dy = y - cy;
@@ -147,7 +149,7 @@ internal sealed class PolygonShape : Shape
     private readonly float[] xs, ys;
     private readonly PixelBounds bounds;
 
-    public PolygonShape(ReadOnlySpan<float> points)
+    public PolygonShape(float[] points)
     {
         if (points.Length < 6 || points.Length % 2 != 0)
             throw new ArgumentException("a polygon needs at least three x, y pairs", nameof(points));
@@ -201,6 +203,7 @@ internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Mode mode) :
         _ => MathF.Max(a.Distance(x, y), -b.Distance(x, y)),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         a.Range(x, y, radius, out float aLo, out float aHi);
@@ -226,6 +229,7 @@ internal sealed class OutlineShape(Shape inner, float halfWidth) : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Abs(inner.Distance(x, y)) - halfWidth;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         inner.Range(x, y, radius, out float iLo, out float iHi);
@@ -242,6 +246,7 @@ internal sealed class InflatedShape(Shape inner, float r) : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance(x, y) - r;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         inner.Range(x, y, radius, out lo, out hi);
@@ -258,6 +263,7 @@ internal sealed class OffsetShape(Shape inner, float dx, float dy) : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance(x - dx, y - dy);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi) =>
         inner.Range(x - dx, y - dy, radius, out lo, out hi);
 
@@ -277,6 +283,7 @@ internal sealed class ScaledShape(Shape inner, float ox, float oy, float k, floa
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance((x - tx) / k + ox, (y - ty) / k + oy) * k;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         inner.Range((x - tx) / k + ox, (y - ty) / k + oy, radius / k, out lo, out hi);
