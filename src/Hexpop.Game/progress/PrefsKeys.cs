@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Hexpop.Game;
+
+/// <summary>
+/// Every key the game keeps in the device store, with its kind and the value read when it is
+/// absent. Code reads and writes the store only through these keys. Keys marked "read after
+/// a presence test" have no meaningful default: their readers ask <see cref="PrefKey.Exists"/> first.
+/// </summary>
+public static class PrefsKeys
+{
+    //                                                   key                       default  meaning
+    public static readonly IntPref Lauched = new("Lauched", 0, "1 once the first launch has been set up");
+    public static readonly IntPref Gems = new("Gems", 0, "gem balance");
+    public static readonly IntPref Lifes = new("Lifes", 0, "lives held");
+    public static readonly FloatPref RestLifeTimer = new("RestLifeTimer", 0f, "seconds left on the life refill timer");
+    public static readonly StringPref DateOfExit = new("DateOfExit", "", "local date-time text at which the refill timer was last left running");
+    public static readonly IntPref StarMembership = new("StarMembership", 0, "member period kind: 0 none, 1 week, 2 month, 3 year");
+    public static readonly IntPref StartAds = new("StartAds", 0, "1 while interstitial ads may be shown, 0 while they are off");
+    public static readonly IntPref NotificationsState = new("NotificationsState", 0, "0 notifications on, 1 off");
+    public static readonly FloatPref Music = new("Music", 0f, "music volume, 1.0 on or 0.0 off");
+    public static readonly IntPref Sound = new("Sound", 0, "sound effects, 1 on or 0 off");
+    public static readonly IntPref OpenLevel = new("OpenLevel", 0, "number of the level chosen on the map (the level scene reads it with default 1)");
+    public static readonly IntPref Won = new("Won", 0, "1 between winning a level and the next arrival on the map");
+    public static readonly IntPref NoSound = new("noSound", 0, "1 mutes the level controller's own sound; the game never writes it");
+    public static readonly IntPref FacebookLogged = new("Facebook_Logged", 0, "1 after a successful social login");
+    public static readonly IntPref RainbowTuto = new("RainbowTuto", 0, "3 once the rainbow power-up lesson was shown");
+    public static readonly IntPref SuperAimTuto = new("SuperAimTuto", 0, "3 once the aim boost lesson was shown");
+    public static readonly IntPref SuperSwitchTuto = new("SuperSwitchTuto", 0, "3 once the extra switch lesson was shown");
+    public static readonly StringPref LastChestOpen = new("LastChestOpen", "", "date-time text of the last daily chest opening (read after a presence test)");
+    public static readonly IntPref Day = new("Day", 0, "day index of the daily check-in (read after a presence test)");
+    public static readonly IntPref MaxDayAmountMembership = new("MaxDayAmount_Membership", 0, "days in the running member period (read after a presence test)");
+    public static readonly IntPref StarMemberDay = new("StarMemberDay", 0, "days of the member period already rewarded (read after a presence test)");
+    public static readonly IntPref StarMemberTimeCounter = new("StarMemberTimeCounter", 0, "time stamp of the member reward cycle (read after a presence test)");
+
+    /// <summary>Best star count (0–3) of a level: "Level.{0:000}.StarsCount" (level 7: Level.007.StarsCount).</summary>
+    public static IntPref LevelStars(int level) =>
+        new(string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level), 0, "best star count reached in that level (0-3)");
+
+    /// <summary>Best score of a level: "Score" followed by the plain level number (level 7: Score7).</summary>
+    public static IntPref LevelScore(int level) =>
+        new("Score" + level.ToString(CultureInfo.InvariantCulture), 0, "best score reached in that level");
+}
