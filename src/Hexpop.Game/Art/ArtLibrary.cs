@@ -1,0 +1,152 @@
+using System.Globalization;
+using Hexpop.Platform.Drawing;
+
+namespace Hexpop.Game.Art;
+
+/// <summary>
+/// Draws every picture of the game in code and packs them: one atlas texture for the balls,
+/// animals, marks, effects and interface shapes, and one texture per background. The pictures
+/// are made at twice the on-screen size of a 1080-pixel-wide portrait screen: a ball is
+/// <see cref="ballPixels"/> px wide at <see cref="pixelsPerUnit"/>, so it fills the 0.67-unit cell.
+/// </summary>
+public static class ArtLibrary
+{
+    public const int ballPixels = BallArt.size;
+
+    /// <summary>Pixels per world unit of the atlas sprites: 128 px ≈ 0.67 units.</summary>
+    public const float pixelsPerUnit = 190f;
+
+    /// <summary>Backgrounds span the game view's 7.7 units across.</summary>
+    public const float backgroundPixelsPerUnit = BackgroundArt.width / 7.7f;
+
+    public const int atlasWidth = 2048;
+
+    /// <summary>Transparent pixels between pictures, so bilinear sampling at an edge never reads a neighbour.</summary>
+    public const int padding = 2;
+
+    private static readonly Lazy<SpriteAtlas> cached = new(Generate, LazyThreadSafetyMode.PublicationOnly);
+
+    /// <summary>The game's atlas, drawn on first use and kept for the rest of the run.</summary>
+    public static SpriteAtlas Build() => cached.Value;
+
+    private sealed record Piece(string name, int width, int height, Action<PixelCanvas> paint, SpriteBorder border);
+
+    /// <summary>Draws everything anew (the cached <see cref="Build"/> is what the game uses).</summary>
+    internal static SpriteAtlas Generate()
+    {
+        var pieces = Pieces();
+        var sizes = new (int width, int height)[pieces.Count];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (pieces[i].width, pieces[i].height);
+        var (placements, height) = AtlasPacker.Pack(sizes, atlasWidth, padding);
+        var atlasPixels = new byte[atlasWidth * height * 4];
+        var atlas = new Texture2D("HexpopAtlas", atlasWidth, height, atlasPixels);
+        // Pictures are painted one at a time into a scratch canvas of their size, reused between
+        // pictures of the same size, and go straight into the atlas.
+        var scratch = new Dictionary<int, PixelCanvas>();
+        var entries = new List<(Sprite, SpriteBorder)>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            int key = piece.width << 16 | piece.height;
+            if (scratch.TryGetValue(key, out var canvas)) canvas.Clear();
+            else scratch[key] = canvas = new PixelCanvas(piece.width, piece.height);
+            piece.paint(canvas);
+            var (x, y) = (placements[i].x, placements[i].y);
+            canvas.WriteTo(atlasPixels, atlasWidth, height, x, y);
+            entries.Add((new Sprite(piece.name, atlas, x, y, piece.width, piece.height, pixelsPerUnit), piece.border));
+        }
+
+        var textures = new List<Texture2D> { atlas };
+        var backgrounds = new BackgroundArt();
+        for (int b = 0; b < ArtNames.backgroundCount; b++)
+        {
+            var texture = new Texture2D("Background" + b.ToString(CultureInfo.InvariantCulture),
+                BackgroundArt.width, BackgroundArt.height, backgrounds.Paint(b));
+            textures.Add(texture);
+            entries.Add((new Sprite(ArtNames.Background(b), texture, 0, 0, texture.width, texture.height, backgroundPixelsPerUnit), SpriteBorder.none));
+        }
+        return new SpriteAtlas(textures, entries);
+    }
+
+    /// <summary>Every atlas picture with its size and painter, in the order they are made.</summary>
+    private static List<Piece> Pieces()
+    {
+        var list = new List<Piece>();
+        void Add(string name, int w, int h, Action<PixelCanvas> paint, SpriteBorder border = default) =>
+            list.Add(new Piece(name, w, h, paint, border));
+        void Ball(string name, Action<PixelCanvas> paint) => Add(name, BallArt.size, BallArt.size, paint);
+        void Copy(string name, PixelCanvas layer) => Add(name, layer.width, layer.height, c => c.CopyFrom(layer));
+
+        // Layers shared by several pictures are drawn once.
+        var gloss = BallArt.Gloss();
+        var bodies = new PixelCanvas[ArtPalette.balls.Length];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = BallArt.Body(ArtPalette.balls[i]);
+        var cracks = BallArt.Cracks();
+
+        for (int i = 0; i < ArtNames.colors.Count; i++)
+        {
+            int k = i;
+            Ball(ArtNames.Ball(ArtNames.colors[i]), c => BallArt.ColorBall(c, k, bodies[k], gloss));
+        }
+        Ball(ArtNames.BallUnbreakable, c => BallArt.Unbreakable(c, gloss));
+        Ball(ArtNames.BallRandom, c => BallArt.Rainbow(c, gloss));
+        Ball(ArtNames.BallBreakable, c => BallArt.Breakable(c, gloss, cracks));
+        Copy(ArtNames.OverlayCracks, cracks);
+        Ball(ArtNames.BallRotation, c => BallArt.Rotation(c, gloss));
+        for (int p = 0; p < ArtNames.powerups.Count; p++)
+        {
+            var mark = IconArt.Mark(p);
+            Copy(ArtNames.PowerupMark(ArtNames.powerups[p]), mark);
+            Ball(ArtNames.PowerupBall(ArtNames.powerups[p]), c => BallArt.PowerupBall(c, mark, gloss));
+        }
+        Ball(ArtNames.OverlayCage, IconArt.Cage);
+        var bubbles = new PixelCanvas[bodies.Length];
+        for (int i = 0; i < bodies.Length; i++) bubbles[i] = BallArt.BubbleBody(i, bodies[i]);
+        for (int a = 0; a < ArtNames.animals.Count; a++)
+        {
+            var face = AnimalArt.Face(a);
+            Copy(ArtNames.Animal(ArtNames.animals[a]), face);
+            var inside = BallArt.FaceUnderGloss(face, gloss);
+            for (int i = 0; i < ArtNames.colors.Count; i++)
+            {
+                var bubble = bubbles[i];
+                Ball(ArtNames.Cub(ArtNames.animals[a], ArtNames.colors[i]), c =>
+                {
+                    c.CopyFrom(bubble);
+                    c.Draw(inside, 0, 0);
+                });
+            }
+        }
+        Add(ArtNames.Parachute, 160, 128, AnimalArt.Parachute);
+        Add(ArtNames.Shadow, 96, 32, AnimalArt.Shadow);
+        Ball(ArtNames.GridCell, InterfaceArt.Cell);
+        Add(ArtNames.BorderSide, 40, 256, InterfaceArt.SideBorder);
+        Add(ArtNames.BorderTop, 256, 40, InterfaceArt.TopBorder);
+        Add(ArtNames.AimDot, 32, 32, IconArt.AimDot);
+        Add(ArtNames.AimGlow, 64, 64, IconArt.AimGlow);
+        Add(ArtNames.Burst, 192, 192, IconArt.Burst);
+        Add(ArtNames.Sparkle, 64, 64, IconArt.Sparkle);
+        Add(ArtNames.Rocket, 48, 112, IconArt.Rocket);
+        Add(ArtNames.Star, 128, 128, IconArt.Star);
+        Add(ArtNames.StarEmpty, 128, 128, IconArt.StarEmpty);
+        Add(ArtNames.Heart, 128, 128, IconArt.Heart);
+        Add(ArtNames.Gem, 128, 128, IconArt.Gem);
+        Add(ArtNames.Panel, InterfaceArt.panelSize, InterfaceArt.panelSize, InterfaceArt.Panel, InterfaceArt.panelBorder);
+        Add(ArtNames.Button, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight, InterfaceArt.Button, InterfaceArt.buttonBorder);
+        Add(ArtNames.Pot, 256, 176, InterfaceArt.Pot);
+        Add(ArtNames.BannerOutOfMoves, 512, 176, c => InterfaceArt.Banner(c, ArtColor.Hex(0xFF6B5E), ArtColor.Hex(0xD8363A), stars: false));
+        Add(ArtNames.BannerLevelCleared, 512, 176, c => InterfaceArt.Banner(c, ArtColor.Hex(0x52CC5A), ArtColor.Hex(0x24974A), stars: true));
+        return list;
+    }
+
+    /// <summary>Writes every texture of the atlas as a PNG file named after the texture.</summary>
+    public static void ExportAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var texture in Build().textures)
+        {
+            using var file = File.Create(Path.Combine(folder, texture.name + ".png"));
+            PngWriter.Write(texture, file);
+        }
+    }
+}

@@ -1,0 +1,74 @@
+namespace Hexpop.Game.Art;
+
+/// <summary>
+/// Sprite names of the generated atlas. Ball and cub names end in the ball colour's enumeration
+/// name (BLUE … ORANGE), power-up marks in the power-up's name (FIRE … TRIPLE) and animals in
+/// the item type's name (Cub, CubLion, CubZebra, CubElephant), so content can build them from
+/// those names.
+/// </summary>
+public static class ArtNames
+{
+    /// <summary>The six playable colours in the order of their enumeration values 1…6.</summary>
+    public static readonly IReadOnlyList<string> colors = ["BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE"];
+
+    /// <summary>The four caged animals, named as their item types.</summary>
+    public static readonly IReadOnlyList<string> animals = ["Cub", "CubLion", "CubZebra", "CubElephant"];
+
+    /// <summary>The four power-ups that have a mark, named as in the power-up enumeration.</summary>
+    public static readonly IReadOnlyList<string> powerups = ["FIRE", "GROW", "WATER", "TRIPLE"];
+
+    public const int backgroundCount = 7;
+
+    public const string BallUnbreakable = "Ball/Unbreakable";
+    public const string BallRandom = "Ball/random";
+    public const string BallBreakable = "Ball/Breakable";
+    public const string BallRotation = "Ball/Rotation";
+    public const string OverlayCage = "Overlay/Cage";
+    public const string OverlayCracks = "Overlay/Cracks";
+    public const string GridCell = "Grid/Cell";
+    public const string BorderSide = "Border/Side";
+    public const string BorderTop = "Border/Top";
+    public const string AimDot = "Aim/Dot";
+    public const string AimGlow = "Aim/Glow";
+    public const string Burst = "Fx/Burst";
+    public const string Sparkle = "Fx/Sparkle";
+    public const string Rocket = "Fx/Rocket";
+    public const string Star = "Icon/Star";
+    public const string StarEmpty = "Icon/StarEmpty";
+    public const string Heart = "Icon/Heart";
+    public const string Gem = "Icon/Gem";
+    public const string Panel = "Ui/Panel";
+    public const string Button = "Ui/Button";
+    public const string Pot = "Pot";
+    public const string Parachute = "Animal/Parachute";
+    public const string Shadow = "Animal/Shadow";
+    public const string BannerOutOfMoves = "Banner/OutOfMoves";
+    public const string BannerLevelCleared = "Banner/LevelCleared";
+
+    /// <summary>A plain ball, by colour name ("RED") or by the colour's value 1…6.</summary>
+    public static string Ball(string color) => "Ball/" + color;
+
+    public static string Ball(int colorValue) => Ball(ColorName(colorValue));
+
+    /// <summary>A caged animal in a bubble of a colour, e.g. Cub("CubLion", "RED") = "CubLion/RED".</summary>
+    public static string Cub(string animal, string color) => animal + "/" + color;
+
+    /// <summary>The animal's face alone (freed figure, flying picture, target icon).</summary>
+    public static string Animal(string animal) => "Animal/" + animal;
+
+    /// <summary>The ball that carries a power-up, e.g. "Ball/FIRE".</summary>
+    public static string PowerupBall(string powerup) => "Ball/" + powerup;
+
+    /// <summary>The power-up's mark alone, for lamps and buttons, e.g. "Powerup/FIRE".</summary>
+    public static string PowerupMark(string powerup) => "Powerup/" + powerup;
+
+    /// <summary>Background picture i, 0…6 (one per 20 levels).</summary>
+    public static string Background(int index) => "Background/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string ColorName(int colorValue)
+    {
+        if (colorValue < 1 || colorValue > colors.Count)
+            throw new ArgumentOutOfRangeException(nameof(colorValue), colorValue, "ball colours with a picture are 1…6");
+        return colors[colorValue - 1];
+    }
+}
