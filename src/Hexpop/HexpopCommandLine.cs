@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Hexpop.Desktop;
+using Hexpop.Game;
 
 namespace Hexpop;
 
@@ -52,6 +53,29 @@ public static class HexpopCommandLine
             }
             return run(options);
         });
+        root.Subcommands.Add(CheckLevelsCommand());
         return root;
     }
+
+    private static Command CheckLevelsCommand()
+    {
+        var dir = new Argument<string?>("DIR")
+        {
+            Description = "Folder of level files (default: content/Levels)",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir };
+        command.SetAction(result =>
+        {
+            var folder = result.GetValue(dir) ?? DefaultLevelFolder();
+            return LevelChecker.Run(folder, Console.Out);
+        });
+        return command;
+    }
+
+    /// <summary>content/Levels of the working folder, else of the content the program ships with.</summary>
+    private static string DefaultLevelFolder() =>
+        Directory.Exists(LevelChecker.DefaultFolder)
+            ? LevelChecker.DefaultFolder
+            : Path.Combine(Platform.Resources.FindContentRoot(), "Levels");
 }
