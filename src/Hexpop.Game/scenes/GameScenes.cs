@@ -9,5 +9,6 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.scenes.Register(GameScene.Name, GameScene.Build);
+        engine.scenes.Register(MapScene.Name, MapScene.Build);
     }
 }

@@ -1,0 +1,326 @@
+using Hexpop.Platform;
+using Hexpop.Platform.Audio;
+using Hexpop.Platform.Input;
+using Hexpop.Platform.Storage;
+
+namespace Hexpop.Game;
+
+/// <summary>
+/// The player profile. One profile object lives in every scene; the values it holds (lives,
+/// gems, the refill timer) are process-wide and outlive the scene. The object loads them from
+/// the device store when it is created and writes them back when the app goes to the
+/// background or the object is torn down. Every economy operation flushes the store before it
+/// returns, so a killed process loses none of it.
+/// </summary>
+public class InitScript : Component
+{
+    // ---- process-wide values, shared by every profile object ----
+
+    /// <summary>The most recently created profile object; may belong to an ended scene, so test it before use.</summary>
+    public static InitScript? Instance;
+
+    /// <summary>A member period is running: lives are neither gained nor spent.</summary>
+    public static bool StarMembership;
+
+    public static int Lifes;
+    public static int CapOfLife = 5;
+    public static int Gems;
+
+    /// <summary>Seconds left until the refill timer adds the next life.</summary>
+    public static float RestLifeTimer;
+
+    /// <summary>Local date-time text (see <see cref="ExitDateText"/>) from which the refill timer measures elapsed time.</summary>
+    public static string DateOfExit = "";
+
+    /// <summary>Settings flags of the menus' toggles, set from the stored settings when a profile object is created.</summary>
+    public static bool sound;
+    public static bool music;
+    public static bool notifications;
+
+    // ---- per-object fields, copied from the settings object when created ----
+
+    public float TotalTimeForRestLifeHours = 0f;
+    public float TotalTimeForRestLifeMin = 15f;
+    public float TotalTimeForRestLifeSec = 60f;
+
+    /// <summary>The scene the level is played in; leaving it keeps the older "DateOfExit".</summary>
+    public const string LevelSceneName = "game";
+
+    public const string MapSceneName = "map";
+
+    public const string MusicObjectName = "Music";
+
+    private IKeyValueStore store => engine.store;
+
+    /// <summary>Back to the values a fresh process starts with (for test fixtures).</summary>
+    internal static void ResetProcessValues()
+    {
+        Instance = null;
+        StarMembership = false;
+        Lifes = 0;
+        CapOfLife = 5;
+        Gems = 0;
+        RestLifeTimer = 0f;
+        DateOfExit = "";
+        sound = false;
+        music = false;
+        notifications = false;
+    }
+
+    // ---- creation ----
+
+    /// <summary>Creation, in this order: register, ad and member flags, settings object, ad controller, stored values, settings values, first launch, volumes.</summary>
+    protected override void Awake()
+    {
+        Instance = this;
+
+        if (!PrefsKeys.StartAds.Exists(store)) PrefsKeys.StartAds.Write(store, 0);
+
+        // Member flag; a kind the game does not know leaves the flag as it was.
+        if (PrefsKeys.StarMembership.Exists(store))
+        {
+            int kind = PrefsKeys.StarMembership.Read(store);
+            if (kind == 0)
+            {
+                StarMembership = false;
+                PrefsKeys.StarMembership.Write(store, 0);
+            }
+            else if (kind is 1 or 2 or 3)
+            {
+                StarMembership = true;
+            }
+        }
+        else
+        {
+            PrefsKeys.StarMembership.Write(store, 0);
+        }
+
+        var settings = EnsureSettings();
+
+        // The ads code decides how a controller is made; without it no object is created.
+        if (engine.objects.FindObjectOfType<IRewardedVideoController>() is null && RewardedVideoSetup.attach is { } attach)
+            attach(new GameObject(engine, RewardedVideoSetup.ObjectName));
+
+        RestLifeTimer = PrefsKeys.RestLifeTimer.Read(store);
+        DateOfExit = PrefsKeys.DateOfExit.Read(store);
+        Gems = PrefsKeys.Gems.Read(store);
+        Lifes = PrefsKeys.Lifes.Read(store);
+
+        CapOfLife = settings.CapOfLife;
+        TotalTimeForRestLifeHours = settings.TotalTimeForRestLifeHours;
+        TotalTimeForRestLifeMin = settings.TotalTimeForRestLifeMin;
+        TotalTimeForRestLifeSec = settings.TotalTimeForRestLifeSec;
+
+        // First launch: an absent "Lauched" reads 0.
+        if (PrefsKeys.Lauched.Read(store) == 0)
+        {
+            Lifes = CapOfLife;
+            Gems = settings.FirstGems;
+            PrefsKeys.Gems.Write(store, Gems);
+            PrefsKeys.Lifes.Write(store, Lifes);
+            PrefsKeys.NotificationsState.Write(store, 0);
+            PrefsKeys.Lauched.Write(store, 1);
+            PrefsKeys.Music.Write(store, 1f);
+            PrefsKeys.Sound.Write(store, 1);
+            store.Flush();
+        }
+
+        ApplyStoredVolumes();
+    }
+
+    protected override void OnEnable() => LevelsMap.LevelSelected += OnLevelClicked;
+
+    protected override void OnDisable() => LevelsMap.LevelSelected -= OnLevelClicked;
+
+    protected override void Start() => Application.targetFrameRate = 60;
+
+    // ---- economy ----
+
+    public void SetGems(int count)
+    {
+        Gems = count;
+        SaveGems();
+    }
+
+    /// <summary>Adds gems; there is no upper bound.</summary>
+    public void AddGems(int count)
+    {
+        Gems += count;
+        SaveGems();
+    }
+
+    /// <summary>Spends gems without testing the balance: callers compare <see cref="Gems"/> with the price first.</summary>
+    public void SpendGems(int count)
+    {
+        Sounds()?.PlayCoins();
+        Gems -= count;
+        SaveGems();
+    }
+
+    /// <summary>Fills the lives up to the cap.</summary>
+    public void RestoreLifes()
+    {
+        Lifes = CapOfLife;
+        SaveLifes();
+        Warn("Lifes Restored");
+    }
+
+    /// <summary>One more life, even past the cap (the next <see cref="GetLife"/> clamps it).</summary>
+    public void RestoreOneLife()
+    {
+        Lifes++;
+        SaveLifes();
+        Warn("Lifes Restored");
+    }
+
+    /// <summary>Adds lives up to the cap; ignored during a member period.</summary>
+    public void AddLife(int count)
+    {
+        if (StarMembership) return;
+        Lifes = Math.Min(Lifes + count, CapOfLife);
+        SaveLifes();
+        Warn("ADD LIFE");
+    }
+
+    /// <summary>The lives held; outside a member period a count above the cap is first clamped and stored.</summary>
+    public int GetLife()
+    {
+        if (!StarMembership && Lifes > CapOfLife)
+        {
+            Lifes = CapOfLife;
+            SaveLifes();
+            Warn("GETTING LIFE!!!");
+        }
+        return Lifes;
+    }
+
+    /// <summary>Takes lives; refused during a member period or when no life is held.</summary>
+    public void SpendLife(int count)
+    {
+        if (StarMembership || Lifes < 1) return;
+        Lifes -= count;
+        SaveLifes();
+        Warn("SPENDING LIFE!!!");
+    }
+
+    // ---- level pick ----
+
+    /// <summary>
+    /// The listener of the map's level pick. A pick made while the pointer is over the
+    /// interface belongs to the interface and is ignored.
+    /// </summary>
+    public void OnLevelClicked(object? sender, LevelReachedEventArgs args)
+    {
+        if (engine.input.pointerOverInterface) return;
+        PickLevel(args.Number);
+    }
+
+    /// <summary>
+    /// Chooses a level: stores "OpenLevel", reads the level's target for the play menu and
+    /// opens it (state <see cref="GameState.PlayMenu"/>). Ignored while the play menu or the
+    /// life shop is open. Interface buttons that pick a level call this directly.
+    /// </summary>
+    public void PickLevel(int number)
+    {
+        var menus = Menus();
+        if (menus is not null && (menus.IsPlayMenuOpen || menus.IsLifeShopOpen)) return;
+
+        PrefsKeys.OpenLevel.Write(store, number);
+        store.Flush();
+        LevelData.GetTargetOnLevel(number);
+        if (GameEvent.Instance is { } state && GameObject.IsAlive(state.gameObject))
+            state.GameStatus = GameState.PlayMenu;
+    }
+
+    // ---- back key ----
+
+    protected override void Update()
+    {
+        if (engine.input.GetKeyDown(KeyCode.Escape)) Menus()?.ShowConfirmation(OnBackConfirmed);
+    }
+
+    private void OnBackConfirmed(bool yes)
+    {
+        if (!yes) return;
+        if (engine.scenes.activeSceneName == LevelSceneName) engine.scenes.LoadScene(MapSceneName);
+        else engine.RequestQuit();
+    }
+
+    // ---- background, focus, teardown ----
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return; // coming back is the refill timer's business
+        if (RestLifeTimer > 0f) PrefsKeys.RestLifeTimer.Write(store, RestLifeTimer);
+        PrefsKeys.Lifes.Write(store, Lifes);
+        PrefsKeys.DateOfExit.Write(store, ExitDateText.Format(engine.clock.GetLocalNow()));
+        PrefsKeys.Gems.Write(store, Gems);
+        store.Flush();
+    }
+
+    protected override void OnApplicationFocus(bool focused) => MusicPlayer()?.Play();
+
+    // The engine does not tear the scene down when the app quits, so quitting saves as a teardown does.
+    protected override void OnApplicationQuit() => SaveOnTeardown();
+
+    protected override void OnDestroy()
+    {
+        LevelsMap.LevelSelected -= OnLevelClicked;
+        SaveOnTeardown();
+    }
+
+    private void SaveOnTeardown()
+    {
+        PrefsKeys.RestLifeTimer.Write(store, RestLifeTimer);
+        PrefsKeys.Lifes.Write(store, Lifes);
+        // Leaving a level keeps the older time, so the map's refill timer catches up the time played.
+        if (engine.scenes.activeSceneName != LevelSceneName)
+            PrefsKeys.DateOfExit.Write(store, ExitDateText.Format(engine.clock.GetLocalNow()));
+        PrefsKeys.Gems.Write(store, Gems);
+        store.Flush();
+    }
+
+    // ---- helpers ----
+
+    private void ApplyStoredVolumes()
+    {
+        float musicVolume = PrefsKeys.Music.Read(store);
+        int soundOn = PrefsKeys.Sound.Read(store);
+        music = musicVolume > 0f;
+        sound = soundOn != 0;
+        notifications = PrefsKeys.NotificationsState.Read(store) == 0;
+        if (MusicPlayer() is { } player) player.volume = musicVolume;
+        if (Sounds()?.effectsPlayer is { } effects) effects.volume = soundOn;
+    }
+
+    /// <summary>The live settings object, made from the settings resource when none is alive; it survives scene changes.</summary>
+    private LevelEditorBase EnsureSettings()
+    {
+        if (LevelEditorBase.THIS is { } live && GameObject.IsAlive(live.gameObject)) return live;
+        if (!engine.resources.HasTemplate(LevelEditorBase.TemplatePath)) LevelEditorBase.RegisterTemplate(engine);
+        var made = engine.resources.Instantiate(LevelEditorBase.TemplatePath);
+        made.name = "LevelEditorBase";
+        return made.GetComponent<LevelEditorBase>() ?? made.AddComponent<LevelEditorBase>();
+    }
+
+    /// <summary>The music player of the scene: the player on the object named "Music".</summary>
+    private static AudioSource? MusicPlayer() => GameObject.Find(MusicObjectName)?.GetComponent<AudioSource>();
+
+    private IProfileSounds? Sounds() => engine.objects.FindObjectOfType<IProfileSounds>();
+
+    private IProfileMenus? Menus() => engine.objects.FindObjectOfType<IProfileMenus>();
+
+    private void SaveGems()
+    {
+        PrefsKeys.Gems.Write(store, Gems);
+        store.Flush();
+    }
+
+    private void SaveLifes()
+    {
+        PrefsKeys.Lifes.Write(store, Lifes);
+        store.Flush();
+    }
+
+    private void Warn(string line) => engine.log.Write(LogLevel.Warning, line);
+}
