@@ -116,7 +116,7 @@ public partial class GameEvent
                 break;
             case GameState.Tutorial:
                 gameStatus = GameState.Playing;
-                if (mainscript.currentLevel <= 2) MenuManager.Instance?.ShowTutorial();
+                if (mainscript.currentLevel <= 2) MenuManager.Live?.ShowTutorial();
                 else if (mainscript.currentLevel <= 26) StartAutoTutorial();
                 return GameState.Playing;
         }
@@ -136,7 +136,7 @@ public partial class GameEvent
         if (PrefsKeys.Won.Read(store) == 1)
         {
             PrefsKeys.Won.Write(store, 0);
-            if (IsLastLevel(PrefsKeys.OpenLevel.Read(store))) MenuManager.Instance?.ShowCongratulations();
+            if (IsLastLevel(PrefsKeys.OpenLevel.Read(store))) MenuManager.Live?.CongratulationsMenu?.SetActive(true);
             int level = mainscript.currentLevel;
             if (level > 2)
             {
