@@ -52,7 +52,7 @@ internal static class BallArt
     }
 
     /// <summary>
-    /// The faint shape inside each colour (circle, triangle, heart, diamond, star, cross), so the
+    /// The faint shape inside each colour (ring, triangle, heart, crescent, star, cross), so the
     /// colours can be told apart without seeing colour. It stays within 16 px of the centre, away
     /// from the point the aim line samples for its colour.
     /// </summary>
@@ -61,7 +61,7 @@ internal static class BallArt
         0 => new CircleShape(c, c, 11.5f).Outline(5.5f),
         1 => ShapeKit.Regular(c, c + 2f, 13f, 3).Inflate(2.5f),
         2 => ShapeKit.Heart(c, c, 15f),
-        3 => ShapeKit.Regular(c, c, 14f, 4).Inflate(1.5f),
+        3 => new CircleShape(c - 1f, c, 15f).Subtract(new CircleShape(c + 8f, c - 4f, 12f)),
         4 => ShapeKit.Star(c, c + 1f, 15f, 6.5f).Inflate(1.2f),
         _ => new SegmentShape(c - 11f, c, c + 11f, c, 3.6f).Union(new SegmentShape(c, c - 11f, c, c + 11f, 3.6f)),
     };

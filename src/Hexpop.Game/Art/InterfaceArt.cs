@@ -52,7 +52,8 @@ internal static class InterfaceArt
         canvas.Fill(new RoundedRectShape(10f, 16f, 172f, 170f, 44f), Hex(0x1C1430, 0.35f), softness: 14f);
         var frame = new RoundedRectShape(8f, 6f, 176f, 172f, 44f);
         canvas.Fill(frame.Inflate(1.5f), Hex(0x3A2D5C));
-        canvas.Fill(frame, Vertical(6f, 178f, (0f, Hex(0x8F7BF2)), (0.3f, Hex(0x7763E0)), (0.7f, Hex(0x7763E0)), (1f, Hex(0x5A46BE))));
+        // The frame's shading stays within the 60-pixel borders, so the stretched middle is plain.
+        canvas.Fill(frame, Vertical(6f, 178f, (0f, Hex(0x8F7BF2)), (0.3f, Hex(0x7763E0)), (0.75f, Hex(0x7763E0)), (1f, Hex(0x5A46BE))));
         canvas.Fill(new RoundedRectShape(8f, 6f, 176f, 40f, 44f).Intersect(frame), Hex(0xFFFFFF, 0.18f), softness: 2f);
         var inner = new RoundedRectShape(20f, 18f, 152f, 148f, 32f);
         canvas.Fill(inner.Inflate(1.5f), Hex(0x4B3A9A, 0.8f));

@@ -27,7 +27,7 @@ internal sealed class SolidPaint(Color color) : Paint
 /// <summary>Colour stops along 0…1.</summary>
 internal sealed class Gradient
 {
-    private const int steps = 256;
+    private const int steps = 64;
     private readonly Color[] table = new Color[steps + 1];
     private readonly float first, scale;
 
@@ -37,8 +37,8 @@ internal sealed class Gradient
         for (int i = 1; i < stops.Length; i++)
             if (stops[i].offset < stops[i - 1].offset)
                 throw new ArgumentException("gradient stops must be in order", nameof(stops));
-        // Painters ask for millions of colours, so the ramp is looked up in a table of 257 steps
-        // between the first and last stop (finer than a pixel on every picture here).
+        // Painters ask for millions of colours, so the ramp is looked up in a table of 65 steps
+        // between the first and last stop, mixed linearly in between.
         first = stops[0].offset;
         float span = stops[^1].offset - first;
         scale = span > 0f ? steps / span : 0f;
