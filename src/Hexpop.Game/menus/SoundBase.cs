@@ -1,5 +1,6 @@
 using System.Collections;
 using Hexpop.Platform;
+using Hexpop.Game.Art;
 using Hexpop.Platform.Audio;
 
 namespace Hexpop.Game;
@@ -51,14 +52,12 @@ public sealed class SoundBase : Component, IProfileSounds
     public AudioSource? audioSource;
     public List<AudioClip> clipsPlaying = new();
 
-    /// <summary>Every clip slot in declared order, with the number of clips a list slot holds (1 for a single clip).</summary>
-    public static readonly IReadOnlyList<(string slot, int clips)> Slots =
+    /// <summary>Every clip slot in declared order; the list slots hold several clips.</summary>
+    public static readonly IReadOnlyList<string> Slots =
     [
-        ("click", 1), ("powerup_click", 3), ("powerup_fill", 1), ("combo", 5), ("swish", 2),
-        ("bug", 1), ("bugDissapier", 1), ("pops", 1), ("boiling", 1), ("hit", 1), ("kreakWheel", 1),
-        ("spark", 1), ("winSound", 1), ("gameOver", 1), ("scoringStar", 1), ("scoring", 1), ("alert", 1),
-        ("aplauds", 1), ("OutOfMoves", 1), ("Boom", 1), ("black_hole", 1), ("coins", 1), ("lightning", 1),
-        ("baby", 3), ("character", 3), ("bubble_cannon", 1), ("leaf", 1), ("wave", 1),
+        "click", "powerup_click", "powerup_fill", "combo", "swish", "bug", "bugDissapier", "pops", "boiling",
+        "hit", "kreakWheel", "spark", "winSound", "gameOver", "scoringStar", "scoring", "alert", "aplauds",
+        "OutOfMoves", "Boom", "black_hole", "coins", "lightning", "baby", "character", "bubble_cannon", "leaf", "wave",
     ];
 
     /// <summary>The service of the running engine, while its object lives.</summary>
@@ -71,9 +70,12 @@ public sealed class SoundBase : Component, IProfileSounds
 
     /// <summary>
     /// The live service, made when there is none: an object kept across scenes with the effects
-    /// player and every slot filled by <paramref name="clips"/> (slot name, index within the slot).
+    /// player and every slot filled from the game's generated sounds.
     /// </summary>
-    public static SoundBase Ensure(Engine engine, Func<string, int, AudioClip> clips)
+    public static SoundBase Ensure(Engine engine) => Ensure(engine, SoundSynth.Build());
+
+    /// <summary>The live service, made when there is none, with its slots filled from <paramref name="clips"/>.</summary>
+    public static SoundBase Ensure(Engine engine, SoundSet clips)
     {
         engine.MakeCurrent();
         if (Live is { } live) return live;
@@ -139,20 +141,20 @@ public sealed class SoundBase : Component, IProfileSounds
 
     public void PlayCoins() => PlaySound(coins);
 
-    /// <summary>Fills every slot in declared order.</summary>
-    private void Fill(Func<string, int, AudioClip> clips)
+    /// <summary>Fills every slot in declared order: a single clip by the slot's name, a list by its entries.</summary>
+    private void Fill(SoundSet clips)
     {
-        AudioClip One(string slot) => clips(slot, 0);
-        List<AudioClip> Many(string slot, int count) => Enumerable.Range(0, count).Select(i => clips(slot, i)).ToList();
-        foreach (var (slot, count) in Slots)
+        AudioClip One(string slot) => clips.Get(slot);
+        List<AudioClip> Many(string slot) => clips.GetList(slot).ToList();
+        foreach (var slot in Slots)
         {
             switch (slot)
             {
                 case "click": click = One(slot); break;
-                case "powerup_click": powerup_click = Many(slot, count); break;
+                case "powerup_click": powerup_click = Many(slot); break;
                 case "powerup_fill": powerup_fill = One(slot); break;
-                case "combo": combo = Many(slot, count); break;
-                case "swish": swish = Many(slot, count); break;
+                case "combo": combo = Many(slot); break;
+                case "swish": swish = Many(slot); break;
                 case "bug": bug = One(slot); break;
                 case "bugDissapier": bugDissapier = One(slot); break;
                 case "pops": pops = One(slot); break;
@@ -171,8 +173,8 @@ public sealed class SoundBase : Component, IProfileSounds
                 case "black_hole": black_hole = One(slot); break;
                 case "coins": coins = One(slot); break;
                 case "lightning": lightning = One(slot); break;
-                case "baby": baby = Many(slot, count); break;
-                case "character": character = Many(slot, count); break;
+                case "baby": baby = Many(slot); break;
+                case "character": character = Many(slot); break;
                 case "bubble_cannon": bubble_cannon = One(slot); break;
                 case "leaf": leaf = One(slot); break;
                 case "wave": wave = One(slot); break;

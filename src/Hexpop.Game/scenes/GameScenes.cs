@@ -8,7 +8,7 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.scenes.Register(GameScene.Name, GameScene.Build);
-        engine.scenes.Register(MapScene.Name, MapScene.Build);
+        engine.scenes.Register(GameScene.Name, LevelScreen.BuildGame);
+        engine.scenes.Register(MapScene.Name, LevelScreen.BuildMap);
     }
 }
