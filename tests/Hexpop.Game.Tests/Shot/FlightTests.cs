@@ -248,6 +248,37 @@ public sealed class FlightTests
         world.UntilReady();
     }
 
+    private const string RoundHeader = "MODE 1\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 100/200/300";
+
+    [Fact]
+    public void In_a_round_level_a_ball_that_flies_past_the_field_is_lost_and_the_turn_comes_back()
+    {
+        var world = ShotWorld.Open(Level(RoundHeader, Row(0, 0, 0, 0, 0, Centre), Row(0, 0, 0, 0, Blue, Blue)));
+        var shot = world.Fire(new Vector3(-2.5f, 5.9f, 0f))!;
+        world.host.Until(() => !GameObject.IsAlive(shot.gameObject), 240, "the lost shot is removed");
+        Assert.DoesNotContain(world.board.builder.squares, s => s.Busy == shot);
+        world.UntilReady();
+        Assert.Equal(GameState.Playing, world.state);
+    }
+
+    [Fact]
+    public void A_shot_joining_a_turned_round_field_lines_up_with_its_grid()
+    {
+        var world = ShotWorld.Open(Level(RoundHeader, Fill(Blue), Fill(Red), Row(0, 0, 0, 0, 0, Centre)));
+        var field = world.board.meshes.transform;
+        field.rotation = -30f;
+        LockLevelRounded.Instance!.newRot = -30f;
+        world.host.Frame();
+        var aimed = world.board.Balls().Where(b => b.CompareTag(creatorBall.BallTag)).OrderBy(b => b.transform.position.Y).First();
+        var shot = world.Fire(aimed.transform.position + new Vector3(0f, -0.4f, 0f))!;
+        world.UntilTurnBack(shot);
+
+        Assert.Equal(0f, shot.transform.localRotation);
+        var cell = Assert.Single(world.board.builder.squares, s => s.Busy == shot);
+        BoardWorldAssert.Near(cell.transform.position, shot.transform.position);
+        Assert.Same(cell, shot.square);
+    }
+
     [Theory]
     [InlineData("below the lowest aiming height")]
     [InlineData("above 6")]
