@@ -66,10 +66,10 @@ internal static class BallArt
         _ => new SegmentShape(c - 11f, c, c + 11f, c, 3.6f).Union(new SegmentShape(c, c - 11f, c, c + 11f, 3.6f)),
     };
 
-    public static void PaintSymbol(PixelCanvas canvas, Shape symbol, Color baseColor)
+    public static void PaintSymbol(PixelCanvas canvas, Shape symbol, Color baseColor, float strength = 1f)
     {
-        canvas.Fill(new OffsetShape(symbol, 0.8f, 1.4f), Alpha(Shade(baseColor, 0.5f), 0.35f), softness: 2f, blend: Blend.Atop);
-        canvas.Fill(symbol, Alpha(Tint(baseColor, 0.6f), 0.5f), softness: 1.3f, blend: Blend.Atop);
+        canvas.Fill(new OffsetShape(symbol, 0.8f, 1.4f), Alpha(Shade(baseColor, 0.5f), 0.35f * strength), softness: 2f, blend: Blend.Atop);
+        canvas.Fill(symbol, Alpha(Tint(baseColor, 0.6f), 0.5f * strength), softness: 1.3f, blend: Blend.Atop);
     }
 
     /// <summary>A plain ball: the colour's body (shared with its bubbles, so it is passed in), symbol and gloss.</summary>
@@ -89,10 +89,10 @@ internal static class BallArt
             new Gradient((0f, Hex(0xDDE0E5)), (0.4f, Hex(0xB3B8C0)), (0.75f, stone), (1f, Hex(0x5C626C)))));
         var grain = new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
-            float n = ArtNoise.Fractal(x / 10f, y / 10f, 7u);
-            float spot = Math.Clamp((n - 0.52f) * 5f, 0f, 1f);
-            float fleck = ArtNoise.Hash((int)x / 2, (int)y / 2, 11u) > 0.93f ? 0.22f : 0f;
-            return spot > fleck ? Hex(0x4E545E, spot * 0.42f) : Hex(0xFFFFFF, fleck);
+            float n = ArtNoise.Fractal(x / 7f, y / 7f, 7u);
+            float spot = Math.Clamp((n - 0.5f) * 4f, 0f, 1f);
+            float fleck = ArtNoise.Hash((int)x / 2, (int)y / 2, 11u) > 0.9f ? 0.2f : 0f;
+            return spot * 0.3f > fleck ? Hex(0x4E545E, spot * 0.3f) : Hex(0xFFFFFF, fleck);
         });
         canvas.Fill(Disc(1f), grain, blend: Blend.Atop);
         // A few worn chips make it read as rock rather than metal.
@@ -204,16 +204,19 @@ internal static class BallArt
         var baseColor = ArtPalette.balls[colorIndex];
         var canvas = new PixelCanvas(size, size);
         canvas.CopyFrom(body);
-        canvas.Fill(Disc(13f), Alpha(Tint(baseColor, 0.72f), 0.85f), softness: 14f, blend: Blend.Atop);
+        canvas.Fill(Disc(16f), Alpha(Tint(baseColor, 0.62f), 0.7f), softness: 12f, blend: Blend.Atop);
         PaintRimSymbol(canvas, colorIndex, baseColor);
         return canvas;
     }
 
-    /// <summary>The animal with the bubble's gloss over it, laid on a <see cref="BubbleBody"/>.</summary>
+    /// <summary>How much smaller the animal is inside its bubble than on its own, leaving room for the cage.</summary>
+    public const float faceInBubble = 0.84f;
+
+    /// <summary>The animal, a little smaller, with the bubble's gloss over it, to lay on a <see cref="BubbleBody"/>.</summary>
     public static PixelCanvas FaceUnderGloss(PixelCanvas face, PixelCanvas gloss)
     {
         var canvas = new PixelCanvas(size, size);
-        canvas.CopyFrom(face);
+        canvas.DrawScaled(face, faceInBubble);
         canvas.Draw(gloss, 0, 0, opacity: 0.85f);
         return canvas;
     }
@@ -222,6 +225,6 @@ internal static class BallArt
     private static void PaintRimSymbol(PixelCanvas canvas, int colorIndex, Color baseColor)
     {
         var small = new ScaledShape(Symbol(colorIndex), c, c, 0.55f, c + 38f, c + 34f);
-        PaintSymbol(canvas, small, baseColor);
+        PaintSymbol(canvas, small, baseColor, 1.5f);
     }
 }

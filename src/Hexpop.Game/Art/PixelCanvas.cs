@@ -12,9 +12,6 @@ internal enum Blend
 
     /// <summary>Paint only where something is already drawn, keeping its alpha (shading, symbols, cracks).</summary>
     Atop,
-
-    /// <summary>Cut away what is there by the shape's coverage.</summary>
-    Erase,
 }
 
 /// <summary>
@@ -163,7 +160,7 @@ internal sealed class PixelCanvas
                         row[i + 3] = a + row[i + 3] * k;
                     }
                     break;
-                case Blend.Atop:
+                default:
                     for (int i = 0; i < row.Length; i += 4)
                     {
                         float da = row[i + 3];
@@ -172,20 +169,8 @@ internal sealed class PixelCanvas
                         row[i + 2] = b * da + row[i + 2] * k;
                     }
                     break;
-                default:
-                    for (int i = 0; i < row.Length; i++) row[i] *= k;
-                    break;
             }
         }
-    }
-
-    /// <summary>Paints the whole canvas with a paint (no shape).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void FillAll(Paint paint, Blend blend = Blend.Over, float opacity = 1f)
-    {
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                Put(y * width + x, paint.At(x + 0.5f, y + 0.5f), opacity, blend);
     }
 
     /// <summary>Draws another canvas on this one with its top-left corner at (dx, dy).</summary>
@@ -204,6 +189,46 @@ internal sealed class PixelCanvas
                 float sa = src.data[s + 3] * opacity;
                 if (sa <= 0f) continue;
                 BlendPremultiplied((ty * width + tx) * 4, src.data[s] * opacity, src.data[s + 1] * opacity, src.data[s + 2] * opacity, sa, blend);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws another canvas scaled by k about its centre, with its centre at this canvas's centre,
+    /// sampling it bilinearly (for k a little below 1 the result stays sharp).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void DrawScaled(PixelCanvas src, float k)
+    {
+        float scx = src.width * 0.5f, scy = src.height * 0.5f, tcx = width * 0.5f, tcy = height * 0.5f;
+        int x0 = Math.Max(0, (int)(tcx - scx * k) - 1), x1 = Math.Min(width, (int)(tcx + scx * k) + 2);
+        int y0 = Math.Max(0, (int)(tcy - scy * k) - 1), y1 = Math.Min(height, (int)(tcy + scy * k) + 2);
+        for (int y = y0; y < y1; y++)
+        {
+            float fy = (y + 0.5f - tcy) / k + scy - 0.5f;
+            int sy = (int)MathF.Floor(fy);
+            float ty = fy - sy;
+            for (int x = x0; x < x1; x++)
+            {
+                float fx = (x + 0.5f - tcx) / k + scx - 0.5f;
+                int sx = (int)MathF.Floor(fx);
+                float tx = fx - sx;
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (int j = 0; j < 2; j++)
+                {
+                    int yy = sy + j;
+                    if ((uint)yy >= (uint)src.height) continue;
+                    float wy = j == 0 ? 1f - ty : ty;
+                    for (int i = 0; i < 2; i++)
+                    {
+                        int xx = sx + i;
+                        if ((uint)xx >= (uint)src.width) continue;
+                        float w = wy * (i == 0 ? 1f - tx : tx);
+                        int s = (yy * src.width + xx) * 4;
+                        r += src.data[s] * w; g += src.data[s + 1] * w; b += src.data[s + 2] * w; a += src.data[s + 3] * w;
+                    }
+                }
+                if (a > 0f) BlendPremultiplied((y * width + x) * 4, r, g, b, a, Blend.Over);
             }
         }
     }
@@ -314,7 +339,7 @@ internal sealed class PixelCanvas
     /// <summary>1 in the middle, easing to 0 at the edge (t = 1).</summary>
     private static float EdgeFalloff(float t)
     {
-        float e = Math.Clamp((t - 0.45f) / 0.6f, 0f, 1f);
+        float e = Math.Clamp((t - 0.3f) / 0.9f, 0f, 1f);
         return 1f - e * e * (3f - 2f * e);
     }
 
@@ -348,7 +373,7 @@ internal sealed class PixelCanvas
             data[i + 2] = b + data[i + 2] * k;
             data[i + 3] = a + data[i + 3] * k;
         }
-        else if (blend == Blend.Atop)
+        else
         {
             float da = data[i + 3];
             if (da <= 0f) return;
@@ -356,14 +381,6 @@ internal sealed class PixelCanvas
             data[i] = r * da + data[i] * k;
             data[i + 1] = g * da + data[i + 1] * k;
             data[i + 2] = b * da + data[i + 2] * k;
-        }
-        else
-        {
-            float k = 1f - a;
-            data[i] *= k;
-            data[i + 1] *= k;
-            data[i + 2] *= k;
-            data[i + 3] *= k;
         }
     }
 }
