@@ -30,6 +30,24 @@ internal static class BallArt
         return canvas;
     }
 
+    /// <summary>
+    /// The bodies of several colours at the cost of two: every step of <see cref="Body"/> mixes the
+    /// colour with white or scales it, so each pixel is a + b × colour, with a from a black body and
+    /// a + b from a white one.
+    /// </summary>
+    public static PixelCanvas[] Bodies(IReadOnlyList<Color> colors)
+    {
+        var zero = Body(Color.black);
+        var one = Body(Color.white);
+        var bodies = new PixelCanvas[colors.Count];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = new PixelCanvas(size, size);
+            bodies[i].Mix(zero, one, colors[i]);
+        }
+        return bodies;
+    }
+
     /// <summary>Bounce light at the bottom and a darker rim, drawn on an existing body.</summary>
     public static void ShadeBody(PixelCanvas canvas, Color baseColor)
     {
@@ -130,20 +148,17 @@ internal static class BallArt
             [c + 8f, 72f, c + 22f, 84f, c + 26f, 104f],
             [c - 4f, 90f, c - 16f, 104f, c - 14f, 122f],
         ];
-        Shape? dark = null, light = null;
-        foreach (var pts in lines)
+        // The main crack is a little wider; each line has a light edge one pixel below it.
+        var shifted = new float[lines.Length][];
+        for (int i = 0; i < lines.Length; i++)
         {
-            for (int i = 0; i + 3 < pts.Length; i += 2)
-            {
-                float w = pts == lines[0] ? 1.5f : 1.15f;
-                var seg = new SegmentShape(pts[i], pts[i + 1], pts[i + 2], pts[i + 3], w);
-                var hi = new SegmentShape(pts[i] + 1.4f, pts[i + 1] + 1.4f, pts[i + 2] + 1.4f, pts[i + 3] + 1.4f, w * 0.7f);
-                dark = dark is null ? seg : dark.Union(seg);
-                light = light is null ? hi : light.Union(hi);
-            }
+            shifted[i] = new float[lines[i].Length];
+            for (int k = 0; k < lines[i].Length; k++) shifted[i][k] = lines[i][k] + 1.4f;
         }
-        canvas.Fill(light!, Hex(0xFFFFFF, 0.7f), clip: inside);
-        canvas.Fill(dark!, Hex(0x2B2140, 0.78f), clip: inside);
+        var light = new PolylineShape(0.9f, shifted);
+        var dark = new PolylineShape(1.15f, lines[1..]).Union(new PolylineShape(1.5f, lines[0]));
+        canvas.Fill(light, Hex(0xFFFFFF, 0.7f), clip: inside);
+        canvas.Fill(dark, Hex(0x2B2140, 0.78f), clip: inside);
         // Small chipped flakes along the main crack.
         canvas.Fill(ShapeKit.Regular(c + 20f, 30f, 5f, 3, 0.4f), Hex(0xFFFFFF, 0.55f), clip: inside);
         canvas.Fill(ShapeKit.Regular(c - 30f, 64f, 4f, 3, 1.2f), Hex(0xFFFFFF, 0.5f), clip: inside);

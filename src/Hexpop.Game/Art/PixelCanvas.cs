@@ -26,13 +26,23 @@ internal sealed class PixelCanvas
 
     private readonly float[] data;
 
-    public PixelCanvas(int width, int height)
+    public PixelCanvas(int width, int height) : this(width, height, null) { }
+
+    /// <summary>A canvas drawing into the start of a given buffer, so pictures of many sizes can share one; it starts cleared.</summary>
+    public PixelCanvas(int width, int height, float[]? storage)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         this.width = width;
         this.height = height;
-        data = new float[width * height * 4];
+        if (storage is null) data = new float[width * height * 4];
+        else
+        {
+            if (storage.Length < width * height * 4)
+                throw new ArgumentException("the buffer is too small for the canvas", nameof(storage));
+            data = storage;
+            Clear();
+        }
     }
 
     public int width { get; }
@@ -238,7 +248,22 @@ internal sealed class PixelCanvas
     {
         if (source.width != width || source.height != height)
             throw new ArgumentException("the canvases differ in size", nameof(source));
-        Array.Copy(source.data, data, data.Length);
+        Array.Copy(source.data, data, width * height * 4);
+    }
+
+    /// <summary>Sets each pixel to zero + (one − zero) × colour, channel by channel (alpha from zero).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(PixelCanvas zero, PixelCanvas one, Color color)
+    {
+        if (zero.width != width || zero.height != height || one.width != width || one.height != height)
+            throw new ArgumentException("the canvases differ in size", nameof(zero));
+        var k = Vector128.Create(color.r, color.g, color.b, 0f);
+        for (int i = 0; i < width * height * 4; i += 4)
+        {
+            var a = Vector128.Create(zero.data.AsSpan(i, 4));
+            var b = Vector128.Create(one.data.AsSpan(i, 4));
+            (a + (b - a) * k).CopyTo(data.AsSpan(i, 4));
+        }
     }
 
     /// <summary>Straight-alpha colour of a pixel.</summary>
@@ -343,7 +368,7 @@ internal sealed class PixelCanvas
         return 1f - e * e * (3f - 2f * e);
     }
 
-    public void Clear() => Array.Clear(data);
+    public void Clear() => Array.Clear(data, 0, width * height * 4);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Coverage(float d, float invSoftness, bool smooth)
