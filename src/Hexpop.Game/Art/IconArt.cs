@@ -1,5 +1,6 @@
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
+using static Hexpop.Game.Art.ArtKit;
 
 namespace Hexpop.Game.Art;
 
@@ -27,15 +28,6 @@ internal static class IconArt
         return new PolygonShape(p);
     }
 
-    private static void Sticker(PixelCanvas canvas, Shape shape, Paint fill, Color line, float width = 3f)
-    {
-        canvas.Fill(shape.Inflate(width), line);
-        canvas.Fill(shape, fill);
-    }
-
-    private static Paint Vertical(float y0, float y1, params (float, Color)[] stops) =>
-        new LinearPaint(0, y0, 0, y1, new Gradient(stops));
-
     public static PixelCanvas Mark(int powerup) => powerup switch
     {
         0 => Fire(),
@@ -48,7 +40,7 @@ internal static class IconArt
     {
         var canvas = new PixelCanvas(markSize, markSize);
         var outer = Drop(48f, 52f, 22f, 34f, 0.25f, 0.12f);
-        Sticker(canvas, outer, Vertical(18f, 86f, (0f, Hex(0xFFB02E)), (0.6f, Hex(0xFF6A1F)), (1f, Hex(0xE8361C))), Hex(0x8C1D10));
+        Sticker(canvas, outer, Vertical(18f, 86f, (0f, Hex(0xFFB02E)), (0.6f, Hex(0xFF6A1F)), (1f, Hex(0xE8361C))), Hex(0x8C1D10), 3f);
         var inner = Drop(49f, 64f, 12f, 21f, 0.2f, 0.1f);
         canvas.Fill(inner, Vertical(44f, 86f, (0f, Hex(0xFFF2A8)), (1f, Hex(0xFFD23F))));
         canvas.Fill(new EllipseShape(40f, 46f, 4f, 8f, 0.3f), Hex(0xFFFFFF, 0.5f), softness: 2f);
@@ -80,7 +72,7 @@ internal static class IconArt
     {
         var canvas = new PixelCanvas(markSize, markSize);
         var drop = Drop(48f, 50f, 23f, 36f);
-        Sticker(canvas, drop, Vertical(14f, 86f, (0f, Hex(0x8FE3FF)), (0.55f, Hex(0x2FA8F0)), (1f, Hex(0x1565C8))), Hex(0x0D3F82));
+        Sticker(canvas, drop, Vertical(14f, 86f, (0f, Hex(0x8FE3FF)), (0.55f, Hex(0x2FA8F0)), (1f, Hex(0x1565C8))), Hex(0x0D3F82), 3f);
         canvas.Fill(new CircleShape(48f, 60f, 26f).Outline(4f).Intersect(new RoundedRectShape(20f, 62f, 56f, 30f, 0f)),
             Hex(0xFFFFFF, 0.35f), clip: drop);
         canvas.Fill(new EllipseShape(38f, 50f, 5f, 10f, 0.25f), Hex(0xFFFFFF, 0.75f), softness: 2f);
