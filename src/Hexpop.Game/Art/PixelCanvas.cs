@@ -285,6 +285,7 @@ internal sealed class PixelCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteTo(byte[] target, int targetWidth, int targetHeight, int ox, int oy)
     {
+        RequireLittleEndian();
         var words = MemoryMarshal.Cast<byte, uint>(target.AsSpan());
         for (int y = 0; y < height; y++)
         {
@@ -302,6 +303,13 @@ internal sealed class PixelCanvas
                 if (a < 0.9999f) Lend(words, targetWidth, targetHeight, ox + x, ty, rgba & 0x00FFFFFFu);
             }
         }
+    }
+
+    /// <summary>Pixels are written as 32-bit words with red in the lowest byte, which is RGBA in memory only on little-endian machines.</summary>
+    private static void RequireLittleEndian()
+    {
+        if (!BitConverter.IsLittleEndian)
+            throw new PlatformNotSupportedException("the art generator writes pixels for little-endian machines");
     }
 
     /// <summary>Rounds four channels of 0…255 to bytes and packs them as they lie in memory (R first).</summary>
@@ -338,6 +346,7 @@ internal sealed class PixelCanvas
     {
         if (target.Length != width * height * 4)
             throw new ArgumentException("the target does not match the canvas size", nameof(target));
+        RequireLittleEndian();
         var words = MemoryMarshal.Cast<byte, uint>(target.AsSpan());
         // A separable vignette: the product of a falloff across and one down.
         Span<float> across = stackalloc float[width];

@@ -32,6 +32,17 @@ public static class SoundSynth
     private const float C6 = 1046.5f, E6 = 1318.51f, G6 = 1567.98f, GSharp6 = 1661.22f, B6 = 1975.53f, C7 = 2093f, E7 = 2637.02f;
     private const float E4 = 329.63f, F4 = 349.23f, FSharp4 = 369.99f, G4 = 392f;
 
+    /// <summary>Writes every clip as a WAV file (list entries as slot_index.wav), so the sounds can be listened to.</summary>
+    public static void ExportAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var clip in Build().clips)
+        {
+            using var file = File.Create(Path.Combine(folder, clip.name.Replace('/', '_') + ".wav"));
+            WavWriter.Write(clip, file);
+        }
+    }
+
     /// <summary>Makes every clip anew (the cached <see cref="Build"/> is what the game uses).</summary>
     internal static SoundSet Generate()
     {
