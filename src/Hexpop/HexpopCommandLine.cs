@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Hexpop.Desktop;
 using Hexpop.Game;
+using Hexpop.Platform.Storage;
 
 namespace Hexpop;
 
@@ -24,11 +25,12 @@ public static class HexpopCommandLine
         // Hidden options for tests and benchmarks.
         var demoBalls = new Option<int?>("--demo-balls") { Hidden = true, Description = "Number of balls in the demo field" };
         var bench = new Option<bool>("--bench") { Hidden = true, Description = "No frame cap; print the mean frame time at the end" };
+        var demo = new Option<bool>("--demo") { Hidden = true, Description = "Show the demo scene instead of the game" };
         var inputScript = new Option<string?>("--input-script") { Hidden = true, Description = "Pointer events \"frame:down|up|move:x,y;...\" in window pixels" };
 
         var root = new RootCommand("Hexpop: a bubble shooter")
         {
-            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript,
+            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo,
         };
         root.SetAction(result =>
         {
@@ -45,6 +47,7 @@ public static class HexpopCommandLine
                 demoBalls = result.GetValue(demoBalls) ?? RunOptions.DefaultDemoBalls,
                 bench = result.GetValue(bench),
                 inputScript = result.GetValue(inputScript),
+                demo = result.GetValue(demo),
             };
             if (options.Validate() is { } problem)
             {
@@ -54,6 +57,7 @@ public static class HexpopCommandLine
             return run(options);
         });
         root.Subcommands.Add(CheckLevelsCommand());
+        root.Subcommands.Add(PrefsCommand());
         return root;
     }
 
@@ -69,6 +73,18 @@ public static class HexpopCommandLine
         {
             var folder = result.GetValue(dir) ?? DefaultLevelFolder();
             return LevelChecker.Run(folder, Console.Out);
+        });
+        return command;
+    }
+
+    private static Command PrefsCommand()
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings (default: the user's data folder)", HelpName = "D" };
+        var command = new Command("prefs", "Print every stored key with its type and value as sorted JSON") { dataDir };
+        command.SetAction(result =>
+        {
+            using var store = new SqliteKeyValueStore(DataFolder.Resolve(result.GetValue(dataDir)), warning => Console.Error.WriteLine("warning: " + warning));
+            return PrefsDump.Run(store, Console.Out);
         });
         return command;
     }

@@ -61,6 +61,7 @@ internal sealed class ProgramRun
             "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(folder.FullName, "data"),
+            "--demo",
         };
         if (script is not null) args.AddRange(["--input-script", script]);
         args.AddRange(more);

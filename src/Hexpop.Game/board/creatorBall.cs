@@ -185,9 +185,10 @@ public partial class creatorBall : Component
         squares.Add(square);
     }
 
-    /// <summary>Cell (row, col) with both clamped into the level (0 … maxRows−1, 0 … maxCols−1).</summary>
+    /// <summary>Cell (row, col) with both clamped into the level (0 … maxRows−1, 0 … maxCols−1); the grid must be built.</summary>
     public Square GetSquare(int row, int col)
     {
+        if (squares.Count == 0) throw new InvalidOperationException("the grid is not built: no level was loaded");
         row = Math.Max(0, Math.Min(row, maxRows - 1));
         col = Math.Max(0, Math.Min(col, maxCols - 1));
         return squares[columns * row + col];

@@ -16,7 +16,7 @@ public static class PrefsDump
     {
         Indented = true,
         // Letters of every script stay readable; characters that matter to markup are still escaped.
-        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, // printed to a terminal, never embedded in a page
     };
 
     /// <summary>Writes the dump; returns the process exit code (0, or 1 when the output could not be written).</summary>

@@ -1,14 +1,28 @@
+using Hexpop.Game.Art;
 using Hexpop.Platform;
 
 namespace Hexpop.Game;
 
-/// <summary>Registers the scenes the game builds in code; each scene adds one line here.</summary>
+/// <summary>
+/// Registers what the game builds in code: the templates every scene may clone, then the
+/// scenes (each scene adds one line here).
+/// </summary>
 public static class GameScenes
 {
     public static void RegisterAll(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.scenes.Register(GameScene.Name, LevelScreen.BuildGame);
+        RegisterSprites(engine);
+        if (!engine.resources.HasTemplate(LevelEditorBase.TemplatePath)) LevelEditorBase.RegisterTemplate(engine);
+        BoardTemplates.Register(engine);
         engine.scenes.Register(MapScene.Name, LevelScreen.BuildMap);
+        engine.scenes.Register(GameScene.Name, LevelScreen.BuildGame);
+    }
+
+    /// <summary>Every picture of the art generator, by name (built once per process).</summary>
+    public static void RegisterSprites(Engine engine)
+    {
+        var atlas = ArtLibrary.Build();
+        foreach (var name in atlas.names) engine.resources.RegisterSprite(atlas.Get(name));
     }
 }

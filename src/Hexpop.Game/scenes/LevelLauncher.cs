@@ -22,8 +22,6 @@ public static class LevelLauncher
             return false;
         }
         engine.store.SetInt("OpenLevel", level);
-        if (!engine.resources.HasTemplate(LevelEditorBase.TemplatePath)) LevelEditorBase.RegisterTemplate(engine);
-        BoardTemplates.Register(engine);
         GameScenes.RegisterAll(engine);
         engine.scenes.LoadSceneNow(GameScene.Name);
         return true;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Hexpop.Desktop.Demo;
+using Hexpop.Game;
 using Hexpop.Platform;
 using Hexpop.Platform.Audio;
 using Hexpop.Platform.Input;
@@ -59,8 +60,20 @@ public sealed class DesktopHost : IDisposable
         world = new WorldRenderer(textures);
         ui = new InterfaceRenderer(textures, fonts, layouts);
 
-        DemoScene.Register(engine, options.demoBalls);
-        engine.scenes.LoadSceneNow(DemoScene.Name);
+        if (options.demo)
+        {
+            DemoScene.Register(engine, options.demoBalls);
+            engine.scenes.LoadSceneNow(DemoScene.Name);
+        }
+        else if (options.level is { } level)
+        {
+            LevelLauncher.OpenLevel(engine, level);
+        }
+        else
+        {
+            GameScenes.RegisterAll(engine);
+            engine.scenes.LoadSceneNow(MapScene.Name);
+        }
     }
 
     public static int Run(RunOptions options)

@@ -18,6 +18,9 @@ public sealed record RunOptions
     public bool bench { get; init; }
     public string? inputScript { get; init; }
 
+    /// <summary>Show the demo scene instead of the game (window tests and benchmarks).</summary>
+    public bool demo { get; init; }
+
     /// <summary>A line saying what is wrong with the options, or null.</summary>
     public string? Validate()
     {
@@ -27,6 +30,7 @@ public sealed record RunOptions
         if (demoBalls is < 0 or > 5000) return "--demo-balls must be between 0 and 5000";
         if (screenshotPath is not null && !screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return "--screenshot must name a .png file";
+        if (level is < 1) return "--level must be at least 1";
         if (inputScript is not null && InputScript.Parse(inputScript) is null) return "--input-script is not readable";
         return null;
     }

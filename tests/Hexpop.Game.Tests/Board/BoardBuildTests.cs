@@ -67,10 +67,14 @@ public sealed class BoardBuildTests
         Assert.Equal((Vector2.Zero, new Vector2(0.7f, 0.7f)), (inner.offset, inner.size));
     }
 
-    [Fact]
-    public void Round_level_places_every_ball_six_rows_down_keeps_all_colliders_and_hands_the_field_to_the_wheel()
+    // With "SIZE 11/3" the level's own rows end at 2: clamping the shifted rows into the level
+    // would pile every ball onto row 2, so the balls go to their own cells of the grid.
+    [Theory]
+    [InlineData(70)]
+    [InlineData(3)]
+    public void Round_level_places_every_ball_six_rows_down_keeps_all_colliders_and_hands_the_field_to_the_wheel(int levelRows)
     {
-        var world = BoardWorld.Open(Level("MODE 1\nSIZE 11/70\nLIMIT 0/30\nSTARS 10/20/30",
+        var world = BoardWorld.Open(Level($"MODE 1\nSIZE 11/{levelRows}\nLIMIT 0/30\nSTARS 10/20/30",
             Row(0, 0, 0, 0, 0, Centre, 0, 0, 0, 0, 0),
             Row(0, 0, 0, 0, Red, Fire, Blue, 0, 0, 0, 0),
             Row(0, 0, 0, 0, Green, Green, Green, 0, 0, 0, 0)));
@@ -84,18 +88,19 @@ public sealed class BoardBuildTests
 
         var cells = new[] { (0, 5), (1, 4), (1, 5), (1, 6), (2, 4), (2, 5), (2, 6) };
         Assert.Equal(cells.Length, world.Balls().Count);
+        Square Cell(int r, int c) => b.squares[11 * r + c];
         foreach (var (r, c) in cells)
         {
-            var cell = b.GetSquare(r + 6, c);
+            var cell = Cell(r + 6, c);
             var ball = cell.Busy;
             Assert.NotNull(ball);
             BoardWorld.AssertNear(cell.transform.position, ball.transform.position);
-            Assert.Null(b.GetSquare(r, c).Busy);
+            Assert.Null(Cell(r, c).Busy);
         }
-        var centre = b.GetSquare(6, 5).Busy!;
+        var centre = Cell(6, 5).Busy!;
         Assert.Equal(creatorBall.CenterBallTag, centre.tag);
         Assert.Equal(100, centre.spriteRenderer!.sortingOrder);
-        Assert.Equal(Powerups.FIRE, b.GetSquare(7, 5).Busy!.PowerUp);
+        Assert.Equal(Powerups.FIRE, Cell(7, 5).Busy!.PowerUp);
 
         Assert.Equal(b.squares.Count, EnabledCellColliders(b));
         b.OffGridColliders();

@@ -25,6 +25,11 @@ public sealed class ScrollTests
         var above = world.builder.squares[70 * 11];
         BoardWorld.AssertNear(above.transform.position + new Vector3(0.33f, -0.58f, 0f), appended.transform.position);
         Assert.True(world.topBorder.transform.position.Y > GameSceneLayout.TopBorderStopLine);
+
+        // A row appended after the field has scrolled lines up with the grid too.
+        world.builder.AddMesh();
+        Assert.Equal(72, world.builder.lastRow);
+        BoardWorld.AssertNear(appended.transform.position + new Vector3(-0.33f, -0.58f, 0f), world.builder.squares[^11].transform.position);
     }
 
     [Fact]
