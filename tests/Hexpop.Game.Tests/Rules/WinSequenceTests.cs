@@ -86,19 +86,15 @@ public sealed class WinSequenceTests
         Assert.Equal((stars, best), (world.engine.store.GetInt("Level.007.StarsCount"), world.engine.store.GetInt("Score7")));
     }
 
-    /// <summary>Stands in for the launcher slots: while shots are left during the win, the next-ball slot is refilled.</summary>
-    private sealed class NextBallFeeder : Component
+    /// <summary>Records every ball the launcher's next-ball slot holds while the level is being won.</summary>
+    private sealed class NextBallWatch : Component
     {
         public readonly List<Ball> fed = new();
 
         protected override void Update()
         {
-            if (GameEvent.Instance?.GameStatus != GameState.WinProccess || LevelData.LimitAmount <= 0) return;
-            var slot = mainscript.Live!.boxSecond!.GetComponent<Square>()!;
-            if (slot.Busy is not null) return;
-            var ball = mainscript.Live.createFirstBall(slot.transform.position)!;
-            slot.Busy = ball;
-            fed.Add(ball);
+            if (GameEvent.Instance?.GameStatus != GameState.WinProccess) return;
+            if (mainscript.Live!.boxSecond!.GetComponent<Square>()!.Busy is { } ball && !fed.Contains(ball)) fed.Add(ball);
         }
     }
 
@@ -106,7 +102,7 @@ public sealed class WinSequenceTests
     public void A_win_with_shots_left_fires_one_bonus_ball_from_the_next_ball_slot_per_shot()
     {
         var world = LevelWorld.Open(3).Play();
-        var feeder = new GameObject(world.engine, "Feeder").AddComponent<NextBallFeeder>();
+        var feeder = new GameObject(world.engine, "Watch").AddComponent<NextBallWatch>();
         (LevelData.star1, LevelData.star2, LevelData.star3) = (1000, 2000, 3000);
         mainscript.score = 1000;
         LevelData.LimitAmount = 4;
