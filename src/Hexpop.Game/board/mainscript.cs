@@ -25,6 +25,4 @@ public partial class mainscript : Component
 
     /// <summary>Stars earned so far in this level, 0 to 3; never lowered during a level.</summary>
     public int stars;
-
-    protected override void Awake() => Instance = this;
 }

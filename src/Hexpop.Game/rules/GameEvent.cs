@@ -14,11 +14,11 @@ public partial class GameEvent : Component
 
     public GameState gameStatus = GameState.Loading;
 
-    /// <summary>The current state; always read and write it on <see cref="Instance"/>.</summary>
+    /// <summary>The current state; always read and write it on <see cref="Instance"/>. Writing runs the state change.</summary>
     public GameState GameStatus
     {
         get => gameStatus;
-        set => gameStatus = value;
+        set => SetStatus(value);
     }
 
     protected override void Awake()

@@ -48,6 +48,10 @@ public static class GameScene
         Wall(engine, LeftBorderName, new Vector3(-L.SideBorderX, 0f, 0f), new Vector2(L.SideBorderWidth, L.SideBorderHeight));
         Wall(engine, RightBorderName, new Vector3(L.SideBorderX, 0f, 0f), new Vector2(L.SideBorderWidth, L.SideBorderHeight));
 
+        // The controller comes before the builder, so that its level start (the state WaitForPopup)
+        // runs before the builder's start, which may already hand over to the banner.
+        var controller = new GameObject(engine, ControllerName).AddComponent(new mainscript { Balls = balls });
+
         var creator = new GameObject(engine, CreatorName);
         creator.transform.position = L.CreatorPosition;
         var builder = creator.AddComponent(new creatorBall { ball_hd = BoardTemplates.Ball, thePrefab = BoardTemplates.Cell });
@@ -58,15 +62,10 @@ public static class GameScene
         catapult.GetComponent<Square>()!.boxSecond = second;
         second.GetComponent<Square>()!.boxFirst = first;
 
-        var controller = new GameObject(engine, ControllerName);
-        controller.AddComponent(new mainscript
-        {
-            boxCatapult = catapult,
-            boxSecond = second,
-            boxFirst = first,
-            creatorBall = builder,
-            Balls = balls,
-        });
+        controller.boxCatapult = catapult;
+        controller.boxSecond = second;
+        controller.boxFirst = first;
+        controller.creatorBall = builder;
     }
 
     /// <summary>

@@ -18,6 +18,7 @@ internal sealed class BoardWorld
     {
         ResetProcessState();
         engine = new Engine(new EngineOptions { seed = seed, contentRoot = contentRoot });
+        Worlds.Begin(engine);
         host = new HeadlessHost(engine);
         LevelEditorBase.Create(engine, new LevelEditorBase { items = catalogue });
     }

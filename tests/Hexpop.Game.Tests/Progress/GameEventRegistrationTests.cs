@@ -25,6 +25,7 @@ public sealed class GameEventRegistrationTests : IDisposable
         engine.scenes.LoadSceneNow("map");
         Assert.NotSame(first, GameEvent.Instance);
         Assert.True(GameEvent.Instance!.gameObject);
-        Assert.Equal(GameState.Loading, GameEvent.Instance.GameStatus);
+        // A fresh holder starts in Loading; the map's loaded handling then enters Map.
+        Assert.Equal((GameState.Loading, GameState.Map), (GameEvent.Instance.oldStatus, GameEvent.Instance.GameStatus));
     }
 }

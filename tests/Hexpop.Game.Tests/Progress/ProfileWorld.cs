@@ -23,6 +23,7 @@ internal sealed class ProfileWorld : IDisposable
         store = new SqliteKeyValueStore(folder);
         clock = new ManualClock(Start, TimeSpan.FromHours(1));
         engine = new Engine(new EngineOptions { store = store, clock = clock });
+        Worlds.Begin(engine);
         host = new HeadlessHost(engine);
         if (!shippedSettings)
         {

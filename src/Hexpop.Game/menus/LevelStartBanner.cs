@@ -1,0 +1,33 @@
+using System.Globalization;
+using Hexpop.Platform;
+using Hexpop.Platform.Interface;
+
+namespace Hexpop.Game;
+
+/// <summary>The labels of the level-start banner: the level's number and what the level asks for, written when it opens.</summary>
+public sealed class LevelStartBanner : Component
+{
+    public Text? level;
+    public Text? goal;
+
+    protected override void OnEnable()
+    {
+        if (level is not null) level.text = "Level " + mainscript.currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (goal is not null) goal.text = Goal();
+    }
+
+    /// <summary>The level's target in words.</summary>
+    public static string Goal()
+    {
+        switch (LevelData.GetTarget())
+        {
+            case TargetType.RescuePets:
+                int animals = LevelData.GetTotalTargetCount();
+                return animals == 1 ? "Free the caged animal" : "Free the " + animals.ToString(CultureInfo.InvariantCulture) + " caged animals";
+            case TargetType.Round:
+                return "Reach the centre";
+            default:
+                return "Clear the top row";
+        }
+    }
+}

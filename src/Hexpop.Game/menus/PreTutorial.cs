@@ -1,0 +1,23 @@
+using Hexpop.Platform;
+
+namespace Hexpop.Game;
+
+/// <summary>
+/// On the level-start banner: a swish when it opens; at the end of its animation a second
+/// swish, the tutorial state (which starts play) and the banner closes.
+/// </summary>
+public sealed class PreTutorial : Component
+{
+    protected override void OnEnable()
+    {
+        if (SoundBase.Live is { } sounds && sounds.swish.Count > 0) sounds.PlaySound(sounds.swish[0]);
+    }
+
+    /// <summary>Called by the banner's animation when it ends.</summary>
+    public void Stop()
+    {
+        if (SoundBase.Live is { } sounds && sounds.swish.Count > 1) sounds.PlaySound(sounds.swish[1]);
+        if (GameEvent.Instance is { } state && GameObject.IsAlive(state.gameObject)) state.GameStatus = GameState.Tutorial;
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,285 @@
+using System.Collections;
+using System.Globalization;
+using Hexpop.Platform;
+using Hexpop.Platform.Input;
+
+namespace Hexpop.Game;
+
+/// <summary>
+/// The state machine of the game state holder: setting a state runs its entry effects, tells
+/// the subscribers and then stores it; the lose, win and wait-after-close sequences; the
+/// "map"/"game" loaded handling and the development keys.
+/// </summary>
+public partial class GameEvent
+{
+    public const string CanvasName = "Canvas";
+    public const string OutOfMovesNotice = "SafeArea/OutOfMoves";
+    public const string LevelClearedNotice = "SafeArea/LevelCleared";
+    public const string MusicName = "Music";
+
+    /// <summary>The state before the last change.</summary>
+    public GameState oldStatus;
+
+    /// <summary>The win sequence has been started by this holder (so at most once per level play).</summary>
+    public bool winStarted;
+
+    /// <summary>A state was set; carries the new state. Subscribers are told before the state is stored.</summary>
+    public static event Action<GameState>? OnStatus;
+
+    /// <summary>The state <see cref="GameState.Map"/> was entered.</summary>
+    public static event Action? OnMapState;
+
+    /// <summary>The scene "game" has loaded.</summary>
+    public static event Action? OnEnterGame;
+
+    /// <summary>A shot is over (the state went from <see cref="GameState.BlockedGame"/> back to <see cref="GameState.Playing"/>).</summary>
+    public static event Action? OnNextTurn;
+
+    private Sequence? waitAfterClose;
+    private SceneManager? listenedScenes;
+
+    /// <summary>The registered holder while its object lives.</summary>
+    private static GameEvent? LiveInstance =>
+        Instance is { } i && GameObject.IsAlive(i.gameObject) ? i : null;
+
+    protected override void OnEnable()
+    {
+        listenedScenes = engine.scenes;
+        listenedScenes.sceneLoaded += OnLevelFinishedLoading;
+    }
+
+    protected override void OnDisable()
+    {
+        if (listenedScenes is not null) listenedScenes.sceneLoaded -= OnLevelFinishedLoading;
+        listenedScenes = null;
+    }
+
+    /// <summary>After a scene has loaded: "map" enters <see cref="GameState.Map"/>, "game" raises <see cref="OnEnterGame"/>.</summary>
+    public void OnLevelFinishedLoading(string sceneName)
+    {
+        if (Instance != this) return;
+        if (sceneName == "map") GameStatus = GameState.Map;
+        else if (sceneName == "game") OnEnterGame?.Invoke();
+    }
+
+    /// <summary>Raises <see cref="OnNextTurn"/> for its subscribers.</summary>
+    public void NextTurn() => OnNextTurn?.Invoke();
+
+    /// <summary>
+    /// Setting a state, always on the registered holder: a state equal to the current one is not
+    /// re-entered (only <see cref="GameState.WaitAfterClose"/> restarts its wait); otherwise the
+    /// old state is kept, the entry effects run, the state's name is logged, the subscribers are
+    /// told, a shot's end raises <see cref="OnNextTurn"/>, and the state is stored last.
+    /// </summary>
+    private void SetStatus(GameState value)
+    {
+        var holder = LiveInstance ?? this;
+        if (holder != this)
+        {
+            holder.SetStatus(value);
+            return;
+        }
+
+        if (value != gameStatus)
+        {
+            oldStatus = gameStatus;
+            value = EnterState(value);
+            Debug.Log(value.ToString());
+            OnStatus?.Invoke(value);
+            if (value == GameState.Playing && oldStatus == GameState.BlockedGame) NextTurn();
+        }
+        if (value == GameState.WaitAfterClose)
+        {
+            StopCoroutine(waitAfterClose);
+            waitAfterClose = StartCoroutine(WaitAfterClose());
+        }
+        gameStatus = value;
+    }
+
+    /// <summary>The entry effects of a state; answers the state to store (a <see cref="GameState.Tutorial"/> request stores Playing).</summary>
+    private GameState EnterState(GameState value)
+    {
+        switch (value)
+        {
+            case GameState.Map:
+                EnterMap();
+                break;
+            case GameState.OutOfMoves:
+                StartCoroutine(LoseAction());
+                break;
+            case GameState.GameOver:
+                BoostVariables.ResetBoosts();
+                break;
+            case GameState.WinProccess:
+                BoostVariables.ResetBoosts();
+                if (!winStarted) StartCoroutine(WinAction());
+                break;
+            case GameState.Tutorial:
+                gameStatus = GameState.Playing;
+                if (mainscript.currentLevel <= 2) MenuManager.Live?.ShowTutorial();
+                else if (mainscript.currentLevel <= 26) StartAutoTutorial();
+                return GameState.Playing;
+        }
+        return value;
+    }
+
+    /// <summary>
+    /// The automatic tutorial hint of levels 3 to 26 (the tutorials add its body in their own
+    /// file of this class); until they do, play starts without a hint.
+    /// </summary>
+    partial void StartAutoTutorial();
+
+    /// <summary>Arriving on the map: after a won level, the last-level congratulations, the ads switch and the logs.</summary>
+    private void EnterMap()
+    {
+        var store = engine.store;
+        if (PrefsKeys.Won.Read(store) == 1)
+        {
+            PrefsKeys.Won.Write(store, 0);
+            if (IsLastLevel(PrefsKeys.OpenLevel.Read(store))) MenuManager.Live?.CongratulationsMenu?.SetActive(true);
+            int level = mainscript.currentLevel;
+            if (level > 2)
+            {
+                int startAds = level % 2 == 0 ? 1 : 0;
+                PrefsKeys.StartAds.Write(store, startAds);
+                Debug.Log("The startAds value is: " + PrefsKeys.StartAds.Read(store).ToString(CultureInfo.InvariantCulture));
+            }
+            Debug.Log("The current level is: " + level.ToString(CultureInfo.InvariantCulture));
+            store.Flush();
+        }
+        OnMapState?.Invoke();
+    }
+
+    /// <summary>The map has fewer levels than <paramref name="openLevel"/> + 1: the map has one level per level file, so there is no file for the next one.</summary>
+    private bool IsLastLevel(int openLevel) =>
+        engine.resources.LoadText(LevelData.ResourcePath(openLevel + 1)) is null;
+
+    /// <summary>One second after a menu closed, play resumes.</summary>
+    public IEnumerator WaitAfterClose()
+    {
+        yield return new WaitForSeconds(1f);
+        GameStatus = GameState.Playing;
+    }
+
+    /// <summary>The out-of-moves notice for 1.5 s; then, if still no shots are left, the continue offer.</summary>
+    public IEnumerator LoseAction()
+    {
+        var sounds = SoundBase.Live;
+        sounds?.PlaySound(sounds.OutOfMoves);
+        var notice = FindNotice(OutOfMovesNotice);
+        notice?.SetActive(true);
+        yield return new WaitForSeconds(1.5f);
+        notice?.SetActive(false);
+        if (LevelData.LimitAmount <= 0) GameStatus = GameState.PreFailed;
+        yield return new WaitForSeconds(0.1f);
+    }
+
+    /// <summary>
+    /// The win sequence: the level-cleared notice and a life; the hanging balls fall, then the
+    /// whole field; every shot left is fired from the next-ball slot as a bonus ball; what is
+    /// left of the field is fired off; then the best stars and score are stored and the win menu
+    /// state is entered.
+    /// </summary>
+    public IEnumerator WinAction()
+    {
+        winStarted = true;
+        if (InitScript.Instance is { } profile && GameObject.IsAlive(profile.gameObject)) profile.AddLife(1);
+        var cleared = FindNotice(LevelClearedNotice);
+        cleared?.SetActive(true);
+        GameObject.Find(MusicName)?.SetActive(false);
+        var sounds = SoundBase.Live;
+        sounds?.PlaySound(sounds.winSound);
+        yield return new WaitForSeconds(1f);
+
+        var controller = mainscript.Live;
+        foreach (var o in GameObject.FindGameObjectsWithTag(creatorBall.BallTag))
+            if (o.GetComponent<Ball>() is { enabled: false } hanging) controller?.StartFall(hanging);
+        yield return new WaitForSeconds(1f);
+
+        var field = new List<Ball>();
+        if (controller?.Balls is { } container && GameObject.IsAlive(container))
+            foreach (var child in container.transform.Children.ToArray())
+                if (child.gameObject.GetComponent<Ball>() is { } b)
+                {
+                    controller.StartFall(b);
+                    field.Add(b);
+                }
+
+        // Bonus shots: the launcher refills the next-ball slot while shots are left.
+        var slot = controller?.boxSecond;
+        while (LevelData.LimitAmount > 0 && controller is not null && GameObject.IsAlive(slot))
+        {
+            var square = slot.GetComponent<Square>();
+            if (square?.Busy is not null)
+            {
+                yield return new WaitForSeconds(0.1f);
+                if (square.Busy is { } bonus && GameObject.IsAlive(bonus.gameObject))
+                {
+                    LevelData.LimitAmount--;
+                    square.Busy = null;
+                    if (controller.Balls is { } balls && GameObject.IsAlive(balls)) bonus.transform.SetParent(balls.transform);
+                    bonus.gameObject.tag = creatorBall.BallTag;
+                    controller.PushBallAFterWin(bonus);
+                }
+            }
+            yield return WaitForEndOfFrame.Instance;
+        }
+
+        foreach (var b in field)
+            if (GameObject.IsAlive(b.gameObject)) controller?.StartFall(b);
+        while (true)
+        {
+            var left = GameObject.FindGameObjectsWithTag(creatorBall.BallTag);
+            if (left.Count == 0) break;
+            foreach (var o in left)
+            {
+                o.tag = DestroyTag;
+                if (o.GetComponent<Ball>() is { } b) controller?.PushBallAFterWin(b);
+            }
+            yield return new WaitForSeconds(0.1f);
+        }
+        yield return new WaitForSeconds(1f);
+
+        GameStatus = GameState.WinBanner;
+        sounds = SoundBase.Live;
+        sounds?.PlaySound(sounds.aplauds);
+        StoreWinRecords();
+        cleared?.SetActive(false);
+        GameStatus = GameState.WinMenu;
+    }
+
+    public const string DestroyTag = "Destroy";
+
+    /// <summary>"Won" = 1 and the level's best stars and score: a replay with fewer stars or a lower score leaves them.</summary>
+    private void StoreWinRecords()
+    {
+        var store = engine.store;
+        int level = mainscript.currentLevel;
+        int stars = mainscript.Live?.stars ?? 0;
+        PrefsKeys.Won.Write(store, 1);
+        var starsKey = PrefsKeys.LevelStars(level);
+        if (starsKey.Read(store) < stars) starsKey.Write(store, stars);
+        var scoreKey = PrefsKeys.LevelScore(level);
+        if (scoreKey.Read(store) < mainscript.score) scoreKey.Write(store, mainscript.score);
+        // The records are progress: commit them now rather than at the next save.
+        store.Flush();
+    }
+
+    /// <summary>A notice object under the scene's "Canvas", shown or not.</summary>
+    private static GameObject? FindNotice(string path) =>
+        GameObject.Find(CanvasName)?.transform.Find(path)?.gameObject;
+
+    /// <summary>Development keys, held: W wins, L runs out of moves, D clears the field, M leaves one shot. Only with the development option.</summary>
+    protected override void Update()
+    {
+        if (!GameOptions.developmentShortcuts || Instance != this) return;
+        if (Input.GetKey(KeyCode.W)) GameStatus = GameState.WinProccess;
+        if (Input.GetKey(KeyCode.L))
+        {
+            LevelData.LimitAmount = 0;
+            GameStatus = GameState.OutOfMoves;
+        }
+        if (Input.GetKey(KeyCode.D)) mainscript.Live?.destroyAllballs();
+        if (Input.GetKey(KeyCode.M)) LevelData.LimitAmount = 1;
+    }
+}

@@ -1,0 +1,10 @@
+using Hexpop.Platform;
+
+namespace Hexpop.Game;
+
+/// <summary>Attribution events written to the debug log, one line per event, in place of a service.</summary>
+public sealed class LoggedAttributionEvents : IAttributionEvents
+{
+    public void CustomEventLevelAchieved(string currentLevel) =>
+        Debug.Log("af_level_achieved af_level=" + currentLevel);
+}
