@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
+using static Hexpop.Game.Art.ArtKit;
 
 namespace Hexpop.Game.Art;
 
@@ -20,14 +21,6 @@ internal static class AnimalArt
         2 => Zebra(),
         _ => Elephant(),
     };
-
-    /// <summary>Fills a shape with a sticker outline: a darker band around it, then the fill.</summary>
-    private static void Sticker(PixelCanvas canvas, Shape shape, Paint fill, Color line, float width = 2.2f)
-    {
-        canvas.Fill(shape.Inflate(width), line);
-        canvas.Fill(shape, fill);
-    }
-
     private static Paint TopLit(float cy, float r, Color color) =>
         new LinearPaint(0, cy - r, 0, cy + r, new Gradient((0f, Tint(color, 0.28f)), (0.55f, color), (1f, Shade(color, 0.82f))));
 
@@ -62,7 +55,7 @@ internal static class AnimalArt
         float hy = c + 4f;
         var ears = new CircleShape(c - 27f, hy - 26f, 12.5f).Union(new CircleShape(c + 27f, hy - 26f, 12.5f));
         var head = new CircleShape(c, hy, 33f);
-        Sticker(canvas, ears.Union(head), TopLit(hy - 10f, 44f, fur), line);
+        Sticker(canvas, ears.Union(head), TopLit(hy - 10f, 44f, fur), line, 2.2f);
         canvas.Fill(new CircleShape(c - 27f, hy - 26f, 6.5f), Hex(0xF0B98E));
         canvas.Fill(new CircleShape(c + 27f, hy - 26f, 6.5f), Hex(0xF0B98E));
         canvas.Fill(new EllipseShape(c, hy + 13f, 17f, 12.5f), Hex(0xF5D9B0));
@@ -88,7 +81,7 @@ internal static class AnimalArt
             float a = i * MathF.PI / 6f;
             maneShape = maneShape.Union(new CircleShape(c + MathF.Cos(a) * 31f, hy + MathF.Sin(a) * 31f, 11.5f));
         }
-        Sticker(canvas, maneShape, new RadialPaint(c, hy, 44f, new Gradient((0.5f, Hex(0xF0963A)), (1f, Shade(mane, 0.85f)))), line);
+        Sticker(canvas, maneShape, new RadialPaint(c, hy, 44f, new Gradient((0.5f, Hex(0xF0963A)), (1f, Shade(mane, 0.85f)))), line, 2.2f);
         var ears = new CircleShape(c - 20f, hy - 21f, 8f).Union(new CircleShape(c + 20f, hy - 21f, 8f));
         var head = new CircleShape(c, hy + 1f, 27f);
         Sticker(canvas, ears.Union(head), TopLit(hy, 30f, face), line, 1.8f);
@@ -112,13 +105,13 @@ internal static class AnimalArt
         var earL = new EllipseShape(c - 19f, hy - 29f, 7f, 13f, -0.45f);
         var earR = new EllipseShape(c + 19f, hy - 29f, 7f, 13f, 0.45f);
         var tuft = new EllipseShape(c, hy - 33f, 8f, 9f);
-        Sticker(canvas, earL.Union(earR), Hex(0xF4F2F6), line);
+        Sticker(canvas, earL.Union(earR), Hex(0xF4F2F6), line, 2.2f);
         canvas.Fill(new EllipseShape(c - 19f, hy - 28f, 3.5f, 8f, -0.45f), Hex(0xF3A9B9));
         canvas.Fill(new EllipseShape(c + 19f, hy - 28f, 3.5f, 8f, 0.45f), Hex(0xF3A9B9));
         Sticker(canvas, tuft, Hex(0x2D2833), line, 1.5f);
         var head = new EllipseShape(c, hy - 2f, 26f, 30f);
         var muzzle = new EllipseShape(c, hy + 19f, 19f, 13.5f);
-        Sticker(canvas, head.Union(muzzle), TopLit(hy, 32f, Hex(0xFAF9FC)), line);
+        Sticker(canvas, head.Union(muzzle), TopLit(hy, 32f, Hex(0xFAF9FC)), line, 2.2f);
         // Stripes follow the head: arcs over the forehead and short bands from the sides.
         var stripes = new CircleShape(c, hy + 46f, 64f).Outline(4.5f)
             .Union(new CircleShape(c, hy + 46f, 76f).Outline(4.5f))
@@ -144,13 +137,13 @@ internal static class AnimalArt
         float hy = c;
         var earL = new EllipseShape(c - 29f, hy + 2f, 16f, 21f, 0.25f);
         var earR = new EllipseShape(c + 29f, hy + 2f, 16f, 21f, -0.25f);
-        Sticker(canvas, earL.Union(earR), TopLit(hy, 24f, Shade(skin, 0.94f)), line);
+        Sticker(canvas, earL.Union(earR), TopLit(hy, 24f, Shade(skin, 0.94f)), line, 2.2f);
         canvas.Fill(new EllipseShape(c - 30f, hy + 3f, 10f, 14f, 0.25f), Hex(0xF4B4C6));
         canvas.Fill(new EllipseShape(c + 30f, hy + 3f, 10f, 14f, -0.25f), Hex(0xF4B4C6));
         var head = new CircleShape(c, hy - 1f, 26f);
         var trunk = new SegmentShape(c, hy + 8f, c - 1f, hy + 29f, 8.5f)
             .Union(new SegmentShape(c - 1f, hy + 29f, c + 7f, hy + 38f, 6.5f));
-        Sticker(canvas, head.Union(trunk), TopLit(hy, 34f, skin), line);
+        Sticker(canvas, head.Union(trunk), TopLit(hy, 34f, skin), line, 2.2f);
         foreach (float dy in new[] { 18f, 24f, 30f })
             canvas.Fill(new SegmentShape(c - 5f, hy + dy, c + 4f, hy + dy - 1f, 0.9f), Alpha(line, 0.45f));
         canvas.Fill(new EllipseShape(c + 8f, hy + 38.5f, 3.5f, 2.4f, 0.8f), Alpha(line, 0.4f));

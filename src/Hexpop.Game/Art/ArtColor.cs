@@ -35,21 +35,4 @@ internal static class ArtColor
             _ => new Color(v, p, q, a),
         };
     }
-
-    /// <summary>Hue in degrees 0…360, saturation and value 0…1.</summary>
-    public static (float hue, float saturation, float value) ToHsv(Color c)
-    {
-        float max = MathF.Max(c.r, MathF.Max(c.g, c.b));
-        float min = MathF.Min(c.r, MathF.Min(c.g, c.b));
-        float d = max - min;
-        float h = 0f;
-        if (d > 1e-6f)
-        {
-            if (max == c.r) h = 60f * ((c.g - c.b) / d % 6f);
-            else if (max == c.g) h = 60f * ((c.b - c.r) / d + 2f);
-            else h = 60f * ((c.r - c.g) / d + 4f);
-        }
-        if (h < 0f) h += 360f;
-        return (h, max > 0f ? d / max : 0f, max);
-    }
 }

@@ -40,16 +40,16 @@ public static class ArtLibrary
         var (placements, height) = AtlasPacker.Pack(sizes, atlasWidth, padding);
         var atlasPixels = new byte[atlasWidth * height * 4];
         var atlas = new Texture2D("HexpopAtlas", atlasWidth, height, atlasPixels);
-        // Pictures are painted one at a time into a scratch canvas of their size, reused between
-        // pictures of the same size, and go straight into the atlas.
-        var scratch = new Dictionary<int, PixelCanvas>();
+        // Pictures are painted one at a time into one scratch buffer, shared by every size, and go
+        // straight into the atlas.
+        int largest = 0;
+        foreach (var p in pieces) largest = Math.Max(largest, p.width * p.height * 4);
+        var scratch = new float[largest];
         var entries = new List<(Sprite, SpriteBorder)>();
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            int key = piece.width << 16 | piece.height;
-            if (scratch.TryGetValue(key, out var canvas)) canvas.Clear();
-            else scratch[key] = canvas = new PixelCanvas(piece.width, piece.height);
+            var canvas = new PixelCanvas(piece.width, piece.height, scratch);
             piece.paint(canvas);
             var (x, y) = (placements[i].x, placements[i].y);
             canvas.WriteTo(atlasPixels, atlasWidth, height, x, y);
@@ -79,8 +79,7 @@ public static class ArtLibrary
 
         // Layers shared by several pictures are drawn once.
         var gloss = BallArt.Gloss();
-        var bodies = new PixelCanvas[ArtPalette.balls.Length];
-        for (int i = 0; i < bodies.Length; i++) bodies[i] = BallArt.Body(ArtPalette.balls[i]);
+        var bodies = BallArt.Bodies(ArtPalette.balls);
         var cracks = BallArt.Cracks();
 
         for (int i = 0; i < ArtNames.colors.Count; i++)

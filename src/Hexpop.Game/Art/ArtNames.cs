@@ -33,6 +33,7 @@ public static class ArtNames
     public const string Burst = "Fx/Burst";
     public const string Sparkle = "Fx/Sparkle";
     public const string Rocket = "Fx/Rocket";
+    /// <summary>The golden star: score stars, and the collectable star of the "Prefabs/TargetStar" template.</summary>
     public const string Star = "Icon/Star";
     public const string StarEmpty = "Icon/StarEmpty";
     public const string Heart = "Icon/Heart";

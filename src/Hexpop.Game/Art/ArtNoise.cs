@@ -21,9 +21,6 @@ internal struct ArtNoise(uint seed)
 
     public float Range(float min, float max) => min + (max - min) * Next();
 
-    /// <summary>A signed value in [-1, 1).</summary>
-    public float Signed() => Next() * 2f - 1f;
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int y, uint seed)
     {

@@ -16,8 +16,6 @@ internal static class ArtPalette
         ArtColor.Hex(0xFF8419), // ORANGE
     ];
 
-    public static readonly Color white = Color.white;
-    public static readonly Color ink = ArtColor.Hex(0x2B2140);
     public static readonly Color outline = ArtColor.Hex(0x3A2D5C);
     public static readonly Color gold = ArtColor.Hex(0xFFC21F);
     public static readonly Color goldDark = ArtColor.Hex(0xC46A00);

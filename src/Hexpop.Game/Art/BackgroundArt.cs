@@ -42,7 +42,7 @@ internal sealed class BackgroundArt
             default: Candy(ref noise); break;
         }
         var pixels = new byte[width * height * 4];
-        soft.WriteOver(pixels, new Gradient((0f, Hex(top)), (0.5f, Hex(mid)), (1f, Hex(bottom))), 0.2f);
+        soft.WriteOver(pixels, new Gradient((0f, Hex(top)), (0.5f, Hex(mid)), (1f, Hex(bottom))), 0.12f);
         return pixels;
     }
 

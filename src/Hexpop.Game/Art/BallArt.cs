@@ -30,6 +30,24 @@ internal static class BallArt
         return canvas;
     }
 
+    /// <summary>
+    /// The bodies of several colours at the cost of two: every step of <see cref="Body"/> mixes the
+    /// colour with white or scales it, so each pixel is a + b × colour, with a from a black body and
+    /// a + b from a white one.
+    /// </summary>
+    public static PixelCanvas[] Bodies(IReadOnlyList<Color> colors)
+    {
+        var zero = Body(Color.black);
+        var one = Body(Color.white);
+        var bodies = new PixelCanvas[colors.Count];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = new PixelCanvas(size, size);
+            bodies[i].Mix(zero, one, colors[i]);
+        }
+        return bodies;
+    }
+
     /// <summary>Bounce light at the bottom and a darker rim, drawn on an existing body.</summary>
     public static void ShadeBody(PixelCanvas canvas, Color baseColor)
     {
@@ -66,10 +84,10 @@ internal static class BallArt
         _ => new SegmentShape(c - 11f, c, c + 11f, c, 3.6f).Union(new SegmentShape(c, c - 11f, c, c + 11f, 3.6f)),
     };
 
-    public static void PaintSymbol(PixelCanvas canvas, Shape symbol, Color baseColor)
+    public static void PaintSymbol(PixelCanvas canvas, Shape symbol, Color baseColor, float strength = 1f)
     {
-        canvas.Fill(new OffsetShape(symbol, 0.8f, 1.4f), Alpha(Shade(baseColor, 0.5f), 0.35f), softness: 2f, blend: Blend.Atop);
-        canvas.Fill(symbol, Alpha(Tint(baseColor, 0.6f), 0.5f), softness: 1.3f, blend: Blend.Atop);
+        canvas.Fill(new OffsetShape(symbol, 0.8f, 1.4f), Alpha(Shade(baseColor, 0.5f), 0.35f * strength), softness: 2f, blend: Blend.Atop);
+        canvas.Fill(symbol, Alpha(Tint(baseColor, 0.6f), 0.5f * strength), softness: 1.3f, blend: Blend.Atop);
     }
 
     /// <summary>A plain ball: the colour's body (shared with its bubbles, so it is passed in), symbol and gloss.</summary>
@@ -89,10 +107,10 @@ internal static class BallArt
             new Gradient((0f, Hex(0xDDE0E5)), (0.4f, Hex(0xB3B8C0)), (0.75f, stone), (1f, Hex(0x5C626C)))));
         var grain = new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
-            float n = ArtNoise.Fractal(x / 10f, y / 10f, 7u);
-            float spot = Math.Clamp((n - 0.52f) * 5f, 0f, 1f);
-            float fleck = ArtNoise.Hash((int)x / 2, (int)y / 2, 11u) > 0.93f ? 0.22f : 0f;
-            return spot > fleck ? Hex(0x4E545E, spot * 0.42f) : Hex(0xFFFFFF, fleck);
+            float n = ArtNoise.Fractal(x / 7f, y / 7f, 7u);
+            float spot = Math.Clamp((n - 0.5f) * 4f, 0f, 1f);
+            float fleck = ArtNoise.Hash((int)x / 2, (int)y / 2, 11u) > 0.9f ? 0.2f : 0f;
+            return spot * 0.3f > fleck ? Hex(0x4E545E, spot * 0.3f) : Hex(0xFFFFFF, fleck);
         });
         canvas.Fill(Disc(1f), grain, blend: Blend.Atop);
         // A few worn chips make it read as rock rather than metal.
@@ -130,20 +148,17 @@ internal static class BallArt
             [c + 8f, 72f, c + 22f, 84f, c + 26f, 104f],
             [c - 4f, 90f, c - 16f, 104f, c - 14f, 122f],
         ];
-        Shape? dark = null, light = null;
-        foreach (var pts in lines)
+        // The main crack is a little wider; each line has a light edge one pixel below it.
+        var shifted = new float[lines.Length][];
+        for (int i = 0; i < lines.Length; i++)
         {
-            for (int i = 0; i + 3 < pts.Length; i += 2)
-            {
-                float w = pts == lines[0] ? 1.5f : 1.15f;
-                var seg = new SegmentShape(pts[i], pts[i + 1], pts[i + 2], pts[i + 3], w);
-                var hi = new SegmentShape(pts[i] + 1.4f, pts[i + 1] + 1.4f, pts[i + 2] + 1.4f, pts[i + 3] + 1.4f, w * 0.7f);
-                dark = dark is null ? seg : dark.Union(seg);
-                light = light is null ? hi : light.Union(hi);
-            }
+            shifted[i] = new float[lines[i].Length];
+            for (int k = 0; k < lines[i].Length; k++) shifted[i][k] = lines[i][k] + 1.4f;
         }
-        canvas.Fill(light!, Hex(0xFFFFFF, 0.7f), clip: inside);
-        canvas.Fill(dark!, Hex(0x2B2140, 0.78f), clip: inside);
+        var light = new PolylineShape(0.9f, shifted);
+        var dark = new PolylineShape(1.15f, lines[1..]).Union(new PolylineShape(1.5f, lines[0]));
+        canvas.Fill(light, Hex(0xFFFFFF, 0.7f), clip: inside);
+        canvas.Fill(dark, Hex(0x2B2140, 0.78f), clip: inside);
         // Small chipped flakes along the main crack.
         canvas.Fill(ShapeKit.Regular(c + 20f, 30f, 5f, 3, 0.4f), Hex(0xFFFFFF, 0.55f), clip: inside);
         canvas.Fill(ShapeKit.Regular(c - 30f, 64f, 4f, 3, 1.2f), Hex(0xFFFFFF, 0.5f), clip: inside);
@@ -204,16 +219,19 @@ internal static class BallArt
         var baseColor = ArtPalette.balls[colorIndex];
         var canvas = new PixelCanvas(size, size);
         canvas.CopyFrom(body);
-        canvas.Fill(Disc(13f), Alpha(Tint(baseColor, 0.72f), 0.85f), softness: 14f, blend: Blend.Atop);
+        canvas.Fill(Disc(16f), Alpha(Tint(baseColor, 0.62f), 0.7f), softness: 12f, blend: Blend.Atop);
         PaintRimSymbol(canvas, colorIndex, baseColor);
         return canvas;
     }
 
-    /// <summary>The animal with the bubble's gloss over it, laid on a <see cref="BubbleBody"/>.</summary>
+    /// <summary>How much smaller the animal is inside its bubble than on its own, leaving room for the cage.</summary>
+    public const float faceInBubble = 0.84f;
+
+    /// <summary>The animal, a little smaller, with the bubble's gloss over it, to lay on a <see cref="BubbleBody"/>.</summary>
     public static PixelCanvas FaceUnderGloss(PixelCanvas face, PixelCanvas gloss)
     {
         var canvas = new PixelCanvas(size, size);
-        canvas.CopyFrom(face);
+        canvas.DrawScaled(face, faceInBubble);
         canvas.Draw(gloss, 0, 0, opacity: 0.85f);
         return canvas;
     }
@@ -222,6 +240,6 @@ internal static class BallArt
     private static void PaintRimSymbol(PixelCanvas canvas, int colorIndex, Color baseColor)
     {
         var small = new ScaledShape(Symbol(colorIndex), c, c, 0.55f, c + 38f, c + 34f);
-        PaintSymbol(canvas, small, baseColor);
+        PaintSymbol(canvas, small, baseColor, 1.5f);
     }
 }

@@ -30,6 +30,4 @@ internal static class Crc32
     }
 
     public static uint Finish(uint crc) => crc ^ 0xFFFFFFFFu;
-
-    public static uint Compute(ReadOnlySpan<byte> data) => Finish(Update(Start, data));
 }

@@ -1,5 +1,6 @@
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
+using static Hexpop.Game.Art.ArtKit;
 
 namespace Hexpop.Game.Art;
 
@@ -27,15 +28,6 @@ internal static class IconArt
         return new PolygonShape(p);
     }
 
-    private static void Sticker(PixelCanvas canvas, Shape shape, Paint fill, Color line, float width = 3f)
-    {
-        canvas.Fill(shape.Inflate(width), line);
-        canvas.Fill(shape, fill);
-    }
-
-    private static Paint Vertical(float y0, float y1, params (float, Color)[] stops) =>
-        new LinearPaint(0, y0, 0, y1, new Gradient(stops));
-
     public static PixelCanvas Mark(int powerup) => powerup switch
     {
         0 => Fire(),
@@ -48,7 +40,7 @@ internal static class IconArt
     {
         var canvas = new PixelCanvas(markSize, markSize);
         var outer = Drop(48f, 52f, 22f, 34f, 0.25f, 0.12f);
-        Sticker(canvas, outer, Vertical(18f, 86f, (0f, Hex(0xFFB02E)), (0.6f, Hex(0xFF6A1F)), (1f, Hex(0xE8361C))), Hex(0x8C1D10));
+        Sticker(canvas, outer, Vertical(18f, 86f, (0f, Hex(0xFFB02E)), (0.6f, Hex(0xFF6A1F)), (1f, Hex(0xE8361C))), Hex(0x8C1D10), 3f);
         var inner = Drop(49f, 64f, 12f, 21f, 0.2f, 0.1f);
         canvas.Fill(inner, Vertical(44f, 86f, (0f, Hex(0xFFF2A8)), (1f, Hex(0xFFD23F))));
         canvas.Fill(new EllipseShape(40f, 46f, 4f, 8f, 0.3f), Hex(0xFFFFFF, 0.5f), softness: 2f);
@@ -80,7 +72,7 @@ internal static class IconArt
     {
         var canvas = new PixelCanvas(markSize, markSize);
         var drop = Drop(48f, 50f, 23f, 36f);
-        Sticker(canvas, drop, Vertical(14f, 86f, (0f, Hex(0x8FE3FF)), (0.55f, Hex(0x2FA8F0)), (1f, Hex(0x1565C8))), Hex(0x0D3F82));
+        Sticker(canvas, drop, Vertical(14f, 86f, (0f, Hex(0x8FE3FF)), (0.55f, Hex(0x2FA8F0)), (1f, Hex(0x1565C8))), Hex(0x0D3F82), 3f);
         canvas.Fill(new CircleShape(48f, 60f, 26f).Outline(4f).Intersect(new RoundedRectShape(20f, 62f, 56f, 30f, 0f)),
             Hex(0xFFFFFF, 0.35f), clip: drop);
         canvas.Fill(new EllipseShape(38f, 50f, 5f, 10f, 0.25f), Hex(0xFFFFFF, 0.75f), softness: 2f);
@@ -88,59 +80,66 @@ internal static class IconArt
         return canvas;
     }
 
+    /// <summary>Three arrows fanning out from one point: the shot splits in three.</summary>
     private static PixelCanvas Triple()
     {
         var canvas = new PixelCanvas(markSize, markSize);
         var line = Hex(0x3B1670);
-        Shape Arrow(float angle)
+        const float bx = 48f, by = 84f;
+        Shape Arrow(float angle, float reach)
         {
             float ca = MathF.Cos(angle), sa = MathF.Sin(angle);
-            (float, float) P(float x, float y) => (48f + x * ca - y * sa, 84f + x * sa + y * ca);
-            var (bx, by) = P(0f, -6f);
-            var (tx, ty) = P(0f, -52f);
-            var (l1, l2) = P(-11f, -50f);
-            var (r1, r2) = P(11f, -50f);
-            var (h1, h2) = P(0f, -70f);
-            var shaft = new SegmentShape(bx, by, tx, ty, 4.5f);
-            var head = new PolygonShape([h1, h2, r1, r2, l1, l2]).Inflate(2f);
-            return shaft.Union(head);
+            // Along the arrow (u, away from the base) and across it (v), turned by angle from straight up.
+            (float, float) P(float u, float v) => (bx + v * ca + u * sa, by + v * sa - u * ca);
+            var (s0x, s0y) = P(8f, 0f);
+            var (s1x, s1y) = P(reach - 12f, 0f);
+            var (tx, ty) = P(reach, 0f);
+            var (lx, ly) = P(reach - 14f, -9f);
+            var (rx, ry) = P(reach - 14f, 9f);
+            return new SegmentShape(s0x, s0y, s1x, s1y, 4f).Union(new PolygonShape([tx, ty, rx, ry, lx, ly]).Inflate(1.2f));
         }
-        var arrows = new[] { Arrow(-0.5f), Arrow(0.5f), Arrow(0f) };
-        foreach (var a in arrows) canvas.Fill(a.Inflate(3f), line);
-        var fill = Vertical(10f, 86f, (0f, Hex(0xE3B8FF)), (1f, Hex(0x8E3FE0)));
+        var arrows = new[] { Arrow(-0.66f, 60f), Arrow(0.66f, 60f), Arrow(0f, 72f) };
+        foreach (var a in arrows) canvas.Fill(a.Inflate(2.8f), line);
+        var fill = Vertical(10f, 86f, (0f, Hex(0xE7C2FF)), (1f, Hex(0x8E3FE0)));
         foreach (var a in arrows) canvas.Fill(a, fill);
-        canvas.Fill(new CircleShape(48f, 84f, 8f).Inflate(2.5f), line);
-        canvas.Fill(new CircleShape(48f, 84f, 8f), Hex(0xF6E9FF));
+        canvas.Fill(new CircleShape(bx, by, 8f).Inflate(2.5f), line);
+        canvas.Fill(new CircleShape(bx, by, 8f), Hex(0xF6E9FF));
         return canvas;
     }
 
-    /// <summary>A round steel cage with bars that follow the ball and a little gold padlock.</summary>
+    /// <summary>
+    /// A round steel cage with bars that follow the ball and a little gold padlock. It sits inside
+    /// the bubble's coloured band, so the colour the cub matches with stays in view around it.
+    /// </summary>
     public static void Cage(PixelCanvas canvas)
     {
-        const float c = BallArt.c, r = BallArt.radius;
+        const float c = BallArt.c, r = cageRadius;
         // Drawn part by part (all outlines, then all fills), which looks like one piece and
         // measures far fewer pixels than the union of every bar would.
         Shape[] bars =
         [
-            new EllipseShape(c, c, r * 0.4f, r - 3f).Outline(4.4f),
-            new EllipseShape(c, c, r * 0.78f, r - 3f).Outline(4.4f),
-            new EllipseShape(c, c + 24f, r * 0.86f, 11f).Outline(4.4f).Intersect(new RoundedRectShape(0f, c + 24f, 128f, 40f, 0f)),
-            new CircleShape(c, c, r - 3.2f).Outline(5.5f),
+            new EllipseShape(c, c, r * 0.42f, r).Outline(4f),
+            new EllipseShape(c, c, r * 0.8f, r).Outline(4f),
+            new CircleShape(c, c, r).Outline(5f),
         ];
-        var steel = Vertical(0f, 128f, (0f, ArtPalette.steelLight), (0.5f, ArtPalette.steel), (1f, Hex(0x6E7888)));
-        foreach (var bar in bars) canvas.Fill(bar.Inflate(1.6f), Alpha(ArtPalette.steelDark, 0.9f));
+        var steel = Vertical(c - r, c + r, (0f, ArtPalette.steelLight), (0.5f, ArtPalette.steel), (1f, Hex(0x6E7888)));
+        foreach (var bar in bars) canvas.Fill(bar.Inflate(1.5f), Alpha(ArtPalette.steelDark, 0.9f));
         foreach (var bar in bars) canvas.Fill(bar, steel);
-        canvas.Fill(new CircleShape(c, c, r - 4.2f).Outline(1.4f).Intersect(new RoundedRectShape(0f, 0f, 128f, c - 10f, 0f)),
-            Hex(0xFFFFFF, 0.7f));
+        canvas.Fill(new CircleShape(c, c, r - 1f).Outline(1.3f).Intersect(new RoundedRectShape(0f, 0f, 128f, c - 12f, 0f)),
+            Hex(0xFFFFFF, 0.75f));
         // Padlock hanging at the bottom of the cage.
-        var shackle = ShapeKit.Arc(c, c + 40f, 7f, 3.4f, MathF.PI, 2f * MathF.PI);
+        float ly = c + r - 5f;
+        var shackle = ShapeKit.Arc(c, ly, 6f, 3.2f, MathF.PI, 2f * MathF.PI);
         canvas.Fill(shackle.Inflate(1.4f), ArtPalette.steelDark);
         canvas.Fill(shackle, ArtPalette.steel);
-        var body = new RoundedRectShape(c - 11f, c + 39f, 22f, 18f, 4.5f);
+        var body = new RoundedRectShape(c - 10f, ly - 1f, 20f, 16f, 4.5f);
         canvas.Fill(body.Inflate(1.8f), ArtPalette.goldDark);
-        canvas.Fill(body, Vertical(c + 39f, c + 57f, (0f, Hex(0xFFE27A)), (1f, Hex(0xF0A11A))));
-        canvas.Fill(new CircleShape(c, c + 46f, 2.6f).Union(new SegmentShape(c, c + 46f, c, c + 51f, 1.2f)), Hex(0x6B3A00));
+        canvas.Fill(body, Vertical(ly - 1f, ly + 15f, (0f, Hex(0xFFE27A)), (1f, Hex(0xF0A11A))));
+        canvas.Fill(new CircleShape(c, ly + 5f, 2.4f).Union(new SegmentShape(c, ly + 5f, c, ly + 10f, 1.1f)), Hex(0x6B3A00));
     }
+
+    /// <summary>Radius of the cage's ring: inside the coloured band of a bubble.</summary>
+    public const float cageRadius = 47f;
 
     private static Shape StarShape(float cx, float cy, float outer) =>
         ShapeKit.Star(cx, cy + outer * 0.06f, outer - 6f, (outer - 6f) * 0.46f).Inflate(6f);

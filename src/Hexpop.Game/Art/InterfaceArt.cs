@@ -1,5 +1,6 @@
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
+using static Hexpop.Game.Art.ArtKit;
 
 namespace Hexpop.Game.Art;
 
@@ -10,12 +11,6 @@ internal static class InterfaceArt
     public static readonly SpriteBorder panelBorder = SpriteBorder.All(60);
     public const int buttonWidth = 256, buttonHeight = 112;
     public static readonly SpriteBorder buttonBorder = new(56, 52, 56, 44);
-
-    private static Paint Vertical(float y0, float y1, params (float, Color)[] stops) =>
-        new LinearPaint(0, y0, 0, y1, new Gradient(stops));
-
-    private static Paint Horizontal(float x0, float x1, params (float, Color)[] stops) =>
-        new LinearPaint(x0, 0, x1, 0, new Gradient(stops));
 
     /// <summary>A faint rounded hexagon (pointed top) marking a grid cell.</summary>
     public static void Cell(PixelCanvas canvas)

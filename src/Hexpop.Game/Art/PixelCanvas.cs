@@ -12,9 +12,6 @@ internal enum Blend
 
     /// <summary>Paint only where something is already drawn, keeping its alpha (shading, symbols, cracks).</summary>
     Atop,
-
-    /// <summary>Cut away what is there by the shape's coverage.</summary>
-    Erase,
 }
 
 /// <summary>
@@ -29,13 +26,23 @@ internal sealed class PixelCanvas
 
     private readonly float[] data;
 
-    public PixelCanvas(int width, int height)
+    public PixelCanvas(int width, int height) : this(width, height, null) { }
+
+    /// <summary>A canvas drawing into the start of a given buffer, so pictures of many sizes can share one; it starts cleared.</summary>
+    public PixelCanvas(int width, int height, float[]? storage)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         this.width = width;
         this.height = height;
-        data = new float[width * height * 4];
+        if (storage is null) data = new float[width * height * 4];
+        else
+        {
+            if (storage.Length < width * height * 4)
+                throw new ArgumentException("the buffer is too small for the canvas", nameof(storage));
+            data = storage;
+            Clear();
+        }
     }
 
     public int width { get; }
@@ -163,7 +170,7 @@ internal sealed class PixelCanvas
                         row[i + 3] = a + row[i + 3] * k;
                     }
                     break;
-                case Blend.Atop:
+                default:
                     for (int i = 0; i < row.Length; i += 4)
                     {
                         float da = row[i + 3];
@@ -172,20 +179,8 @@ internal sealed class PixelCanvas
                         row[i + 2] = b * da + row[i + 2] * k;
                     }
                     break;
-                default:
-                    for (int i = 0; i < row.Length; i++) row[i] *= k;
-                    break;
             }
         }
-    }
-
-    /// <summary>Paints the whole canvas with a paint (no shape).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void FillAll(Paint paint, Blend blend = Blend.Over, float opacity = 1f)
-    {
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                Put(y * width + x, paint.At(x + 0.5f, y + 0.5f), opacity, blend);
     }
 
     /// <summary>Draws another canvas on this one with its top-left corner at (dx, dy).</summary>
@@ -208,12 +203,67 @@ internal sealed class PixelCanvas
         }
     }
 
+    /// <summary>
+    /// Draws another canvas scaled by k about its centre, with its centre at this canvas's centre,
+    /// sampling it bilinearly (for k a little below 1 the result stays sharp).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void DrawScaled(PixelCanvas src, float k)
+    {
+        float scx = src.width * 0.5f, scy = src.height * 0.5f, tcx = width * 0.5f, tcy = height * 0.5f;
+        int x0 = Math.Max(0, (int)(tcx - scx * k) - 1), x1 = Math.Min(width, (int)(tcx + scx * k) + 2);
+        int y0 = Math.Max(0, (int)(tcy - scy * k) - 1), y1 = Math.Min(height, (int)(tcy + scy * k) + 2);
+        for (int y = y0; y < y1; y++)
+        {
+            float fy = (y + 0.5f - tcy) / k + scy - 0.5f;
+            int sy = (int)MathF.Floor(fy);
+            float ty = fy - sy;
+            for (int x = x0; x < x1; x++)
+            {
+                float fx = (x + 0.5f - tcx) / k + scx - 0.5f;
+                int sx = (int)MathF.Floor(fx);
+                float tx = fx - sx;
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (int j = 0; j < 2; j++)
+                {
+                    int yy = sy + j;
+                    if ((uint)yy >= (uint)src.height) continue;
+                    float wy = j == 0 ? 1f - ty : ty;
+                    for (int i = 0; i < 2; i++)
+                    {
+                        int xx = sx + i;
+                        if ((uint)xx >= (uint)src.width) continue;
+                        float w = wy * (i == 0 ? 1f - tx : tx);
+                        int s = (yy * src.width + xx) * 4;
+                        r += src.data[s] * w; g += src.data[s + 1] * w; b += src.data[s + 2] * w; a += src.data[s + 3] * w;
+                    }
+                }
+                if (a > 0f) BlendPremultiplied((y * width + x) * 4, r, g, b, a, Blend.Over);
+            }
+        }
+    }
+
     /// <summary>Replaces this canvas's pixels with those of a canvas of the same size.</summary>
     public void CopyFrom(PixelCanvas source)
     {
         if (source.width != width || source.height != height)
             throw new ArgumentException("the canvases differ in size", nameof(source));
-        Array.Copy(source.data, data, data.Length);
+        Array.Copy(source.data, data, width * height * 4);
+    }
+
+    /// <summary>Sets each pixel to zero + (one − zero) × colour, channel by channel (alpha from zero).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(PixelCanvas zero, PixelCanvas one, Color color)
+    {
+        if (zero.width != width || zero.height != height || one.width != width || one.height != height)
+            throw new ArgumentException("the canvases differ in size", nameof(zero));
+        var k = Vector128.Create(color.r, color.g, color.b, 0f);
+        for (int i = 0; i < width * height * 4; i += 4)
+        {
+            var a = Vector128.Create(zero.data.AsSpan(i, 4));
+            var b = Vector128.Create(one.data.AsSpan(i, 4));
+            (a + (b - a) * k).CopyTo(data.AsSpan(i, 4));
+        }
     }
 
     /// <summary>Straight-alpha colour of a pixel.</summary>
@@ -235,6 +285,7 @@ internal sealed class PixelCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteTo(byte[] target, int targetWidth, int targetHeight, int ox, int oy)
     {
+        RequireLittleEndian();
         var words = MemoryMarshal.Cast<byte, uint>(target.AsSpan());
         for (int y = 0; y < height; y++)
         {
@@ -252,6 +303,13 @@ internal sealed class PixelCanvas
                 if (a < 0.9999f) Lend(words, targetWidth, targetHeight, ox + x, ty, rgba & 0x00FFFFFFu);
             }
         }
+    }
+
+    /// <summary>Pixels are written as 32-bit words with red in the lowest byte, which is RGBA in memory only on little-endian machines.</summary>
+    private static void RequireLittleEndian()
+    {
+        if (!BitConverter.IsLittleEndian)
+            throw new PlatformNotSupportedException("the art generator writes pixels for little-endian machines");
     }
 
     /// <summary>Rounds four channels of 0…255 to bytes and packs them as they lie in memory (R first).</summary>
@@ -288,6 +346,7 @@ internal sealed class PixelCanvas
     {
         if (target.Length != width * height * 4)
             throw new ArgumentException("the target does not match the canvas size", nameof(target));
+        RequireLittleEndian();
         var words = MemoryMarshal.Cast<byte, uint>(target.AsSpan());
         // A separable vignette: the product of a falloff across and one down.
         Span<float> across = stackalloc float[width];
@@ -314,11 +373,11 @@ internal sealed class PixelCanvas
     /// <summary>1 in the middle, easing to 0 at the edge (t = 1).</summary>
     private static float EdgeFalloff(float t)
     {
-        float e = Math.Clamp((t - 0.45f) / 0.6f, 0f, 1f);
+        float e = Math.Clamp((t - 0.3f) / 0.9f, 0f, 1f);
         return 1f - e * e * (3f - 2f * e);
     }
 
-    public void Clear() => Array.Clear(data);
+    public void Clear() => Array.Clear(data, 0, width * height * 4);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Coverage(float d, float invSoftness, bool smooth)
@@ -348,7 +407,7 @@ internal sealed class PixelCanvas
             data[i + 2] = b + data[i + 2] * k;
             data[i + 3] = a + data[i + 3] * k;
         }
-        else if (blend == Blend.Atop)
+        else
         {
             float da = data[i + 3];
             if (da <= 0f) return;
@@ -356,14 +415,6 @@ internal sealed class PixelCanvas
             data[i] = r * da + data[i] * k;
             data[i + 1] = g * da + data[i + 1] * k;
             data[i + 2] = b * da + data[i + 2] * k;
-        }
-        else
-        {
-            float k = 1f - a;
-            data[i] *= k;
-            data[i + 1] *= k;
-            data[i + 2] *= k;
-            data[i + 3] *= k;
         }
     }
 }

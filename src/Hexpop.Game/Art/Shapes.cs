@@ -143,10 +143,61 @@ internal sealed class SegmentShape(float ax, float ay, float bx, float by, float
         new(MathF.Min(ax, bx) - halfWidth, MathF.Min(ay, by) - halfWidth, MathF.Max(ax, bx) + halfWidth, MathF.Max(ay, by) + halfWidth);
 }
 
+/// <summary>
+/// Open lines of round-capped segments (cracks, strokes), as one exact distance. Segments whose
+/// box is farther than the best distance so far are skipped, so many segments stay cheap.
+/// </summary>
+internal sealed class PolylineShape : Shape
+{
+    private readonly float[] ax, ay, bx, by;
+    private readonly float halfWidth;
+    private readonly PixelBounds bounds;
+
+    /// <param name="lines">Each line as x, y pairs; consecutive points are joined.</param>
+    public PolylineShape(float halfWidth, params float[][] lines)
+    {
+        this.halfWidth = halfWidth;
+        var segments = new List<(float, float, float, float)>();
+        foreach (var p in lines)
+            for (int i = 0; i + 3 < p.Length; i += 2) segments.Add((p[i], p[i + 1], p[i + 2], p[i + 3]));
+        ax = new float[segments.Count]; ay = new float[segments.Count]; bx = new float[segments.Count]; by = new float[segments.Count];
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < segments.Count; i++)
+        {
+            (ax[i], ay[i], bx[i], by[i]) = segments[i];
+            x0 = MathF.Min(x0, MathF.Min(ax[i], bx[i])); x1 = MathF.Max(x1, MathF.Max(ax[i], bx[i]));
+            y0 = MathF.Min(y0, MathF.Min(ay[i], by[i])); y1 = MathF.Max(y1, MathF.Max(ay[i], by[i]));
+        }
+        bounds = new PixelBounds(x0, y0, x1, y1).Grow(halfWidth);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < ax.Length; i++)
+        {
+            float gx = MathF.Max(MathF.Max(MathF.Min(ax[i], bx[i]) - x, x - MathF.Max(ax[i], bx[i])), 0f);
+            float gy = MathF.Max(MathF.Max(MathF.Min(ay[i], by[i]) - y, y - MathF.Max(ay[i], by[i])), 0f);
+            if (gx * gx + gy * gy >= best) continue;
+            float ex = bx[i] - ax[i], ey = by[i] - ay[i];
+            float wx = x - ax[i], wy = y - ay[i];
+            float len2 = ex * ex + ey * ey;
+            float t = len2 > 0f ? Math.Clamp((wx * ex + wy * ey) / len2, 0f, 1f) : 0f;
+            float dx = wx - ex * t, dy = wy - ey * t;
+            best = MathF.Min(best, dx * dx + dy * dy);
+        }
+        return MathF.Sqrt(best) - halfWidth;
+    }
+
+    public override PixelBounds Bounds => bounds;
+}
+
 /// <summary>A closed polygon (any winding, may be concave) as a list of x, y pairs.</summary>
 internal sealed class PolygonShape : Shape
 {
-    private readonly float[] xs, ys;
+    // Corner i and the edge from it to corner i - 1, with the edge's inverse squared length.
+    private readonly float[] xs, ys, exs, eys, inv;
     private readonly PixelBounds bounds;
 
     public PolygonShape(float[] points)
@@ -154,8 +205,7 @@ internal sealed class PolygonShape : Shape
         if (points.Length < 6 || points.Length % 2 != 0)
             throw new ArgumentException("a polygon needs at least three x, y pairs", nameof(points));
         int n = points.Length / 2;
-        xs = new float[n];
-        ys = new float[n];
+        xs = new float[n]; ys = new float[n]; exs = new float[n]; eys = new float[n]; inv = new float[n];
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
@@ -163,6 +213,13 @@ internal sealed class PolygonShape : Shape
             ys[i] = points[2 * i + 1];
             x0 = MathF.Min(x0, xs[i]); x1 = MathF.Max(x1, xs[i]);
             y0 = MathF.Min(y0, ys[i]); y1 = MathF.Max(y1, ys[i]);
+        }
+        for (int i = 0, j = n - 1; i < n; j = i, i++)
+        {
+            exs[i] = xs[j] - xs[i];
+            eys[i] = ys[j] - ys[i];
+            float len2 = exs[i] * exs[i] + eys[i] * eys[i];
+            inv[i] = len2 > 0f ? 1f / len2 : 0f;
         }
         bounds = new(x0, y0, x1, y1);
     }
@@ -175,10 +232,9 @@ internal sealed class PolygonShape : Shape
         bool inside = false;
         for (int i = 0, j = n - 1; i < n; j = i, i++)
         {
-            float ex = xs[j] - xs[i], ey = ys[j] - ys[i];
+            float ex = exs[i], ey = eys[i];
             float wx = x - xs[i], wy = y - ys[i];
-            float len2 = ex * ex + ey * ey;
-            float t = len2 > 0f ? Math.Clamp((wx * ex + wy * ey) / len2, 0f, 1f) : 0f;
+            float t = Math.Clamp((wx * ex + wy * ey) * inv[i], 0f, 1f);
             float dx = wx - ex * t, dy = wy - ey * t;
             best = MathF.Min(best, dx * dx + dy * dy);
             bool c1 = y >= ys[i], c2 = y < ys[j], c3 = ex * wy > ey * wx;

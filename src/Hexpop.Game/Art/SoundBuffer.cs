@@ -16,9 +16,19 @@ internal sealed class SoundBuffer
     private readonly float[] data;
     private uint noiseState;
 
-    public SoundBuffer(float seconds, uint seed = 1)
+    private readonly int length;
+
+    /// <summary>A buffer of the given length; it may mix into the start of a shared, larger array.</summary>
+    public SoundBuffer(float seconds, uint seed = 1, float[]? storage = null)
     {
-        data = new float[(int)MathF.Round(seconds * rate)];
+        length = (int)MathF.Round(seconds * rate);
+        if (storage is null) data = new float[length];
+        else
+        {
+            if (storage.Length < length) throw new ArgumentException("the buffer is too small for the sound", nameof(storage));
+            data = storage;
+            Array.Clear(data, 0, length);
+        }
         noiseState = seed == 0 ? 0x6D2B79F5u : seed;
     }
 
@@ -57,7 +67,7 @@ internal sealed class SoundBuffer
     public void Tone(float start, float length, Func<float, float> frequency, Wave wave, Func<float, float> envelope, float gain = 1f)
     {
         var table = tables[(int)wave];
-        int s0 = (int)(start * rate), n = Math.Min((int)(length * rate), data.Length - s0);
+        int s0 = (int)(start * rate), n = Math.Min((int)(length * rate), this.length - s0);
         float phase = 0f;
         float f0 = frequency(0f), e0 = envelope(0f);
         for (int i = 0; i < n; i += block)
@@ -94,7 +104,7 @@ internal sealed class SoundBuffer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float start, float length, Func<float, float> envelope, float gain, Func<float, float> lowPass, float highPass = 0f)
     {
-        int s0 = (int)(start * rate), n = Math.Min((int)(length * rate), data.Length - s0);
+        int s0 = (int)(start * rate), n = Math.Min((int)(length * rate), this.length - s0);
         float low = 0f, rumble = 0f;
         float hpA = highPass > 0f ? 1f - MathF.Exp(-2f * MathF.PI * highPass / rate) : 0f;
         float e0 = envelope(0f);
@@ -138,15 +148,15 @@ internal sealed class SoundBuffer
     public AudioClip ToClip(string name, float level)
     {
         float peak = 0f;
-        foreach (float v in data) peak = MathF.Max(peak, MathF.Abs(v));
+        for (int i = 0; i < length; i++) peak = MathF.Max(peak, MathF.Abs(data[i]));
         float scale = peak > 0f ? level * 32767f / peak : 0f;
         int fadeIn = (int)(0.003f * rate), fadeOut = (int)(0.012f * rate);
-        var samples = new short[data.Length];
-        for (int i = 0; i < data.Length; i++)
+        var samples = new short[length];
+        for (int i = 0; i < length; i++)
         {
             float k = 1f;
             if (i < fadeIn) k = (float)i / fadeIn;
-            int fromEnd = data.Length - 1 - i;
+            int fromEnd = length - 1 - i;
             if (fromEnd < fadeOut) k = MathF.Min(k, (float)fromEnd / fadeOut);
             samples[i] = (short)Math.Clamp((int)MathF.Round(data[i] * scale * k), -32767, 32767);
         }

@@ -1,3 +1,4 @@
+using Hexpop.Game.Art;
 using Hexpop.Platform;
 
 namespace Hexpop.Game;
@@ -11,10 +12,17 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        LevelScreen.RegisterSprites(engine);
+        RegisterSprites(engine);
         if (!engine.resources.HasTemplate(LevelEditorBase.TemplatePath)) LevelEditorBase.RegisterTemplate(engine);
         BoardTemplates.Register(engine);
-        engine.scenes.Register(GameScene.Name, LevelScreen.BuildGame);
         engine.scenes.Register(MapScene.Name, LevelScreen.BuildMap);
+        engine.scenes.Register(GameScene.Name, LevelScreen.BuildGame);
+    }
+
+    /// <summary>Every picture of the art generator, by name (built once per process).</summary>
+    public static void RegisterSprites(Engine engine)
+    {
+        var atlas = ArtLibrary.Build();
+        foreach (var name in atlas.names) engine.resources.RegisterSprite(atlas.Get(name));
     }
 }

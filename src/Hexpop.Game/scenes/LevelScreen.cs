@@ -8,10 +8,10 @@ using Hexpop.Platform.Interface;
 namespace Hexpop.Game;
 
 /// <summary>
-/// What the scenes carry around the board and the map: the generated pictures and sounds, the
-/// camera fit, the level's background, and the screen-space "Canvas" with its "SafeArea" that
-/// holds the menu controller, the out-of-moves and level-cleared notices, the level-start
-/// banner and the yes/no confirmation. Every number of that layout is in this class.
+/// What the scenes carry around the board and the map: the sound service, the camera fit, the
+/// level's background, and the screen-space "Canvas" with its "SafeArea" that holds the menu
+/// controller, the out-of-moves and level-cleared notices, the level-start banner and the
+/// yes/no confirmation. Every number of that layout is in this class.
 /// </summary>
 public static class LevelScreen
 {
@@ -55,7 +55,7 @@ public static class LevelScreen
     private static readonly Color FallbackPanel = Color.FromBytes(255, 236, 190);
     private static readonly Color FallbackButton = Color.FromBytes(250, 196, 70);
 
-    /// <summary>The "game" scene: pictures and sounds first, then the board's scene, then the level screen.</summary>
+    /// <summary>The "game" scene: the sound service first, then the board's scene, then the level screen.</summary>
     public static void BuildGame(Engine engine)
     {
         PrepareServices(engine);
@@ -71,7 +71,7 @@ public static class LevelScreen
         menus.Confirmation = AddConfirmation(engine, safeArea, menus, "Leave this level?");
     }
 
-    /// <summary>The "map" scene: pictures and sounds first, then the map, then its confirmation dialog.</summary>
+    /// <summary>The "map" scene: the sound service first, then the map, then its confirmation dialog.</summary>
     public static void BuildMap(Engine engine)
     {
         PrepareServices(engine);
@@ -84,20 +84,11 @@ public static class LevelScreen
         menus.Confirmation = AddConfirmation(engine, safeArea, menus, "Quit Hexpop?");
     }
 
-    /// <summary>The generated pictures as named sprites (made once per engine) and the sound service.</summary>
+    /// <summary>The sound service, made before the scene so that the scene's profile finds its effects player.</summary>
     public static void PrepareServices(Engine engine)
     {
         engine.MakeCurrent();
-        RegisterSprites(engine);
         SoundBase.Ensure(engine);
-    }
-
-    /// <summary>Registers every generated picture under its name, unless the engine already has them.</summary>
-    public static void RegisterSprites(Engine engine)
-    {
-        if (engine.resources.LoadSprite(ArtNames.Background(0)) is not null) return;
-        var atlas = ArtLibrary.Build();
-        foreach (var name in atlas.names) engine.resources.RegisterSprite(atlas.Get(name));
     }
 
     private static void FitCamera(Engine engine)

@@ -1,34 +1,24 @@
 using System.Numerics;
+using Hexpop.Game.Art;
 using Hexpop.Platform.Audio;
 using Hexpop.Platform.Drawing;
 
 namespace Hexpop.Desktop.Demo;
 
 /// <summary>
-/// Pictures and a click sound for the demo scene, generated in code: one atlas with six shaded
-/// balls, a star, a spark, a button plate and a lamp disc, and a sky gradient.
+/// Pictures and a click sound for the demo scene, generated in code: the game's six balls, and one atlas
+/// with a star, a spark, a button plate and a lamp disc, and a sky gradient.
 /// </summary>
 internal sealed class DemoArt
 {
-    public const int BallPixels = 64;
-    public const float BallWorldSize = 0.67f;
-
-    public static readonly Color[] BallColors =
-    [
-        Color.FromBytes(40, 110, 235), Color.FromBytes(60, 190, 70), Color.FromBytes(230, 50, 50),
-        Color.FromBytes(150, 70, 210), Color.FromBytes(250, 210, 40), Color.FromBytes(250, 140, 30),
-    ];
+    /// <summary>The six ball colours, in the game's colour order; the pictures are the game's own.</summary>
+    public static readonly string[] BallColors = ["BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE"];
 
     public DemoArt()
     {
         atlas = new Texture2D("demo-atlas", 512, 256);
-        balls = new Sprite[BallColors.Length];
-        for (int i = 0; i < balls.Length; i++)
-        {
-            int x = 1 + i * (BallPixels + 2);
-            Paint(x, 1, BallPixels, BallPixels, (u, v) => Ball(u, v, BallColors[i]));
-            balls[i] = new Sprite($"ball_{i}", atlas, x, 1, BallPixels, BallPixels, BallPixels / BallWorldSize);
-        }
+        var gameArt = ArtLibrary.Build();
+        balls = BallColors.Select(c => gameArt.Get("Ball/" + c)).ToArray();
         star = Region("star", 1, 70, 120, 120, 100f, Star);
         spark = Region("spark", 130, 70, 32, 32, 100f, (u, v) => Disc(u, v, Color.white, 0.5f));
         plate = Region("plate", 170, 70, 160, 64, 100f, Plate);
@@ -69,24 +59,6 @@ internal sealed class DemoArt
                 float u = (x + 0.5f) / w * 2f - 1f, v = 1f - (y + 0.5f) / h * 2f;
                 atlas.SetPixel(x0 + x, y0 + y, shade(u, v));
             }
-    }
-
-    private static Color Ball(float u, float v, Color baseColor)
-    {
-        float d = MathF.Sqrt(u * u + v * v);
-        float alpha = Math.Clamp((1f - d) * BallPixels / 2f, 0f, 1f);
-        if (alpha <= 0f) return Color.clear;
-        var n = new Vector3(u, v, MathF.Sqrt(Math.Max(0f, 1f - d * d)));
-        var light = Vector3.Normalize(new Vector3(-0.4f, 0.5f, 0.77f));
-        float diffuse = Math.Max(0f, Vector3.Dot(n, light));
-        var half = Vector3.Normalize(light + Vector3.UnitZ);
-        float shine = MathF.Pow(Math.Max(0f, Vector3.Dot(n, half)), 24f) * 0.55f;
-        float k = 0.35f + 0.65f * diffuse;
-        return new Color(
-            Math.Min(1f, baseColor.r * k + shine),
-            Math.Min(1f, baseColor.g * k + shine),
-            Math.Min(1f, baseColor.b * k + shine),
-            alpha);
     }
 
     private static Color Disc(float u, float v, Color c, float hardness)

@@ -129,6 +129,23 @@ public class SoundSynthTests
     }
 
     [Fact]
+    public void Export_writes_one_wav_per_clip()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hexpop-sound-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            SoundSynth.ExportAll(folder);
+            var files = Directory.GetFiles(folder, "*.wav").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+            Assert.Equal(sounds.clips.Select(c => c.name.Replace('/', '_')).Order().ToArray(), files);
+            Assert.Equal(WavWriter.headerSize + sounds.Get("click").samples.Length * 2, new FileInfo(Path.Combine(folder, "click.wav")).Length);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Audio_clip_rejects_a_shape_it_cannot_hold()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("x", 0, 1, new short[4]));

@@ -20,6 +20,7 @@ internal sealed class LevelTestWorld
         mainscript.Instance = null;
         mainscript.currentLevel = 0;
         engine = new Engine(new EngineOptions { seed = seed });
+        Worlds.Begin(engine);
         var settings = new LevelEditorBase { items = catalogue ?? Catalogue() };
         settingsObject = LevelEditorBase.Create(engine, settings);
     }

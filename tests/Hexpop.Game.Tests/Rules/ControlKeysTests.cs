@@ -1,0 +1,123 @@
+using System.Numerics;
+using Hexpop.Platform;
+using Hexpop.Platform.Input;
+using Hexpop.Platform.Interface;
+
+namespace Hexpop.Game.Tests.Rules;
+
+/// <summary>The back key's confirmation and the development keys.</summary>
+public sealed class ControlKeysTests
+{
+    private static void Click(LevelWorld world, string dialogButton)
+    {
+        var button = world.Panel(LevelScreen.ConfirmationName).transform.Find("Dialog/" + dialogButton)!.gameObject;
+        var rect = button.GetComponent<RectTransform>()!.screenRect;
+        world.host.Click(rect.min + rect.size / 2f);
+    }
+
+    [Fact]
+    public void In_a_level_the_back_key_asks_first_no_keeps_the_level_and_yes_goes_to_the_map()
+    {
+        var world = LevelWorld.Open(2).Play();
+        var dialog = world.Panel(LevelScreen.ConfirmationName);
+        Assert.False(dialog.activeSelf);
+
+        world.host.TapKey(KeyCode.Escape);
+        Assert.True(dialog.activeSelf);
+        Click(world, "No");
+        Assert.False(dialog.activeSelf);
+        world.host.Frames(5);
+        Assert.Equal((GameScene.Name, GameState.Playing), (world.engine.scenes.activeSceneName, world.state));
+
+        world.host.TapKey(KeyCode.Escape);
+        Click(world, "Yes");
+        Assert.Equal(MapScene.Name, world.engine.scenes.activeSceneName);
+        Assert.Equal(GameState.Map, world.state);
+        Assert.False(world.engine.quitRequested);
+    }
+
+    [Fact]
+    public void On_the_map_yes_quits()
+    {
+        var world = LevelWorld.Open(2);
+        world.engine.scenes.LoadSceneNow(MapScene.Name);
+        world.host.Frame();
+
+        world.host.TapKey(KeyCode.Escape);
+        Assert.True(world.Panel(LevelScreen.ConfirmationName).activeSelf);
+        Click(world, "Yes");
+        Assert.True(world.engine.quitRequested);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_phones_back_key_closes_the_open_dialog_as_no(bool phone, bool staysOpen)
+    {
+        var world = LevelWorld.Open(2).Play();
+        var dialog = world.Panel(LevelScreen.ConfirmationName);
+        bool before = BackButton.phoneBackKey;
+        BackButton.phoneBackKey = phone;
+        try
+        {
+            world.host.TapKey(KeyCode.Escape);
+            world.host.input.SetKey(KeyCode.Escape, true);
+            world.host.Frames(2);
+            world.host.input.SetKey(KeyCode.Escape, false);
+            world.host.Frames(2);
+        }
+        finally
+        {
+            BackButton.phoneBackKey = before;
+        }
+        Assert.Equal(staysOpen, dialog.activeSelf);
+        Assert.Equal((GameScene.Name, GameState.Playing), (world.engine.scenes.activeSceneName, world.state));
+    }
+
+    private static int FieldBalls() => GameObject.Find(creatorBall.BallsName)!.transform.childCount;
+
+    private static void Hold(LevelWorld world, KeyCode key, int frames = 10)
+    {
+        world.host.input.SetKey(key, true);
+        world.host.Frames(frames);
+        world.host.input.SetKey(key, false);
+        world.host.Frame();
+    }
+
+    [Theory]
+    [InlineData(KeyCode.W)]
+    [InlineData(KeyCode.L)]
+    [InlineData(KeyCode.D)]
+    [InlineData(KeyCode.M)]
+    public void Without_the_development_option_the_development_keys_do_nothing(KeyCode key)
+    {
+        var world = LevelWorld.Open(4).Play();
+        float moves = LevelData.LimitAmount;
+        int balls = FieldBalls();
+
+        Hold(world, key);
+
+        Assert.Equal(GameState.Playing, world.state);
+        Assert.Equal(moves, LevelData.LimitAmount);
+        Assert.Equal(balls, FieldBalls());
+        Assert.Equal([GameState.WaitForPopup, GameState.PrePlayBanner, GameState.Playing], world.told);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.W, GameState.WinProccess, -1f, false)]
+    [InlineData(KeyCode.L, GameState.OutOfMoves, 0f, false)]
+    [InlineData(KeyCode.M, GameState.Playing, 1f, false)]
+    [InlineData(KeyCode.D, GameState.Playing, -1f, true)]
+    public void With_the_development_option_each_key_does_its_shortcut(KeyCode key, GameState state, float moves, bool fieldCleared)
+    {
+        var world = LevelWorld.Open(4).Play();
+        GameOptions.developmentShortcuts = true;
+        float before = LevelData.LimitAmount;
+
+        Hold(world, key, 3);
+
+        Assert.Equal(state, world.state);
+        Assert.Equal(moves < 0f ? before : moves, LevelData.LimitAmount);
+        Assert.Equal(fieldCleared, FieldBalls() == 0);
+    }
+}
