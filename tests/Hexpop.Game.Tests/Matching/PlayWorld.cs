@@ -51,12 +51,11 @@ internal sealed class PlayWorld
     /// <summary>Opens the grid rows (below the header) as level 1 and runs until play starts.</summary>
     public static PlayWorld Open(string header, params string[] grid) => OpenText(LevelTestWorld.Level(header, grid));
 
-    public static PlayWorld OpenText(string text, int seed = 1, bool popups = false, Action<Engine>? before = null)
+    public static PlayWorld OpenText(string text, int seed = 1, bool popups = false, int level = 1)
     {
         var world = new PlayWorld(seed, popups);
-        world.engine.resources.SetText(LevelData.ResourcePath(1), text);
-        before?.Invoke(world.engine);
-        Assert.True(LevelLauncher.OpenLevel(world.engine, 1));
+        world.engine.resources.SetText(LevelData.ResourcePath(level), text);
+        Assert.True(LevelLauncher.OpenLevel(world.engine, level));
         world.host.Until(() => world.state == GameState.Playing, 60 * 10, "play starts");
         return world;
     }
