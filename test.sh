@@ -28,7 +28,6 @@ trap 'rm -f "$log"' EXIT
 status=0
 xvfb-run -a -s '-screen 0 1280x1024x24' \
   dotnet test Hexpop.slnx -c Release --nologo "$@" 2>&1 | tee "$log" || status=$?
-status=${PIPESTATUS[0]:-$status}
 
 # One closing line for the whole run.
 awk '/(Passed|Failed)!  - Failed:/ {
