@@ -198,6 +198,18 @@ public sealed class AimLineTests
     }
 
     [Fact]
+    public void The_boost_light_switches_on_the_glow_of_every_dot()
+    {
+        var world = ShotWorld.Open(ThreeRows());
+        world.line.EnableBoostLight();
+        for (int n = 0; n < DrawLine.Lines; n++)
+        {
+            Assert.All(Dots(world.line.pointers, n), d => Assert.True(d.light!.activeSelf));
+            Assert.All(Dots(world.line.pointers2, n), d => Assert.True(d.light!.activeSelf));
+        }
+    }
+
+    [Fact]
     public void A_triple_shot_draws_two_more_lines_aimed_beside_the_pointer()
     {
         var world = ShotWorld.Open(ThreeRows());
@@ -242,6 +254,14 @@ public sealed class AimLineTests
             Assert.True(crawled || startedOver, $"dot {i} moved from {before[i]} to {now}");
         }
         Assert.Contains(dots, d => Vector2.Distance(To2(d.transform.position), d.startPoint) > 1e-3f);
+
+        // Over many beats the dots a full gap apart keep in step, so the line flows evenly.
+        for (int frame = 0; frame < 40; frame++)
+        {
+            world.host.Frame();
+            var offsets = dots.SkipLast(1).Select(d => Vector2.Distance(To2(d.transform.position), d.startPoint)).ToList();
+            Assert.True(offsets.Max() - offsets.Min() < 1e-3f, $"frame {frame}: offsets {string.Join(", ", offsets)}");
+        }
     }
 
     [Fact]
