@@ -20,6 +20,7 @@ public static class LevelScreen
     public const string LevelClearedName = "LevelCleared";
     public const string PrePlayBannerName = "PrePlayBanner";
     public const string ConfirmationName = "Confirmation";
+    public const string LevelEndName = "LevelEnd";
     public const string BackgroundName = "Background";
 
     /// <summary>Name of the banner's animation state; its end hands over to play.</summary>
@@ -69,6 +70,26 @@ public static class LevelScreen
         Notice(engine, safeArea, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");
         menus.PrePlayBanner = AddPrePlayBanner(engine, safeArea);
         menus.Confirmation = AddConfirmation(engine, safeArea, menus, "Leave this level?");
+        AddLevelEndPanel(engine, safeArea);
+    }
+
+    /// <summary>The end-of-level panel (win or out of moves) with its button back to the map.</summary>
+    private static void AddLevelEndPanel(Engine engine, GameObject parent)
+    {
+        var o = Child(parent, LevelEndName);
+        RectTransform.Of(o).Stretch();
+        var end = o.AddComponent<LevelEndPanel>();
+        var dim = Child(o, "Dim");
+        RectTransform.Of(dim).Stretch();
+        dim.AddComponent(new Image { color = Dim });
+        var box = Child(o, "Dialog");
+        RectTransform.Of(box).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, DialogSize);
+        var panel = engine.resources.LoadSprite(ArtNames.Panel);
+        box.AddComponent(new Image { sprite = panel, color = panel is null ? FallbackPanel : Color.white });
+        end.title = Label(box, "", DialogFontSize + 8, Title, new Vector2(0f, DialogTextY + 40f), new Vector2(DialogSize.X - 40f, DialogFontSize * 1.6f));
+        end.detail = Label(box, "", DialogFontSize - 8, Title, new Vector2(0f, DialogTextY - 40f), new Vector2(DialogSize.X - 40f, DialogFontSize * 2.2f));
+        DialogButton(engine, box, "Map", 0f, end.BackToMap);
+        foreach (var child in o.transform.Children) child.gameObject.SetActive(false);
     }
 
     /// <summary>The "map" scene: the sound service first, then the map, then its confirmation dialog.</summary>

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Hexpop.Game.Tests.Matching;
+using Hexpop.Platform;
+using Hexpop.Platform.Hosting;
+using Hexpop.Platform.Interface;
+using static Hexpop.Game.Tests.Matching.PlayWorld;
+
+namespace Hexpop.Game.Tests.Map;
+
+/// <summary>The whole loop with the real scenes: map → level → win → map.</summary>
+public sealed class MapLoopTests
+{
+    [Fact]
+    public void A_level_picked_on_the_map_won_and_left_shows_its_stars_and_opens_the_next()
+    {
+        ResetProcessState();
+        var engine = new Engine(new EngineOptions { seed = 3 });
+        Worlds.Begin(engine);
+        var host = new HeadlessHost(engine);
+        LevelEditorBase.Create(engine, new LevelEditorBase { items = Catalogue() });
+        GameScenes.RegisterAll(engine);
+        // Level 1: one caged animal between two reds under a row of supports; level 2 exists so it can open.
+        string supports = ColourGroupTests.LevelRow(Enumerable.Repeat(RedRotation, 11).ToArray());
+        engine.resources.SetText(LevelData.ResourcePath(1), "MODE 2\nSIZE 11/70\nLIMIT 0/3\nCOLOR LIMIT 3\nSTARS 20/400/100000\n"
+            + supports + "\n" + ColourGroupTests.LevelRow(0, 0, 0, 0, Red, CubRed, Red, 0, 0, 0, 0) + "\n");
+        engine.resources.SetText(LevelData.ResourcePath(2), "MODE 2\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 100/200/300\n" + supports + "\n");
+
+        engine.scenes.LoadSceneNow("map");
+        host.Frame();
+        Assert.True(Button(2).isLocked);
+        host.Click(RectTransform.Of(Button(1).gameObject).screenRect.center);
+
+        host.Until(() => engine.scenes.activeSceneName == "game" && GameEvent.Instance?.GameStatus == GameState.Playing, 60 * 20, "level 1 is playing");
+        var controller = mainscript.Live!;
+        var slot = controller.boxCatapult!.GetComponent<Square>()!;
+        host.Until(() => slot.Busy is { newBall: true }, 600, "a ball is ready");
+        var ball = slot.Busy!;
+        ball.itemKind = Kind(Red);
+        var target = creatorBall.Instance!.GetSquare(1, 5).transform.position + new Vector3(0f, -0.1f, 0f);
+        var screen = Platform.Drawing.Camera.main!.WorldToScreenPoint(target);
+        host.PointerDown(new Vector2(screen.X, screen.Y));
+        host.Frames(3);
+        host.PointerUp(new Vector2(screen.X, screen.Y));
+        host.Until(() => GameEvent.Instance?.GameStatus == GameState.WinMenu, 60 * 40, "the level is won");
+        int stars = controller.stars;
+        Assert.InRange(stars, 1, 3);
+
+        // The end-of-level panel (shown from the next frame) leads back to the map.
+        host.Frame();
+        Assert.Equal("Level cleared!", GameObject.Find("Canvas/SafeArea/LevelEnd/Dialog/Text")!.GetComponent<Text>()!.text);
+        var mapButton = GameObject.Find("Canvas/SafeArea/LevelEnd/Dialog/Map")!;
+        host.Click(RectTransform.Of(mapButton).screenRect.center);
+        host.Until(() => engine.scenes.activeSceneName == "map", 120, "back on the map");
+        host.Frame();
+
+        var first = Button(1);
+        for (int i = 1; i <= 3; i++) Assert.Equal(i <= stars, first.transform.Find("Star" + i)!.gameObject.activeSelf);
+        Assert.False(Button(2).isLocked);
+        Assert.Equal(stars, engine.store.GetInt("Level.001.StarsCount"));
+    }
+
+    private static Level Button(int number) =>
+        GameObject.Find("Canvas/LevelList/Levels")!.GetComponentsInChildren<Level>(includeInactive: true).Single(l => l.number == number);
+}
