@@ -9,6 +9,10 @@ public sealed class ObjectRegistry
     private readonly Engine engine;
     private readonly List<GameObject> objects = new();
     internal readonly List<Component> components = new();
+    // Only the components whose class has the hook, in creation order: the loop walks these.
+    private readonly List<Component> updateList = new();
+    private readonly List<Component> fixedList = new();
+    private readonly List<Component> lateList = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<(GameObject obj, float at)> delayedDestroy = new();
@@ -35,6 +39,9 @@ public sealed class ObjectRegistry
         c.hooks = ComponentHooks.For(c.GetType());
         o.components.Add(c);
         components.Add(c);
+        if (c.hooks.update) updateList.Add(c);
+        if (c.hooks.fixedUpdate) fixedList.Add(c);
+        if (c.hooks.lateUpdate) lateList.Add(c);
         if (o.activeInHierarchy) Activate(c);
         return c;
     }
@@ -114,17 +121,17 @@ public sealed class ObjectRegistry
         pendingStart.RemoveAll(c => c.started || c.removed);
     }
 
-    internal void RunUpdate() => ForEachLive(static c => c.hooks.update, static c => c.Update());
-    internal void RunFixedUpdate() => ForEachLive(static c => c.hooks.fixedUpdate, static c => c.FixedUpdate());
-    internal void RunLateUpdate() => ForEachLive(static c => c.hooks.lateUpdate, static c => c.LateUpdate());
+    internal void RunUpdate() => ForEachLive(updateList, static c => c.Update());
+    internal void RunFixedUpdate() => ForEachLive(fixedList, static c => c.FixedUpdate());
+    internal void RunLateUpdate() => ForEachLive(lateList, static c => c.LateUpdate());
 
-    private void ForEachLive(Func<Component, bool> has, Action<Component> call)
+    private void ForEachLive(List<Component> list, Action<Component> call)
     {
-        int n = components.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = components[i];
-            if (!has(c) || c.removed || !c.started || !c.isActiveAndEnabled) continue;
+            var c = list[i];
+            if (c.removed || !c.started || !c.isActiveAndEnabled) continue;
             call(c);
         }
         Compact();
@@ -140,7 +147,10 @@ public sealed class ObjectRegistry
     {
         if (!structureDirty) return;
         structureDirty = false;
-        components.RemoveAll(c => c.removed);
+        components.RemoveAll(static c => c.removed);
+        updateList.RemoveAll(static c => c.removed);
+        fixedList.RemoveAll(static c => c.removed);
+        lateList.RemoveAll(static c => c.removed);
         objects.RemoveAll(o => o.destroyed);
     }
 
