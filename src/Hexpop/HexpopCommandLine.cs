@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Hexpop.Desktop;
 using Hexpop.Game;
+using Hexpop.Game.Bot;
 using Hexpop.Platform.Storage;
 
 namespace Hexpop;
@@ -58,6 +59,7 @@ public static class HexpopCommandLine
         });
         root.Subcommands.Add(CheckLevelsCommand());
         root.Subcommands.Add(PrefsCommand());
+        root.Subcommands.Add(PlayCommand());
         return root;
     }
 
@@ -86,6 +88,30 @@ public static class HexpopCommandLine
             using var store = new SqliteKeyValueStore(DataFolder.Resolve(result.GetValue(dataDir)), warning => Console.Error.WriteLine("warning: " + warning));
             return PrefsDump.Run(store, Console.Out);
         });
+        return command;
+    }
+
+    private static Command PlayCommand()
+    {
+        var level = new Option<int?>("--level") { Description = "Shipped level to play", HelpName = "N" };
+        var levelFile = new Option<string?>("--level-file") { Description = "Level file to play", HelpName = "PATH" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (default 1)", HelpName = "S" };
+        var shots = new Option<string?>("--shots") { Description = "JSON array of actions: {\"x\",\"y\"} world point, {\"row\",\"col\"} cell, {\"swap\": true}", HelpName = "FILE" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and progress (default: a fresh store for this run only)", HelpName = "D" };
+        var maxShots = new Option<int?>("--max-shots") { Description = "Stop after this many shots", HelpName = "K" };
+        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, dataDir, maxShots };
+        command.SetAction(result => PlayRunner.Run(
+            new PlayOptions
+            {
+                level = result.GetValue(level),
+                levelFile = result.GetValue(levelFile),
+                seed = result.GetValue(seed) ?? RunOptions.DefaultSeed,
+                shotsFile = result.GetValue(shots),
+                dataDir = result.GetValue(dataDir),
+                maxShots = result.GetValue(maxShots),
+            },
+            Console.Out,
+            Console.Error));
         return command;
     }
 

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Hexpop.Game.Bot;
+
+namespace Hexpop.Game.Tests.Runner;
+
+public sealed class PlayRunnerTests : IDisposable
+{
+    private readonly RunnerFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void Start_state_lists_the_field_by_cell_rows_then_columns()
+    {
+        string level = fixture.Write("small.txt", RunnerFixture.SmallLevel);
+        var (code, output, error) = fixture.Run(new PlayOptions { levelFile = level, seed = 7 });
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        var root = RunnerFixture.Parse(output);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("level").ValueKind);
+        Assert.Equal(7, root.GetProperty("seed").GetInt32());
+        var start = root.GetProperty("start");
+        Assert.Equal("Playing", start.GetProperty("state").GetString());
+        Assert.Equal(0, start.GetProperty("score").GetInt32());
+        Assert.Equal(5, start.GetProperty("moves").GetInt32());
+        Assert.Equal(0, start.GetProperty("freed").GetInt32());
+        Assert.Equal(1, start.GetProperty("toFree").GetInt32());
+        var cells = start.GetProperty("board").EnumerateArray()
+            .Select(c => (c.GetProperty("row").GetInt32(), c.GetProperty("col").GetInt32(), c.GetProperty("color").GetString(), c.GetProperty("type").GetString(), c.GetProperty("powerUp").GetString()))
+            .ToArray();
+        Assert.Equal(
+            [(0, 0, "BLUE", "Simple", "NONE"), (0, 1, "BLUE", "Simple", "NONE"), (0, 2, "RED", "Simple", "NONE"), (0, 3, "RED", "Simple", "NONE"), (1, 0, "RED", "Cub", "NONE")],
+            cells);
+        // World positions follow the grid: 0.67 across, 0.58 down, odd rows shifted right by 0.33.
+        var board = start.GetProperty("board").EnumerateArray().ToArray();
+        float x00 = board[0].GetProperty("x").GetSingle(), y00 = board[0].GetProperty("y").GetSingle();
+        Assert.Equal(0.67f, board[1].GetProperty("x").GetSingle() - x00, 3);
+        Assert.Equal(0.33f, board[4].GetProperty("x").GetSingle() - x00, 3);
+        Assert.Equal(-0.58f, board[4].GetProperty("y").GetSingle() - y00, 3);
+        Assert.Empty(root.GetProperty("shots").EnumerateArray());
+    }
+
+    [Fact]
+    public void A_numbered_level_file_reports_its_number()
+    {
+        string level = fixture.Write("12.txt", RunnerFixture.SmallLevel);
+        var (code, output, _) = fixture.Run(new PlayOptions { levelFile = level });
+
+        Assert.Equal(0, code);
+        Assert.Equal(12, RunnerFixture.Parse(output).GetProperty("level").GetInt32());
+    }
+
+    /// <summary>Level file text (empty: the small level), shots file text (empty: no shots file), the expected message.</summary>
+    public static TheoryData<string, string, string> BadInputs() => new()
+    {
+        { RunnerFixture.SmallLevel.Replace("LIMIT 0/5", "LIMIT 0/five", StringComparison.Ordinal), "", "level.txt:3: LIMIT value 2: \"five\" is not a decimal 32-bit integer (rule MalformedNumber)" },
+        { RunnerFixture.SmallLevel.Replace("9 0 0", "99 0 0", StringComparison.Ordinal), "", "level.txt:8: cell code 99 is outside the item catalogue (0-24) (rule CodeOutsideCatalogue)" },
+        { "", "[{\"x\": 1,", "shots.json:1: the shots file is not valid JSON" },
+        { "", "{\"x\": 1, \"y\": 2}", "shots.json: the shots file must be a JSON array of actions, not an object" },
+        { "", "[{\"x\": 1}]", "shots.json: action 0: the keys \"x\" make no action" },
+        { "", "[{\"swap\": false}]", "shots.json: action 0: \"swap\" must be true" },
+        { "", "[{\"row\": 0, \"col\": 11}]", "shots.json: action 0: \"col\" must be a whole number from 0 to 10" },
+        { "", "[{\"row\": 0.5, \"col\": 1}]", "shots.json: action 0: \"row\" must be a whole number, 0 or more" },
+        { "", "[{\"row\": 500, \"col\": 1}]", "shots.json: action 0: the grid has no cell (row 500, col 1)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInputs))]
+    public void Bad_input_exits_2_with_one_clear_line(string levelText, string shotsText, string expected)
+    {
+        string level = fixture.Write("level.txt", levelText.Length > 0 ? levelText : RunnerFixture.SmallLevel);
+        string? shots = shotsText.Length > 0 ? fixture.Write("shots.json", shotsText) : null;
+
+        var (code, output, error) = fixture.Run(new PlayOptions { levelFile = level, shotsFile = shots });
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, null, "give exactly one of --level N and --level-file PATH")]
+    [InlineData(0, null, "--level must be at least 1")]
+    [InlineData(999, null, "no level file for level 999")]
+    [InlineData(null, "missing.txt", "cannot read the level file")]
+    public void Bad_level_choice_exits_2(int? level, string? file, string expected)
+    {
+        var (code, output, error) = fixture.Run(new PlayOptions { level = level, levelFile = file is null ? null : Path.Combine(fixture.folder, file) });
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+}
