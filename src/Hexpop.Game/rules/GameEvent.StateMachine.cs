@@ -17,6 +17,9 @@ public partial class GameEvent
     public const string LevelClearedNotice = "SafeArea/LevelCleared";
     public const string MusicName = "Music";
 
+    /// <summary>The tag of a ball on its way out of the field.</summary>
+    public const string DestroyTag = "Destroy";
+
     /// <summary>The state before the last change.</summary>
     public GameState oldStatus;
 
@@ -247,8 +250,6 @@ public partial class GameEvent
         cleared?.SetActive(false);
         GameStatus = GameState.WinMenu;
     }
-
-    public const string DestroyTag = "Destroy";
 
     /// <summary>"Won" = 1 and the level's best stars and score: a replay with fewer stars or a lower score leaves them.</summary>
     private void StoreWinRecords()

@@ -119,20 +119,23 @@ public sealed class GameStateTests
     public void Loading_the_game_scene_raises_OnEnterGame_and_loading_the_map_enters_Map()
     {
         var world = LevelWorld.Open(6);
-        int entered = 0;
-        void Count() => entered++;
-        GameEvent.OnEnterGame += Count;
+        int entered = 0, onMap = 0;
+        void CountEntered() => entered++;
+        void CountMap() => onMap++;
+        GameEvent.OnEnterGame += CountEntered;
+        GameEvent.OnMapState += CountMap;
         try
         {
             world.engine.scenes.LoadSceneNow(GameScene.Name);
-            Assert.Equal(1, entered);
+            Assert.Equal((1, 0), (entered, onMap));
             world.engine.scenes.LoadSceneNow(MapScene.Name);
-            Assert.Equal(1, entered);
+            Assert.Equal((1, 1), (entered, onMap));
             Assert.Equal(GameState.Map, world.state);
         }
         finally
         {
-            GameEvent.OnEnterGame -= Count;
+            GameEvent.OnEnterGame -= CountEntered;
+            GameEvent.OnMapState -= CountMap;
         }
     }
 }
