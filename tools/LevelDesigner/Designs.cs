@@ -1,4 +1,4 @@
-using Hexpop.Game;
+using Powerups = Hexpop.Game.Powerups;
 using static Hexpop.Game.ItemColor;
 using static Hexpop.Tools.LevelDesigner.Piece;
 

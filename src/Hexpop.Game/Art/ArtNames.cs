@@ -45,6 +45,10 @@ public static class ArtNames
     public const string Shadow = "Animal/Shadow";
     public const string BannerOutOfMoves = "Banner/OutOfMoves";
     public const string BannerLevelCleared = "Banner/LevelCleared";
+    public const string HudPlate = "Hud/Plate";
+    public const string HudBadge = "Hud/Badge";
+    public const string HudBarTrack = "Hud/BarTrack";
+    public const string HudBarFill = "Hud/BarFill";
 
     /// <summary>A plain ball, by colour name ("RED") or by the colour's value 1…6.</summary>
     public static string Ball(string color) => "Ball/" + color;

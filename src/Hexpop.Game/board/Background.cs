@@ -22,7 +22,11 @@ public sealed class Background : Component
     public int PictureIndex =>
         (int)(mainscript.currentLevel / (float)Math.Max(1, changeBackgoundEveryLevels) - 0.01f);
 
-    protected override void Start() => temp = Math.Clamp(PictureIndex, 0, 6);
+    protected override void Start()
+    {
+        temp = Math.Clamp(PictureIndex, 0, 6);
+        if (TargetIconManager.Live is { } icons) icons.index = temp;
+    }
 
     protected override void OnEnable()
     {

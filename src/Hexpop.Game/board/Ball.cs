@@ -76,6 +76,7 @@ public partial class Ball : Component
         if (spriteRenderer is { } sr) sr.sprite = newKind.sprite is null ? null : engine.resources.LoadSprite(newKind.sprite);
         if (newKind.itemType.IsCub()) StartIdle();
         AddOverlay(newKind);
+        if (newKind.itemType.IsCub()) StartCubIdle();
     }
 
     /// <summary>

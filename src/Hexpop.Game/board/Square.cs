@@ -56,7 +56,8 @@ public partial class Square : Component
     /// </summary>
     public Ball? Busy
     {
-        get => busy;
+        // A ball deleted since it was written no longer occupies the cell.
+        get => busy is not null && GameObject.IsAlive(busy.gameObject) ? busy : null;
         set
         {
             if (value is null)

@@ -225,35 +225,9 @@ public partial class mainscript
 
     // ---- the field after a win ----
 
-    /// <summary>
-    /// A ball leaves the field for good: the win sequence and the development key D use it. Until
-    /// the falling code is in, the ball leaves its cell and is removed at once, without falling
-    /// and without scoring.
-    /// </summary>
-    public void StartFall(Ball ball) => RemoveFromField(ball, 0f);
+    /// <summary>A ball leaves the field for good: it falls (the win sequence).</summary>
+    public void StartFall(Ball ball) => ball.StartFall();
 
-    /// <summary>
-    /// A bonus ball of the win sequence: fired off the top and removed 0.6 s later. Until the
-    /// bonus flight is in, the ball leaves its cell and is removed after those 0.6 s, without
-    /// flying and without scoring.
-    /// </summary>
-    public void PushBallAFterWin(Ball ball) => RemoveFromField(ball, 0.6f);
-
-    /// <summary>Every ball of the field goes, except the centre ball of a Round level.</summary>
-    public void destroyAllballs()
-    {
-        if (Balls is null || !GameObject.IsAlive(Balls)) return;
-        foreach (var child in Balls.transform.Children.ToArray())
-            if (child.gameObject.GetComponent<Ball>() is { } b && !b.CompareTag(Game.creatorBall.CenterBallTag)) StartFall(b);
-    }
-
-    private static void RemoveFromField(Ball ball, float delay)
-    {
-        if (!GameObject.IsAlive(ball.gameObject) || ball.destroyed) return;
-        ball.destroyed = true;
-        if (ball.square is { } cell && cell.Busy == ball) cell.Busy = null;
-        ball.square = null;
-        ball.gameObject.tag = GameEvent.DestroyTag;
-        GameObject.Destroy(ball.gameObject, delay);
-    }
+    /// <summary>A bonus ball of the win sequence: fired off the top and removed 0.6 s later.</summary>
+    public void PushBallAFterWin(Ball ball) => ball.PushBallAFterWin();
 }

@@ -38,8 +38,11 @@ public static class GameSceneLayout
     /// <summary>Height of "TopBorder" while the field rests at the top.</summary>
     public const float TopBorderY = 6.0f;
 
-    /// <summary>Thickness of the top border bar.</summary>
-    public const float TopBorderHeight = 0.4f;
+    /// <summary>
+    /// Thickness of the top border bar. Row 0 hangs right under it, within 0.5 of the bar's
+    /// height: that is what connects a ball to the top.
+    /// </summary>
+    public const float TopBorderHeight = 0.3f;
 
     /// <summary>Centre y of row 0: its balls touch the underside of the top border.</summary>
     public const float FirstRowY = TopBorderY - TopBorderHeight / 2f - BallRadius;

@@ -63,6 +63,7 @@ public static class LevelScreen
         FitCamera(engine);
         AddBackground(engine);
         var safeArea = AddCanvas(engine);
+        LevelHud.Build(engine, safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
         Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
         Notice(engine, safeArea, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");

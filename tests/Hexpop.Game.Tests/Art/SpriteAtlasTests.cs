@@ -28,7 +28,7 @@ public class SpriteAtlasTests
             ArtNames.OverlayCracks, ArtNames.GridCell, ArtNames.BorderSide, ArtNames.BorderTop, ArtNames.AimDot, ArtNames.AimGlow,
             ArtNames.Burst, ArtNames.Sparkle, ArtNames.Rocket, ArtNames.Star, ArtNames.StarEmpty, ArtNames.Heart, ArtNames.Gem,
             ArtNames.Panel, ArtNames.Button, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
-            ArtNames.BannerLevelCleared,
+            ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
         ];
         foreach (var n in single) yield return n;
     }

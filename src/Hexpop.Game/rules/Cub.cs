@@ -1,0 +1,79 @@
+using System.Numerics;
+using Hexpop.Platform;
+using Hexpop.Platform.Animation;
+using Hexpop.Platform.Drawing;
+
+namespace Hexpop.Game;
+
+/// <summary>
+/// A freed animal: it appears where its bubble burst, takes a free parking place, parachutes
+/// down to it in 2.1 s and waits there on its shadow until the level is won.
+/// </summary>
+public sealed class Cub : Component
+{
+    public const string IdleTrigger = "idle";
+    public const float FallSeconds = 2.1f;
+
+    /// <summary>Shown once the animal has landed.</summary>
+    public GameObject? shadow;
+
+    /// <summary>Shown while it falls; hidden on landing.</summary>
+    public GameObject? parachute;
+
+    public Animator? anim;
+
+    /// <summary>Their x values bound the landing x.</summary>
+    public Vector3[] randomPos = [new(1.2f, -5.0f, 0f), new(3.2f, -2.7f, 0f)];
+
+    public Vector3 targetPos;
+    public float yPos;
+    public int layerNumber;
+    public bool isIdle;
+
+    private Vector3 startPos;
+    private float startTime;
+
+    protected override void Start()
+    {
+        if (SoundBase.Live is { } sounds)
+        {
+            sounds.PlaySound(sounds.pops);
+            sounds.PlaySoundsRandom(sounds.baby);
+        }
+        var place = YPositionManager.Live?.TakePlace() ?? (YPositionManager.LowestY, YPositionManager.FrontLayer);
+        yPos = place.y;
+        layerNumber = place.layer;
+
+        targetPos = new Vector3(Chance.Range(randomPos[0].X, randomPos[1].X), yPos, 0f);
+        if (transform.childCount > 0)
+            foreach (var child in transform.GetChild(0).Children)
+                foreach (var r in child.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                    r.sortingOrder = layerNumber;
+        if (parachute is not null)
+            foreach (var r in parachute.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.sortingOrder = 0;
+        startPos = transform.position;
+        startTime = engine.time.fixedTime;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isIdle) return;
+        float progress = (engine.time.fixedTime - startTime) / FallSeconds;
+        if (progress >= 1f)
+        {
+            Land();
+            return;
+        }
+        transform.position = Vector3.Lerp(startPos, targetPos, progress);
+    }
+
+    private void Land()
+    {
+        anim?.SetTrigger(IdleTrigger);
+        isIdle = true;
+        shadow?.SetActive(true);
+        parachute?.SetActive(false);
+        transform.position = targetPos;
+        transform.rotation = 0f;
+    }
+}

@@ -1,0 +1,42 @@
+using Hexpop.Platform;
+using Hexpop.Platform.Animation;
+
+namespace Hexpop.Game;
+
+/// <summary>The freed animals of the level, which cheer together when the level is won. One per scene.</summary>
+public sealed class WinCubsManager : Component
+{
+    public const string WinTrigger = "win";
+
+    public static WinCubsManager? _instance;
+
+    public readonly List<GameObject> cubs = new();
+
+    public static WinCubsManager? Live => _instance is { } m && GameObject.IsAlive(m.gameObject) && Engine.HasCurrent && m.engine == Engine.Current ? m : null;
+
+    protected override void Awake()
+    {
+        if (Live is { } other && other != this)
+        {
+            // A second one removes its own component, not the object it sits on.
+            engine.objects.RemoveComponent(this);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    public void AddCub(GameObject cub) => cubs.Add(cub);
+
+    /// <summary>Fires "win" on the first animator found in each remembered animal.</summary>
+    public void ActivateAllWinReactions()
+    {
+        foreach (var cub in cubs)
+            if (GameObject.IsAlive(cub) && cub.GetComponentInChildren<Animator>(includeInactive: true) is { } animator)
+                animator.SetTrigger(WinTrigger);
+    }
+}
