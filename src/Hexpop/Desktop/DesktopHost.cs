@@ -60,6 +60,7 @@ public sealed class DesktopHost : IDisposable
         world = new WorldRenderer(textures);
         ui = new InterfaceRenderer(textures, fonts, layouts);
 
+        GameOptions.developmentShortcuts = options.dev;
         if (options.demo)
         {
             DemoScene.Register(engine, options.demoBalls);
