@@ -47,6 +47,12 @@ public sealed class PlaySession : IDisposable
     {
         this.engine = engine;
         host = new HeadlessHost(engine);
+        GameEvent.OnStatus += Told;
+    }
+
+    private void Told(GameState value)
+    {
+        if (value == GameState.WinProccess && movesAtWin is null && Engine.HasCurrent && Engine.Current == engine) movesAtWin = movesLeft;
     }
 
     public Engine engine { get; }
@@ -55,8 +61,9 @@ public sealed class PlaySession : IDisposable
     public float gameSeconds => engine.time.time;
 
     /// <summary>
-    /// Opens the level and runs until play starts. Answers null with the level's faults when the
-    /// level file is refused (nothing is played then).
+    /// Makes a fresh game (the process-wide values back at a new run's, the seed, the fixed clock,
+    /// a quiet log), opens the level and runs until play starts. Throws
+    /// <see cref="PlayStuckException"/> when the board is not built or play never starts.
     /// </summary>
     public static PlaySession Open(PlaySetup setup)
     {
@@ -69,23 +76,14 @@ public sealed class PlaySession : IDisposable
             clock = new FixedClock(() => made),
             contentRoot = setup.contentRoot,
             log = new LogSink { capture = false },
-            screenWidth = 720,
-            screenHeight = 1280,
+            screenWidth = ScreenWidth,
+            screenHeight = ScreenHeight,
         });
         made = engine;
         var session = new PlaySession(engine);
         try
         {
-            if (setup.levelText is { } text) engine.resources.SetText(LevelData.ResourcePath(setup.level), text);
-            if (!LevelLauncher.OpenLevel(engine, setup.level))
-                throw new PlayStuckException($"level {setup.level} could not be opened");
-            session.host.Frame();
-            if (creatorBall.Instance is not { boardBuilt: true })
-            {
-                string faults = string.Join("; ", LevelData.errors.Select(e => e.ToString()));
-                throw new PlayStuckException($"the board of level {setup.level} was not built{(faults.Length > 0 ? ": " + faults : "")}");
-            }
-            session.WaitForPlay();
+            session.OpenLevel(setup.level, setup.levelText);
             return session;
         }
         catch
@@ -93,6 +91,41 @@ public sealed class PlaySession : IDisposable
             session.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The screen the headless game is laid out for (the game's reference resolution).</summary>
+    public const int ScreenWidth = 720, ScreenHeight = 1280;
+
+    /// <summary>
+    /// Loads the "game" scene for <paramref name="level"/> on this game (its file, or
+    /// <paramref name="levelText"/> as its file) and runs until play starts.
+    /// </summary>
+    public void OpenLevel(int level, string? levelText = null)
+    {
+        engine.MakeCurrent();
+        movesAtWin = null;
+        if (levelText is not null) engine.resources.SetText(LevelData.ResourcePath(level), levelText);
+        if (!LevelLauncher.OpenLevel(engine, level))
+            throw new PlayStuckException($"level {level} could not be opened");
+        host.Frame();
+        if (creatorBall.Instance is not { boardBuilt: true })
+        {
+            string faults = string.Join("; ", LevelData.errors.Select(e => e.ToString()));
+            throw new PlayStuckException($"the board of level {level} was not built{(faults.Length > 0 ? ": " + faults : "")}");
+        }
+        WaitForPlay();
+    }
+
+    /// <summary>Moves left when the level was won (the win sequence then fires them as bonus balls); null until then.</summary>
+    public int? movesAtWin { get; private set; }
+
+    /// <summary>Leaves the level for the map, as the win menu and the lose menu do, and counts the live scene objects once the map has settled.</summary>
+    public int LoadMapAndCountObjects(int frames)
+    {
+        engine.MakeCurrent();
+        engine.scenes.LoadSceneNow(MapScene.Name);
+        host.Frames(frames);
+        return engine.objects.count;
     }
 
     // ---- what a player sees ----
@@ -116,6 +149,26 @@ public sealed class PlaySession : IDisposable
         if (creatorBall.Instance is not { } builder) yield break;
         foreach (var cell in builder.squares)
             if (cell.Busy is { } ball && IsHanging(ball)) yield return (cell, ball);
+    }
+
+    /// <summary>Where shots start: the launch slot.</summary>
+    public Vector2 launcherPosition =>
+        mainscript.Live?.boxCatapult is { } slot && GameObject.IsAlive(slot)
+            ? new Vector2(slot.transform.position.X, slot.transform.position.Y)
+            : new Vector2(GameSceneLayout.BoxCatapultPosition.X, GameSceneLayout.BoxCatapultPosition.Y);
+
+    /// <summary>The field as the bot sees it, and the cell of each ball in it.</summary>
+    public BotBoard BotView(out Func<Ball, (int row, int col)?> cellOf)
+    {
+        var cells = new Dictionary<Ball, (int row, int col)>();
+        var balls = new List<KeyValuePair<(int row, int col), BotBall>>();
+        foreach (var (cell, ball) in FieldBalls())
+        {
+            cells[ball] = (cell.row, cell.col);
+            balls.Add(new((cell.row, cell.col), new BotBall(ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp)));
+        }
+        cellOf = b => cells.TryGetValue(b, out var at) ? at : null;
+        return new BotBoard(balls);
     }
 
     public PlayState Snapshot()
@@ -237,6 +290,7 @@ public sealed class PlaySession : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        GameEvent.OnStatus -= Told;
         GameProcess.TearDown(engine);
     }
 }
