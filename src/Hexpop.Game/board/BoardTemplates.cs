@@ -82,7 +82,7 @@ public static class BoardTemplates
     /// <summary>
     /// A ball: named "ball" (contacts recognise balls by that text), tag "Ball", layer "Ball",
     /// its sprite, a 0.7 box collider, a trigger circle that is off until the ball flies or falls,
-    /// the <see cref="Game.Ball"/> and its <see cref="bouncer"/>.
+    /// the <see cref="Game.Ball"/>, its <see cref="bouncer"/> and its <see cref="ColorManager"/>.
     /// </summary>
     private static GameObject BuildBall(Engine engine)
     {
@@ -92,6 +92,7 @@ public static class BoardTemplates
         o.AddComponent(new CircleCollider2D { isTrigger = true, radius = 0.3f, enabled = false });
         o.AddComponent<Game.Ball>();
         o.AddComponent<bouncer>();
+        o.AddComponent<ColorManager>();
         return o;
     }
 

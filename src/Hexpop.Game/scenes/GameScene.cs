@@ -66,6 +66,8 @@ public static class GameScene
         controller.boxSecond = second;
         controller.boxFirst = first;
         controller.creatorBall = builder;
+
+        LauncherScene.Build(engine);
     }
 
     /// <summary>

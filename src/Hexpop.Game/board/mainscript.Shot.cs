@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using Hexpop.Platform;
+
+namespace Hexpop.Game;
+
+/// <summary>
+/// The level controller's part of the shot: the limits a shot is held to, the shot colour set
+/// and the launch ball's colour check, the swap of the launch ball and the next ball, the
+/// one-row drop of the field, and the hand-over of a shot that has come to rest (or was lost)
+/// to the matching code.
+/// </summary>
+public partial class mainscript
+{
+    /// <summary>While set, the aim line stands still and no shot is fired.</summary>
+    public static bool StopControl;
+
+    /// <summary>Where the last shot ball stopped.</summary>
+    public static Vector3 lastBall;
+
+    /// <summary>The last shot ball that became a board ball.</summary>
+    public Ball? checkBall;
+
+    /// <summary>Heights and sides a flying ball is held to; every shot ball copies them when it first runs.</summary>
+    public float bottomBorder = GameSceneLayout.BottomBorder;
+    public float topBorder = GameSceneLayout.TopBorderY;
+    public float leftBorder = GameSceneLayout.LeftBorder;
+    public float rightBorder = GameSceneLayout.RightBorder;
+    public float gameOverBorder = GameSceneLayout.LowerLineAngle;
+
+    /// <summary>The level is over: shot balls fire no more.</summary>
+    public bool gameOver;
+
+    /// <summary>Play is paused: flying balls keep their speed unclamped.</summary>
+    public bool isPaused;
+
+    // ---- the shot colour set ----
+
+    /// <summary>
+    /// Rebuilds <see cref="colorsDict"/> from the field: every "Ball"-tagged ball of a plain or
+    /// caged kind, not unbreakable, not being removed and not a shot ball adds its colour once.
+    /// </summary>
+    public void GetColorsInGame()
+    {
+        colorsDict.Clear();
+        int shotLayer = engine.physics.NameToLayer("NewBall");
+        foreach (var o in GameObject.FindGameObjectsWithTag(Game.creatorBall.BallTag))
+        {
+            if (o.layer == shotLayer || o.GetComponent<Ball>() is not { itemKind: { } kind } b || b.destroyed) continue;
+            if (kind.color == ItemColor.Unbreakable || !(kind.itemType == ItemTypes.Simple || kind.itemType.IsCub())) continue;
+            if (!colorsDict.ContainsValue(kind.color)) colorsDict[colorsDict.Count] = kind.color;
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the shot colour set and, when the launch ball's colour has left the field,
+    /// recolours the launch ball to a colour still there. Only the launch ball is checked.
+    /// </summary>
+    public void SetColorsForNewBall()
+    {
+        GetColorsInGame();
+        if (boxCatapult?.GetComponent<Square>()?.Busy is not { } ball || !GameObject.IsAlive(ball.gameObject) || colorsDict.Count == 0) return;
+        if (colorsDict.ContainsValue(ball.color)) return;
+        var color = colorsDict[Chance.Range(0, colorsDict.Count)];
+        (ball.GetComponent<ColorManager>() ?? ball.gameObject.AddComponent<ColorManager>()).SetColor(color);
+    }
+
+    // ---- the swap ----
+
+    /// <summary>
+    /// Swaps the launch ball and the next ball when the launch ball carries no power-up, more
+    /// than one shot is left and no swap is under way. It costs nothing and leaves the colour set
+    /// as it is. Both balls move 0.3 s; the new launch ball may be shot once it has arrived.
+    /// </summary>
+    public void ChangeBoost()
+    {
+        var launchSlot = boxCatapult?.GetComponent<Square>();
+        var nextSlot = boxSecond?.GetComponent<Square>();
+        if (launchSlot is null || nextSlot is null) return;
+        if (launchSlot.Busy is not { } launch || nextSlot.Busy is not { } next) return;
+        if (!GameObject.IsAlive(launch.gameObject) || !GameObject.IsAlive(next.gameObject) || launch.launched) return;
+        if (launch.PowerUp != Powerups.NONE || LevelData.LimitAmount <= 1 || Square.waitForAnim) return;
+
+        launchSlot.ShowAimBoostEffect(false);
+        if (SoundBase.Live is { swish.Count: > 0 } sounds) sounds.PlaySound(sounds.swish[0]);
+        Square.waitForAnim = true;
+
+        if (launch.spriteRenderer is { } launchLook && next.spriteRenderer is { } nextLook)
+            (launchLook.sortingOrder, nextLook.sortingOrder) = (nextLook.sortingOrder, launchLook.sortingOrder);
+        launch.newBall = false;
+
+        var toLaunch = next.GetComponent<bouncer>() ?? next.gameObject.AddComponent<bouncer>();
+        MoveTween.MoveTo(next.gameObject, boxCatapult!.transform.position, bouncer.SlotMoveSeconds, toLaunch.newBall);
+        MoveTween.MoveTo(launch.gameObject, boxSecond!.transform.position, bouncer.SlotMoveSeconds);
+
+        nextSlot.Busy = launch;
+        launchSlot.Busy = next;
+    }
+
+    // ---- the one-row drop ----
+
+    /// <summary>
+    /// Moves every board ball one row down and fills row 0 with new balls. The cells are made
+    /// searchable for the move, and the balls are registered in their new cells once the move
+    /// has ended (<see cref="dropDownTime"/>).
+    /// </summary>
+    public void dropDown()
+    {
+        dropingDown = true;
+        Game.creatorBall.Instance?.EnableGridColliders();
+        foreach (var o in GameObject.FindGameObjectsWithTag(Game.creatorBall.BallTag))
+        {
+            if (o.layer != Game.creatorBall.BallLayer || o.GetComponent<bouncer>() is not { } bounce) continue;
+            if (o.GetComponent<Ball>() is { square: { } cell } b && cell.Busy == b) cell.Busy = null;
+            bounce.dropDown();
+        }
+        Game.creatorBall.Instance?.createRow(0);
+        dropDownTime = engine.time.time + bouncer.SlotMoveSeconds + 0.1f;
+    }
+
+    // ---- hand-over of a finished shot ----
+
+    /// <summary>
+    /// The shot ball has come to rest in its cell. The matching code takes over here: the colour
+    /// group, the power-ups around the ball, the breakable neighbours, then the post-shot sequence
+    /// that gives the turn back. Until it is there the turn goes straight back to the player.
+    /// </summary>
+    public void ShotPlaced(Ball shot)
+    {
+        bool handled = false;
+        MatchPlacedShot(shot, ref handled);
+        if (!handled) StartCoroutine(GiveTurnBack());
+    }
+
+    /// <summary>
+    /// The shot ball was removed before it took a cell (it left the field or burst at the
+    /// bottom). The matching code runs its post-shot sequence here; until it is there the turn
+    /// goes straight back to the player. A shot that is no longer the one under way changes nothing.
+    /// </summary>
+    public void ShotLost(Ball shot)
+    {
+        if (newBall != shot.gameObject) return;
+        bool handled = false;
+        EndLostShot(shot, ref handled);
+        if (!handled) StartCoroutine(GiveTurnBack());
+    }
+
+    /// <summary>
+    /// Removes one ball after <paramref name="delay"/> seconds. The matching code's removal
+    /// (score, effects, power-ups) takes over here; until it is there the ball leaves its cell
+    /// and its object is deleted.
+    /// </summary>
+    public void RemoveBall(Ball ball, float delay)
+    {
+        bool handled = false;
+        DestroySingleBall(ball, delay, ref handled);
+        if (handled || !GameObject.IsAlive(ball.gameObject)) return;
+        if (ball.square is { } cell && cell.Busy == ball) cell.Busy = null;
+        GameObject.Destroy(ball.gameObject, delay);
+    }
+
+    /// <summary>The matching code's entry for a placed shot (DestroyMatchColors and what follows); sets <paramref name="handled"/>.</summary>
+    partial void MatchPlacedShot(Ball shot, ref bool handled);
+
+    /// <summary>The matching code's post-shot sequence for a shot that took no cell; sets <paramref name="handled"/>.</summary>
+    partial void EndLostShot(Ball shot, ref bool handled);
+
+    /// <summary>The matching code's single removal (DestroySingle); sets <paramref name="handled"/>.</summary>
+    partial void DestroySingleBall(Ball ball, float delay, ref bool handled);
+
+    /// <summary>
+    /// The turn goes back to the player without matching: the cells take the balls that rest in
+    /// them, the shot is no longer under way, the state returns to Playing and the launch ball's
+    /// colour is checked.
+    /// </summary>
+    private IEnumerator GiveTurnBack()
+    {
+        newBall2 = null;
+        yield return WaitForEndOfFrame.Instance;
+        getBallsForMesh();
+        newBall = null;
+        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state && GameObject.IsAlive(state.gameObject))
+            state.GameStatus = GameState.Playing;
+        SetColorsForNewBall();
+    }
+}
