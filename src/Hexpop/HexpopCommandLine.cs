@@ -98,8 +98,9 @@ public static class HexpopCommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (default 1)", HelpName = "S" };
         var shots = new Option<string?>("--shots") { Description = "JSON array of actions: {\"x\",\"y\"} world point, {\"row\",\"col\"} cell, {\"swap\": true}", HelpName = "FILE" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and progress (default: a fresh store for this run only)", HelpName = "D" };
+        var bot = new Option<bool>("--bot") { Description = "Let the bot choose the shots until the level ends" };
         var maxShots = new Option<int?>("--max-shots") { Description = "Stop after this many shots", HelpName = "K" };
-        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, dataDir, maxShots };
+        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots };
         command.SetAction(result => PlayRunner.Run(
             new PlayOptions
             {
@@ -107,6 +108,7 @@ public static class HexpopCommandLine
                 levelFile = result.GetValue(levelFile),
                 seed = result.GetValue(seed) ?? RunOptions.DefaultSeed,
                 shotsFile = result.GetValue(shots),
+                bot = result.GetValue(bot),
                 dataDir = result.GetValue(dataDir),
                 maxShots = result.GetValue(maxShots),
             },

@@ -15,9 +15,6 @@ public sealed class LevelBot
     /// <summary>Aim directions tried per shot, from low on the left to low on the right.</summary>
     public const int AimSteps = 321;
 
-    /// <summary>Lowest and highest aim angle, in degrees from the right.</summary>
-    public const float MinAngle = 8f, MaxAngle = 172f;
-
     /// <summary>The aim points lie on this box inside the view (a player's finger stays on the field).</summary>
     public const float AimTop = 5.6f, AimSide = 3.7f, AimBottom = -2.3f;
 
@@ -25,6 +22,9 @@ public sealed class LevelBot
     public const double SwapMargin = 5;
 
     private PlayAction? planned;
+
+    /// <summary>When set, every aim point of the next sweep and the resting cell the bot expects for it.</summary>
+    public List<(Vector2 aim, (int row, int col)? rest)>? lastSweep;
 
     /// <summary>The next action: a shot at a world point, or a swap followed (next call) by the planned shot.</summary>
     public PlayAction? Next(PlaySession session)
@@ -55,10 +55,13 @@ public sealed class LevelBot
         // of the longest run is the safest point for that cell.
         var points = new Vector2[AimSteps];
         var rests = new (int row, int col)?[AimSteps];
+        // From the lowest aim on the right (the box's lower right corner) round to the lowest on the left.
+        float lowest = MathF.Atan2(AimBottom - launcher.Y, AimSide - launcher.X) * 180f / MathF.PI;
         for (int i = 0; i < AimSteps; i++)
         {
-            points[i] = AimPoint(launcher, MinAngle + (MaxAngle - MinAngle) * i / (AimSteps - 1));
-            rests[i] = RestingCell(session.Probe(points[i]), board, cellOf, launcher, session);
+            points[i] = AimPoint(launcher, lowest + (180f - 2f * lowest) * i / (AimSteps - 1));
+            rests[i] = RestingCell(session.Probe(points[i]), points[i], board, cellOf, launcher, session);
+            lastSweep?.Add((points[i], rests[i]));
         }
         var runs = new Dictionary<(int row, int col), (int start, int length)>();
         for (int s = 0, i = 1; i <= AimSteps; i++)
@@ -125,12 +128,12 @@ public sealed class LevelBot
     /// target ball that lies nearest to where the shot touches it (it flies at the ball's centre,
     /// from the launcher or from the wall it bounced off, and stops at the first touch).
     /// </summary>
-    private static (int row, int col)? RestingCell(AimPrediction p, BotBoard board, Func<Ball, (int row, int col)?> cellOf, Vector2 launcher, PlaySession session)
+    private static (int row, int col)? RestingCell(AimPrediction p, Vector2 aim, BotBoard board, Func<Ball, (int row, int col)?> cellOf, Vector2 launcher, PlaySession session)
     {
         if (p.topCell is { } top) return board.Has(top.row, top.col) ? null : (top.row, top.col);
         if (p.target is not { } target || cellOf(target) is not { } at) return null;
         var centre = new Vector2(target.transform.position.X, target.transform.position.Y);
-        var from = p.viaWall ? p.wallPoint : launcher;
+        var from = p.viaWall ? BouncePoint(launcher, aim) : launcher;
         var u = centre - from;
         if (u.LengthSquared() < 1e-6f) return null;
         u = Vector2.Normalize(u);
@@ -150,6 +153,15 @@ public sealed class LevelBot
             }
         }
         return bestCell;
+    }
+
+    /// <summary>Where a shot aimed at <paramref name="aim"/> turns at a side wall: its centre reaches the wall's bounce line.</summary>
+    private static Vector2 BouncePoint(Vector2 launcher, Vector2 aim)
+    {
+        var d = aim - launcher;
+        if (MathF.Abs(d.X) < 1e-6f) return aim;
+        float x = d.X > 0 ? GameSceneLayout.RightBorder : GameSceneLayout.LeftBorder;
+        return new Vector2(x, launcher.Y + (x - launcher.X) * d.Y / d.X);
     }
 
     /// <summary>Where the aim at <paramref name="degrees"/> from the launcher meets the aim box.</summary>

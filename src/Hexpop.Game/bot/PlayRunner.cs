@@ -39,10 +39,10 @@ public static class PlayRunner
     /// <summary>The level number a level file that is not named "N.txt" is played as: past every map level, so no tutorial runs.</summary>
     public const int UnnumberedLevel = 1000;
 
-    /// <summary>Chooses the bot's actions; null when none is wanted.</summary>
+    /// <summary>Chooses the next action (the bot); null ends the play.</summary>
     public delegate PlayAction? ActionChooser(PlaySession session);
 
-    public static int Run(PlayOptions options, TextWriter output, TextWriter error, Func<ActionChooser>? makeBot = null)
+    public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
         if (options.Validate() is { } problem)
         {
@@ -79,7 +79,7 @@ public static class PlayRunner
                     return 2;
                 }
             }
-            var chooser = options.bot ? (makeBot ?? throw new InvalidOperationException("no bot is wired"))() : null;
+            ActionChooser? chooser = options.bot ? new LevelBot().Next : null;
             var report = Play(setup with { store = store }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
             if (actionFault is not null)
             {

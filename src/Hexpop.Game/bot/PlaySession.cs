@@ -241,9 +241,66 @@ public sealed class PlaySession : IDisposable
         WaitForPlay();
     }
 
+    /// <summary>Presses the swap button "Change" (a press there aims below the lowest aiming height, so nothing is shot).</summary>
     private void PressChange()
     {
-        // The swap button is not part of the scene yet: nothing to press.
+        if (GameObject.Find(LauncherScene.ChangeName) is not { } button) return;
+        var at = button.transform.position;
+        host.Click(ToScreen(new Vector2(at.X, at.Y)), holdFrames: 1);
+        WaitForPlay();
+    }
+
+    /// <summary>The swap button would swap now: both balls are there, no power-up on the launch ball, more than one shot left.</summary>
+    public bool canSwap =>
+        launchBall is { } launch && nextBall is not null && launch.PowerUp == Powerups.NONE && LevelData.LimitAmount > 1 && !Square.waitForAnim;
+
+    /// <summary>
+    /// What the aim line predicts for a press at <paramref name="world"/> right now: the game's own
+    /// computation (<see cref="DrawLine.Draw"/>) run for that pointer position without a frame
+    /// passing. The aim line's working state and the controller's prediction are put back
+    /// afterwards, so a press that follows computes exactly what the probe saw.
+    /// </summary>
+    public AimPrediction Probe(Vector2 world)
+    {
+        if (GameObject.Find(LauncherScene.DrawLineName)?.GetComponent<DrawLine>() is not { } line || mainscript.Live is not { } controller)
+            return default;
+        var saved = AimState.Save(line, controller);
+        var input = engine.input;
+        var pointerWas = input.mousePosition;
+        input.SetPointerPosition(ToScreen(world));
+        input.BeginFrame();
+        line.Draw(DrawLine.waypoints, 0);
+        var prediction = new AimPrediction(
+            controller.BallOnLine[0],
+            controller.touchTheBorder[0],
+            controller.collidingPoints.Length > 0 ? controller.collidingPoints[0] : Vector2.Zero,
+            controller.reverseMesh[0]);
+        saved.Restore(line, controller);
+        input.SetPointerPosition(pointerWas);
+        input.BeginFrame();
+        return prediction;
+    }
+
+    /// <summary>The aim line's working state and the controller's prediction arrays, as they stood.</summary>
+    private sealed record AimState(Vector2[] waypoints, float addAngle, Vector3 lastMousePos, bool startAnim, Color col,
+        Ball?[] ballOnLine, bool[] touchTheBorder, Vector2[] collidingPoints, Square?[] reverseMesh)
+    {
+        public static AimState Save(DrawLine line, mainscript c) => new(
+            (Vector2[])DrawLine.waypoints.Clone(), line.addAngle, line.lastMousePos, line.startAnim, line.col,
+            (Ball?[])c.BallOnLine.Clone(), (bool[])c.touchTheBorder.Clone(), (Vector2[])c.collidingPoints.Clone(), (Square?[])c.reverseMesh.Clone());
+
+        public void Restore(DrawLine line, mainscript c)
+        {
+            Array.Copy(waypoints, DrawLine.waypoints, waypoints.Length);
+            line.addAngle = addAngle;
+            line.lastMousePos = lastMousePos;
+            line.startAnim = startAnim;
+            line.col = col;
+            Array.Copy(ballOnLine, c.BallOnLine, ballOnLine.Length);
+            Array.Copy(touchTheBorder, c.touchTheBorder, touchTheBorder.Length);
+            Array.Copy(collidingPoints, c.collidingPoints, collidingPoints.Length);
+            Array.Copy(reverseMesh, c.reverseMesh, reverseMesh.Length);
+        }
     }
 
     /// <summary>Runs until an action can be taken (play, with the launcher ready) or the level has ended.</summary>
@@ -258,7 +315,11 @@ public sealed class PlaySession : IDisposable
         RunUntil(() => ended || (ReadyToAct() && LevelData.LimitAmount > 0), "the level to end or play to go on");
     }
 
-    private bool ReadyToAct() => state == GameState.Playing && !Square.waitForAnim;
+    /// <summary>Play, no swap under way, the launch ball arrived (while shots are left) and the next ball shown (while two are).</summary>
+    private bool ReadyToAct() =>
+        state == GameState.Playing && !Square.waitForAnim
+        && (LevelData.LimitAmount < 1 || launchBall is { newBall: true, launched: false })
+        && (LevelData.LimitAmount < 2 || nextBall is not null);
 
     private void RunUntil(Func<bool> condition, string what)
     {
