@@ -72,6 +72,8 @@ public sealed class DrawLine : Component
         borderLayer = physics.NameToLayer("Border");
         ballLayer = physics.NameToLayer("Ball");
         meshLayer = physics.NameToLayer("Mesh");
+        // The controller keeps one wall point per aim line.
+        if (mainscript.Live is { collidingPoints.Length: < Lines } controller) controller.collidingPoints = new Vector2[Lines];
         var catapult = GameObject.Find(Square.LaunchSlotName);
         launchSlot = catapult?.GetComponent<Square>();
         if (catapult is not null)
@@ -206,7 +208,7 @@ public sealed class DrawLine : Component
     {
         if (wallName == creatorBall.TopBorderName && LevelData.GetTarget() != TargetType.Round)
             GetReversSquare(waypoints[1], waypoints[0], num);
-        if (num < controller.collidingPoints.Length) controller.collidingPoints[num] = h;
+        controller.collidingPoints[num] = h;
         if (num == 0)
         {
             controller.BallOnLine[0] = null;
