@@ -96,16 +96,20 @@ public static class BoardTemplates
         return o;
     }
 
+    /// <summary>The collectable star of a Top level: the picture and its behaviour sit on a child, which moves its parent into the field.</summary>
     private static GameObject BuildStar(Engine engine)
     {
         var o = new GameObject(engine, "TargetStar");
-        o.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
-        o.AddComponent(new SpriteRenderer
+        var star = new GameObject(engine, "star");
+        star.transform.SetParent(o.transform, worldPositionStays: false);
+        star.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        star.AddComponent(new SpriteRenderer
         {
             sprite = engine.resources.LoadSprite(StarSprite),
             sortingLayerName = GameSceneLayout.FieldLayer,
             sortingOrder = GameSceneLayout.BallOrder + 30,
         });
+        star.AddComponent<SmoothMove>();
         return o;
     }
 }

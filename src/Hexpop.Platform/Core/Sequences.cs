@@ -119,6 +119,8 @@ internal sealed class SequenceRunner
             var top = s.stack.Peek();
             if (!top.MoveNext())
             {
+                // Its last step may have stopped it (hiding or deleting its own object).
+                if (s.done) return;
                 s.stack.Pop();
                 continue;
             }

@@ -74,7 +74,9 @@ public sealed class ControlKeysTests
         Assert.Equal((GameScene.Name, GameState.Playing), (world.engine.scenes.activeSceneName, world.state));
     }
 
-    private static int FieldBalls() => GameObject.Find(creatorBall.BallsName)!.transform.childCount;
+    /// <summary>Balls hanging in the field (freed animals still on their way to the icon are not).</summary>
+    private static int FieldBalls() =>
+        GameObject.Find(creatorBall.BallsName)!.transform.Children.Count(t => t.gameObject.GetComponent<Ball>() is { destroyed: false });
 
     private static void Hold(LevelWorld world, KeyCode key, int frames = 10)
     {
@@ -107,7 +109,8 @@ public sealed class ControlKeysTests
     [InlineData(KeyCode.W, GameState.WinProccess, -1f, false)]
     [InlineData(KeyCode.L, GameState.OutOfMoves, 0f, false)]
     [InlineData(KeyCode.M, GameState.Playing, 1f, false)]
-    [InlineData(KeyCode.D, GameState.Playing, -1f, true)]
+    // Clearing the field frees every caged animal and scores every ball: the level is won.
+    [InlineData(KeyCode.D, GameState.WinProccess, -1f, true)]
     public void With_the_development_option_each_key_does_its_shortcut(KeyCode key, GameState state, float moves, bool fieldCleared)
     {
         var world = LevelWorld.Open(4).Play();

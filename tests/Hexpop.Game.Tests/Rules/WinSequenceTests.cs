@@ -12,6 +12,9 @@ public sealed class WinSequenceTests
     /// </summary>
     private static LevelWorld Win(LevelWorld world, int score)
     {
+        // The field's balls would score again as they fall into the pots: take them away first,
+        // so the level ends with exactly this score.
+        foreach (var ball in GameObject.Find(creatorBall.BallsName)!.transform.Children.ToArray()) GameObject.DestroyImmediate(ball.gameObject);
         (LevelData.star1, LevelData.star2, LevelData.star3) = (1000, 2000, 3000);
         world.Set(GameState.BlockedGame);
         LevelData.LimitAmount = 0;

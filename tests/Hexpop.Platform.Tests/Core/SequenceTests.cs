@@ -138,6 +138,24 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_that_hides_its_own_object_as_its_last_step_ends_quietly()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        var c = new GameObject("c").AddComponent<Host>();
+        IEnumerator HideLater()
+        {
+            yield return null;
+            c.gameObject.SetActive(false);
+        }
+        var hiding = c.StartCoroutine(HideLater());
+        host.Frames(2);
+        Assert.True(hiding.done);
+        Assert.False(c.gameObject.activeSelf);
+        Assert.Equal(0, engine.runningSequenceCount);
+    }
+
+    [Fact]
     public void Waiting_on_another_sequence_and_while_a_condition_holds()
     {
         var engine = new Engine();
