@@ -60,6 +60,7 @@ public static class HexpopCommandLine
         root.Subcommands.Add(CheckLevelsCommand());
         root.Subcommands.Add(PrefsCommand());
         root.Subcommands.Add(PlayCommand());
+        root.Subcommands.Add(SoakCommand());
         return root;
     }
 
@@ -70,12 +71,30 @@ public static class HexpopCommandLine
             Description = "Folder of level files (default: content/Levels)",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir };
+        var play = new Option<bool>("--play") { Description = "Let the bot play every level and print a table of wins, stars and moves left" };
+        var seeds = new Option<int?>("--seeds") { Description = $"With --play: games per level, seeds 1 to N (default {LevelPlayCheck.DefaultSeeds})", HelpName = "N" };
+        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir, play, seeds };
         command.SetAction(result =>
         {
             var folder = result.GetValue(dir) ?? DefaultLevelFolder();
-            return LevelChecker.Run(folder, Console.Out);
+            if (result.GetValue(seeds) is not null && !result.GetValue(play))
+            {
+                Console.Error.WriteLine("--seeds goes with --play");
+                return 2;
+            }
+            int checkedLevels = LevelChecker.Run(folder, Console.Out);
+            if (!result.GetValue(play) || checkedLevels != 0) return checkedLevels;
+            return LevelPlayCheck.Run(folder, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out);
         });
+        return command;
+    }
+
+    private static Command SoakCommand()
+    {
+        var minutes = new Option<double>("--minutes") { Description = "How long to play", HelpName = "M", Required = true };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the level choice and of the game (default 1)", HelpName = "S" };
+        var command = new Command("soak", "Let the bot play random levels headless for a while; prints each level and the live object count") { minutes, seed };
+        command.SetAction(result => Soak.Run(result.GetValue(minutes), result.GetValue(seed) ?? RunOptions.DefaultSeed, Console.Out, Console.Error));
         return command;
     }
 

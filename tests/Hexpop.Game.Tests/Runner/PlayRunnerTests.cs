@@ -41,6 +41,73 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Empty(root.GetProperty("shots").EnumerateArray());
     }
 
+    private const string ThreeShots = """[{"row": 0, "col": 7}, {"swap": true}, {"row": 1, "col": 1}]""";
+
+    [Fact]
+    public void A_shot_list_is_played_and_each_action_reports_the_state_after_it()
+    {
+        string level = fixture.Write("small.txt", RunnerFixture.SmallLevel);
+        string shots = fixture.Write("shots.json", ThreeShots);
+        var (code, output, error) = fixture.Run(new PlayOptions { levelFile = level, shotsFile = shots, seed = 1 });
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        var root = RunnerFixture.Parse(output);
+        var start = root.GetProperty("start");
+        var played = root.GetProperty("shots").EnumerateArray().ToArray();
+        Assert.Equal(3, played.Length);
+        Assert.Equal(0, played[0].GetProperty("action").GetProperty("row").GetInt32());
+        Assert.True(played[1].GetProperty("action").GetProperty("swap").GetBoolean());
+
+        // A shot at an empty top-row cell takes that cell in the launch ball's colour and bursts nothing.
+        var first = played[0].GetProperty("after");
+        Assert.Equal("Playing", first.GetProperty("state").GetString());
+        Assert.Equal(4, first.GetProperty("moves").GetInt32());
+        Assert.Equal(0, first.GetProperty("score").GetInt32());
+        var added = Cells(first).Except(Cells(start)).ToArray();
+        Assert.Equal([(0, 7, start.GetProperty("launch").GetString()!)], added);
+        Assert.Equal(6, first.GetProperty("board").GetArrayLength());
+
+        // The swap costs no move and exchanges the launch and next balls.
+        var swapped = played[1].GetProperty("after");
+        Assert.Equal(4, swapped.GetProperty("moves").GetInt32());
+        Assert.Equal(first.GetProperty("next").GetString(), swapped.GetProperty("launch").GetString());
+        Assert.Equal(first.GetProperty("launch").GetString(), swapped.GetProperty("next").GetString());
+        Assert.Equal(Cells(first), Cells(swapped));
+
+        // Next to both pairs and the caged animal, either colour bursts a group and frees the animal: the level is won.
+        var last = played[2].GetProperty("after");
+        Assert.Equal("WinMenu", last.GetProperty("state").GetString());
+        Assert.Equal(1, last.GetProperty("freed").GetInt32());
+        var result = root.GetProperty("result");
+        Assert.Equal("WinMenu", result.GetProperty("state").GetString());
+        Assert.Equal(3, result.GetProperty("stars").GetInt32());
+        Assert.True(result.GetProperty("score").GetInt32() >= 30);
+        Assert.Equal(0, result.GetProperty("board").GetArrayLength());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_same_seed_and_shots_give_the_same_bytes(bool bot)
+    {
+        string level = fixture.Write("small.txt", RunnerFixture.SmallLevel);
+        string? shots = bot ? null : fixture.Write("shots.json", ThreeShots);
+        var options = new PlayOptions { levelFile = level, shotsFile = shots, bot = bot, seed = 3 };
+
+        var once = fixture.Run(options);
+        var twice = fixture.Run(options);
+
+        Assert.Equal(0, once.code);
+        Assert.NotEmpty(RunnerFixture.Parse(once.output).GetProperty("shots").EnumerateArray());
+        Assert.Equal(once.output, twice.output);
+    }
+
+    private static HashSet<(int row, int col, string color)> Cells(JsonElement state) =>
+        state.GetProperty("board").EnumerateArray()
+            .Select(c => (c.GetProperty("row").GetInt32(), c.GetProperty("col").GetInt32(), c.GetProperty("color").GetString()!))
+            .ToHashSet();
+
     [Fact]
     public void A_numbered_level_file_reports_its_number()
     {
