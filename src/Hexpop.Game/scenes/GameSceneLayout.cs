@@ -78,8 +78,11 @@ public static class GameSceneLayout
     /// <summary>The next-ball slot, down and to the left of the launch slot (1.5 units away, more than 0.9).</summary>
     public static readonly Vector3 BoxSecondPosition = new(-1.4f, -5.2f, 0f);
 
-    /// <summary>The third-ball slot, beyond the next-ball slot (1.2 units from it, less than 2.0).</summary>
-    public static readonly Vector3 BoxFirstPosition = new(-2.6f, -5.45f, 0f);
+    /// <summary>
+    /// The third-ball slot, beside the next-ball slot: 0.81 units from it, so that a ball moving
+    /// on from here is within the next-ball slot's reach of 0.9 from the start of its move.
+    /// </summary>
+    public static readonly Vector3 BoxFirstPosition = new(-2.2f, -5.35f, 0f);
 
     /// <summary>Lowest height of a touch that aims or shoots.</summary>
     public const float LowerLineAngle = -2.5f;

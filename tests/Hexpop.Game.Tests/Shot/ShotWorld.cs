@@ -27,15 +27,20 @@ internal sealed class ShotWorld
     /// <summary>The ball ready in the launch slot (it has arrived there).</summary>
     public Ball launchBall => launchSlot.Busy ?? throw new InvalidOperationException("the launch slot is empty");
 
-    /// <summary>Opens a level text and plays until the first ball is ready to be shot.</summary>
-    public static ShotWorld Open(string levelText, int seed = 1)
+    /// <summary>Opens a level text and plays until the first ball is ready to be shot (with the extra-switch boost on if asked).</summary>
+    public static ShotWorld Open(string levelText, int seed = 1, bool extraSwitch = false)
     {
         BoostVariables.ResetBoosts();
+        BoostVariables.ExtraSwitchBallsBoost = extraSwitch;
         mainscript.StopControl = false;
         var world = new ShotWorld(BoardWorld.Open(levelText, seed));
         world.UntilReady();
         return world;
     }
+
+    /// <summary>A level header with <paramref name="shots"/> moves.</summary>
+    public static string Header(int shots, int mode = 2) =>
+        $"MODE {mode}\nSIZE 11/70\nLIMIT 0/{shots}\nCOLOR LIMIT 3\nSTARS 100/200/300";
 
     /// <summary>Steps until the game is in play and the launch ball may be shot.</summary>
     public void UntilReady(int maxFrames = 600) =>
