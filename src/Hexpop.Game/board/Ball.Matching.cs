@@ -37,9 +37,7 @@ public partial class Ball
 
     public const string LightTag = "light";
     public const string CloudTag = "cloud";
-    public const string BlackHoleTag = "black_hole";
     public const string DestroyTag = "Destroy";
-    public const string ExplosionTemplate = "Particles/BubbleExplosion";
 
     /// <summary>The ball is a colour ball: it matches any colour and bursts in a group of two.</summary>
     public bool colorBoost;
@@ -49,9 +47,6 @@ public partial class Ball
 
     /// <summary>Suppresses the standard burst effect.</summary>
     public bool disableBasicExplosion;
-
-    /// <summary>The ball is dropping.</summary>
-    public bool falling;
 
     /// <summary>Multiplier of the ball's points, set from its place in a burst.</summary>
     public int scoreCombo = 1;
@@ -279,22 +274,8 @@ public partial class Ball
         WaitForDestroyComponent.Unmark(gameObject);
     }
 
-    /// <summary>
-    /// Drops the ball's overlays and gives it the plain entry of a random level colour (as a
-    /// cloud ball does next to a shot, and a breakable ball opening into a random colour).
-    /// </summary>
-    public void TakeRandomColour()
-    {
-        foreach (var overlay in overlays) GameObject.Destroy(overlay);
-        overlays.Clear();
-        if (creatorBall.Instance is not { } builder) return;
-        var colour = builder.GetRandomColor();
-        if (builder.GetItemKindByColor(colour) is { } plain)
-        {
-            itemKind = plain;
-            Destroyed = false;
-        }
-    }
+    /// <summary>Drops the ball's overlays and gives it the plain entry of a random level colour (the colour manager's rule).</summary>
+    public void TakeRandomColour() => (GetComponent<ColorManager>() ?? gameObject.AddComponent<ColorManager>()).ChangeRandomColor();
 
     // ------------------------------------------------------------------ removal
 

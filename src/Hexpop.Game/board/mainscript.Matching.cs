@@ -155,7 +155,29 @@ public partial class mainscript
     }
 
     /// <summary>The next shot's colours follow the colours left on the field (the launcher's colour check).</summary>
-    partial void ChooseNextShotColours();
+    private void ChooseNextShotColours() => SetColorsForNewBall();
+
+    /// <summary>The shot has taken its cell: its colour group, then (for a plain ball) its breakable neighbours.</summary>
+    partial void MatchPlacedShot(Ball shot, ref bool handled)
+    {
+        handled = true;
+        shot.DestroyMatchColors();
+        if (shot.itemKind?.itemType == ItemTypes.Simple) shot.CheckNearBreakable();
+    }
+
+    /// <summary>A shot that took no cell removed nothing: only the post-shot sequence runs.</summary>
+    partial void EndLostShot(Ball shot, ref bool handled)
+    {
+        handled = true;
+        countOfPreparedToDestroy = 0;
+        StartSeekAndDestroyAloneBall();
+    }
+
+    partial void DestroySingleBall(Ball ball, float delay, ref bool handled)
+    {
+        handled = true;
+        DestroySingle(ball.gameObject, delay);
+    }
 
     /// <summary>Every ball of the list joins the balls being removed and falls.</summary>
     public void FallBalls(List<Ball> list)

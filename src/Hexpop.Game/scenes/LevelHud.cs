@@ -242,11 +242,12 @@ public static class LevelHud
 
     // ---------------------------------------------------------------- templates
 
-    /// <summary>The burst effect, the score number and the four freed animals (templates already registered are kept).</summary>
+    /// <summary>The burst effect, the score number and the four freed animals (the others keep a template already registered).</summary>
     public static void RegisterTemplates(Engine engine)
     {
         var r = engine.resources;
-        if (!r.HasTemplate(Ball.ExplosionTemplate)) r.RegisterTemplate(Ball.ExplosionTemplate, BuildExplosion);
+        // The burst of a removed ball is this part's own: it replaces a plainer one made before.
+        r.RegisterTemplate(Ball.ExplosionTemplate, BuildExplosion);
         if (!r.HasTemplate(ScorePopupTemplate)) r.RegisterTemplate(ScorePopupTemplate, BuildScorePopup);
         if (!r.HasTemplate(CubTemplate)) r.RegisterTemplate(CubTemplate, e => BuildCub(e, "Cub"));
         if (!r.HasTemplate(CubZebraTemplate)) r.RegisterTemplate(CubZebraTemplate, e => BuildCub(e, "CubZebra"));

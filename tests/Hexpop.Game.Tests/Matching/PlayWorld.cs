@@ -108,6 +108,32 @@ internal sealed class PlayWorld
         return ball;
     }
 
+    /// <summary>The ball in the launch slot, once it is ready to be shot.</summary>
+    public Ball ReadyBall()
+    {
+        var slot = controller.boxCatapult!.GetComponent<Square>()!;
+        host.Until(() => state == GameState.Playing && slot.Busy is { newBall: true }, 600, "a ball is ready in the launcher");
+        return slot.Busy!;
+    }
+
+    /// <summary>
+    /// Plays one shot as the player does: the ready ball takes the given kind, the pointer is held
+    /// on a world point for a few frames (the aim line follows it) and released there.
+    /// </summary>
+    public Ball FireAt(Vector3 at, int kind)
+    {
+        var ball = ReadyBall();
+        ball.itemKind = Kind(kind);
+        var camera = Platform.Drawing.Camera.main!;
+        var screen = camera.WorldToScreenPoint(at);
+        host.PointerDown(new Vector2(screen.X, screen.Y));
+        host.Frames(3);
+        host.PointerUp(new Vector2(screen.X, screen.Y));
+        host.Frame();
+        Assert.True(ball.launched, "the ball was fired");
+        return ball;
+    }
+
     /// <summary>Runs until every post-shot sequence has ended and play is back with the player.</summary>
     public void Resolve(int seconds = 20) =>
         host.Until(() => controller.postShotSequences == 0 && state == GameState.Playing, 60 * seconds, "the shot is resolved");

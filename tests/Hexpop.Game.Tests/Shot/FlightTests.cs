@@ -56,6 +56,8 @@ public sealed class FlightTests
         for (int i = 0; i < 4; i++)
         {
             world.UntilReady();
+            // A colour the field does not have: the shots rest where they land, nothing bursts.
+            world.launchBall.itemKind = world.board.builder.GetItemKindByColor(ItemColor.VIOLET);
             var shot = world.Fire(world.Cell(2, 2 + 2 * i) + new Vector3(0f, -1f, 0f))!;
             world.UntilTurnBack(shot);
             cells.Add(shot.square!);
@@ -184,6 +186,8 @@ public sealed class FlightTests
         Assert.InRange(DistanceToLine(To2(world.Cell(2, 6)), Launcher, To2(aim)), 0.36f, 0.6f);
 
         var shot = world.launchBall;
+        // Green touches neither blue of row 0: the shot rests in the cell, nothing bursts.
+        shot.itemKind = world.board.builder.GetItemKindByColor(ItemColor.GREEN);
         world.Release(aim);
         float highest = float.NegativeInfinity;
         while (shot.setTarget)
