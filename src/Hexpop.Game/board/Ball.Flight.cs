@@ -18,6 +18,9 @@ public partial class Ball
     /// <summary>Raised at every launch (the boosts and the launcher character listen).</summary>
     public static event Action? OnThrew;
 
+    public const string ExplosionTemplate = "Particles/BubbleExplosion";
+    public const string BlackHoleTag = "black_hole";
+
     /// <summary>Flight speed is held between these (units per second) once the first push has been taken.</summary>
     public const float MinSpeed = 15f, MaxSpeed = 20f;
 
@@ -72,6 +75,9 @@ public partial class Ball
 
     /// <summary>Position of the chosen cell; far away until a cell is chosen.</summary>
     public Vector3 meshPos = NoCell;
+
+    /// <summary>The ball drops out of the field (the falling code sets it).</summary>
+    public bool falling;
 
     /// <summary>A hit wobble is running.</summary>
     public bool animStarted;
