@@ -23,8 +23,8 @@ public sealed class LevelBot
 
     private PlayAction? planned;
 
-    /// <summary>When set, every aim point of the next sweep and the resting cell the bot expects for it.</summary>
-    public List<(Vector2 aim, (int row, int col)? rest)>? lastSweep;
+    /// <summary>The cell where the bot expects its last planned shot to come to rest (none: it found no predicted landing).</summary>
+    public (int row, int col)? expectedRest { get; private set; }
 
     /// <summary>The next action: a shot at a world point, or a swap followed (next call) by the planned shot.</summary>
     public PlayAction? Next(PlaySession session)
@@ -61,7 +61,6 @@ public sealed class LevelBot
         {
             points[i] = AimPoint(launcher, lowest + (180f - 2f * lowest) * i / (AimSteps - 1));
             rests[i] = RestingCell(session.Probe(points[i]), points[i], board, cellOf, launcher, session);
-            lastSweep?.Add((points[i], rests[i]));
         }
         var runs = new Dictionary<(int row, int col), (int start, int length)>();
         for (int s = 0, i = 1; i <= AimSteps; i++)
@@ -71,26 +70,32 @@ public sealed class LevelBot
             s = i;
         }
 
+        expectedRest = null;
         if (runs.Count == 0) return (PlayAction.Point(0f, AimTop), false);
 
-        var best = (value: double.NegativeInfinity, point: Vector2.Zero);
-        var bestNext = (value: double.NegativeInfinity, point: Vector2.Zero);
+        var best = (value: double.NegativeInfinity, point: Vector2.Zero, cell: ((int row, int col)?)null);
+        var bestNext = best;
         foreach (var (cell, run) in runs.OrderBy(kv => kv.Key.row).ThenBy(kv => kv.Key.col))
         {
             var point = points[run.start + run.length / 2];
             if (launch is { } a)
             {
                 double v = Value(board, cell, a) + 0.01 * run.length;
-                if (v > best.value) best = (v, point);
+                if (v > best.value) best = (v, point, cell);
             }
             if (next is { } b && b != launch)
             {
                 double v = Value(board, cell, b) + 0.01 * run.length;
-                if (v > bestNext.value) bestNext = (v, point);
+                if (v > bestNext.value) bestNext = (v, point, cell);
             }
         }
-        if (bestNext.value > best.value + SwapMargin) return (PlayAction.Point(bestNext.point.X, bestNext.point.Y), true);
+        if (bestNext.value > best.value + SwapMargin)
+        {
+            expectedRest = bestNext.cell;
+            return (PlayAction.Point(bestNext.point.X, bestNext.point.Y), true);
+        }
         if (double.IsNegativeInfinity(best.value)) best.point = points[AimSteps / 2];
+        expectedRest = best.cell;
         return (PlayAction.Point(best.point.X, best.point.Y), false);
     }
 
