@@ -94,6 +94,9 @@ public partial class Ball
     /// <summary>The predicted top-row cell the search was started with.</summary>
     private Square? predictedCell;
 
+    /// <summary>The cell chosen by the search (its position is <see cref="meshPos"/>).</summary>
+    private Square? chosenCell;
+
     private static readonly Collider2D[] cellBuffer = new Collider2D[32];
     private static readonly RaycastHit2D[] rayBuffer = new RaycastHit2D[32];
     private static readonly Collider2D[] wobbleBuffer = new Collider2D[16];
@@ -240,6 +243,8 @@ public partial class Ball
         if (State == GameState.GameOver) return;
         if (stopedBall)
         {
+            // A turning field (Round levels) carries the chosen cell on: the ball snaps to where it is now.
+            if (chosenCell is not null && GameObject.IsAlive(chosenCell.gameObject)) meshPos = chosenCell.transform.position;
             transform.position = meshPos;
             stopedBall = false;
             if (newBall) BecomeBoardBall();
@@ -310,7 +315,10 @@ public partial class Ball
         effect.transform.position = new Vector3(p.X, p.Y, p.Z - 20f);
     }
 
-    /// <summary>A flying ball below the field is deleted; one above it stops (or, with no field left, is removed).</summary>
+    /// <summary>
+    /// A flying ball below the field is deleted; one above it stops above the field's first ball
+    /// (it is removed when no field is left, or in a Round level).
+    /// </summary>
     private void LeaveField()
     {
         if (!setTarget) return;
@@ -324,7 +332,10 @@ public partial class Ball
         }
         if (p.Y <= FieldTop) return;
         var container = Controller?.Balls;
-        if (container is not null && GameObject.IsAlive(container) && container.transform.childCount > 0)
+        // A Round field hangs from nothing above it: a ball that has flown past it is lost, not
+        // parked in an empty cell high above the view.
+        bool round = LevelData.GetTarget() == TargetType.Round;
+        if (!round && container is not null && GameObject.IsAlive(container) && container.transform.childCount > 0)
         {
             if (p.Y > container.transform.GetChild(0).position.Y) StopBall(true, null);
         }
@@ -411,7 +422,12 @@ public partial class Ball
     public IEnumerator pullToMesh(Square? predicted, Action? callBack)
     {
         var controller = Controller;
-        if (controller?.Balls is { } container && GameObject.IsAlive(container)) transform.SetParent(container.transform);
+        if (controller?.Balls is { } container && GameObject.IsAlive(container))
+        {
+            transform.SetParent(container.transform);
+            // The ball lines up with the grid it joins, however far a Round field has turned.
+            transform.localRotation = 0f;
+        }
         if (rb is not null)
         {
             engine.objects.RemoveComponent(rb);
@@ -513,6 +529,7 @@ public partial class Ball
         if (best is null || p.Y >= meshPos.Y)
         {
             meshPos = p;
+            chosenCell = cell;
             return cell;
         }
         return best;

@@ -198,6 +198,18 @@ public sealed class AimLineTests
     }
 
     [Fact]
+    public void The_boost_light_switches_on_the_glow_of_every_dot()
+    {
+        var world = ShotWorld.Open(ThreeRows());
+        world.line.EnableBoostLight();
+        for (int n = 0; n < DrawLine.Lines; n++)
+        {
+            Assert.All(Dots(world.line.pointers, n), d => Assert.True(d.light!.activeSelf));
+            Assert.All(Dots(world.line.pointers2, n), d => Assert.True(d.light!.activeSelf));
+        }
+    }
+
+    [Fact]
     public void A_triple_shot_draws_two_more_lines_aimed_beside_the_pointer()
     {
         var world = ShotWorld.Open(ThreeRows());

@@ -234,22 +234,75 @@ public sealed class FlightTests
         Assert.False(ball.findMesh);
     }
 
-    [Fact]
-    public void A_ball_going_down_at_the_bottom_bursts_takes_no_cell_and_the_turn_comes_back()
+    [Theory]
+    [InlineData(-1.5f, true)]
+    [InlineData(1.5f, false)]
+    public void A_ball_going_down_bursts_at_the_bottom_when_aimed_low_else_is_deleted_below_the_field(float aimY, bool bursts)
     {
         var world = ShotWorld.Open(ThreeRows());
-        var aim = new Vector3(-3.2f, -1.5f, 0f);
-        var shot = world.Fire(aim)!;
-        Assert.True(shot.target.Y < 0f);
+        var shot = world.Fire(new Vector3(-3.2f, aimY, 0f))!;
+        Assert.Equal(aimY < 0f, shot.target.Y < 0f);
         // As if a rebound had turned it downward: it flies back below the launcher.
         world.host.FixedSteps(2);
         shot.rb!.velocity = new Vector2(0f, -15f);
-        world.host.Until(() => !GameObject.IsAlive(shot.gameObject), 120, "the shot is removed");
+        float lowest = float.PositiveInfinity;
+        world.host.Until(() =>
+        {
+            if (GameObject.IsAlive(shot.gameObject)) lowest = MathF.Min(lowest, shot.transform.position.Y);
+            return !GameObject.IsAlive(shot.gameObject);
+        }, 120, "the shot is removed");
 
-        Assert.NotNull(GameObject.Find("BubbleExplosion"));
+        Assert.Equal(bursts, GameObject.Find("BubbleExplosion") is not null);
+        // Aimed low it bursts on reaching the bottom border; aimed high it flies on past it.
+        if (bursts) Assert.InRange(lowest, GameSceneLayout.BottomBorder - 0.31f, GameSceneLayout.BottomBorder);
+        else Assert.InRange(lowest, Ball.FieldBottom - 0.31f, GameSceneLayout.BottomBorder - 0.3f);
         Assert.DoesNotContain(world.board.builder.squares, s => s.Busy == shot);
         world.host.Until(() => world.state == GameState.Playing && !GameObject.IsAlive(world.controller.newBall), 60, "the turn is back");
         world.UntilReady();
+    }
+
+    [Fact]
+    public void At_the_launch_the_cells_around_the_first_resting_ball_ahead_become_searchable()
+    {
+        var world = ShotWorld.Open(ThreeRows());
+        var builder = world.board.builder;
+        var ahead = world.BallIn(2, 5)!;
+        var around = builder.GetSquaresAround(ahead.square!, 1);
+        Assert.All(around.Where(c => c.row > 0), c => Assert.False(c.boxCollider!.enabled));
+        world.Fire(ahead.transform.position + new Vector3(0f, -0.3f, 0f));
+        Assert.All(around, c => Assert.True(c.boxCollider!.enabled));
+        Assert.Equal(around.Count(c => c.row > 0), builder.squares.Count(c => c.row > 0 && c.boxCollider!.enabled));
+    }
+
+    private const string RoundHeader = "MODE 1\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 100/200/300";
+
+    [Fact]
+    public void In_a_round_level_a_ball_that_flies_past_the_field_is_lost_and_the_turn_comes_back()
+    {
+        var world = ShotWorld.Open(Level(RoundHeader, Row(0, 0, 0, 0, 0, Centre), Row(0, 0, 0, 0, Blue, Blue)));
+        var shot = world.Fire(new Vector3(-2.5f, 5.9f, 0f))!;
+        world.host.Until(() => !GameObject.IsAlive(shot.gameObject), 240, "the lost shot is removed");
+        Assert.DoesNotContain(world.board.builder.squares, s => s.Busy == shot);
+        world.UntilReady();
+        Assert.Equal(GameState.Playing, world.state);
+    }
+
+    [Fact]
+    public void A_shot_joining_a_turned_round_field_lines_up_with_its_grid()
+    {
+        var world = ShotWorld.Open(Level(RoundHeader, Fill(Blue), Fill(Red), Row(0, 0, 0, 0, 0, Centre)));
+        var field = world.board.meshes.transform;
+        field.rotation = -30f;
+        LockLevelRounded.Instance!.newRot = -30f;
+        world.host.Frame();
+        var aimed = world.board.Balls().Where(b => b.CompareTag(creatorBall.BallTag)).OrderBy(b => b.transform.position.Y).First();
+        var shot = world.Fire(aimed.transform.position + new Vector3(0f, -0.4f, 0f))!;
+        world.UntilTurnBack(shot);
+
+        Assert.Equal(0f, shot.transform.localRotation);
+        var cell = Assert.Single(world.board.builder.squares, s => s.Busy == shot);
+        BoardWorldAssert.Near(cell.transform.position, shot.transform.position);
+        Assert.Same(cell, shot.square);
     }
 
     [Theory]
