@@ -5,8 +5,8 @@ namespace Hexpop.Game.Bot;
 
 /// <summary>
 /// "hexpop check-levels --play [--seeds N]": the bot plays every level of the folder with seeds
-/// 1 … N and a table shows, per level, the wins out of N, the mean stars of the wins and the mean
-/// moves left when the level was won. Exit codes: 0 every level was won at least once with at
+/// 1 … N and a table shows, per level, the wins out of N, the mean stars of the wins, the mean
+/// moves left when the level was won and the number of three-star wins. Exit codes: 0 every level was won at least once with at
 /// least one star; 1 some level was never won; 2 nothing could be played.
 /// </summary>
 public static class LevelPlayCheck
@@ -39,7 +39,7 @@ public static class LevelPlayCheck
         }
 
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine("level  wins   stars  moves left");
+        output.WriteLine("level  wins   stars  moves left  three stars");
         var clock = Stopwatch.StartNew();
         double gameSeconds = 0;
         int unwon = 0, faults = 0;
@@ -65,7 +65,8 @@ public static class LevelPlayCheck
             if (wins.Count == 0) unwon++;
             string stars = wins.Count == 0 ? "-" : wins.Average(w => w.stars).ToString("0.0", inv);
             string moves = wins.Count == 0 ? "-" : wins.Average(w => w.movesLeftAtWin ?? 0).ToString("0.0", inv);
-            output.WriteLine(string.Create(inv, $"{level,5}  {wins.Count,2}/{seeds,-2}  {stars,5}  {moves,10}"));
+            int three = wins.Count(w => w.stars == 3);
+            output.WriteLine(string.Create(inv, $"{level,5}  {wins.Count,2}/{seeds,-2}  {stars,5}  {moves,10}  {three,11}"));
         }
         double wall = clock.Elapsed.TotalSeconds;
         output.WriteLine(string.Create(inv, $"{levels.Count * seeds} games: {gameSeconds:0} s of game time in {wall:0.0} s ({gameSeconds / Math.Max(wall, 1e-9):0} game seconds per second)"));
