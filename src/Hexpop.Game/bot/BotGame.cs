@@ -15,7 +15,7 @@ public static class BotGame
         float startedAt = session.gameSeconds;
         var bot = new LevelBot();
         int shots = 0;
-        for (int i = 0; i < MaxActions && !session.ended; i++)
+        for (int i = 0; i < MaxActions && !session.ended && session.movesLeft > 0; i++)
         {
             if (bot.Next(session) is not { } action) break;
             session.Perform(action);

@@ -24,7 +24,14 @@ internal static class GameProcess
         MenuManager.Instance = null;
         SoundBase.Instance = null;
         LockLevelRounded.Instance = null;
+        mainscript.StopControl = false;
+        mainscript.lastBall = default;
         Square.waitForAnim = false;
+        ColorManager.THIS = null;
+        ProgressBarScript.Instance = null;
+        WinCubsManager._instance = null;
+        YPositionManager._instance = null;
+        TargetIconManager._instance = null;
         BoostVariables.ResetBoosts();
         GameOptions.developmentShortcuts = false;
         GameServices.attribution = new LoggedAttributionEvents();

@@ -114,7 +114,8 @@ public static class PlayRunner
         int shots = 0;
         for (int i = 0; ; i++)
         {
-            if (session.ended) break;
+            // Without a shot left no action does anything: the level is ending.
+            if (session.ended || session.movesLeft <= 0) break;
             PlayAction action;
             if (chooser is not null)
             {

@@ -262,23 +262,28 @@ public sealed class PlaySession : IDisposable
     /// </summary>
     public AimPrediction Probe(Vector2 world)
     {
-        if (GameObject.Find(LauncherScene.DrawLineName)?.GetComponent<DrawLine>() is not { } line || mainscript.Live is not { } controller)
-            return default;
+        if (AimLine() is not { } line || mainscript.Live is not { } controller) return default;
         var saved = AimState.Save(line, controller);
         var input = engine.input;
         var pointerWas = input.mousePosition;
         input.SetPointerPosition(ToScreen(world));
         input.BeginFrame();
         line.Draw(DrawLine.waypoints, 0);
-        var prediction = new AimPrediction(
-            controller.BallOnLine[0],
-            controller.touchTheBorder[0],
-            controller.collidingPoints.Length > 0 ? controller.collidingPoints[0] : Vector2.Zero,
-            controller.reverseMesh[0]);
+        var prediction = new AimPrediction(controller.BallOnLine[0], controller.touchTheBorder[0], controller.reverseMesh[0]);
         saved.Restore(line, controller);
         input.SetPointerPosition(pointerWas);
         input.BeginFrame();
         return prediction;
+    }
+
+    private DrawLine? aimLine;
+
+    /// <summary>The scene's aim line (looked up once per scene: a sweep probes it hundreds of times).</summary>
+    private DrawLine? AimLine()
+    {
+        if (aimLine is null || !GameObject.IsAlive(aimLine.gameObject))
+            aimLine = GameObject.Find(LauncherScene.DrawLineName)?.GetComponent<DrawLine>();
+        return aimLine;
     }
 
     /// <summary>The aim line's working state and the controller's prediction arrays, as they stood.</summary>
@@ -306,14 +311,8 @@ public sealed class PlaySession : IDisposable
     /// <summary>Runs until an action can be taken (play, with the launcher ready) or the level has ended.</summary>
     public void WaitForPlay() => RunUntil(() => ended || ReadyToAct(), "play to be possible");
 
-    /// <summary>Runs until the level has ended (after the last shot: the win sequence or the out-of-moves notice).</summary>
-    public void WaitForEnd() => RunUntil(() => ended, "the level to end");
-
-    /// <summary>After the last action: runs until the level has ended, unless play simply goes on.</summary>
-    public void Settle()
-    {
-        RunUntil(() => ended || (ReadyToAct() && LevelData.LimitAmount > 0), "the level to end or play to go on");
-    }
+    /// <summary>After the last action: runs until the level has ended (the win sequence, or the out-of-moves notice when no shot is left), unless play simply goes on.</summary>
+    public void Settle() => RunUntil(() => ended || (ReadyToAct() && LevelData.LimitAmount > 0), "the level to end or play to go on");
 
     /// <summary>Play, no swap under way, the launch ball arrived (while shots are left) and the next ball shown (while two are).</summary>
     private bool ReadyToAct() =>
@@ -343,9 +342,9 @@ public sealed class PlaySession : IDisposable
     private static Ball? SlotBall(GameObject? slot) =>
         slot is not null && GameObject.IsAlive(slot) && slot.GetComponent<Square>()?.Busy is { } b && GameObject.IsAlive(b.gameObject) ? b : null;
 
-    /// <summary>A ball resting in the field: alive, on the board balls' layer, not being removed.</summary>
+    /// <summary>A ball resting in the field: alive, on the board balls' layer, neither removed nor falling.</summary>
     private static bool IsHanging(Ball ball) =>
-        GameObject.IsAlive(ball.gameObject) && !ball.destroyed && ball.gameObject.layer == creatorBall.BallLayer;
+        GameObject.IsAlive(ball.gameObject) && !ball.destroyed && !ball.falling && ball.gameObject.layer == creatorBall.BallLayer;
 
     public void Dispose()
     {

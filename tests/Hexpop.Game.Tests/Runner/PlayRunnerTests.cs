@@ -86,6 +86,23 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Equal(0, result.GetProperty("board").GetArrayLength());
     }
 
+    [Fact]
+    public void Shots_that_use_up_the_moves_end_at_the_continue_offer_and_later_actions_are_not_played()
+    {
+        string level = fixture.Write("small.txt", RunnerFixture.SmallLevel.Replace("LIMIT 0/5", "LIMIT 0/2", StringComparison.Ordinal));
+        string shots = fixture.Write("shots.json", """[{"row": 0, "col": 7}, {"row": 0, "col": 9}, {"row": 0, "col": 5}]""");
+        var (code, output, _) = fixture.Run(new PlayOptions { levelFile = level, shotsFile = shots });
+
+        Assert.Equal(0, code);
+        var root = RunnerFixture.Parse(output);
+        Assert.Equal(2, root.GetProperty("shots").GetArrayLength());
+        var result = root.GetProperty("result");
+        Assert.Equal("PreFailed", result.GetProperty("state").GetString());
+        Assert.Equal(0, result.GetProperty("moves").GetInt32());
+        Assert.Equal(0, result.GetProperty("freed").GetInt32());
+        Assert.Equal(7, result.GetProperty("board").GetArrayLength());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
