@@ -546,7 +546,9 @@ public partial class creatorBall : Component
             {
                 speed += Time.deltaTime / 1.5f;
                 progress = (Time.time - t0) / speed;
-                meshesRoot.transform.position = Vector3.Lerp(start, target, Math.Clamp(progress, 0f, 1f));
+                // Writing the place it already has would make the physics read every cell and ball again.
+                var next = Vector3.Lerp(start, target, Math.Clamp(progress, 0f, 1f));
+                if (next != meshesRoot.transform.position) meshesRoot.transform.position = next;
                 yield return WaitForEndOfFrame.Instance;
                 if (movingDown && inGameCheck && topBorder is not null
                     && topBorder.transform.position.Y <= GameSceneLayout.TopBorderStopLine)

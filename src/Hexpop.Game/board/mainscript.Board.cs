@@ -41,6 +41,9 @@ public partial class mainscript
 
     private Sequence? blockCheck;
 
+    /// <summary>Colliders found around one cell by the re-scan (a cell is touched by a few balls at most).</summary>
+    private readonly Collider2D[] rescanBuffer = new Collider2D[16];
+
     private bool boardMoving => Game.creatorBall.Instance is { levelMoving: true };
 
     /// <summary>A new shot ball at a position: random colour from the shot colour set, the plain kind of that colour.</summary>
@@ -50,8 +53,14 @@ public partial class mainscript
     /// <summary>Every "Ball"-tagged object on the "Ball" layer recomputes the balls touching it.</summary>
     public void connectNearBallsGlobal()
     {
-        foreach (var o in GameObject.FindGameObjectsWithTag(Game.creatorBall.BallTag))
-            if (o.layer == Game.creatorBall.BallLayer && o.GetComponent<Ball>() is { } b) b.connectNearBalls();
+        // The scene's objects in order, read in place (a tag search would copy them all each time).
+        var objects = engine.objects.all;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.destroyed || o.layer != Game.creatorBall.BallLayer || !o.CompareTag(Game.creatorBall.BallTag) || !o.activeInHierarchy) continue;
+            if (o.GetComponent<Ball>() is { } b) b.connectNearBalls();
+        }
     }
 
     /// <summary>
@@ -63,13 +72,17 @@ public partial class mainscript
     private IEnumerator RescanCells()
     {
         int mask = 1 << Game.creatorBall.BallLayer;
-        foreach (var o in GameObject.FindGameObjectsWithTag(Game.creatorBall.MeshTag))
+        var objects = engine.objects.all;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (o.GetComponent<Square>() is not { } square) continue;
+            var o = objects[i];
+            if (o.destroyed || !o.CompareTag(Game.creatorBall.MeshTag) || !o.activeInHierarchy || o.GetComponent<Square>() is not { } square) continue;
             var p = o.transform.position;
-            var found = Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), 0.1f, mask).ToArray();
-            foreach (var collider in found)
+            int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 0.1f, rescanBuffer, mask);
+            for (int k = 0; k < n; k++)
             {
+                var collider = rescanBuffer[k];
+                rescanBuffer[k] = null!;
                 if (square.Busy is not null || collider.GetComponent<Ball>() is not { } b) continue;
                 square.Busy = b;
                 if (b.GetComponent<bouncer>() is { } bounce) bounce.offset = square.offset;
