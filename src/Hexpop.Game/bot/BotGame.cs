@@ -18,7 +18,7 @@ public static class BotGame
         for (int i = 0; i < MaxActions && !session.ended && session.movesLeft > 0; i++)
         {
             if (bot.Next(session) is not { } action) break;
-            session.Perform(action);
+            if (!session.Perform(action)) throw NotTaken(action, session);
             if (action.isShot) shots++;
         }
         session.Settle();
@@ -26,4 +26,8 @@ public static class BotGame
         bool won = s.state == GameState.WinMenu;
         return new BotGameResult(level, seed, won, s.stars, s.score, shots, session.movesAtWin, session.gameSeconds - startedAt);
     }
+
+    /// <summary>The game ignored a bot's action in play (a panel over the field, say): the bot would only repeat it.</summary>
+    public static PlayStuckException NotTaken(PlayAction action, PlaySession session) =>
+        new($"the game did not take the bot's {action} (state {session.state}, {session.movesLeft} moves left)");
 }

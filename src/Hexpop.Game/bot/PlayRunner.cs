@@ -134,7 +134,7 @@ public static class PlayRunner
                 actionFault = string.Create(CultureInfo.InvariantCulture, $"action {i}: the grid has no cell (row {action.row}, col {action.col})");
                 return null;
             }
-            session.Perform(action);
+            if (!session.Perform(action) && chooser is not null) throw BotGame.NotTaken(action, session);
             if (action.isShot) shots++;
             played.Add(new PlayedAction(action, session.Snapshot()));
         }

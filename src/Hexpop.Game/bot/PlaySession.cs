@@ -207,26 +207,24 @@ public sealed class PlaySession : IDisposable
     /// Performs one action and runs until it is resolved: a shot until the field has settled and
     /// play is possible again (or the level has ended), a swap until the new launch ball is ready.
     /// A release that fires nothing (too low, nothing to shoot) returns after a few frames.
+    /// Answers whether the game took the action: a shot was fired, the balls were swapped.
     /// </summary>
-    public void Perform(PlayAction action)
+    public bool Perform(PlayAction action)
     {
         switch (action.kind)
         {
             case PlayActionKind.Swap:
-                PressChange();
-                break;
+                return PressChange();
             case PlayActionKind.Cell:
                 var centre = CellCentre(action.row, action.col)
                     ?? throw new ArgumentOutOfRangeException(nameof(action), $"the grid has no cell ({action.row}, {action.col})");
-                Shoot(centre);
-                break;
+                return Shoot(centre);
             default:
-                Shoot(new Vector2(action.x, action.y));
-                break;
+                return Shoot(new Vector2(action.x, action.y));
         }
     }
 
-    private void Shoot(Vector2 world)
+    private bool Shoot(Vector2 world)
     {
         float movesBefore = LevelData.LimitAmount;
         host.Click(ToScreen(world), holdFrames: 1);
@@ -237,17 +235,19 @@ public sealed class PlaySession : IDisposable
             fired = LevelData.LimitAmount != movesBefore || state != GameState.Playing;
             if (!fired) host.Frame();
         }
-        if (!fired) return;
-        WaitForPlay();
+        if (fired) WaitForPlay();
+        return fired;
     }
 
     /// <summary>Presses the swap button "Change" (a press there aims below the lowest aiming height, so nothing is shot).</summary>
-    private void PressChange()
+    private bool PressChange()
     {
-        if (GameObject.Find(LauncherScene.ChangeName) is not { } button) return;
+        if (GameObject.Find(LauncherScene.ChangeName) is not { } button) return false;
+        var launchWas = launchBall;
         var at = button.transform.position;
         host.Click(ToScreen(new Vector2(at.X, at.Y)), holdFrames: 1);
         WaitForPlay();
+        return launchBall != launchWas;
     }
 
     /// <summary>The swap button would swap now: both balls are there, no power-up on the launch ball, more than one shot left.</summary>
