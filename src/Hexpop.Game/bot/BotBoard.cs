@@ -31,8 +31,6 @@ public sealed class BotBoard
 
     public BotBall? At(int row, int col) => cells.TryGetValue((row, col), out var b) ? b : null;
 
-    public int cubCount => cells.Values.Count(b => b.isCub);
-
     /// <summary>The six cells around (row, col) that lie on the grid.</summary>
     public static IEnumerable<(int row, int col)> Neighbours(int row, int col)
     {
@@ -100,7 +98,6 @@ public sealed class BotBoard
         int cleared = removed.Count - burst;
 
         foreach (var cell in removed) after.Remove(cell);
-        // Unbreakable balls only go to a water wave or a fall; a burst leaves them (they are never in a group).
         var held = HeldFromTop(after);
         var dropped = after.Keys.Where(k => !held.Contains(k)).ToList();
 

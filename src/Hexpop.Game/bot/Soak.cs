@@ -77,6 +77,7 @@ public static class Soak
         bool grew = objects.Count > 1 && objects[^1] > objects[0];
         output.WriteLine(string.Create(inv, $"levels played {played} (won {won}), shots {shots}, exceptions {exceptions}, {gameSeconds:0} s of game time in {wall:0} s"));
         output.WriteLine("live objects after each level: " + string.Join(' ', objects));
+        if (objects.Count > 0) output.WriteLine($"live objects: first {objects[0]}, last {objects[^1]}, least {objects.Min()}, most {objects.Max()}");
         if (grew) output.WriteLine($"the live object count grew from {objects[0]} to {objects[^1]}");
         return exceptions == 0 && !grew ? 0 : 1;
     }
