@@ -80,7 +80,9 @@ public static class PlayRunner
                 }
             }
             ActionChooser? chooser = options.bot ? new LevelBot().Next : null;
-            var report = Play(setup with { store = store }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
+            // A real store gets true dates (the profile keeps its exit time and life timer there).
+            var clock = store is null ? null : TimeProvider.System;
+            var report = Play(setup with { store = store, clock = clock }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
             if (actionFault is not null)
             {
                 error.WriteLine($"{options.shotsFile}: {actionFault}");
@@ -92,6 +94,12 @@ public static class PlayRunner
         catch (PlayStuckException e)
         {
             error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Not bad input: the game itself failed, and where it failed is what matters.
+            error.WriteLine("error: the game failed: " + e);
             return 1;
         }
         finally

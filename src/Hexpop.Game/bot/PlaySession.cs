@@ -20,6 +20,9 @@ public sealed record PlaySetup
     /// <summary>The key–value store of the profile; a fresh in-memory store when none is given.</summary>
     public IKeyValueStore? store { get; init; }
 
+    /// <summary>The wall clock; by default the fixed clock (a fixed instant plus the game time).</summary>
+    public TimeProvider? clock { get; init; }
+
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 }
@@ -73,7 +76,7 @@ public sealed class PlaySession : IDisposable
         {
             seed = setup.seed,
             store = setup.store ?? new MemoryKeyValueStore(),
-            clock = new FixedClock(() => made),
+            clock = setup.clock ?? new FixedClock(() => made),
             contentRoot = setup.contentRoot,
             log = new LogSink { capture = false },
             screenWidth = ScreenWidth,
