@@ -12,6 +12,8 @@ public sealed class LinePoint : Component
 {
     public const string GlowName = "light";
 
+    private const float ArrivalSlack = 1e-4f;
+
     /// <summary>Crawl speed in world units per second.</summary>
     public float speed = 5f;
 
@@ -69,7 +71,8 @@ public sealed class LinePoint : Component
         var step = speed * engine.time.deltaTime;
         var left = nextPoint - at;
         float distance = left.Length();
-        at = distance <= step ? startPoint : at + left / distance * step;
+        // Arriving (to within a rounding error, so that every dot keeps the same beat) puts it back on its start.
+        at = distance - step <= ArrivalSlack ? startPoint : at + left / distance * step;
         transform.position = new Vector3(at.X, at.Y, p.Z);
     }
 }

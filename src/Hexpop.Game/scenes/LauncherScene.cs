@@ -24,12 +24,14 @@ public static class LauncherScene
     public const int GlowOrder = 8;
     public const int SlotDecorationOrder = 0;
     public const int ExplosionOrder = 60;
-    private const float DotScale = 1.1f;
-    private const float DotGlowScale = 1.3f;
+    private const float DotScale = 1.8f;
+    private const float DotGlowScale = 1.0f;
     private const float AimBoostGlowScale = 3.4f;
     private const float WheelScale = 1.25f;
-    private const float ChangeHintScale = 2.6f;
-    private static readonly Color ChangeHint = new(1f, 1f, 1f, 0.35f);
+    private const int ChangeRingDots = 12;
+    private const float ChangeRingRadius = 0.46f;
+    private const float ChangeRingDotScale = 0.55f;
+    private static readonly Color ChangeHint = new(1f, 1f, 1f, 0.85f);
     private static readonly Color AimBoostTint = new(1f, 0.93f, 0.55f, 0.9f);
 
     /// <summary>Radius of the swap button around the next-ball slot, a little more than a ball.</summary>
@@ -55,7 +57,13 @@ public static class LauncherScene
             var change = new GameObject(engine, ChangeName);
             change.transform.position = second.transform.position;
             change.AddComponent(new ChangeButton { radius = ChangeRadius });
-            Picture(engine, change, "Hint", ArtNames.AimGlow, ChangeHintScale, SlotDecorationOrder, ChangeHint);
+            // A dotted ring round the next ball marks it as the swap button.
+            for (int i = 0; i < ChangeRingDots; i++)
+            {
+                float a = i * 2f * MathF.PI / ChangeRingDots;
+                var dot = Picture(engine, change, "Ring", ArtNames.AimDot, ChangeRingDotScale, SlotDecorationOrder, ChangeHint);
+                dot.transform.localPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * ChangeRingRadius;
+            }
         }
 
         var line = new GameObject(engine, DrawLineName);

@@ -33,21 +33,21 @@ public static class LevelHud
     public static readonly string[] PraiseTexts = ["Perfect!", "Great!", "Awesome!", "Amazing!", "Fantastic!"];
 
     // ---- heads-up layout, in canvas units of the 720 × 1280 reference ----
-    private const float HudHeight = 120f;
-    private static readonly Vector2 BadgeSize = new(104f, 104f);
-    private static readonly Vector2 BadgeCentre = new(76f, 4f);
-    private const int MovesFontSize = 40;
-    private const int CaptionFontSize = 15;
-    private const float LevelRowY = -24f;
-    private const int LevelFontSize = 22;
-    private const float BarY = -60f;
-    private static readonly Vector2 BarSize = new(320f, 34f);
-    private static readonly Vector2 StarMarkerSize = new(44f, 44f);
-    private const float ScoreRowY = -98f;
-    private const int ScoreFontSize = 26;
-    private static readonly Vector2 TargetBoxCentre = new(-80f, 4f);
-    private static readonly Vector2 TargetIconSize = new(66f, 66f);
-    private const int TargetFontSize = 28;
+    private const float HudHeight = 94f;
+    private static readonly Vector2 BadgeSize = new(86f, 86f);
+    private static readonly Vector2 BadgeCentre = new(66f, 3f);
+    private const int MovesFontSize = 34;
+    private const int CaptionFontSize = 13;
+    private const float LevelRowY = -18f;
+    private const int LevelFontSize = 20;
+    private const float BarY = -45f;
+    private static readonly Vector2 BarSize = new(300f, 28f);
+    private static readonly Vector2 StarMarkerSize = new(38f, 38f);
+    private const float ScoreRowY = -73f;
+    private const int ScoreFontSize = 22;
+    private static readonly Vector2 TargetBoxCentre = new(-70f, 3f);
+    private static readonly Vector2 TargetIconSize = new(54f, 54f);
+    private const int TargetFontSize = 24;
     private const float PerfectY = 170f;
     private const int PerfectFontSize = 64;
     private const int PopupFontSize = 30;
@@ -60,7 +60,7 @@ public static class LevelHud
     private const float PotLift = 0.5f;
     private static readonly Vector2 PotTrigger = new(1.56f, 1.0f);
     private const int PotOrder = 60;
-    private const float CubScale = 0.85f;
+    private const float CubScale = 1.1f;
     private static readonly Vector3 ParachuteOffset = new(0f, 0.62f, 0f);
     private static readonly Vector3 ShadowOffset = new(0f, -0.3f, 0f);
 
@@ -120,8 +120,8 @@ public static class LevelHud
         var badge = Child(hud, "MovesBadge");
         RectTransform.Of(badge).Place(new Vector2(0f, 0.5f), BadgeCentre, BadgeSize);
         badge.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudBadge), raycastTarget = false });
-        Label(badge, "MovesCaption", "moves", CaptionFontSize, BadgeText, new Vector2(0f, 22f), new Vector2(90f, 20f));
-        var moves = Label(badge, "Moves", "", MovesFontSize, BadgeText, new Vector2(0f, -6f), new Vector2(90f, 48f));
+        Label(badge, "MovesCaption", "moves", CaptionFontSize, BadgeText, new Vector2(0f, 18f), new Vector2(76f, 18f));
+        var moves = Label(badge, "Moves", "", MovesFontSize, BadgeText, new Vector2(0f, -5f), new Vector2(76f, 40f));
         moves.gameObject.AddComponent(new Outline { effectColor = AlarmOutline, effectDistance = new Vector2(2f, -2f), enabled = false });
         var pulse = new AnimationClip(Counter.AlarmState, MovesAlarmSeconds)
             .Curve(AnimatedProperty.Scale, AnimationCurve.Piecewise((0f, 1f), (MovesAlarmSeconds * 0.4f, 1.3f), (MovesAlarmSeconds, 1f)));
@@ -131,8 +131,9 @@ public static class LevelHud
 
     private static void AddLevel(GameObject hud)
     {
-        Shadowed(Label(hud, "LevelCaption", "Level", LevelFontSize, LabelColor, new Vector2(-34f, LevelRowY), new Vector2(110f, 30f), TextAnchor.MiddleRight, top: true));
-        var level = Label(hud, "Level", "", LevelFontSize, LabelColor, new Vector2(34f, LevelRowY), new Vector2(70f, 30f), TextAnchor.MiddleLeft, top: true);
+        // The caption ends just left of the centre line, the number starts just right of it.
+        Shadowed(Label(hud, "LevelCaption", "Level", LevelFontSize, LabelColor, new Vector2(-53f, LevelRowY), new Vector2(100f, 26f), TextAnchor.MiddleRight, top: true));
+        var level = Label(hud, "Level", "", LevelFontSize, LabelColor, new Vector2(38f, LevelRowY), new Vector2(70f, 26f), TextAnchor.MiddleLeft, top: true);
         Shadowed(level);
         level.gameObject.AddComponent<Counter>();
     }
@@ -190,12 +191,12 @@ public static class LevelHud
     private static void AddTarget(Engine engine, GameObject hud)
     {
         var box = Child(hud, "TargetBox");
-        RectTransform.Of(box).Place(new Vector2(1f, 0.5f), TargetBoxCentre, new Vector2(120f, 104f));
+        RectTransform.Of(box).Place(new Vector2(1f, 0.5f), TargetBoxCentre, new Vector2(110f, 86f));
         var icon = Child(box, TargetIconName);
-        RectTransform.Of(icon).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), TargetIconSize);
+        RectTransform.Of(icon).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), TargetIconSize);
         icon.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Animal(IconAnimals[0])), raycastTarget = false });
         icon.AddComponent<TargetIcon>();
-        var count = Label(box, "Target", "", TargetFontSize, LabelColor, new Vector2(0f, -34f), new Vector2(120f, 34f));
+        var count = Label(box, "Target", "", TargetFontSize, LabelColor, new Vector2(0f, -27f), new Vector2(110f, 30f));
         Shadowed(count);
         count.gameObject.AddComponent<Counter>();
     }

@@ -254,6 +254,14 @@ public sealed class AimLineTests
             Assert.True(crawled || startedOver, $"dot {i} moved from {before[i]} to {now}");
         }
         Assert.Contains(dots, d => Vector2.Distance(To2(d.transform.position), d.startPoint) > 1e-3f);
+
+        // Over many beats the dots a full gap apart keep in step, so the line flows evenly.
+        for (int frame = 0; frame < 40; frame++)
+        {
+            world.host.Frame();
+            var offsets = dots.SkipLast(1).Select(d => Vector2.Distance(To2(d.transform.position), d.startPoint)).ToList();
+            Assert.True(offsets.Max() - offsets.Min() < 1e-3f, $"frame {frame}: offsets {string.Join(", ", offsets)}");
+        }
     }
 
     [Fact]
