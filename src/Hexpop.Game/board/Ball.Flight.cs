@@ -282,7 +282,8 @@ public partial class Ball
         {
             Explode();
             StopBall(false, null);
-            Controller?.RemoveBall(this, 0f);
+            // It has burst already: it goes without a second burst or points.
+            GameObject.Destroy(gameObject);
             Controller?.ShotLost(this);
             return;
         }
@@ -325,8 +326,9 @@ public partial class Ball
         var p = transform.position;
         if (p.Y < FieldBottom)
         {
+            // Deleted, not destroyed: a lost shot scores nothing and leaves no burst.
             StopBall(false, null);
-            Controller?.RemoveBall(this, 0f);
+            GameObject.Destroy(gameObject);
             Controller?.ShotLost(this);
             return;
         }

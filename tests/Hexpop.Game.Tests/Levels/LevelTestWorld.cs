@@ -20,8 +20,6 @@ internal sealed class LevelTestWorld
         mainscript.Instance = null;
         mainscript.currentLevel = 0;
         engine = new Engine(new EngineOptions { seed = seed });
-        // A level controller made here adds a profile that hears the map's level picks: tear
-        // this world down with the next one.
         Worlds.Begin(engine);
         var settings = new LevelEditorBase { items = catalogue ?? Catalogue() };
         settingsObject = LevelEditorBase.Create(engine, settings);

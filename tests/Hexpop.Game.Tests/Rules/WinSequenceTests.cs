@@ -12,10 +12,9 @@ public sealed class WinSequenceTests
     /// </summary>
     private static LevelWorld Win(LevelWorld world, int score)
     {
-        // The field's balls would score again as they fall into the pots: take them away first,
-        // so the level ends with exactly this score.
+        // The field's balls would score again as they fall into the pots, and the launcher's as
+        // bonus balls: take them away first, so the level ends with exactly this score.
         foreach (var ball in GameObject.Find(creatorBall.BallsName)!.transform.Children.ToArray()) GameObject.DestroyImmediate(ball.gameObject);
-        // The launcher's balls would score as bonus balls.
         foreach (var ball in GameObject.FindGameObjectsWithTag(creatorBall.BallTag)) GameObject.DestroyImmediate(ball);
         (LevelData.star1, LevelData.star2, LevelData.star3) = (1000, 2000, 3000);
         world.Set(GameState.BlockedGame);
@@ -91,15 +90,15 @@ public sealed class WinSequenceTests
         Assert.Equal((stars, best), (world.engine.store.GetInt("Level.007.StarsCount"), world.engine.store.GetInt("Score7")));
     }
 
-    /// <summary>Notes every ball that sits in the next-ball slot (which the launcher refills) while the level is being won.</summary>
-    private sealed class NextBallWatcher : Component
+    /// <summary>Records every ball the launcher's next-ball slot holds while the level is being won.</summary>
+    private sealed class NextBallWatch : Component
     {
-        public readonly List<Ball> seen = new();
+        public readonly List<Ball> fed = new();
 
         protected override void Update()
         {
             if (GameEvent.Instance?.GameStatus != GameState.WinProccess) return;
-            if (mainscript.Live!.boxSecond!.GetComponent<Square>()!.Busy is { } ball && !seen.Contains(ball)) seen.Add(ball);
+            if (mainscript.Live!.boxSecond!.GetComponent<Square>()!.Busy is { } ball && !fed.Contains(ball)) fed.Add(ball);
         }
     }
 
@@ -107,7 +106,7 @@ public sealed class WinSequenceTests
     public void A_win_with_shots_left_fires_one_bonus_ball_from_the_next_ball_slot_per_shot()
     {
         var world = LevelWorld.Open(3).Play();
-        var watcher = new GameObject(world.engine, "Watcher").AddComponent<NextBallWatcher>();
+        var feeder = new GameObject(world.engine, "Watch").AddComponent<NextBallWatch>();
         (LevelData.star1, LevelData.star2, LevelData.star3) = (1000, 2000, 3000);
         mainscript.score = 1000;
         LevelData.LimitAmount = 4;
@@ -116,8 +115,8 @@ public sealed class WinSequenceTests
 
         world.Until(GameState.WinMenu, 20);
         Assert.Equal(0, LevelData.LimitAmount);
-        Assert.Equal(4, watcher.seen.Count);
-        Assert.All(watcher.seen, b => Assert.False(b.gameObject));
+        Assert.Equal(4, feeder.fed.Count);
+        Assert.All(feeder.fed, b => Assert.False(b.gameObject));
         Assert.Null(world.controller.boxSecond!.GetComponent<Square>()!.Busy);
     }
 

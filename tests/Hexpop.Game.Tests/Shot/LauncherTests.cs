@@ -174,7 +174,8 @@ public sealed class LauncherTests
     [Fact]
     public void When_the_last_ball_of_a_colour_is_gone_a_ball_of_it_reaching_the_launch_slot_is_recoloured()
     {
-        var world = ShotWorld.Open(Level(ShotWorld.Header(10), Fill(Red), Fill(Red), Row(Blue)));
+        // Stones hold one red and one blue; the red shot lands in the stones and bursts nothing.
+        var world = ShotWorld.Open(Level(ShotWorld.Header(10), Fill(Stone), Fill(Stone), Row(Blue, 0, 0, 0, 0, 0, 0, 0, 0, 0, Red)));
         var blue = creatorBall.Instance!.GetItemKindByColor(ItemColor.BLUE)!;
         var next = world.nextSlot.Busy!;
         next.itemKind = blue;
@@ -183,7 +184,8 @@ public sealed class LauncherTests
         world.host.Frame();
         world.engine.log.Clear();
 
-        var shot = world.Fire(world.Cell(1, 8) + new Vector3(0f, -1f, 0f))!;
+        world.launchBall.itemKind = creatorBall.Instance.GetItemKindByColor(ItemColor.RED);
+        var shot = world.Fire(world.Cell(1, 5) + new Vector3(0f, -1f, 0f))!;
         world.UntilTurnBack(shot);
         world.host.Until(() => world.launchSlot.Busy == next, 5, "the blue ball reaches the launch slot");
 

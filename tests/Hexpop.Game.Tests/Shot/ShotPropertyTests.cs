@@ -40,7 +40,8 @@ public sealed class ShotPropertyTests
                 world.UntilReady();
                 var shot = world.Fire(at) ?? throw new InvalidOperationException($"no shot fired at {Show(at)}");
                 world.UntilTurnBack(shot);
-                if (!GameObject.IsAlive(shot.gameObject) || shot.gameObject.destroyPending)
+                // Removed: lost, burst with its group, or dropped with balls that hung from nothing.
+                if (!GameObject.IsAlive(shot.gameObject) || shot.gameObject.destroyPending || shot.destroyed || shot.falling)
                 {
                     removed++;
                     continue;

@@ -40,7 +40,8 @@ internal sealed class ShotWorld
 
     /// <summary>A level header with <paramref name="shots"/> moves.</summary>
     public static string Header(int shots, int mode = 2) =>
-        $"MODE {mode}\nSIZE 11/70\nLIMIT 0/{shots}\nCOLOR LIMIT 3\nSTARS 100/200/300";
+        // Stars out of reach: a level without cubs would be won by the first star a burst earns.
+        $"MODE {mode}\nSIZE 11/70\nLIMIT 0/{shots}\nCOLOR LIMIT 3\nSTARS 100000/200000/300000";
 
     /// <summary>Steps until the game is in play and the launch ball may be shot.</summary>
     public void UntilReady(int maxFrames = 600) =>
