@@ -71,7 +71,7 @@ public sealed class LevelBot
         }
 
         expectedRest = null;
-        if (runs.Count == 0) return (PlayAction.Point(0f, AimTop), false);
+        if (runs.Count == 0) return (Shot(new Vector2(0f, AimTop)), false);
 
         var best = (value: double.NegativeInfinity, point: Vector2.Zero, cell: ((int row, int col)?)null);
         var bestNext = best;
@@ -92,12 +92,16 @@ public sealed class LevelBot
         if (bestNext.value > best.value + SwapMargin)
         {
             expectedRest = bestNext.cell;
-            return (PlayAction.Point(bestNext.point.X, bestNext.point.Y), true);
+            return (Shot(bestNext.point), true);
         }
         if (double.IsNegativeInfinity(best.value)) best.point = points[AimSteps / 2];
         expectedRest = best.cell;
-        return (PlayAction.Point(best.point.X, best.point.Y), false);
+        return (Shot(best.point), false);
     }
+
+    /// <summary>A shot at the point as the runner writes it (to 1/10000 of a unit), so that the written play replays exactly.</summary>
+    private static PlayAction Shot(Vector2 point) =>
+        PlayAction.Point(MathF.Round(point.X, 4, MidpointRounding.AwayFromZero), MathF.Round(point.Y, 4, MidpointRounding.AwayFromZero));
 
     /// <summary>How good it is to put a ball of <paramref name="color"/> in <paramref name="cell"/>.</summary>
     public static double Value(BotBoard board, (int row, int col) cell, ItemColor color)

@@ -120,6 +120,21 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Equal(once.output, twice.output);
     }
 
+    [Fact]
+    public void The_bots_play_written_as_a_shot_list_replays_to_the_same_bytes()
+    {
+        var bot = fixture.Run(new PlayOptions { level = 8, bot = true, seed = 2 });
+        Assert.Equal(0, bot.code);
+        var actions = RunnerFixture.Parse(bot.output).GetProperty("shots").EnumerateArray().Select(a => a.GetProperty("action").GetRawText());
+        string shots = fixture.Write("replay.json", "[" + string.Join(",", actions) + "]");
+
+        var replay = fixture.Run(new PlayOptions { level = 8, shotsFile = shots, seed = 2 });
+
+        Assert.Equal(0, replay.code);
+        Assert.Equal("WinMenu", RunnerFixture.Parse(replay.output).GetProperty("result").GetProperty("state").GetString());
+        Assert.Equal(bot.output, replay.output);
+    }
+
     private static HashSet<(int row, int col, string color)> Cells(JsonElement state) =>
         state.GetProperty("board").EnumerateArray()
             .Select(c => (c.GetProperty("row").GetInt32(), c.GetProperty("col").GetInt32(), c.GetProperty("color").GetString()!))
