@@ -37,7 +37,7 @@ internal static class Designs
         new(16, "Kite", [YELLOW, RED, GREEN, BLUE, VIOLET], Kite(), allLamps, (3800, 4800)),
         new(17, "Smile", [YELLOW, BLUE, RED, VIOLET, GREEN], Smile(), allLamps, (3950, 13000)),
         new(18, "Stone heart", [RED, GREEN, YELLOW, BLUE, VIOLET], StoneHeart(), allLamps, (4400, 4600)),
-        new(19, "Castle wall", [BLUE, RED, YELLOW, GREEN, VIOLET], CastleWall(), allLamps, (3300, 4300)),
+        new(19, "Castle wall", [BLUE, RED, YELLOW, GREEN, VIOLET], CastleWall(), allLamps, (3400, 4300)),
         new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3400, 4250)),
     ];
 
