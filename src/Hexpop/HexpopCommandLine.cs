@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Hexpop.Desktop;
 using Hexpop.Game;
+using Hexpop.Game.Bot;
 using Hexpop.Platform.Storage;
 
 namespace Hexpop;
@@ -58,6 +59,8 @@ public static class HexpopCommandLine
         });
         root.Subcommands.Add(CheckLevelsCommand());
         root.Subcommands.Add(PrefsCommand());
+        root.Subcommands.Add(PlayCommand());
+        root.Subcommands.Add(SoakCommand());
         return root;
     }
 
@@ -68,12 +71,30 @@ public static class HexpopCommandLine
             Description = "Folder of level files (default: content/Levels)",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir };
+        var play = new Option<bool>("--play") { Description = "Let the bot play every level and print a table of wins, stars and moves left" };
+        var seeds = new Option<int?>("--seeds") { Description = $"With --play: games per level, seeds 1 to N (default {LevelPlayCheck.DefaultSeeds})", HelpName = "N" };
+        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir, play, seeds };
         command.SetAction(result =>
         {
             var folder = result.GetValue(dir) ?? DefaultLevelFolder();
-            return LevelChecker.Run(folder, Console.Out);
+            if (result.GetValue(seeds) is not null && !result.GetValue(play))
+            {
+                Console.Error.WriteLine("--seeds goes with --play");
+                return 2;
+            }
+            int checkedLevels = LevelChecker.Run(folder, Console.Out);
+            if (!result.GetValue(play) || checkedLevels != 0) return checkedLevels;
+            return LevelPlayCheck.Run(folder, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out);
         });
+        return command;
+    }
+
+    private static Command SoakCommand()
+    {
+        var minutes = new Option<double>("--minutes") { Description = "How long to play", HelpName = "M", Required = true };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the level choice and of the game (default 1)", HelpName = "S" };
+        var command = new Command("soak", "Let the bot play random levels headless for a while; prints each level and the live object count") { minutes, seed };
+        command.SetAction(result => Soak.Run(result.GetValue(minutes), result.GetValue(seed) ?? RunOptions.DefaultSeed, Console.Out, Console.Error));
         return command;
     }
 
@@ -86,6 +107,32 @@ public static class HexpopCommandLine
             using var store = new SqliteKeyValueStore(DataFolder.Resolve(result.GetValue(dataDir)), warning => Console.Error.WriteLine("warning: " + warning));
             return PrefsDump.Run(store, Console.Out);
         });
+        return command;
+    }
+
+    private static Command PlayCommand()
+    {
+        var level = new Option<int?>("--level") { Description = "Shipped level to play", HelpName = "N" };
+        var levelFile = new Option<string?>("--level-file") { Description = "Level file to play", HelpName = "PATH" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (default 1)", HelpName = "S" };
+        var shots = new Option<string?>("--shots") { Description = "JSON array of actions: {\"x\",\"y\"} world point, {\"row\",\"col\"} cell, {\"swap\": true}", HelpName = "FILE" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and progress (default: a fresh store for this run only)", HelpName = "D" };
+        var bot = new Option<bool>("--bot") { Description = "Let the bot choose the shots until the level ends" };
+        var maxShots = new Option<int?>("--max-shots") { Description = "Stop after this many shots", HelpName = "K" };
+        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots };
+        command.SetAction(result => PlayRunner.Run(
+            new PlayOptions
+            {
+                level = result.GetValue(level),
+                levelFile = result.GetValue(levelFile),
+                seed = result.GetValue(seed) ?? RunOptions.DefaultSeed,
+                shotsFile = result.GetValue(shots),
+                bot = result.GetValue(bot),
+                dataDir = result.GetValue(dataDir),
+                maxShots = result.GetValue(maxShots),
+            },
+            Console.Out,
+            Console.Error));
         return command;
     }
 

@@ -4,8 +4,12 @@ using Hexpop.Game;
 
 namespace Hexpop.Tools.LevelDesigner;
 
-/// <summary>One designed level: its palette, its field and its power-up switches; limit and stars follow from the field.</summary>
-internal sealed record LevelPlan(int number, string title, ItemColor[] palette, Field board, int[] powerups)
+/// <summary>
+/// One designed level: its palette, its field, its power-up switches and the scores of two and
+/// three stars (<see cref="starScores"/>, tuned on the bot's play: see <see cref="StarTuning"/>);
+/// the limit and the one-star score follow from the field.
+/// </summary>
+internal sealed record LevelPlan(int number, string title, ItemColor[] palette, Field board, int[] powerups, (int two, int three) starScores)
 {
     public int balls => board.Count(c => c.piece != Piece.Empty);
     public int cubs => board.Count(c => c.piece == Piece.Cub);
@@ -13,8 +17,14 @@ internal sealed record LevelPlan(int number, string title, ItemColor[] palette, 
     /// <summary>About one shot per three balls, two more per caged animal, and some room.</summary>
     public int limit => Math.Clamp((int)Math.Round(balls / 3.0) + 2 * cubs + 6 - number / 4, 20, 50);
 
-    /// <summary>Score for one, two and three stars: roughly a fifth, half and most of the field cleared.</summary>
-    public (int, int, int) stars => (Fifty(balls * 5), Fifty(balls * 12), Fifty(balls * 20));
+    /// <summary>
+    /// Score for one star: about a fifth of the field's balls at 25 points each, which every shot
+    /// that frees the animals passes, so the star never holds a win back. Two and three stars are
+    /// the tuned <see cref="starScores"/>.
+    /// </summary>
+    public (int, int, int) stars => (oneStar, starScores.two, starScores.three);
+
+    public int oneStar => Fifty(balls * 5);
 
     private static int Fifty(int v) => Math.Max(50, (v + 25) / 50 * 50);
 

@@ -3,17 +3,19 @@ using Hexpop.Platform;
 using Hexpop.Tools.LevelDesigner;
 
 // Writes the starter levels into content/Levels (or the folder given with --out), checks them
-// with the level checker, and with --preview prints each field as text.
+// with the level checker, and with --preview prints each field as text. With --tune-stars it
+// writes nothing: the bot plays every design and the tuned two- and three-star scores are printed.
 string content = Resources.FindContentRoot();
 string outDir = Path.Combine(content, "Levels");
-bool preview = false;
+bool preview = false, tuneStars = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else if (args[i] == "--preview") preview = true;
+    else if (args[i] == "--tune-stars") tuneStars = true;
     else
     {
-        Console.Error.WriteLine("usage: LevelDesigner [--out DIR] [--preview]");
+        Console.Error.WriteLine("usage: LevelDesigner [--out DIR] [--preview] [--tune-stars]");
         return 2;
     }
 }
@@ -25,6 +27,7 @@ if (settings.settings is null)
     return 2;
 }
 var catalogue = new Catalogue(settings.settings.items);
+if (tuneStars) return StarTuning.Run(Designs.All(), catalogue, content, Console.Out);
 
 Directory.CreateDirectory(outDir);
 foreach (var level in Designs.All())
@@ -38,6 +41,7 @@ foreach (var level in Designs.All())
         : level.board.depth is < 8 or > 14 ? $"{level.board.depth} rows (levels are 8 to 14 rows deep)"
         : Enumerable.Range(0, level.board.depth).FirstOrDefault(r => Enumerable.Range(0, Field.Columns).All(c => !level.board.Has(r, c)), -1) is int empty and >= 0
             ? $"row {empty} is empty"
+        : level.stars is var (one, two, three) && !(one < two && two < three) ? $"star scores {one}/{two}/{three} do not rise"
         : level.palette.Where((_, slot) => level.board.Count(c => c.piece is Piece.Ball or Piece.Cub && c.slot == slot) == 0).Select(c => $"{c} is never used").FirstOrDefault();
     if (fault is not null)
     {

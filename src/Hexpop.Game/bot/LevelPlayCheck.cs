@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Hexpop.Game.Bot;
+
+/// <summary>
+/// "hexpop check-levels --play [--seeds N]": the bot plays every level of the folder with seeds
+/// 1 … N and a table shows, per level, the wins out of N, the mean stars of the wins, the mean
+/// moves left when the level was won and the number of three-star wins. Exit codes: 0 every level was won at least once with at
+/// least one star; 1 some level was never won; 2 nothing could be played.
+/// </summary>
+public static class LevelPlayCheck
+{
+    public const int DefaultSeeds = 10;
+
+    public static int Run(string folder, int seeds, TextWriter output, string? contentRoot = null)
+    {
+        if (seeds < 1)
+        {
+            output.WriteLine("--seeds must be at least 1");
+            return 2;
+        }
+        if (!Directory.Exists(folder))
+        {
+            output.WriteLine($"{folder}: no such folder");
+            return 2;
+        }
+        var levels = new SortedDictionary<int, string>();
+        foreach (var path in Directory.GetFiles(folder, "*.txt"))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (name.Length > 0 && name[0] != '0' && name.All(char.IsAsciiDigit) && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                levels[n] = path;
+        }
+        if (levels.Count == 0)
+        {
+            output.WriteLine($"{folder}: no level files (N.txt) found");
+            return 2;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine("level  wins   stars  moves left  three stars");
+        var clock = Stopwatch.StartNew();
+        double gameSeconds = 0;
+        int unwon = 0, faults = 0;
+        foreach (var (level, path) in levels)
+        {
+            string text = File.ReadAllText(path);
+            var wins = new List<BotGameResult>();
+            for (int seed = 1; seed <= seeds; seed++)
+            {
+                try
+                {
+                    using var session = PlaySession.Open(new PlaySetup { level = level, levelText = text, seed = seed, contentRoot = contentRoot });
+                    var result = BotGame.PlayOut(session, level, seed);
+                    gameSeconds += result.gameSeconds;
+                    if (result.won && result.stars > 0) wins.Add(result);
+                }
+                catch (PlayStuckException e)
+                {
+                    output.WriteLine($"level {level} seed {seed}: {e.Message}");
+                    faults++;
+                }
+            }
+            if (wins.Count == 0) unwon++;
+            string stars = wins.Count == 0 ? "-" : wins.Average(w => w.stars).ToString("0.0", inv);
+            string moves = wins.Count == 0 ? "-" : wins.Average(w => w.movesLeftAtWin ?? 0).ToString("0.0", inv);
+            int three = wins.Count(w => w.stars == 3);
+            output.WriteLine(string.Create(inv, $"{level,5}  {wins.Count,2}/{seeds,-2}  {stars,5}  {moves,10}  {three,11}"));
+        }
+        double wall = clock.Elapsed.TotalSeconds;
+        output.WriteLine(string.Create(inv, $"{levels.Count * seeds} games: {gameSeconds:0} s of game time in {wall:0.0} s ({gameSeconds / Math.Max(wall, 1e-9):0} game seconds per second)"));
+        if (unwon > 0 || faults > 0)
+        {
+            output.WriteLine($"{unwon} level{(unwon == 1 ? " was" : "s were")} never won; {faults} game{(faults == 1 ? "" : "s")} got stuck");
+            return 1;
+        }
+        output.WriteLine("every level was won");
+        return 0;
+    }
+}

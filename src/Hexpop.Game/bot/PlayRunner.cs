@@ -1,0 +1,212 @@
+using System.Globalization;
+using Hexpop.Platform;
+using Hexpop.Platform.Storage;
+
+namespace Hexpop.Game.Bot;
+
+/// <summary>What "hexpop play" was asked for.</summary>
+public sealed record PlayOptions
+{
+    public int? level { get; init; }
+    public string? levelFile { get; init; }
+    public int seed { get; init; } = 1;
+    public string? shotsFile { get; init; }
+    public bool bot { get; init; }
+    public string? dataDir { get; init; }
+    public int? maxShots { get; init; }
+
+    /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
+    public string? contentRoot { get; init; }
+
+    /// <summary>A line saying what is wrong with the options, or null.</summary>
+    public string? Validate()
+    {
+        if (level is null == levelFile is null) return "give exactly one of --level N and --level-file PATH";
+        if (level is < 1) return "--level must be at least 1";
+        if (shotsFile is not null && bot) return "give at most one of --shots FILE and --bot";
+        if (maxShots is < 0) return "--max-shots must be 0 or more";
+        return null;
+    }
+}
+
+/// <summary>
+/// The command "hexpop play": plays one level headless and prints one JSON document (see
+/// <see cref="PlayJson"/>). Exit codes: 0 played; 2 bad input (options, level file, shots file),
+/// with one line per fault on standard error; 1 the game itself failed (stuck or faulted).
+/// </summary>
+public static class PlayRunner
+{
+    /// <summary>The level number a level file that is not named "N.txt" is played as: past every map level, so no tutorial runs.</summary>
+    public const int UnnumberedLevel = 1000;
+
+    /// <summary>Chooses the next action (the bot); null ends the play.</summary>
+    public delegate PlayAction? ActionChooser(PlaySession session);
+
+    public static int Run(PlayOptions options, TextWriter output, TextWriter error)
+    {
+        if (options.Validate() is { } problem)
+        {
+            error.WriteLine(problem);
+            return 2;
+        }
+        string contentRoot = options.contentRoot ?? Resources.FindContentRoot();
+        if (!LoadLevel(options, contentRoot, error, out var setup, out int? reportedLevel)) return 2;
+
+        IReadOnlyList<PlayAction> actions = [];
+        if (options.shotsFile is { } shotsFile)
+        {
+            var read = ShotList.Load(shotsFile);
+            if (read.actions is null)
+            {
+                error.WriteLine(read.error);
+                return 2;
+            }
+            actions = read.actions;
+        }
+
+        IKeyValueStore? store = null;
+        try
+        {
+            if (options.dataDir is { } dir)
+            {
+                try
+                {
+                    store = new SqliteKeyValueStore(DataFolder.Resolve(dir), warning => error.WriteLine("warning: " + warning));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    error.WriteLine($"{dir}: the data folder cannot be used: {e.Message}");
+                    return 2;
+                }
+            }
+            ActionChooser? chooser = options.bot ? new LevelBot().Next : null;
+            // A real store gets true dates (the profile keeps its exit time and life timer there).
+            var clock = store is null ? null : TimeProvider.System;
+            var report = Play(setup with { store = store, clock = clock }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
+            if (actionFault is not null)
+            {
+                error.WriteLine($"{options.shotsFile}: {actionFault}");
+                return 2;
+            }
+            output.WriteLine(PlayJson.Write(report!));
+            return 0;
+        }
+        catch (PlayStuckException e)
+        {
+            error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Not bad input: the game itself failed, and where it failed is what matters.
+            error.WriteLine("error: the game failed: " + e);
+            return 1;
+        }
+        finally
+        {
+            (store as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Plays the actions (or the chooser's) in order until the level ends, the actions run out or
+    /// <paramref name="maxShots"/> shots were taken; then, if the level is ending, waits for its end.
+    /// An action that names a cell the grid lacks stops the play with <paramref name="actionFault"/>.
+    /// </summary>
+    public static PlayReport? Play(PlaySetup setup, int? reportedLevel, IReadOnlyList<PlayAction> actions, ActionChooser? chooser, int? maxShots, out string? actionFault)
+    {
+        actionFault = null;
+        using var session = PlaySession.Open(setup);
+        var start = session.Snapshot();
+        var played = new List<PlayedAction>();
+        int shots = 0;
+        for (int i = 0; ; i++)
+        {
+            // Without a shot left no action does anything: the level is ending.
+            if (session.ended || session.movesLeft <= 0) break;
+            PlayAction action;
+            if (chooser is not null)
+            {
+                if (maxShots is { } cap && shots >= cap) break;
+                if (chooser(session) is not { } chosen) break;
+                action = chosen;
+            }
+            else
+            {
+                if (i >= actions.Count) break;
+                action = actions[i];
+                if (action.isShot && maxShots is { } cap && shots >= cap) break;
+            }
+            if (action.kind == PlayActionKind.Cell && session.CellCentre(action.row, action.col) is null)
+            {
+                actionFault = string.Create(CultureInfo.InvariantCulture, $"action {i}: the grid has no cell (row {action.row}, col {action.col})");
+                return null;
+            }
+            if (!session.Perform(action) && chooser is not null) throw BotGame.NotTaken(action, session);
+            if (action.isShot) shots++;
+            played.Add(new PlayedAction(action, session.Snapshot()));
+        }
+        session.Settle();
+        return new PlayReport(reportedLevel, setup.seed, start, played, session.Snapshot());
+    }
+
+    private static bool LoadLevel(PlayOptions options, string contentRoot, TextWriter error, out PlaySetup setup, out int? reportedLevel)
+    {
+        setup = null!;
+        reportedLevel = null;
+        string path;
+        int number;
+        if (options.level is { } level)
+        {
+            number = level;
+            reportedLevel = level;
+            path = Path.Combine(contentRoot, "Levels", level.ToString(CultureInfo.InvariantCulture) + ".txt");
+            if (!File.Exists(path))
+            {
+                error.WriteLine($"{path}: no level file for level {level}");
+                return false;
+            }
+        }
+        else
+        {
+            path = options.levelFile!;
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (name.Length > 0 && name[0] != '0' && name.All(char.IsAsciiDigit)
+                && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1)
+            {
+                number = n;
+                reportedLevel = n;
+            }
+            else
+            {
+                number = UnnumberedLevel;
+            }
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"{path}: cannot read the level file: {e.Message}");
+            return false;
+        }
+
+        var settings = LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(contentRoot));
+        if (settings.settings is null)
+        {
+            error.WriteLine(settings.error);
+            return false;
+        }
+        var read = LevelFileReader.Read(text, path, settings.settings.items);
+        if (!read.valid)
+        {
+            foreach (var e in read.errors) error.WriteLine($"{e} (rule {e.rule})");
+            return false;
+        }
+        setup = new PlaySetup { level = number, levelText = text, seed = options.seed, contentRoot = contentRoot };
+        return true;
+    }
+}

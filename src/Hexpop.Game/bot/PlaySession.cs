@@ -1,0 +1,359 @@
+using System.Numerics;
+using Hexpop.Platform;
+using Hexpop.Platform.Drawing;
+using Hexpop.Platform.Hosting;
+using Hexpop.Platform.Storage;
+
+namespace Hexpop.Game.Bot;
+
+/// <summary>What a headless play opens.</summary>
+public sealed record PlaySetup
+{
+    /// <summary>The level number the level is played as (the tutorials and records go by it).</summary>
+    public required int level { get; init; }
+
+    /// <summary>The level file's text when it is not the shipped file of <see cref="level"/>.</summary>
+    public string? levelText { get; init; }
+
+    public int seed { get; init; } = 1;
+
+    /// <summary>The key–value store of the profile; a fresh in-memory store when none is given.</summary>
+    public IKeyValueStore? store { get; init; }
+
+    /// <summary>The wall clock; by default the fixed clock (a fixed instant plus the game time).</summary>
+    public TimeProvider? clock { get; init; }
+
+    /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
+    public string? contentRoot { get; init; }
+}
+
+/// <summary>The game did not reach what the runner waited for in the allowed game time.</summary>
+public sealed class PlayStuckException(string message) : Exception(message);
+
+/// <summary>
+/// One level played headless on the fixed clock (each frame 1/60 s): the real "game" scene, with
+/// scripted pointer input at world points. It waits for play to be possible before an action and
+/// for the shot to be resolved after it, and reads what a player sees into a <see cref="PlayState"/>.
+/// </summary>
+public sealed class PlaySession : IDisposable
+{
+    /// <summary>The longest the runner waits for the game (in game seconds) before it calls it stuck.</summary>
+    public const float MaxWaitSeconds = 120f;
+
+    /// <summary>Frames after a release in which a shot must have started, else the release did nothing.</summary>
+    private const int LaunchFrames = 6;
+
+    private readonly HeadlessHost host;
+    private bool disposed;
+
+    private PlaySession(Engine engine)
+    {
+        this.engine = engine;
+        host = new HeadlessHost(engine);
+        GameEvent.OnStatus += Told;
+    }
+
+    private void Told(GameState value)
+    {
+        if (value == GameState.WinProccess && movesAtWin is null && Engine.HasCurrent && Engine.Current == engine) movesAtWin = movesLeft;
+    }
+
+    public Engine engine { get; }
+
+    /// <summary>Game seconds played so far.</summary>
+    public float gameSeconds => engine.time.time;
+
+    /// <summary>
+    /// Makes a fresh game (the process-wide values back at a new run's, the seed, the fixed clock,
+    /// a quiet log), opens the level and runs until play starts. Throws
+    /// <see cref="PlayStuckException"/> when the board is not built or play never starts.
+    /// </summary>
+    public static PlaySession Open(PlaySetup setup)
+    {
+        GameProcess.ResetForNewRun();
+        Engine? made = null;
+        var engine = new Engine(new EngineOptions
+        {
+            seed = setup.seed,
+            store = setup.store ?? new MemoryKeyValueStore(),
+            clock = setup.clock ?? new FixedClock(() => made),
+            contentRoot = setup.contentRoot,
+            log = new LogSink { capture = false },
+            screenWidth = ScreenWidth,
+            screenHeight = ScreenHeight,
+        });
+        made = engine;
+        var session = new PlaySession(engine);
+        try
+        {
+            session.OpenLevel(setup.level, setup.levelText);
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The screen the headless game is laid out for (the game's reference resolution).</summary>
+    public const int ScreenWidth = 720, ScreenHeight = 1280;
+
+    /// <summary>
+    /// Loads the "game" scene for <paramref name="level"/> on this game (its file, or
+    /// <paramref name="levelText"/> as its file) and runs until play starts.
+    /// </summary>
+    public void OpenLevel(int level, string? levelText = null)
+    {
+        engine.MakeCurrent();
+        movesAtWin = null;
+        if (levelText is not null) engine.resources.SetText(LevelData.ResourcePath(level), levelText);
+        if (!LevelLauncher.OpenLevel(engine, level))
+            throw new PlayStuckException($"level {level} could not be opened");
+        host.Frame();
+        if (creatorBall.Instance is not { boardBuilt: true })
+        {
+            string faults = string.Join("; ", LevelData.errors.Select(e => e.ToString()));
+            throw new PlayStuckException($"the board of level {level} was not built{(faults.Length > 0 ? ": " + faults : "")}");
+        }
+        WaitForPlay();
+    }
+
+    /// <summary>Moves left when the level was won (the win sequence then fires them as bonus balls); null until then.</summary>
+    public int? movesAtWin { get; private set; }
+
+    /// <summary>Leaves the level for the map, as the win menu and the lose menu do, and counts the live scene objects once the map has settled.</summary>
+    public int LoadMapAndCountObjects(int frames)
+    {
+        engine.MakeCurrent();
+        engine.scenes.LoadSceneNow(MapScene.Name);
+        host.Frames(frames);
+        return engine.objects.count;
+    }
+
+    // ---- what a player sees ----
+
+    public GameState state => GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : GameState.Loading;
+
+    /// <summary>The level is over: won (the win menu is open) or lost (the continue offer is open).</summary>
+    public bool ended => state is GameState.WinMenu or GameState.PreFailed or GameState.GameOver;
+
+    public int movesLeft => (int)LevelData.LimitAmount;
+
+    /// <summary>The ball in the launch slot, or none.</summary>
+    public Ball? launchBall => SlotBall(mainscript.Live?.boxCatapult);
+
+    /// <summary>The ball in the next-ball slot, or none.</summary>
+    public Ball? nextBall => SlotBall(mainscript.Live?.boxSecond);
+
+    /// <summary>The balls hanging in the field, by their cell, rows then columns.</summary>
+    public IEnumerable<(Square cell, Ball ball)> FieldBalls()
+    {
+        if (creatorBall.Instance is not { } builder) yield break;
+        foreach (var cell in builder.squares)
+            if (cell.Busy is { } ball && IsHanging(ball)) yield return (cell, ball);
+    }
+
+    /// <summary>Where shots start: the launch slot.</summary>
+    public Vector2 launcherPosition =>
+        mainscript.Live?.boxCatapult is { } slot && GameObject.IsAlive(slot)
+            ? new Vector2(slot.transform.position.X, slot.transform.position.Y)
+            : new Vector2(GameSceneLayout.BoxCatapultPosition.X, GameSceneLayout.BoxCatapultPosition.Y);
+
+    /// <summary>The field as the bot sees it, and the cell of each ball in it.</summary>
+    public BotBoard BotView(out Func<Ball, (int row, int col)?> cellOf)
+    {
+        var cells = new Dictionary<Ball, (int row, int col)>();
+        var balls = new List<KeyValuePair<(int row, int col), BotBall>>();
+        foreach (var (cell, ball) in FieldBalls())
+        {
+            cells[ball] = (cell.row, cell.col);
+            balls.Add(new((cell.row, cell.col), new BotBall(ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp)));
+        }
+        cellOf = b => cells.TryGetValue(b, out var at) ? at : null;
+        return new BotBoard(balls);
+    }
+
+    public PlayState Snapshot()
+    {
+        var board = new List<BoardCell>();
+        foreach (var (cell, ball) in FieldBalls())
+        {
+            var p = ball.transform.position;
+            board.Add(new BoardCell(cell.row, cell.col, p.X, p.Y, ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp));
+        }
+        return new PlayState(
+            state,
+            mainscript.score,
+            mainscript.Live?.stars ?? 0,
+            movesLeft,
+            LevelData.GetTargetCount(),
+            LevelData.GetTotalTargetCount(),
+            launchBall?.color,
+            nextBall?.color,
+            board);
+    }
+
+    // ---- acting ----
+
+    /// <summary>The world centre of grid cell (row, col), or null when the grid has no such cell.</summary>
+    public Vector2? CellCentre(int row, int col)
+    {
+        if (creatorBall.Instance is not { } builder || col < 0 || col >= creatorBall.columns || row < 0) return null;
+        int index = creatorBall.columns * row + col;
+        if (index >= builder.squares.Count) return null;
+        var p = builder.squares[index].transform.position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Performs one action and runs until it is resolved: a shot until the field has settled and
+    /// play is possible again (or the level has ended), a swap until the new launch ball is ready.
+    /// A release that fires nothing (too low, nothing to shoot) returns after a few frames.
+    /// Answers whether the game took the action: a shot was fired, the balls were swapped.
+    /// </summary>
+    public bool Perform(PlayAction action)
+    {
+        switch (action.kind)
+        {
+            case PlayActionKind.Swap:
+                return PressChange();
+            case PlayActionKind.Cell:
+                var centre = CellCentre(action.row, action.col)
+                    ?? throw new ArgumentOutOfRangeException(nameof(action), $"the grid has no cell ({action.row}, {action.col})");
+                return Shoot(centre);
+            default:
+                return Shoot(new Vector2(action.x, action.y));
+        }
+    }
+
+    private bool Shoot(Vector2 world)
+    {
+        float movesBefore = LevelData.LimitAmount;
+        host.Click(ToScreen(world), holdFrames: 1);
+        // A shot spends its move at launch and blocks the game until it is resolved.
+        bool fired = false;
+        for (int i = 0; i < LaunchFrames && !fired; i++)
+        {
+            fired = LevelData.LimitAmount != movesBefore || state != GameState.Playing;
+            if (!fired) host.Frame();
+        }
+        if (fired) WaitForPlay();
+        return fired;
+    }
+
+    /// <summary>Presses the swap button "Change" (a press there aims below the lowest aiming height, so nothing is shot).</summary>
+    private bool PressChange()
+    {
+        if (GameObject.Find(LauncherScene.ChangeName) is not { } button) return false;
+        var launchWas = launchBall;
+        var at = button.transform.position;
+        host.Click(ToScreen(new Vector2(at.X, at.Y)), holdFrames: 1);
+        WaitForPlay();
+        return launchBall != launchWas;
+    }
+
+    /// <summary>The swap button would swap now: both balls are there, no power-up on the launch ball, more than one shot left.</summary>
+    public bool canSwap =>
+        launchBall is { } launch && nextBall is not null && launch.PowerUp == Powerups.NONE && LevelData.LimitAmount > 1 && !Square.waitForAnim;
+
+    /// <summary>
+    /// What the aim line predicts for a press at <paramref name="world"/> right now: the game's own
+    /// computation (<see cref="DrawLine.Draw"/>) run for that pointer position without a frame
+    /// passing. The aim line's working state and the controller's prediction are put back
+    /// afterwards, so a press that follows computes exactly what the probe saw.
+    /// </summary>
+    public AimPrediction Probe(Vector2 world)
+    {
+        if (AimLine() is not { } line || mainscript.Live is not { } controller) return default;
+        var saved = AimState.Save(line, controller);
+        var input = engine.input;
+        var pointerWas = input.mousePosition;
+        input.SetPointerPosition(ToScreen(world));
+        input.BeginFrame();
+        line.Draw(DrawLine.waypoints, 0);
+        var prediction = new AimPrediction(controller.BallOnLine[0], controller.touchTheBorder[0], controller.reverseMesh[0]);
+        saved.Restore(line, controller);
+        input.SetPointerPosition(pointerWas);
+        input.BeginFrame();
+        return prediction;
+    }
+
+    private DrawLine? aimLine;
+
+    /// <summary>The scene's aim line (looked up once per scene: a sweep probes it hundreds of times).</summary>
+    private DrawLine? AimLine()
+    {
+        if (aimLine is null || !GameObject.IsAlive(aimLine.gameObject))
+            aimLine = GameObject.Find(LauncherScene.DrawLineName)?.GetComponent<DrawLine>();
+        return aimLine;
+    }
+
+    /// <summary>The aim line's working state and the controller's prediction arrays, as they stood.</summary>
+    private sealed record AimState(Vector2[] waypoints, float addAngle, Vector3 lastMousePos, bool startAnim, Color col,
+        Ball?[] ballOnLine, bool[] touchTheBorder, Vector2[] collidingPoints, Square?[] reverseMesh)
+    {
+        public static AimState Save(DrawLine line, mainscript c) => new(
+            (Vector2[])DrawLine.waypoints.Clone(), line.addAngle, line.lastMousePos, line.startAnim, line.col,
+            (Ball?[])c.BallOnLine.Clone(), (bool[])c.touchTheBorder.Clone(), (Vector2[])c.collidingPoints.Clone(), (Square?[])c.reverseMesh.Clone());
+
+        public void Restore(DrawLine line, mainscript c)
+        {
+            Array.Copy(waypoints, DrawLine.waypoints, waypoints.Length);
+            line.addAngle = addAngle;
+            line.lastMousePos = lastMousePos;
+            line.startAnim = startAnim;
+            line.col = col;
+            Array.Copy(ballOnLine, c.BallOnLine, ballOnLine.Length);
+            Array.Copy(touchTheBorder, c.touchTheBorder, touchTheBorder.Length);
+            Array.Copy(collidingPoints, c.collidingPoints, collidingPoints.Length);
+            Array.Copy(reverseMesh, c.reverseMesh, reverseMesh.Length);
+        }
+    }
+
+    /// <summary>Runs until an action can be taken (play, with the launcher ready) or the level has ended.</summary>
+    public void WaitForPlay() => RunUntil(() => ended || ReadyToAct(), "play to be possible");
+
+    /// <summary>After the last action: runs until the level has ended (the win sequence, or the out-of-moves notice when no shot is left), unless play simply goes on.</summary>
+    public void Settle() => RunUntil(() => ended || (ReadyToAct() && LevelData.LimitAmount > 0), "the level to end or play to go on");
+
+    /// <summary>Play, no swap under way, the launch ball arrived (while shots are left) and the next ball shown (while two are).</summary>
+    private bool ReadyToAct() =>
+        state == GameState.Playing && !Square.waitForAnim
+        && (LevelData.LimitAmount < 1 || launchBall is { newBall: true, launched: false })
+        && (LevelData.LimitAmount < 2 || nextBall is not null);
+
+    private void RunUntil(Func<bool> condition, string what)
+    {
+        int maxFrames = (int)(MaxWaitSeconds / host.frameSeconds);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            host.Frame();
+        }
+        if (condition()) return;
+        throw new PlayStuckException($"the game did not get to {what} within {MaxWaitSeconds} s of game time (state {state})");
+    }
+
+    private Vector2 ToScreen(Vector2 world)
+    {
+        var camera = Camera.main ?? throw new PlayStuckException("the game scene has no camera");
+        var s = camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static Ball? SlotBall(GameObject? slot) =>
+        slot is not null && GameObject.IsAlive(slot) && slot.GetComponent<Square>()?.Busy is { } b && GameObject.IsAlive(b.gameObject) ? b : null;
+
+    /// <summary>A ball resting in the field: alive, on the board balls' layer, neither removed nor falling.</summary>
+    private static bool IsHanging(Ball ball) =>
+        GameObject.IsAlive(ball.gameObject) && !ball.destroyed && !ball.falling && ball.gameObject.layer == creatorBall.BallLayer;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        GameEvent.OnStatus -= Told;
+        GameProcess.TearDown(engine);
+    }
+}

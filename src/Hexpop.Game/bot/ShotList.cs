@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Hexpop.Game.Bot;
+
+/// <summary>
+/// Reads a shot list: a JSON array whose elements are {"x": float, "y": float} (a world point),
+/// {"row": int, "col": int} (a grid cell) or {"swap": true}. Every fault is one line naming the
+/// file, the element and what is wrong; nothing is thrown for bad input.
+/// </summary>
+public static class ShotList
+{
+    public sealed record Result(IReadOnlyList<PlayAction>? actions, string? error);
+
+    public static Result Load(string file)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new(null, $"{file}: cannot read the shots file: {e.Message}");
+        }
+        return Parse(text, file);
+    }
+
+    public static Result Parse(string text, string file)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is { } line ? $":{line + 1}" : "";
+            return new(null, $"{file}{where}: the shots file is not valid JSON ({FirstSentence(e.Message)})");
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Array)
+                return new(null, $"{file}: the shots file must be a JSON array of actions, not {Describe(root.ValueKind)}");
+            var actions = new List<PlayAction>();
+            int index = 0;
+            foreach (var element in root.EnumerateArray())
+            {
+                var (action, fault) = ReadAction(element);
+                if (fault is not null) return new(null, $"{file}: action {index}: {fault}");
+                actions.Add(action);
+                index++;
+            }
+            return new(actions, null);
+        }
+    }
+
+    private static (PlayAction action, string? fault) ReadAction(JsonElement e)
+    {
+        const string shapes = "an action is {\"x\": float, \"y\": float}, {\"row\": int, \"col\": int} or {\"swap\": true}";
+        if (e.ValueKind != JsonValueKind.Object) return (default, $"{Describe(e.ValueKind)} is not an action: {shapes}");
+        var names = new List<string>();
+        foreach (var p in e.EnumerateObject())
+        {
+            if (names.Contains(p.Name)) return (default, $"\"{p.Name}\" is given twice");
+            names.Add(p.Name);
+        }
+        names.Sort(StringComparer.Ordinal);
+        string keys = string.Join(",", names);
+        switch (keys)
+        {
+            case "x,y":
+                if (!TryFloat(e.GetProperty("x"), out float x)) return (default, "\"x\" must be a finite number");
+                if (!TryFloat(e.GetProperty("y"), out float y)) return (default, "\"y\" must be a finite number");
+                return (PlayAction.Point(x, y), null);
+            case "col,row":
+                if (!TryInt(e.GetProperty("row"), out int row) || row < 0) return (default, "\"row\" must be a whole number, 0 or more");
+                if (!TryInt(e.GetProperty("col"), out int col) || col < 0 || col >= creatorBall.columns)
+                    return (default, $"\"col\" must be a whole number from 0 to {creatorBall.columns - 1}");
+                return (PlayAction.Cell(row, col), null);
+            case "swap":
+                if (e.GetProperty("swap").ValueKind != JsonValueKind.True) return (default, "\"swap\" must be true");
+                return (PlayAction.Swap, null);
+            default:
+                return (default, (names.Count == 0 ? "an empty object" : "the keys " + string.Join(", ", names.Select(n => "\"" + n + "\""))) + $" make no action: {shapes}");
+        }
+    }
+
+    private static bool TryFloat(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d)) return false;
+        value = (float)d;
+        return float.IsFinite(value);
+    }
+
+    private static bool TryInt(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString().ToLower(CultureInfo.InvariantCulture),
+    };
+
+    private static string FirstSentence(string message)
+    {
+        int dot = message.IndexOf(". ", StringComparison.Ordinal);
+        return dot < 0 ? message.TrimEnd('.') : message[..dot];
+    }
+}
