@@ -53,18 +53,35 @@ public sealed class GameObject
 
     public bool activeSelf => activeSelfValue;
 
-    public bool activeInHierarchy =>
-        !destroyed && activeSelfValue && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
+    public bool activeInHierarchy
+    {
+        get
+        {
+            // The loop asks this for every component every frame: keep the answer until some
+            // object's active flag, parent or life changes.
+            long version = engine.objects.hierarchyVersion;
+            if (activeCacheVersion != version)
+            {
+                activeCacheValue = !destroyed && activeSelfValue && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
+                activeCacheVersion = version;
+            }
+            return activeCacheValue;
+        }
+    }
+
+    private long activeCacheVersion = -1;
+    private bool activeCacheValue;
 
     public void SetActive(bool value)
     {
         if (destroyed || value == activeSelfValue) return;
         bool before = activeInHierarchy;
         activeSelfValue = value;
+        engine.objects.hierarchyVersion++;
         engine.objects.OnActiveChanged(this, before);
     }
 
-    internal void OnParentChanged() { }
+    internal void OnParentChanged() => engine.objects.hierarchyVersion++;
 
     public T AddComponent<T>() where T : Component, new() => (T)engine.objects.AddComponent(this, new T());
 

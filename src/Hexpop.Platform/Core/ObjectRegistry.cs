@@ -17,6 +17,9 @@ public sealed class ObjectRegistry
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<(GameObject obj, float at)> delayedDestroy = new();
     private long nextId;
+
+    /// <summary>Changes whenever an object's active flag, parent or life changes.</summary>
+    internal long hierarchyVersion;
     private bool structureDirty;
 
     internal ObjectRegistry(Engine engine) => this.engine = engine;
@@ -183,6 +186,7 @@ public sealed class ObjectRegistry
             c.removed = true;
         }
         o.destroyed = true;
+        hierarchyVersion++;
         o.transform.DetachForDestroy();
         structureDirty = true;
         engine.OnObjectDestroyed(o);
