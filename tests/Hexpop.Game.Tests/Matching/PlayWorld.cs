@@ -152,26 +152,5 @@ internal sealed class PlayWorld
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     /// <summary>Every process-wide value of the game back at its start, as in a new run.</summary>
-    public static void ResetProcessState()
-    {
-        LevelData.ResetToInitialState();
-        InitScript.ResetProcessValues();
-        LevelEditorBase.THIS = null;
-        mainscript.Instance = null;
-        mainscript.currentLevel = 0;
-        mainscript.score = 0;
-        mainscript.colorsDict.Clear();
-        creatorBall.Instance = null;
-        GameEvent.Instance = null;
-        MenuManager.Instance = null;
-        SoundBase.Instance = null;
-        LockLevelRounded.Instance = null;
-        ProgressBarScript.Instance = null;
-        YPositionManager._instance = null;
-        WinCubsManager._instance = null;
-        TargetIconManager._instance = null;
-        Square.waitForAnim = false;
-        BoostVariables.ResetBoosts();
-        GameOptions.developmentShortcuts = false;
-    }
+    public static void ResetProcessState() => Bot.GameProcess.ResetForNewRun();
 }

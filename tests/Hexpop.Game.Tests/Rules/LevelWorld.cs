@@ -96,25 +96,7 @@ internal sealed class LevelWorld
     }
 
     /// <summary>Every process-wide value of the game back at its start, as in a new run.</summary>
-    public static void ResetProcessState()
-    {
-        LevelData.ResetToInitialState();
-        InitScript.ResetProcessValues();
-        LevelEditorBase.THIS = null;
-        mainscript.Instance = null;
-        mainscript.currentLevel = 0;
-        mainscript.score = 0;
-        mainscript.colorsDict.Clear();
-        creatorBall.Instance = null;
-        GameEvent.Instance = null;
-        MenuManager.Instance = null;
-        SoundBase.Instance = null;
-        LockLevelRounded.Instance = null;
-        Square.waitForAnim = false;
-        BoostVariables.ResetBoosts();
-        GameOptions.developmentShortcuts = false;
-        GameServices.attribution = new LoggedAttributionEvents();
-    }
+    public static void ResetProcessState() => Bot.GameProcess.ResetForNewRun();
 }
 
 /// <summary>The attribution events sent, in order.</summary>
