@@ -24,9 +24,9 @@ public static class ArtLibrary
     /// <summary>Transparent pixels between pictures, so bilinear sampling at an edge never reads a neighbour.</summary>
     public const int padding = 2;
 
-    private static readonly Lazy<SpriteAtlas> cached = new(Generate, LazyThreadSafetyMode.PublicationOnly);
+    private static readonly Lazy<SpriteAtlas> cached = new(() => AtlasCache.LoadOrPaint(Generate), LazyThreadSafetyMode.PublicationOnly);
 
-    /// <summary>The game's atlas, drawn on first use and kept for the rest of the run.</summary>
+    /// <summary>The game's atlas, drawn (or read from the cache) on first use and kept for the rest of the run.</summary>
     public static SpriteAtlas Build() => cached.Value;
 
     private sealed record Piece(string name, int width, int height, Action<PixelCanvas> paint, SpriteBorder border);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Hexpop.Desktop.Demo;
 using Hexpop.Game;
+using Hexpop.Game.Art;
 using Hexpop.Platform;
 using Hexpop.Platform.Audio;
 using Hexpop.Platform.Input;
@@ -47,6 +48,7 @@ public sealed class DesktopHost : IDisposable
         OpenWindow();
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         store = new LazyStore(() => new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn));
+        UseAtlasCache(options.dataDir);
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -74,6 +76,19 @@ public sealed class DesktopHost : IDisposable
         {
             GameScenes.RegisterAll(engine);
             engine.scenes.LoadSceneNow(MapScene.Name);
+        }
+    }
+
+    /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
+    private void UseAtlasCache(string? dataDir)
+    {
+        try
+        {
+            AtlasCache.folder = Path.Combine(DataFolder.Resolve(dataDir), "cache");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Warn("no cache for the pictures: " + e.Message);
         }
     }
 

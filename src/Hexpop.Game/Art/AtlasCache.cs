@@ -1,0 +1,117 @@
+using Hexpop.Platform.Drawing;
+
+namespace Hexpop.Game.Art;
+
+/// <summary>
+/// Keeps the painted atlas in a file, so that a start after the first reads the pixels instead
+/// of painting them again. The file is tied to this build of the game (its module id): a new
+/// build paints once and replaces it. A missing, short or damaged file is painted anew.
+/// </summary>
+public static class AtlasCache
+{
+    private const string Magic = "HXATLAS1";
+
+    /// <summary>Folder for the cache file; none (the default, as in tests) means no cache.</summary>
+    public static string? folder { get; set; }
+
+    internal static string FileFor(string dir) =>
+        Path.Combine(dir, "atlas-" + typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToString("N") + ".bin");
+
+    /// <summary>The cached atlas when one is readable, else a painted one (written to the cache).</summary>
+    public static SpriteAtlas LoadOrPaint(Func<SpriteAtlas> paint)
+    {
+        if (folder is not { } dir) return paint();
+        var file = FileFor(dir);
+        if (TryLoad(file) is { } atlas) return atlas;
+        atlas = paint();
+        TrySave(atlas, file);
+        return atlas;
+    }
+
+    internal static SpriteAtlas? TryLoad(string file)
+    {
+        try
+        {
+            if (!File.Exists(file)) return null;
+            using var reader = new BinaryReader(File.OpenRead(file));
+            if (reader.ReadString() != Magic) return null;
+            int textureCount = reader.ReadInt32();
+            if (textureCount is < 1 or > 64) return null;
+            var textures = new List<Texture2D>(textureCount);
+            for (int t = 0; t < textureCount; t++)
+            {
+                string name = reader.ReadString();
+                int width = reader.ReadInt32(), height = reader.ReadInt32();
+                if (width is < 1 or > 8192 || height is < 1 or > 8192) return null;
+                var pixels = reader.ReadBytes(width * height * 4);
+                if (pixels.Length != width * height * 4) return null;
+                textures.Add(new Texture2D(name, width, height, pixels));
+            }
+            int spriteCount = reader.ReadInt32();
+            if (spriteCount is < 0 or > 100_000) return null;
+            var entries = new List<(Sprite, SpriteBorder)>(spriteCount);
+            for (int s = 0; s < spriteCount; s++)
+            {
+                string name = reader.ReadString();
+                int texture = reader.ReadInt32();
+                if ((uint)texture >= (uint)textures.Count) return null;
+                int x = reader.ReadInt32(), y = reader.ReadInt32(), w = reader.ReadInt32(), h = reader.ReadInt32();
+                float ppu = reader.ReadSingle();
+                var border = new SpriteBorder(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+                entries.Add((new Sprite(name, textures[texture], x, y, w, h, ppu), border));
+            }
+            return new SpriteAtlas(textures, entries);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes the atlas next to a temporary name and moves it in place; older cache files go.</summary>
+    internal static void TrySave(SpriteAtlas atlas, string file)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(file)!;
+            Directory.CreateDirectory(dir);
+            var temp = file + ".tmp";
+            using (var writer = new BinaryWriter(File.Create(temp)))
+            {
+                writer.Write(Magic);
+                writer.Write(atlas.textures.Count);
+                foreach (var t in atlas.textures)
+                {
+                    writer.Write(t.name);
+                    writer.Write(t.width);
+                    writer.Write(t.height);
+                    writer.Write(t.pixels);
+                }
+                writer.Write(atlas.count);
+                foreach (var name in atlas.names)
+                {
+                    var s = atlas.Get(name);
+                    var b = atlas.GetBorder(name);
+                    writer.Write(name);
+                    writer.Write(IndexOf(atlas.textures, s.texture));
+                    writer.Write(s.x); writer.Write(s.y); writer.Write(s.width); writer.Write(s.height);
+                    writer.Write(s.pixelsPerUnit);
+                    writer.Write(b.left); writer.Write(b.bottom); writer.Write(b.right); writer.Write(b.top);
+                }
+            }
+            File.Move(temp, file, overwrite: true);
+            foreach (var old in Directory.EnumerateFiles(dir, "atlas-*.bin"))
+                if (!string.Equals(old, file, StringComparison.Ordinal)) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The cache is only a speed-up: the game runs on the painted atlas.
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<Texture2D> textures, Texture2D texture)
+    {
+        for (int i = 0; i < textures.Count; i++) if (textures[i] == texture) return i;
+        return -1;
+    }
+}
