@@ -18,27 +18,36 @@ internal static class Designs
     /// ("LevelDesigner --tune-stars"; the rule is in <see cref="StarTuning"/>).
     /// </summary>
     public static IReadOnlyList<LevelPlan> All() =>
+        Drawn().Select(l => l with { board = l.board.Hang(l.palette.Length, HangingGroup) }).ToList();
+
+    /// <summary>
+    /// The largest one-colour group the hanging rows are painted to: a shot next to it bursts
+    /// at most this many balls there, and the rest of the field keeps its hold on row 0.
+    /// </summary>
+    public const int HangingGroup = 3;
+
+    private static IReadOnlyList<LevelPlan> Drawn() =>
     [
         new(1, "Three bands", [RED, BLUE, GREEN], Bands(), noLamps, (1750, 6300)),
-        new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (8000, 8400)),
-        new(3, "Organ pipes", [GREEN, RED, BLUE], OrganPipes(), noLamps, (2700, 5600)),
-        new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (7100, 7150)),
+        new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (5550, 6000)),
+        new(3, "Organ pipes", [GREEN, RED, BLUE], OrganPipes(), noLamps, (3400, 4200)),
+        new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (6900, 7000)),
         new(5, "Arcade", [BLUE, GREEN, YELLOW], Arcade(), noLamps, (1600, 1900)),
-        new(6, "Diamond on a chain", [RED, BLUE, YELLOW, GREEN], DiamondOnAChain(), fireLamp, (3200, 3750)),
+        new(6, "Diamond on a chain", [RED, BLUE, YELLOW, GREEN], DiamondOnAChain(), fireLamp, (2250, 2600)),
         new(7, "Chevrons", [YELLOW, RED, GREEN, BLUE], Chevrons(), fireLamp, (2750, 2950)),
-        new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3850, 4100)),
-        new(9, "Three pillars", [BLUE, RED, GREEN, YELLOW], Pillars(), fireLamp, (2250, 3850)),
-        new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (3600, 3650)),
-        new(11, "Patchwork", [RED, BLUE, GREEN, YELLOW, VIOLET], Patchwork(), fireWater, (2600, 3050)),
-        new(12, "Waves", [BLUE, GREEN, VIOLET, YELLOW, RED], Waves(), fireWater, (3400, 3950)),
-        new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3700, 5050)),
-        new(14, "Butterfly", [YELLOW, BLUE, RED, GREEN, VIOLET], Butterfly(), fireWater, (4200, 4550)),
-        new(15, "Cross", [RED, GREEN, BLUE, YELLOW, VIOLET], Cross(), fireWater, (12200, 12250)),
-        new(16, "Kite", [YELLOW, RED, GREEN, BLUE, VIOLET], Kite(), allLamps, (3800, 4800)),
-        new(17, "Smile", [YELLOW, BLUE, RED, VIOLET, GREEN], Smile(), allLamps, (3950, 13000)),
-        new(18, "Stone heart", [RED, GREEN, YELLOW, BLUE, VIOLET], StoneHeart(), allLamps, (4400, 4600)),
-        new(19, "Castle wall", [BLUE, RED, YELLOW, GREEN, VIOLET], CastleWall(), allLamps, (3400, 4300)),
-        new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3400, 4250)),
+        new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3600, 3800)),
+        new(9, "Three pillars", [BLUE, RED, GREEN, YELLOW], Pillars(), fireLamp, (2250, 2700)),
+        new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (3600, 5850)),
+        new(11, "Patchwork", [RED, BLUE, GREEN, YELLOW, VIOLET], Patchwork(), fireWater, (2800, 3250)),
+        new(12, "Waves", [BLUE, GREEN, VIOLET, YELLOW, RED], Waves(), fireWater, (2200, 3500)),
+        new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3500, 3750)),
+        new(14, "Butterfly", [YELLOW, BLUE, RED, GREEN, VIOLET], Butterfly(), fireWater, (3800, 4100)),
+        new(15, "Cross", [RED, GREEN, BLUE, YELLOW, VIOLET], Cross(), fireWater, (9150, 9250)),
+        new(16, "Kite", [YELLOW, RED, GREEN, BLUE, VIOLET], Kite(), allLamps, (3100, 3600)),
+        new(17, "Smile", [YELLOW, BLUE, RED, VIOLET, GREEN], Smile(), allLamps, (12300, 14400)),
+        new(18, "Stone heart", [RED, GREEN, YELLOW, BLUE, VIOLET], StoneHeart(), allLamps, (3450, 3950)),
+        new(19, "Castle wall", [BLUE, RED, YELLOW, GREEN, VIOLET], CastleWall(), allLamps, (3350, 4200)),
+        new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3750, 4000)),
     ];
 
     private static bool Everywhere(double x, double y, int r) => true;
