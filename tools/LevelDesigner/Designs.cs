@@ -28,13 +28,13 @@ internal static class Designs
 
     private static IReadOnlyList<LevelPlan> Drawn() =>
     [
-        new(1, "Three bands", [RED, BLUE, GREEN], Bands(), noLamps, (1750, 6300)),
+        new(1, "Three bands", [RED, BLUE, GREEN], Bands(), noLamps, (1400, 2050)),
         new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (5550, 6000)),
         new(3, "Organ pipes", [GREEN, RED, BLUE], OrganPipes(), noLamps, (3400, 4200)),
         new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (6900, 7000)),
         new(5, "Arcade", [BLUE, GREEN, YELLOW], Arcade(), noLamps, (1600, 1900)),
         new(6, "Diamond on a chain", [RED, BLUE, YELLOW, GREEN], DiamondOnAChain(), fireLamp, (2250, 2600)),
-        new(7, "Chevrons", [YELLOW, RED, GREEN, BLUE], Chevrons(), fireLamp, (2750, 2950)),
+        new(7, "Chevrons", [YELLOW, RED, GREEN, BLUE], Chevrons(), fireLamp, (1950, 2750)),
         new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3600, 3800)),
         new(9, "Three pillars", [BLUE, RED, GREEN, YELLOW], Pillars(), fireLamp, (2250, 2700)),
         new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (3600, 5850)),
@@ -52,10 +52,13 @@ internal static class Designs
 
     private static bool Everywhere(double x, double y, int r) => true;
 
-    // 1. Three wide bands with a rounded lower edge; one animal at the bottom.
+    // 1. Three wide bands with a rounded lower edge, cut by two ropes; one animal at the bottom,
+    // in the colour of the top band.
     private static Field Bands() =>
         new Field(8)
             .Fill((x, y, r) => y <= 6.1 - 0.05 * x * x, (x, y, r) => Math.Min(r / 3, 2))
+            .Rope(2.5, 3)
+            .Paint((x, y, r) => r == 6 && Math.Abs(x) < 0.1, 0)
             .Set(6, 0, Cub);
 
     // 2. An inverted pyramid painted with nested chevrons.
@@ -117,10 +120,11 @@ internal static class Designs
             .Set(7, 0.5, Cub).Set(7, -0.5, Cub).Set(11, 0.5, Cub);
     }
 
-    // 7. Chevron stripes across the whole width, a stone in the point of each.
+    // 7. Chevron stripes across the whole width, cut by two ropes, a stone in the point of each.
     private static Field Chevrons() =>
         new Field(9)
             .Fill((x, y, r) => y <= 7.8 - 0.04 * x * x, (x, y, r) => (int)Math.Floor((y * 1.2 + 6 - Math.Abs(x) * 0.7) / 1.75) % 4)
+            .Rope(2.5, 4)
             .Pair(8, 1, Cub).Pair(7, 3.5, Cub)
             .Set(2, 0, Stone).Set(6, 0, Stone)
             .Pair(4, 2, Cracked).Pair(4, 4, Cracked);

@@ -165,6 +165,27 @@ internal sealed class Field
     }
 
     /// <summary>
+    /// Paints a rope down the field at x (and its mirror image −x): in every row the plain ball
+    /// nearest x takes the colour its neighbours use least, so a band of one colour that the
+    /// rope crosses is cut in two and what hangs below it keeps a hold through the rope.
+    /// </summary>
+    public Field Rope(double x, int colours)
+    {
+        foreach (double side in Math.Abs(x) > 0.01 ? new[] { x, -x } : new[] { x })
+            for (int r = 0; r < depth; r++)
+            {
+                double a = Math.Abs(side), at = r % 2 == 0 ? Math.Floor(a) : Math.Floor(a - 0.5) + 0.5;
+                int c = Col(r, Math.Sign(side) * at);
+                if (c < 0 || cells[r, c].piece != Piece.Ball) continue;
+                var near = Neighbours(r, c).Where(n => Colourful(n.r, n.c)).Select(n => cells[n.r, n.c].slot).ToList();
+                int design = cells[r, c].slot;
+                int slot = Enumerable.Range(1, colours).Select(k => (design + k) % colours).MinBy(k => near.Count(n => n == k));
+                cells[r, c] = new Cell(Piece.Ball, slot);
+            }
+        return this;
+    }
+
+    /// <summary>
     /// Repaints the plain balls of the hanging rows (0 and 1) so that no one-colour group
     /// touching them grows past <paramref name="most"/> balls: cell by cell (a cell and its
     /// mirror image together), the design's colour is kept where it fits, else the next colour of
