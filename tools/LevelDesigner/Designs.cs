@@ -37,7 +37,7 @@ internal static class Designs
         new(7, "Chevrons", [YELLOW, RED, GREEN, BLUE], Chevrons(), fireLamp, (1950, 2750)),
         new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3600, 3800)),
         new(9, "Three pillars", [BLUE, RED, GREEN, YELLOW], Pillars(), fireLamp, (2250, 2700)),
-        new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (3600, 5850)),
+        new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (7050, 7950)),
         new(11, "Patchwork", [RED, BLUE, GREEN, YELLOW, VIOLET], Patchwork(), fireWater, (2800, 3250)),
         new(12, "Waves", [BLUE, GREEN, VIOLET, YELLOW, RED], Waves(), fireWater, (2200, 3500)),
         new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3500, 3750)),
@@ -172,12 +172,13 @@ internal static class Designs
             .Pair(12, 1, Cub).Pair(10, 4, Cub);
     }
 
-    // 10. A target of rings under a bar; five animals in the middle.
+    // 10. A target of rings under a bar, hung on a neck of mixed colours; five animals in the middle.
     private static Field Bullseye()
     {
         static double Distance(double x, double y) => Math.Sqrt(x * x + (y - 5.6) * (y - 5.6));
         return new Field(12)
             .Fill((x, y, r) => r <= 1 || Distance(x, y) <= 4.7, (x, y, r) => r <= 1 ? 3 : (int)(Distance(x, y) / 1.6) % 3)
+            .Paint((x, y, r) => r == 2 && Math.Abs(x) % 2 < 0.5, 0).Paint((x, y, r) => r == 2 && Math.Abs(x) % 2 > 0.5, 1)
             .Pair(1, 1.5, Stone).Pair(6, 4, Stone).Set(11, 0.5, Stone)
             .Set(6, 0, Cub).Pair(6, 1, Cub).Pair(7, 0.5, Cub)
             .Pair(4, 2, Cracked).Pair(9, 2.5, Cracked);
