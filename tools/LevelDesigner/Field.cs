@@ -240,10 +240,12 @@ internal sealed class Field
     }
 
     /// <summary>
-    /// The worst single burst: for every connected group of one colour (plain balls and caged
-    /// animals of one palette slot; one shot next to it bursts it when it holds two or more),
+    /// The worst single burst in the hanging rows: for every connected group of one colour that
+    /// touches row 0 (plain balls and caged animals of one palette slot; one shot next to it
+    /// bursts it when it holds two or more),
     /// the balls that would be gone once it bursts and the balls left without a hold on row 0
-    /// fall. Returns the largest such share of the field's balls and a cell of that group.
+    /// fall. Returns the largest such share of the field's balls and a cell of that group, and
+    /// gives the size of the largest such group.
     /// </summary>
     public double WorstBurst(out (int r, int c) at, out bool freesAllCubs, out int biggest)
     {

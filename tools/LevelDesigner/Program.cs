@@ -60,9 +60,10 @@ foreach (var level in Designs.All())
 if (faulty) return 1;
 return LevelChecker.Run(outDir, Console.Out, LevelEditorBaseLoader.FileIn(content));
 
-// The design rule against one-shot levels: no single burst of a one-colour group (with whatever
-// it leaves without a hold on row 0) may clear more than this share of the field or free every
-// caged animal, so a wall shot into the top rows cannot bring the whole field down.
+// The design rule against one-shot levels: no one-colour group touching row 0 may hold more than
+// MostOnTheTopRow balls, and no burst of such a group (with whatever it leaves without a hold on
+// row 0) may clear more than MostOneBurstDrops of the field or free every caged animal, so a wall
+// shot into the top rows cannot bring the whole field down.
 partial class Program
 {
     private const double MostOneBurstDrops = 0.35;
