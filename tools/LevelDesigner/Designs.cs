@@ -18,35 +18,47 @@ internal static class Designs
     /// ("LevelDesigner --tune-stars"; the rule is in <see cref="StarTuning"/>).
     /// </summary>
     public static IReadOnlyList<LevelPlan> All() =>
+        Drawn().Select(l => l with { board = l.board.Hang(l.palette.Length, HangingGroup) }).ToList();
+
+    /// <summary>
+    /// The largest one-colour group the hanging rows are painted to: a shot next to it bursts
+    /// at most this many balls there, and the rest of the field keeps its hold on row 0.
+    /// </summary>
+    public const int HangingGroup = 3;
+
+    private static IReadOnlyList<LevelPlan> Drawn() =>
     [
-        new(1, "Three bands", [RED, BLUE, GREEN], Bands(), noLamps, (1750, 6300)),
-        new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (8000, 8400)),
-        new(3, "Organ pipes", [GREEN, RED, BLUE], OrganPipes(), noLamps, (2700, 5600)),
-        new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (7100, 7150)),
+        new(1, "Three bands", [RED, BLUE, GREEN], Bands(), noLamps, (1400, 2050)),
+        new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (5550, 6000)),
+        new(3, "Organ pipes", [GREEN, RED, BLUE], OrganPipes(), noLamps, (3400, 4200)),
+        new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (6900, 7000)),
         new(5, "Arcade", [BLUE, GREEN, YELLOW], Arcade(), noLamps, (1600, 1900)),
-        new(6, "Diamond on a chain", [RED, BLUE, YELLOW, GREEN], DiamondOnAChain(), fireLamp, (3200, 3750)),
-        new(7, "Chevrons", [YELLOW, RED, GREEN, BLUE], Chevrons(), fireLamp, (2750, 2950)),
-        new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3850, 4100)),
-        new(9, "Three pillars", [BLUE, RED, GREEN, YELLOW], Pillars(), fireLamp, (2250, 3850)),
-        new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (3600, 3650)),
-        new(11, "Patchwork", [RED, BLUE, GREEN, YELLOW, VIOLET], Patchwork(), fireWater, (2600, 3050)),
-        new(12, "Waves", [BLUE, GREEN, VIOLET, YELLOW, RED], Waves(), fireWater, (3400, 3950)),
-        new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3700, 5050)),
-        new(14, "Butterfly", [YELLOW, BLUE, RED, GREEN, VIOLET], Butterfly(), fireWater, (4200, 4550)),
-        new(15, "Cross", [RED, GREEN, BLUE, YELLOW, VIOLET], Cross(), fireWater, (12200, 12250)),
-        new(16, "Kite", [YELLOW, RED, GREEN, BLUE, VIOLET], Kite(), allLamps, (3800, 4800)),
-        new(17, "Smile", [YELLOW, BLUE, RED, VIOLET, GREEN], Smile(), allLamps, (3950, 13000)),
-        new(18, "Stone heart", [RED, GREEN, YELLOW, BLUE, VIOLET], StoneHeart(), allLamps, (4400, 4600)),
-        new(19, "Castle wall", [BLUE, RED, YELLOW, GREEN, VIOLET], CastleWall(), allLamps, (3400, 4300)),
-        new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3400, 4250)),
+        new(6, "Diamond on a chain", [RED, BLUE, YELLOW, GREEN], DiamondOnAChain(), fireLamp, (2250, 2600)),
+        new(7, "Chevrons", [YELLOW, RED, GREEN, BLUE], Chevrons(), fireLamp, (1950, 2750)),
+        new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3600, 3800)),
+        new(9, "Three pillars", [BLUE, RED, GREEN, YELLOW], Pillars(), fireLamp, (2250, 2700)),
+        new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (7050, 7950)),
+        new(11, "Patchwork", [RED, BLUE, GREEN, YELLOW, VIOLET], Patchwork(), fireWater, (2800, 3250)),
+        new(12, "Waves", [BLUE, GREEN, VIOLET, YELLOW, RED], Waves(), fireWater, (2200, 3500)),
+        new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3500, 3750)),
+        new(14, "Butterfly", [YELLOW, BLUE, RED, GREEN, VIOLET], Butterfly(), fireWater, (3800, 4100)),
+        new(15, "Cross", [RED, GREEN, BLUE, YELLOW, VIOLET], Cross(), fireWater, (9150, 9250)),
+        new(16, "Kite", [YELLOW, RED, GREEN, BLUE, VIOLET], Kite(), allLamps, (3100, 3600)),
+        new(17, "Smile", [YELLOW, BLUE, RED, VIOLET, GREEN], Smile(), allLamps, (12300, 14400)),
+        new(18, "Stone heart", [RED, GREEN, YELLOW, BLUE, VIOLET], StoneHeart(), allLamps, (3450, 3950)),
+        new(19, "Castle wall", [BLUE, RED, YELLOW, GREEN, VIOLET], CastleWall(), allLamps, (3350, 4200)),
+        new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3750, 4000)),
     ];
 
     private static bool Everywhere(double x, double y, int r) => true;
 
-    // 1. Three wide bands with a rounded lower edge; one animal at the bottom.
+    // 1. Three wide bands with a rounded lower edge, cut by two ropes; one animal at the bottom,
+    // in the colour of the top band.
     private static Field Bands() =>
         new Field(8)
             .Fill((x, y, r) => y <= 6.1 - 0.05 * x * x, (x, y, r) => Math.Min(r / 3, 2))
+            .Rope(2.5, 3)
+            .Paint((x, y, r) => r == 6 && Math.Abs(x) < 0.1, 0)
             .Set(6, 0, Cub);
 
     // 2. An inverted pyramid painted with nested chevrons.
@@ -108,10 +120,11 @@ internal static class Designs
             .Set(7, 0.5, Cub).Set(7, -0.5, Cub).Set(11, 0.5, Cub);
     }
 
-    // 7. Chevron stripes across the whole width, a stone in the point of each.
+    // 7. Chevron stripes across the whole width, cut by two ropes, a stone in the point of each.
     private static Field Chevrons() =>
         new Field(9)
             .Fill((x, y, r) => y <= 7.8 - 0.04 * x * x, (x, y, r) => (int)Math.Floor((y * 1.2 + 6 - Math.Abs(x) * 0.7) / 1.75) % 4)
+            .Rope(2.5, 4)
             .Pair(8, 1, Cub).Pair(7, 3.5, Cub)
             .Set(2, 0, Stone).Set(6, 0, Stone)
             .Pair(4, 2, Cracked).Pair(4, 4, Cracked);
@@ -159,12 +172,13 @@ internal static class Designs
             .Pair(12, 1, Cub).Pair(10, 4, Cub);
     }
 
-    // 10. A target of rings under a bar; five animals in the middle.
+    // 10. A target of rings under a bar, hung on a neck of mixed colours; five animals in the middle.
     private static Field Bullseye()
     {
         static double Distance(double x, double y) => Math.Sqrt(x * x + (y - 5.6) * (y - 5.6));
         return new Field(12)
             .Fill((x, y, r) => r <= 1 || Distance(x, y) <= 4.7, (x, y, r) => r <= 1 ? 3 : (int)(Distance(x, y) / 1.6) % 3)
+            .Paint((x, y, r) => r == 2 && Math.Abs(x) % 2 < 0.5, 0).Paint((x, y, r) => r == 2 && Math.Abs(x) % 2 > 0.5, 1)
             .Pair(1, 1.5, Stone).Pair(6, 4, Stone).Set(11, 0.5, Stone)
             .Set(6, 0, Cub).Pair(6, 1, Cub).Pair(7, 0.5, Cub)
             .Pair(4, 2, Cracked).Pair(9, 2.5, Cracked);

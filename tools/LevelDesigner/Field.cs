@@ -164,6 +164,142 @@ internal sealed class Field
         return true;
     }
 
+    /// <summary>
+    /// Paints a rope down the field at x (and its mirror image −x): in every row the plain ball
+    /// nearest x takes the colour its neighbours use least, so a band of one colour that the
+    /// rope crosses is cut in two and what hangs below it keeps a hold through the rope.
+    /// </summary>
+    public Field Rope(double x, int colours)
+    {
+        foreach (double side in Math.Abs(x) > 0.01 ? new[] { x, -x } : new[] { x })
+            for (int r = 0; r < depth; r++)
+            {
+                double a = Math.Abs(side), at = r % 2 == 0 ? Math.Floor(a) : Math.Floor(a - 0.5) + 0.5;
+                int c = Col(r, Math.Sign(side) * at);
+                if (c < 0 || cells[r, c].piece != Piece.Ball) continue;
+                var near = Neighbours(r, c).Where(n => Colourful(n.r, n.c)).Select(n => cells[n.r, n.c].slot).ToList();
+                int design = cells[r, c].slot;
+                int slot = Enumerable.Range(1, colours).Select(k => (design + k) % colours).MinBy(k => near.Count(n => n == k));
+                cells[r, c] = new Cell(Piece.Ball, slot);
+            }
+        return this;
+    }
+
+    /// <summary>
+    /// Repaints the plain balls of the hanging rows (0 and 1) so that no one-colour group
+    /// touching them grows past <paramref name="most"/> balls: cell by cell (a cell and its
+    /// mirror image together), the design's colour is kept where it fits, else the next colour of
+    /// the palette that does. The rows below keep their colours, so the shape stays as drawn.
+    /// </summary>
+    public Field Hang(int colours, int most)
+    {
+        var pending = new bool[depth, Columns];
+        for (int r = 0; r < Math.Min(2, depth); r++)
+            for (int c = 0; c < Columns; c++)
+                pending[r, c] = cells[r, c].piece == Piece.Ball;
+        for (int r = 0; r < Math.Min(2, depth); r++)
+            for (int c = 0; c < Columns; c++)
+            {
+                if (!pending[r, c]) continue;
+                var twins = new List<(int r, int c)> { (r, c) };
+                int mirror = Col(r, -X(r, c));
+                if (mirror >= 0 && mirror != c && pending[r, mirror]) twins.Add((r, mirror));
+                int design = cells[r, c].slot, best = design, bestSize = int.MaxValue;
+                for (int k = 0; k < colours; k++)
+                {
+                    int slot = (design + k) % colours;
+                    foreach (var t in twins) cells[t.r, t.c] = new Cell(Piece.Ball, slot);
+                    int size = twins.Max(t => GroupSize(t.r, t.c, pending, twins));
+                    if (size <= most) { best = slot; bestSize = size; break; }
+                    if (size < bestSize) { best = slot; bestSize = size; }
+                }
+                foreach (var t in twins)
+                {
+                    cells[t.r, t.c] = new Cell(Piece.Ball, best);
+                    pending[t.r, t.c] = false;
+                }
+            }
+        return this;
+    }
+
+    /// <summary>Size of the one-colour group at (r, c), leaving out cells still to be painted.</summary>
+    private int GroupSize(int r, int c, bool[,] pending, List<(int r, int c)> painting)
+    {
+        int slot = cells[r, c].slot;
+        bool Counts(int nr, int nc) => Colourful(nr, nc) && cells[nr, nc].slot == slot && (!pending[nr, nc] || painting.Contains((nr, nc)));
+        var seen = new HashSet<(int, int)> { (r, c) };
+        var queue = new Queue<(int r, int c)>();
+        queue.Enqueue((r, c));
+        while (queue.Count > 0)
+        {
+            var (qr, qc) = queue.Dequeue();
+            foreach (var n in Neighbours(qr, qc))
+                if (Counts(n.r, n.c) && seen.Add(n)) queue.Enqueue(n);
+        }
+        return seen.Count;
+    }
+
+    /// <summary>
+    /// The worst single burst in the hanging rows: for every connected group of one colour that
+    /// touches row 0 (plain balls and caged animals of one palette slot; one shot next to it
+    /// bursts it when it holds two or more),
+    /// the balls that would be gone once it bursts and the balls left without a hold on row 0
+    /// fall. Returns the largest such share of the field's balls and a cell of that group, and
+    /// gives the size of the largest such group.
+    /// </summary>
+    public double WorstBurst(out (int r, int c) at, out bool freesAllCubs, out int biggest)
+    {
+        biggest = 0;
+        int total = Count(c => c.piece != Piece.Empty), cubsTotal = Count(c => c.piece == Piece.Cub);
+        var grouped = new bool[depth, Columns];
+        double worst = 0;
+        at = default;
+        freesAllCubs = false;
+        for (int r = 0; r < depth; r++)
+            for (int c = 0; c < Columns; c++)
+            {
+                if (grouped[r, c] || !Colourful(r, c)) continue;
+                int slot = cells[r, c].slot;
+                var group = new List<(int r, int c)> { (r, c) };
+                grouped[r, c] = true;
+                for (int i = 0; i < group.Count; i++)
+                    foreach (var (nr, nc) in Neighbours(group[i].r, group[i].c))
+                        if (Colourful(nr, nc) && !grouped[nr, nc] && cells[nr, nc].slot == slot)
+                        {
+                            grouped[nr, nc] = true;
+                            group.Add((nr, nc));
+                        }
+                if (group.Count < 2 || group.All(g => g.r > 0)) continue;
+                if (group.Count > biggest) biggest = group.Count;
+                var gone = new bool[depth, Columns];
+                foreach (var g in group) gone[g.r, g.c] = true;
+                var held = new bool[depth, Columns];
+                var queue = new Queue<(int r, int c)>();
+                for (int k = 0; k < Columns; k++)
+                    if (Has(0, k) && !gone[0, k]) { held[0, k] = true; queue.Enqueue((0, k)); }
+                while (queue.Count > 0)
+                {
+                    var (qr, qc) = queue.Dequeue();
+                    foreach (var (nr, nc) in Neighbours(qr, qc))
+                        if (Has(nr, nc) && !gone[nr, nc] && !held[nr, nc]) { held[nr, nc] = true; queue.Enqueue((nr, nc)); }
+                }
+                int stays = 0, cubsStay = 0;
+                for (int rr = 0; rr < depth; rr++)
+                    for (int cc = 0; cc < Columns; cc++)
+                        if (held[rr, cc])
+                        {
+                            stays++;
+                            if (cells[rr, cc].piece == Piece.Cub) cubsStay++;
+                        }
+                double share = 1.0 - (double)stays / total;
+                if (share > worst) { worst = share; at = (r, c); }
+                if (cubsTotal > 0 && cubsStay == 0) { freesAllCubs = true; at = (r, c); }
+            }
+        return worst;
+    }
+
+    private bool Colourful(int r, int c) => Has(r, c) && cells[r, c].piece is Piece.Ball or Piece.Cub;
+
     public int Count(Func<Cell, bool> which)
     {
         int n = 0;
