@@ -4,11 +4,9 @@ namespace Hexpop.Platform.Storage;
 /// The key–value store held in memory, for tests of the game. It remembers what was last
 /// flushed, so a test can <see cref="ReopenFlushed"/> to see what a restart would find.
 /// </summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : MapBackedStore, IKeyValueStore
 {
-    private readonly KeyValueMap values = new();
     private Dictionary<string, StoredValue> flushed = new(StringComparer.Ordinal);
-    private bool disposed;
 
     public MemoryKeyValueStore()
     {
@@ -23,30 +21,6 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     /// <summary>Number of flushes so far.</summary>
     public int FlushCount { get; private set; }
-
-    public bool HasKey(string key)
-    {
-        Check(key);
-        return values.Contains(key);
-    }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        Check(key);
-        return values.GetInt(key, defaultValue);
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        Check(key);
-        return values.GetFloat(key, defaultValue);
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        Check(key);
-        return values.GetString(key, defaultValue);
-    }
 
     public void SetInt(string key, int value)
     {
@@ -87,12 +61,6 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         return true;
     }
 
-    public IReadOnlyList<StoredEntry> Entries()
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        return values.Entries();
-    }
-
     /// <summary>A new store holding exactly what was flushed last, as after a restart.</summary>
     public MemoryKeyValueStore ReopenFlushed() =>
         new(new Dictionary<string, StoredValue>(flushed, StringComparer.Ordinal));
@@ -103,11 +71,5 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
             return;
         Flush();
         disposed = true;
-    }
-
-    private void Check(string key)
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        ArgumentNullException.ThrowIfNull(key);
     }
 }

@@ -13,7 +13,7 @@ namespace Hexpop.Platform.Storage;
 /// whatever rows could still be read are carried over, and a fresh file is started. When no
 /// file can be used at all the store keeps working in memory and every flush reports failure.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore
+public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
 {
     public const string FileName = "prefs.db";
 
@@ -36,14 +36,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private readonly KeyValueMap values = new();
     private readonly HashSet<string> pendingKeys = new(StringComparer.Ordinal);
     private readonly Action<string>? warn;
     private readonly TimeProvider time;
     private readonly string folder;
     private readonly string connectionString;
     private bool clearPending;
-    private bool disposed;
 
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
@@ -82,30 +80,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>False when no file could be opened and changes live only in memory.</summary>
     public bool IsPersistent => connection is not null;
 
-    public bool HasKey(string key)
-    {
-        Check(key);
-        return values.Contains(key);
-    }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        Check(key);
-        return values.GetInt(key, defaultValue);
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        Check(key);
-        return values.GetFloat(key, defaultValue);
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        Check(key);
-        return values.GetString(key, defaultValue);
-    }
-
     public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
 
     public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
@@ -129,12 +103,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         values.Clear();
         pendingKeys.Clear();
         clearPending = true;
-    }
-
-    public IReadOnlyList<StoredEntry> Entries()
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        return values.Entries();
     }
 
     public bool Flush()
@@ -196,12 +164,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Check(key);
         values.Set(key, value);
         pendingKeys.Add(key);
-    }
-
-    private void Check(string key)
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        ArgumentNullException.ThrowIfNull(key);
     }
 
     private void Warn(string message) => warn?.Invoke(message);
