@@ -22,6 +22,8 @@ internal static class GameProcess
         creatorBall.Instance = null;
         GameEvent.Instance = null;
         MenuManager.Instance = null;
+        MenuManager.levelAfterWin = null;
+        Boost.I = null;
         SoundBase.Instance = null;
         LockLevelRounded.Instance = null;
         mainscript.StopControl = false;

@@ -19,6 +19,10 @@ public class InitScript : Component
     /// <summary>The most recently created profile object; may belong to an ended scene, so test it before use.</summary>
     public static InitScript? Instance;
 
+    /// <summary>The registered profile while its object lives.</summary>
+    public static InitScript? Live =>
+        Instance is { } p && GameObject.IsAlive(p.gameObject) && !p.gameObject.destroyPending ? p : null;
+
     /// <summary>A member period is running: lives are neither gained nor spent.</summary>
     public static bool StarMembership;
 
@@ -236,7 +240,7 @@ public class InitScript : Component
 
     protected override void Update()
     {
-        if (engine.input.GetKeyDown(KeyCode.Escape)) Menus()?.ShowConfirmation(OnBackConfirmed);
+        if (engine.input.GetKeyDown(KeyCode.Escape)) Menus()?.BackKey(OnBackConfirmed);
     }
 
     private void OnBackConfirmed(bool yes)
@@ -291,6 +295,7 @@ public class InitScript : Component
         notifications = PrefsKeys.NotificationsState.Read(store) == 0;
         if (MusicPlayer() is { } player) player.volume = musicVolume;
         if (Sounds()?.effectsPlayer is { } effects) effects.volume = soundOn;
+        AudioSettings.ApplyMixer(engine);
     }
 
     /// <summary>The live settings object, made from the settings resource when none is alive; it survives scene changes.</summary>

@@ -14,7 +14,7 @@ namespace Hexpop.Game;
 public static class LauncherScene
 {
     public const string DrawLineName = "DrawLine";
-    public const string ChangeName = "Change";
+    public const string ChangeName = ButtonMy.ChangeName;
     public const string AimBoostEffectName = "AimBoost";
     public const string WheelName = "Wheel";
     public const string DotTemplate = "Prefabs/AimDot";
@@ -56,7 +56,7 @@ public static class LauncherScene
         {
             var change = new GameObject(engine, ChangeName);
             change.transform.position = second.transform.position;
-            change.AddComponent(new ChangeButton { radius = ChangeRadius });
+            change.AddComponent(new ButtonMy { radius = ChangeRadius });
             // A dotted ring round the next ball marks it as the swap button.
             for (int i = 0; i < ChangeRingDots; i++)
             {

@@ -9,7 +9,7 @@ namespace Hexpop.Game;
 /// <summary>
 /// The "map" scene, first form: a scrollable list of level buttons, one per shipped level,
 /// under a header with the lives and the gems. Picking an open level stores "OpenLevel" and
-/// enters the play menu state; <see cref="PlayMenuBridge"/> then starts the level.
+/// enters the play menu state, which opens the play menu.
 /// </summary>
 public static class MapScene
 {
@@ -87,7 +87,6 @@ public static class MapScene
 
         var state = new GameObject(engine, "GameEvent");
         state.AddComponent<GameEvent>();
-        new GameObject(engine, "PlayMenuBridge").AddComponent<PlayMenuBridge>();
 
         // Last, so that everything it looks up at creation already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();

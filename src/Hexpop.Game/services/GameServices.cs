@@ -5,4 +5,7 @@ public static class GameServices
 {
     /// <summary>The attribution events; by default written to the debug log.</summary>
     public static IAttributionEvents attribution = new LoggedAttributionEvents();
+
+    /// <summary>The analytics events of the menus; by default written to the debug log.</summary>
+    public static IGameAnalytics analytics = new LoggedGameAnalytics();
 }

@@ -29,6 +29,10 @@ public class SpriteAtlasTests
             ArtNames.Burst, ArtNames.Sparkle, ArtNames.Rocket, ArtNames.Star, ArtNames.StarEmpty, ArtNames.Heart, ArtNames.Gem,
             ArtNames.Panel, ArtNames.Button, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
+            ArtNames.ButtonBlue, ArtNames.ButtonOrange, ArtNames.RoundButton, ArtNames.RoundButtonRed, ArtNames.Ribbon,
+            ArtNames.IconPause, ArtNames.IconClose, ArtNames.IconPlay, ArtNames.IconGear, ArtNames.IconMusic, ArtNames.IconSound,
+            ArtNames.IconBell, ArtNames.IconOff, ArtNames.IconCheck, ArtNames.IconRetry, ArtNames.IconMap,
+            ArtNames.BoostExtraSwitch, ArtNames.BoostAim,
         ];
         foreach (var n in single) yield return n;
     }

@@ -29,6 +29,7 @@ public sealed class MapLoopTests
         host.Frame();
         Assert.True(Button(2).isLocked);
         host.Click(RectTransform.Of(Button(1).gameObject).screenRect.center);
+        Press(host, "MenuPlay", "Play");
 
         host.Until(() => engine.scenes.activeSceneName == "game" && GameEvent.Instance?.GameStatus == GameState.Playing, 60 * 20, "level 1 is playing");
         var controller = mainscript.Live!;
@@ -45,11 +46,8 @@ public sealed class MapLoopTests
         int stars = controller.stars;
         Assert.InRange(stars, 1, 3);
 
-        // The end-of-level panel (shown from the next frame) leads back to the map.
-        host.Frame();
-        Assert.Equal("Level cleared!", GameObject.Find("Canvas/SafeArea/LevelEnd/Dialog/Text")!.GetComponent<Text>()!.text);
-        var mapButton = GameObject.Find("Canvas/SafeArea/LevelEnd/Dialog/Map")!;
-        host.Click(RectTransform.Of(mapButton).screenRect.center);
+        // The win menu's map button leads back to the map.
+        Press(host, "MenuComplete", "CloseMenu");
         host.Until(() => engine.scenes.activeSceneName == "map", 120, "back on the map");
         host.Frame();
 
@@ -57,6 +55,15 @@ public sealed class MapLoopTests
         for (int i = 1; i <= 3; i++) Assert.Equal(i <= stars, first.transform.Find("Star" + i)!.gameObject.activeSelf);
         Assert.False(Button(2).isLocked);
         Assert.Equal(stars, engine.store.GetInt("Level.001.StarsCount"));
+    }
+
+    /// <summary>Waits for a panel to be fully open, then presses one of its buttons.</summary>
+    private static void Press(HeadlessHost host, string panel, string button)
+    {
+        host.Until(() => GameObject.Find("Canvas/SafeArea")?.transform.Find(panel)?.gameObject is { activeSelf: true } menu
+            && menu.GetComponent<AnimationManager>()!.isFullyOpen, 600, panel + " is open");
+        var target = GameObject.Find("Canvas/SafeArea")!.transform.Find(panel + "/Frame/" + button)!.gameObject;
+        host.Click(RectTransform.Of(target).screenRect.center);
     }
 
     private static Level Button(int number) =>

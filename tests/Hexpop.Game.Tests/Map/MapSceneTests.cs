@@ -43,6 +43,16 @@ public sealed class MapSceneTests : IDisposable
 
     private static string TextOf(string name) => GameObject.Find(name)!.GetComponent<Text>()!.text;
 
+    private static GameObject Panel(string name) => GameObject.Find("Canvas/SafeArea")!.transform.Find(name)!.gameObject;
+
+    /// <summary>Waits for a panel to be fully open, then presses one of its buttons.</summary>
+    private void Press(string panel, string button)
+    {
+        var menu = Panel(panel);
+        world.host.Until(() => menu.activeSelf && menu.GetComponent<AnimationManager>()!.isFullyOpen, 120, panel + " is open");
+        world.host.Click(CenterOf(menu.transform.Find("Frame/" + button)!.gameObject));
+    }
+
     [Fact]
     public void Map_to_level_to_win_to_map_shows_the_stars_and_opens_the_next_level()
     {
@@ -61,6 +71,8 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal(6, AllButtons().Count);
 
         world.host.Click(CenterOf(first.gameObject));
+        Assert.Equal(GameState.PlayMenu, GameEvent.Instance!.GameStatus);
+        Press("MenuPlay", "Play");
 
         Assert.Equal(1, levelSceneLoads);
         Assert.Equal(1, PrefsKeys.OpenLevel.Read(world.store));
@@ -81,6 +93,7 @@ public sealed class MapSceneTests : IDisposable
         Assert.True(Button(3).isLocked);
 
         world.host.Click(CenterOf(second.gameObject));
+        Press("MenuPlay", "Play");
         Assert.Equal(2, levelSceneLoads);
         Assert.Equal(2, PrefsKeys.OpenLevel.Read(world.store));
     }
@@ -116,7 +129,7 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_life_the_pick_is_dropped_and_the_map_state_comes_back()
+    public void Without_a_life_play_opens_the_life_shop_and_closing_the_play_menu_brings_the_map_state_back()
     {
         ShipLevels(2);
         PrefsKeys.Lauched.Write(world.store, 1);
@@ -124,10 +137,15 @@ public sealed class MapSceneTests : IDisposable
         OpenMap();
 
         world.host.Click(CenterOf(Button(1).gameObject));
+        Press("MenuPlay", "Play");
+        world.host.Frame();
 
         Assert.Equal(0, levelSceneLoads);
+        Assert.True(Panel("MenuLifeShop").activeSelf);
+        Press("MenuLifeShop", "CloseMenu");
+        Press("MenuPlay", "CloseMenu");
+        Assert.False(Panel("MenuPlay").activeSelf);
         Assert.Equal(GameState.Map, GameEvent.Instance!.GameStatus);
-        Assert.True(world.engine.log.Contains("No life left to play level 1."));
     }
 
     [Fact]
@@ -171,6 +189,7 @@ public sealed class MapSceneTests : IDisposable
 
         // A plain click still picks.
         world.host.Click(CenterOf(Button(5).gameObject));
+        Press("MenuPlay", "Play");
         Assert.Equal(1, levelSceneLoads);
         Assert.Equal(5, PrefsKeys.OpenLevel.Read(world.store));
     }
