@@ -199,7 +199,7 @@ public static class LevelScreen
         var o = Child(parent, PrePlayBannerName);
         RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, BannerSize);
         var panel = engine.resources.LoadSprite(ArtNames.Panel);
-        o.AddComponent(new Image { sprite = panel, type = ImageType.Sliced, sliceScale = 0.42f, color = panel is null ? FallbackPanel : Color.white, raycastTarget = false });
+        o.AddComponent(new Image { sprite = panel, type = ImageType.Sliced, sliceScale = 0.6f, color = panel is null ? FallbackPanel : Color.white, raycastTarget = false });
         var level = Label(o, "", BannerTitleSize, Title, new Vector2(0f, BannerTitleY), new Vector2(BannerSize.X, BannerTitleSize * 1.4f));
         var goal = Label(o, "", BannerGoalSize, Title, new Vector2(0f, BannerGoalY), new Vector2(BannerSize.X - 40f, BannerGoalSize * 2.6f));
         o.AddComponent(new LevelStartBanner { level = level, goal = goal });

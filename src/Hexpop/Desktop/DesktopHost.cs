@@ -196,6 +196,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>Keys the input script presses this frame; they are held for the frame and let go on the next.</summary>
+    private readonly List<Hexpop.Platform.Input.KeyCode> scriptKeys = new();
+
     private void PollPointer(int frame)
     {
         var input = engine.input;
@@ -208,6 +211,7 @@ public sealed class DesktopHost : IDisposable
                 {
                     case InputScript.Action.Down: input.SetPointer(at, true); break;
                     case InputScript.Action.Up: input.SetPointer(at, false); break;
+                    case InputScript.Action.Key: scriptKeys.Add(step.key); break;
                     default: input.SetPointerPosition(at); break;
                 }
             }
@@ -221,6 +225,8 @@ public sealed class DesktopHost : IDisposable
     {
         var input = engine.input;
         foreach (var (key, raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        foreach (var key in scriptKeys) input.SetKey(key, true);
+        scriptKeys.Clear();
     }
 
     private void Capture(string path)

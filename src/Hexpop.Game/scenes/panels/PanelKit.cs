@@ -56,7 +56,7 @@ public static class PanelKit
 
         var frame = Child(root, FrameName);
         RectTransform.Of(frame).Place(new Vector2(0.5f, 0.5f), offset ?? Vector2.Zero, size);
-        frame.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.42f });
+        frame.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.6f });
 
         Text? titleText = null;
         if (title is not null)
