@@ -26,6 +26,9 @@ public sealed class AnimationManager : Component
     /// <summary>Play the panel sound when the panel opens.</summary>
     public bool PlayOnEnable = true;
 
+    /// <summary>The panel holds the game until it is answered; a hint card that play goes on under does not.</summary>
+    public bool blocksPlay = true;
+
     /// <summary>Raised just before the scene is left for the map or reloaded.</summary>
     public static event Action? OnSceneRestarted;
 

@@ -195,6 +195,10 @@ public class MenuManager : Component, IProfileMenus
     /// <summary>The panel drawn on top of the open ones, or none.</summary>
     public GameObject? TopPanel() => Panels().LastOrDefault(p => p.activeSelf);
 
+    /// <summary>The top open panel among those that hold the game until answered (a hint card does not), or none.</summary>
+    public GameObject? TopBlockingPanel() =>
+        Panels().LastOrDefault(p => p.activeSelf && p.GetComponent<AnimationManager>() is not { blocksPlay: false });
+
     private int backKeyFrame = -1;
 
     /// <summary>

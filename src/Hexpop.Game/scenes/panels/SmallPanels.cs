@@ -48,6 +48,7 @@ public static class TutorialPanel
         var size = new Vector2(560f, 250f);
         var p = K.Panel(parent, Name, size, null, dim: false, offset: new Vector2(0f, -250f));
         p.frame.GetComponent<Image>()!.raycastTarget = false;
+        p.manager.blocksPlay = false;
         K.Picture(p.frame, PictureName, ArtNames.AimDot, new Vector2(-200f, 30f), new Vector2(90f, 90f));
         K.Label(p.frame, LabelName, "Drag to aim, let go to shoot. Pop three or more of one colour!", 28, K.Ink, new Vector2(50f, 30f), new Vector2(380f, 130f));
         K.TextButton(p.frame, nameof(AnimationManager.CloseMenu), "Got it", ArtNames.Button, new Vector2(0f, -75f), new Vector2(220f, 80f), p.manager.CloseMenu, fontSize: 28);
