@@ -471,7 +471,7 @@ public sealed class PlaySession : IDisposable
             if (state == GameState.Playing && LevelData.LimitAmount <= 0) return false;
             return ReadyToAct();
         }
-        return state == GameState.Map;
+        return state == GameState.Map && menus is not { playMenuPending: true };
     }
 
     /// <summary>Play, no swap under way, the launch ball arrived (while shots are left) and the next ball shown (while two are).</summary>

@@ -126,16 +126,21 @@ public class MenuManager : Component, IProfileMenus
                 if (levelAfterWin is { } next)
                 {
                     levelAfterWin = null;
+                    playMenuPending = true;
                     StartCoroutine(OpenPlayMenuOf(next));
                 }
                 break;
         }
     }
 
+    /// <summary>The play menu asked for by the win menu is about to open.</summary>
+    public bool playMenuPending { get; private set; }
+
     /// <summary>After the map has settled, the play menu of the level the win menu asked for (when it is open to play).</summary>
     private System.Collections.IEnumerator OpenPlayMenuOf(int level)
     {
         yield return null;
+        playMenuPending = false;
         if (Level.IsOpen(engine.store, level) && engine.resources.LoadText(LevelData.ResourcePath(level)) is not null)
             InitScript.Live?.PickLevel(level);
     }
