@@ -14,6 +14,7 @@ internal static class GameProcess
     {
         LevelData.ResetToInitialState();
         InitScript.ResetProcessValues();
+        LevelsMap.ResetProcessValues();
         LevelEditorBase.THIS = null;
         mainscript.Instance = null;
         mainscript.currentLevel = 0;
