@@ -72,6 +72,7 @@ internal sealed class ProfileWorld : IDisposable
     public static void ResetProcessValues()
     {
         InitScript.ResetProcessValues();
+        LevelsMap.ResetProcessValues();
         ExitDateText.ResetReports();
         GameEvent.Instance = null;
         LevelEditorBase.THIS = null;
