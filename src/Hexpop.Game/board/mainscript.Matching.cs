@@ -89,7 +89,7 @@ public partial class mainscript
             if (!GameObject.IsAlive(b.gameObject)) continue;
             destroyingBalls.Add(b);
             soundCounter++;
-            if (soundCounter % 6 == 0 && SoundBase.Live is { } sounds) sounds.PlaySound(sounds.Combo(Chance.Range(0, 4)));
+            if (soundCounter % 6 == 0 && SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.Combo(Chance.Range(0, 4)));
             yield return WaitForFixedUpdate.Instance;
             k++;
             if (big && Chance.Range(0, 10) >= 6) ShowPerfect();
@@ -148,7 +148,7 @@ public partial class mainscript
         yield return WaitWhileDestroy.Create();
 
         newBall = null;
-        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state && GameObject.IsAlive(state.gameObject))
+        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state)
             state.GameStatus = GameState.Playing;
         ChooseNextShotColours();
         postShotSequences--;
@@ -218,7 +218,7 @@ public partial class mainscript
         }
         if (o.CompareTag(Ball.LightTag))
         {
-            if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.spark);
+            if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.spark);
             ClearLineOf(b);
         }
         b.destroy(false, null, null);
@@ -239,6 +239,6 @@ public partial class mainscript
 
     partial void UpdateScoreBar(float fraction)
     {
-        if (ProgressBarScript.Live is { } bar) bar.UpdateDisplay(fraction);
+        if (ProgressBarScript.Instance is { } bar) bar.UpdateDisplay(fraction);
     }
 }

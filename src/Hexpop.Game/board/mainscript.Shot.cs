@@ -13,10 +13,18 @@ namespace Hexpop.Game;
 public partial class mainscript
 {
     /// <summary>While set, the aim line stands still and no shot is fired.</summary>
-    public static bool StopControl;
+    public static bool StopControl
+    {
+        get => GameSession.Current.stopControl;
+        set => GameSession.Current.stopControl = value;
+    }
 
     /// <summary>Where the last shot ball stopped.</summary>
-    public static Vector3 lastBall;
+    public static Vector3 lastBall
+    {
+        get => GameSession.Current.lastBall;
+        set => GameSession.Current.lastBall = value;
+    }
 
     /// <summary>The last shot ball that became a board ball.</summary>
     public Ball? checkBall;
@@ -82,7 +90,7 @@ public partial class mainscript
         if (launch.PowerUp != Powerups.NONE || LevelData.LimitAmount <= 1 || Square.waitForAnim) return;
 
         launchSlot.ShowAimBoostEffect(false);
-        if (SoundBase.Live is { swish.Count: > 0 } sounds) sounds.PlaySound(sounds.swish[0]);
+        if (SoundBase.Instance is { swish.Count: > 0 } sounds) sounds.PlaySound(sounds.swish[0]);
         Square.waitForAnim = true;
 
         if (launch.spriteRenderer is { } launchLook && next.spriteRenderer is { } nextLook)
@@ -179,7 +187,7 @@ public partial class mainscript
         yield return WaitForEndOfFrame.Instance;
         getBallsForMesh();
         newBall = null;
-        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state && GameObject.IsAlive(state.gameObject))
+        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state)
             state.GameStatus = GameState.Playing;
         SetColorsForNewBall();
     }

@@ -31,7 +31,7 @@ public sealed class MapLoopTests
         host.Click(RectTransform.Of(Button(1).gameObject).screenRect.center);
 
         host.Until(() => engine.scenes.activeSceneName == "game" && GameEvent.Instance?.GameStatus == GameState.Playing, 60 * 20, "level 1 is playing");
-        var controller = mainscript.Live!;
+        var controller = mainscript.Instance!;
         var slot = controller.boxCatapult!.GetComponent<Square>()!;
         host.Until(() => slot.Busy is { newBall: true }, 600, "a ball is ready");
         var ball = slot.Busy!;

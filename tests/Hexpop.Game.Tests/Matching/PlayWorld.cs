@@ -25,7 +25,6 @@ internal sealed class PlayWorld
     /// <summary>Points of a plain ball of the test catalogue.</summary>
     public const int BallPoints = 10;
 
-
     private PlayWorld(int seed, bool popups)
     {
         ResetProcessState();
@@ -42,11 +41,11 @@ internal sealed class PlayWorld
     /// <summary>Every clip started, in order.</summary>
     public List<AudioClip> clips { get; } = new();
 
-    public mainscript controller => mainscript.Live ?? throw new InvalidOperationException("no level controller");
+    public mainscript controller => mainscript.Instance ?? throw new InvalidOperationException("no level controller");
     public creatorBall builder => creatorBall.Instance ?? throw new InvalidOperationException("no board builder");
     public GameEvent holder => GameEvent.Instance ?? throw new InvalidOperationException("no state holder");
     public GameState state => holder.GameStatus;
-    public SoundBase sounds => SoundBase.Live ?? throw new InvalidOperationException("no sound service");
+    public SoundBase sounds => SoundBase.Instance ?? throw new InvalidOperationException("no sound service");
 
     /// <summary>Opens the grid rows (below the header) as level 1 and runs until play starts.</summary>
     public static PlayWorld Open(string header, params string[] grid) => OpenText(LevelTestWorld.Level(header, grid));

@@ -50,9 +50,9 @@ internal sealed class LevelWorld
 
     public GameEvent holder => GameEvent.Instance ?? throw new InvalidOperationException("no state holder");
     public GameState state => holder.GameStatus;
-    public mainscript controller => mainscript.Live ?? throw new InvalidOperationException("no level controller");
-    public MenuManager menus => MenuManager.Live ?? throw new InvalidOperationException("no menu controller");
-    public SoundBase sounds => SoundBase.Live ?? throw new InvalidOperationException("no sound service");
+    public mainscript controller => mainscript.Instance ?? throw new InvalidOperationException("no level controller");
+    public MenuManager menus => MenuManager.Instance ?? throw new InvalidOperationException("no menu controller");
+    public SoundBase sounds => SoundBase.Instance ?? throw new InvalidOperationException("no sound service");
 
     /// <summary>
     /// Opens level <paramref name="level"/>: the shipped file of that number, or <paramref name="text"/>

@@ -27,7 +27,7 @@ public sealed class LevelBotTests
             session.Perform(action);
             if (!action.isShot) continue;
             shots++;
-            var rest = mainscript.Live?.latestLaunchedBall?.square is { } cell ? (cell.row, cell.col) : ((int, int)?)null;
+            var rest = mainscript.Instance?.latestLaunchedBall?.square is { } cell ? (cell.row, cell.col) : ((int, int)?)null;
             if (rest != expected) missed.Add($"shot {shots}: expected {expected}, came to rest in {rest}");
         }
         session.Settle();

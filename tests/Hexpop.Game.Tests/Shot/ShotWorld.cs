@@ -17,7 +17,7 @@ internal sealed class ShotWorld
     public BoardWorld board { get; }
     public Engine engine => board.engine;
     public HeadlessHost host => board.host;
-    public mainscript controller => mainscript.Live ?? throw new InvalidOperationException("no level controller");
+    public mainscript controller => mainscript.Instance ?? throw new InvalidOperationException("no level controller");
     public GameState state => GameEvent.Instance!.GameStatus;
     public DrawLine line => GameObject.Find(LauncherScene.DrawLineName)!.GetComponent<DrawLine>()!;
     public Square launchSlot => controller.boxCatapult!.GetComponent<Square>()!;

@@ -62,7 +62,7 @@ public class TargetHolderTests
         second.AddComponent<YPositionManager>();
         engine.RunFrame(1f / 60f);
         Assert.False(GameObject.IsAlive(second));
-        Assert.Same(table, YPositionManager.Live);
+        Assert.Same(table, YPositionManager._instance);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class TargetHolderTests
     {
         // Level 45: background picture 2.
         var world = OpenText(Levels.LevelTestWorld.Level(Header, SupportRow), level: 45);
-        var icons = TargetIconManager.Live!;
+        var icons = TargetIconManager._instance!;
         Assert.Equal(2, icons.index);
         var image = GameObject.Find(LevelHud.TargetIconName)!.GetComponent<Image>()!;
         Assert.Same(icons.sprites[2], image.sprite);
