@@ -53,6 +53,9 @@ public sealed class GameSession
 
     public int score;
 
+    /// <summary>The target of the level last picked on the map, for the play menu (the live level keeps its own).</summary>
+    public TargetType? pickedLevelTarget;
+
     /// <summary>The colours still on the field, keys 0, 1, 2 … (the launcher draws from them).</summary>
     public Dictionary<int, ItemColor> fieldColors = new();
 
@@ -96,6 +99,17 @@ public sealed class GameSession
 
     /// <summary>Folder for the painted atlas' cache file; none means no cache.</summary>
     public string? atlasFolder;
+
+    private readonly HashSet<string> reportedMissing = new();
+
+    /// <summary>
+    /// Logs, once per game, that a piece of the game that a call reached is not built yet, and
+    /// what happens instead, so missing behaviour shows in the log rather than vanishing.
+    /// </summary>
+    public void NotBuiltYet(string what, string instead)
+    {
+        if (reportedMissing.Add(what)) engine.log.Write(LogLevel.Warning, $"Not built yet: {what}; {instead}.");
+    }
 }
 
 /// <summary>The board code's query buffers, one set per game so that games on other threads never share them.</summary>

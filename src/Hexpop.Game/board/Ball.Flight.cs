@@ -226,10 +226,10 @@ public partial class Ball
     }
 
     /// <summary>
-    /// The triple launch: a TRIPLE launch ball sends two companions along aim lines 1 and 2. The
-    /// power-up code fills this in.
+    /// The triple launch: a TRIPLE launch ball sends two companions along aim lines 1 and 2.
     /// </summary>
-    partial void LaunchTripleCompanions();
+    private void LaunchTripleCompanions() =>
+        engine.game.NotBuiltYet("the two companion balls of the TRIPLE launch", "only the launch ball flies");
 
     private void LaunchCompanions()
     {

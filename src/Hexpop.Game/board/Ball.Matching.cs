@@ -342,17 +342,20 @@ public partial class Ball
             if (carried != Powerups.NONE) DestroyMatchColors();
             GameObject.Destroy(gameObject);
         }
-        bool firing = false;
-        FirePowerup(Done, ref firing);
-        if (!firing) Done();
+        if (!FirePowerup(Done)) Done();
     }
 
     /// <summary>
-    /// Fires the ball's power-up as it is removed; the power-up play sets <paramref name="firing"/>
-    /// and calls <paramref name="done"/> when its effect has finished. Without it nothing fires and
-    /// the removal goes on at once.
+    /// Fires the ball's power-up as it is removed. Answers true when an effect was started that
+    /// calls <paramref name="done"/> when it has finished; false when nothing fires and the
+    /// removal goes on at once.
     /// </summary>
-    partial void FirePowerup(Action done, ref bool firing);
+    private bool FirePowerup(Action done)
+    {
+        if (powerUp == Powerups.NONE) return false;
+        engine.game.NotBuiltYet($"the effect of the {powerUp} power-up", "the ball is removed without it");
+        return false;
+    }
 
     private void MakeEffectAt(string? templatePath, Vector3 position)
     {

@@ -73,6 +73,13 @@ public static class LevelData
     /// <summary>Reads the level's resource and runs only the mode parse.</summary>
     public static bool LoadLevel(int level) => rules.LoadLevel(level);
 
+    /// <summary>The target of the level last picked on the map (for the play menu); none before a pick.</summary>
+    public static TargetType? pickedLevelTarget
+    {
+        get => GameSession.Current.pickedLevelTarget;
+        set => GameSession.Current.pickedLevelTarget = value;
+    }
+
     /// <summary>The mode of a level, read before the level is played (for the start menu); the live level is left as it is.</summary>
     public static TargetType GetTargetOnLevel(int level)
     {

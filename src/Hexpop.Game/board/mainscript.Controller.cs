@@ -214,12 +214,6 @@ public partial class mainscript
         }
     }
 
-    /// <summary>
-    /// Passes the score as a fraction of the third star to the score bar; the score display adds
-    /// the body in its own file of this class. Until it does there is no bar to update.
-    /// </summary>
-    partial void UpdateScoreBar(float fraction);
-
     // ---- the field after a win ----
 
     /// <summary>A ball leaves the field for good: it falls (the win sequence).</summary>

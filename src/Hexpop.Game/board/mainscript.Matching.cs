@@ -157,28 +157,6 @@ public partial class mainscript
     /// <summary>The next shot's colours follow the colours left on the field (the launcher's colour check).</summary>
     private void ChooseNextShotColours() => SetColorsForNewBall();
 
-    /// <summary>The shot has taken its cell: its colour group, then (for a plain ball) its breakable neighbours.</summary>
-    partial void MatchPlacedShot(Ball shot, ref bool handled)
-    {
-        handled = true;
-        shot.DestroyMatchColors();
-        if (shot.itemKind?.itemType == ItemTypes.Simple) shot.CheckNearBreakable();
-    }
-
-    /// <summary>A shot that took no cell removed nothing: only the post-shot sequence runs.</summary>
-    partial void EndLostShot(Ball shot, ref bool handled)
-    {
-        handled = true;
-        countOfPreparedToDestroy = 0;
-        StartSeekAndDestroyAloneBall();
-    }
-
-    partial void DestroySingleBall(Ball ball, float delay, ref bool handled)
-    {
-        handled = true;
-        DestroySingle(ball.gameObject, delay);
-    }
-
     /// <summary>Every ball of the list joins the balls being removed and falls.</summary>
     public void FallBalls(List<Ball> list)
     {
@@ -224,8 +202,9 @@ public partial class mainscript
         b.destroy(false, null, null);
     }
 
-    /// <summary>The line clear of a "light" ball (the power-up play's DestroyLine); without it only the ball goes.</summary>
-    partial void ClearLineOf(Ball light);
+    /// <summary>The line clear of a "light" ball (the power-up play's DestroyLine).</summary>
+    private void ClearLineOf(Ball light) =>
+        engine.game.NotBuiltYet("the line clear of a light ball", "only the light ball itself is removed");
 
     /// <summary>Every ball of the field goes (forced, so unbreakable ones too), except the centre ball of a Round level.</summary>
     public void destroyAllballs()
@@ -237,7 +216,8 @@ public partial class mainscript
 
     // ------------------------------------------------------------------ score bar
 
-    partial void UpdateScoreBar(float fraction)
+    /// <summary>Passes the score as a fraction of the third star to the score bar.</summary>
+    private void UpdateScoreBar(float fraction)
     {
         if (ProgressBarScript.Instance is { } bar) bar.UpdateDisplay(fraction);
     }

@@ -218,7 +218,7 @@ public class InitScript : Component
 
         PrefsKeys.OpenLevel.Write(store, number);
         store.Flush();
-        LevelData.GetTargetOnLevel(number);
+        LevelData.pickedLevelTarget = LevelData.GetTargetOnLevel(number);
         if (GameEvent.Instance is { } state)
             state.GameStatus = GameState.PlayMenu;
     }

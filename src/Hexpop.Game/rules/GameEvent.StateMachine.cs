@@ -139,10 +139,10 @@ public partial class GameEvent
     }
 
     /// <summary>
-    /// The automatic tutorial hint of levels 3 to 26 (the tutorials add its body in their own
-    /// file of this class); until they do, play starts without a hint.
+    /// The automatic tutorial hint of levels 3 to 26.
     /// </summary>
-    partial void StartAutoTutorial();
+    private void StartAutoTutorial() =>
+        engine.game.NotBuiltYet("the automatic tutorial hint of levels 3 to 26", "play starts without a hint");
 
     /// <summary>Arriving on the map: after a won level, the last-level congratulations, the ads switch and the logs.</summary>
     private void EnterMap()

@@ -183,7 +183,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int wanted = options.bench ? 0 : Application.targetFrameRate <= 0 ? 60 : Application.targetFrameRate;
+        int wanted = options.bench ? 0 : engine.targetFrameRate <= 0 ? 60 : engine.targetFrameRate;
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);

@@ -27,9 +27,7 @@ internal sealed class PlayWorld
 
     private PlayWorld(int seed, bool popups)
     {
-        ResetProcessState();
         engine = new Engine(new EngineOptions { seed = seed });
-        Worlds.Begin(engine);
         host = new HeadlessHost(engine);
         engine.audio.clipStarted += (clip, _) => clips.Add(clip);
         LevelEditorBase.Create(engine, new LevelEditorBase { items = Catalogue(), showPopupScores = popups });
@@ -150,6 +148,4 @@ internal sealed class PlayWorld
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    /// <summary>Every process-wide value of the game back at its start, as in a new run.</summary>
-    public static void ResetProcessState() => Bot.GameProcess.ResetForNewRun();
 }

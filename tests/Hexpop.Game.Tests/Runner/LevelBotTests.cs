@@ -5,7 +5,7 @@ namespace Hexpop.Game.Tests.Runner;
 
 public sealed class LevelBotTests
 {
-    public LevelBotTests() => Worlds.Begin(new Engine());
+    public LevelBotTests() => new Engine();
 
     /// <summary>
     /// The bot reads the aim line's prediction for every aim point and works out the cell the shot

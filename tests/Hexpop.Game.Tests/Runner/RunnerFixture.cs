@@ -26,7 +26,7 @@ internal sealed class RunnerFixture : IDisposable
     {
         folder = Directory.CreateTempSubdirectory("hexpop-runner-").FullName;
         // Games left by earlier tests would hear this run's class-wide notifications.
-        Worlds.Begin(new Engine());
+        new Engine();
     }
 
     public string folder { get; }

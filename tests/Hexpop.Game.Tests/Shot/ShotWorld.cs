@@ -30,10 +30,7 @@ internal sealed class ShotWorld
     /// <summary>Opens a level text and plays until the first ball is ready to be shot (with the extra-switch boost on if asked).</summary>
     public static ShotWorld Open(string levelText, int seed = 1, bool extraSwitch = false)
     {
-        BoostVariables.ResetBoosts();
-        BoostVariables.ExtraSwitchBallsBoost = extraSwitch;
-        mainscript.StopControl = false;
-        var world = new ShotWorld(BoardWorld.Open(levelText, seed));
+        var world = new ShotWorld(BoardWorld.Open(levelText, seed, () => BoostVariables.ExtraSwitchBallsBoost = extraSwitch));
         world.UntilReady();
         return world;
     }

@@ -43,7 +43,6 @@ public class TargetHolderTests
     {
         var engine = new Engine(new EngineOptions { seed = 5 });
         engine.MakeCurrent();
-        YPositionManager._instance = null;
         var table = new GameObject(engine, "places").AddComponent<YPositionManager>();
         Assert.Equal(Enumerable.Range(0, 20).Select(i => -4.0f + 0.0325f * i), table.possiblePositionsY);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => 40 - i), table.possibleLayers);
