@@ -94,6 +94,9 @@ public sealed class GameSession
     /// <summary>Adds the rewarded-video controller to a fresh object; unset, rewarded videos are off.</summary>
     public Action<GameObject>? attachRewardedVideo;
 
+    /// <summary>The platform has a phone back key (Android), which closes the open dialog.</summary>
+    public bool phoneBackKey = OperatingSystem.IsAndroid();
+
     /// <summary>The development keys of a level react only while this is set ("--dev").</summary>
     public bool developmentShortcuts;
 
@@ -124,7 +127,7 @@ internal sealed class QueryBuffers
     public readonly Stack<List<Ball>> matchGroups = new();
 }
 
-/// <summary>The profile values: process-wide in a player's run, they outlive every scene.</summary>
+/// <summary>The profile values of a player's run: they outlive every scene.</summary>
 public sealed class ProfileValues
 {
     /// <summary>A member period is running: lives are neither gained nor spent.</summary>

@@ -5,8 +5,6 @@ namespace Hexpop.Game.Tests.Runner;
 
 public sealed class LevelBotTests
 {
-    public LevelBotTests() => new Engine();
-
     /// <summary>
     /// The bot reads the aim line's prediction for every aim point and works out the cell the shot
     /// will take: every shot it fires comes to rest in the cell it expected, and it wins the level.
