@@ -9,26 +9,42 @@ namespace Hexpop.Game;
 /// The level map's controller, one per map scene: which levels exist (the nodes of the scene),
 /// which are locked, the stars each shows, where the avatar stands and what a tap on a node
 /// does. A level is open when it is level 1 or when the level before it has a stored star.
-/// The static operations act on the live controller and on the process-wide progress store;
-/// the two events are process-wide too and outlive the scene, so listeners unsubscribe
-/// themselves.
+/// The static operations act on the live controller and on the progress store of the game
+/// session; the two events live in the session too and outlive the scene, so listeners
+/// unsubscribe themselves.
 /// </summary>
 public class LevelsMap : Component
 {
     /// <summary>Seconds of the avatar's slide to a level's path point (the teleport, and the approach of a walk).</summary>
     public const float TranslationSeconds = 1f;
 
-    /// <summary>The live map controller: set when it is created, cleared when it is destroyed.</summary>
-    public static LevelsMap? _instance;
+    /// <summary>The live map controller of the running game: set when it is created, cleared when it is destroyed.</summary>
+    public static LevelsMap? _instance
+    {
+        get => GameSession.Live<LevelsMap>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
-    /// <summary>Where stars are read and written.</summary>
-    public static IMapProgressManager _mapProgressManager = new StoreMapProgressManager();
+    /// <summary>Where stars are read and written (kept in the game session).</summary>
+    public static IMapProgressManager _mapProgressManager
+    {
+        get => GameSession.Current.mapProgressManager;
+        set => GameSession.Current.mapProgressManager = value;
+    }
 
     /// <summary>Raised when the player taps an unlocked node.</summary>
-    public static event EventHandler<LevelReachedEventArgs>? LevelSelected;
+    public static event EventHandler<LevelReachedEventArgs>? LevelSelected
+    {
+        add => GameSession.Current.notifications.levelSelected += value;
+        remove => GameSession.Current.notifications.levelSelected -= value;
+    }
 
     /// <summary>Raised when the avatar has arrived at a level (not after a quiet placement).</summary>
-    public static event EventHandler<LevelReachedEventArgs>? LevelReached;
+    public static event EventHandler<LevelReachedEventArgs>? LevelReached
+    {
+        add => GameSession.Current.notifications.levelReached += value;
+        remove => GameSession.Current.notifications.levelReached -= value;
+    }
 
     /// <summary>The map's nodes exist in the scene; nothing is refreshed on enable while false.</summary>
     public bool IsGenerated;
@@ -54,18 +70,7 @@ public class LevelsMap : Component
     public MapCamera? MapCamera;
 
     /// <summary>The live controller, or null when none is alive in the running game.</summary>
-    public static LevelsMap? Live =>
-        _instance is { } map && GameObject.IsAlive(map.gameObject) && !map.gameObject.destroyPending
-        && Engine.HasCurrent && map.engine == Engine.Current ? map : null;
-
-    /// <summary>Back to the values a fresh process starts with.</summary>
-    internal static void ResetProcessValues()
-    {
-        _instance = null;
-        _mapProgressManager = new StoreMapProgressManager();
-        LevelSelected = null;
-        LevelReached = null;
-    }
+    public static LevelsMap? Live => GameSession.Live<LevelsMap>();
 
     protected override void Awake() => _instance = this;
 
@@ -132,7 +137,7 @@ public class LevelsMap : Component
     /// </summary>
     public static void OnLevelSelected(int number)
     {
-        if (LevelSelected is { } listeners && !IsLevelLocked(number))
+        if (GameSession.Current.notifications.levelSelected is { } listeners && !IsLevelLocked(number))
             listeners(Live, new LevelReachedEventArgs(number));
         if (!GetIsConfirmationEnabled()) GoToLevel(number);
     }
@@ -263,7 +268,7 @@ public class LevelsMap : Component
     private void AnnounceArrival(MapLevel level)
     {
         if (!string.IsNullOrEmpty(level.SceneName)) engine.scenes.LoadScene(level.SceneName);
-        LevelReached?.Invoke(this, new LevelReachedEventArgs(level.Number));
+        engine.game.notifications.levelReached?.Invoke(this, new LevelReachedEventArgs(level.Number));
     }
 
     private static void Log(LogLevel level, string format, params object[] values)

@@ -16,7 +16,7 @@ public sealed class PlayMenuBridge : Component
     protected override void Update()
     {
         if (starting) return;
-        if (GameEvent.Instance is not { } state || !GameObject.IsAlive(state.gameObject) || state.GameStatus != GameState.PlayMenu) return;
+        if (GameEvent.Instance is not { } state || state.GameStatus != GameState.PlayMenu) return;
         // The player sees the avatar walk to the level before it starts.
         if (LevelsMap.Live?.WaypointsMover is { isMoving: true }) return;
 

@@ -24,7 +24,7 @@ public sealed class ProfileCounters : Component
 
     protected override void Update()
     {
-        var profile = InitScript.Instance is { } p && GameObject.IsAlive(p.gameObject) ? p : null;
+        var profile = InitScript.Instance;
         // The life counter reads through GetLife, which clamps a count above the cap.
         int lifesNow = profile?.GetLife() ?? InitScript.Lifes;
         if (lifes is not null && lifesNow != shownLifes)

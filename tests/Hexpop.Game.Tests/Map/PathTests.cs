@@ -15,9 +15,7 @@ public sealed class PathTests
 
     public PathTests()
     {
-        Bot.GameProcess.ResetForNewRun();
         engine = new Engine();
-        Worlds.Begin(engine);
         host = new HeadlessHost(engine);
     }
 
@@ -235,7 +233,6 @@ public sealed class PathTests
     public void The_camera_keeps_its_view_inside_the_bounds(float x, float expected)
     {
         var tall = new Engine(new EngineOptions { screenWidth = 1080, screenHeight = 1920 });
-        Worlds.Begin(tall);
         var o = new GameObject(tall, "Main Camera");
         o.transform.position = new Vector3(0f, 0f, -10f);
         var view = o.AddComponent(new Camera { orthographicSize = 5f });
