@@ -263,13 +263,13 @@ internal static class MapArt
         var noise = new ArtNoise((uint)(5000 + index * 104729));
         var (top, mid, bottom) = BackgroundArt.Palette(index);
         // Hills: bands of soft ellipses in the world's deeper colour.
-        var hill = Shade(Hex(bottom), index == 5 ? 1.25f : 0.93f);
+        var hill = index == 5 ? Shade(Hex(bottom), 1.3f) : Color.Lerp(Hex(mid), Hex(bottom), 0.5f);
         for (int band = 0; band < 6; band++)
         {
             float y = 90f + band * 140f + noise.Range(-20f, 20f);
             bool left = band % 2 == 0;
-            soft.Fill(new EllipseShape(left ? 20f : 250f, y, noise.Range(120f, 170f), noise.Range(50f, 70f)), Alpha(hill, 0.55f), softness: 18f);
-            soft.Fill(new EllipseShape(left ? 240f : 30f, y + 60f, noise.Range(60f, 90f), noise.Range(30f, 45f)), Alpha(Tint(hill, 0.2f), 0.45f), softness: 14f);
+            soft.Fill(new EllipseShape(left ? 20f : 250f, y, noise.Range(120f, 170f), noise.Range(50f, 70f)), Alpha(hill, 0.75f), softness: 14f);
+            soft.Fill(new EllipseShape(left ? 240f : 30f, y + 60f, noise.Range(60f, 90f), noise.Range(30f, 45f)), Alpha(Tint(hill, 0.25f), 0.6f), softness: 12f);
         }
         // Glints and soft lights.
         for (int i = 0; i < 36; i++)
