@@ -337,6 +337,7 @@ public sealed class DesktopHost : IDisposable
         focused = nowFocused;
         minimised = nowMinimised;
         if (away == wasAway) return;
+        log.Write(LogLevel.Information, away ? "window left (focus lost or minimised)" : "window back");
         if (away)
         {
             engine.NotifyFocus(false);
