@@ -53,7 +53,7 @@ public sealed class KeyAim : Component
     public Vector2 AimPoint()
     {
         var from = LauncherPosition();
-        float lowest = mainscript.Live?.lowerLineAngle ?? GameSceneLayout.LowerLineAngle;
+        float lowest = mainscript.Instance?.lowerLineAngle ?? GameSceneLayout.LowerLineAngle;
         float rise = Math.Max(0.1f, lowest + AimPointLift - from.Y);
         float radians = angle * MathF.PI / 180f;
         return new Vector2(from.X + rise * MathF.Tan(radians), from.Y + rise);
@@ -61,7 +61,7 @@ public sealed class KeyAim : Component
 
     private static Vector2 LauncherPosition()
     {
-        var p = mainscript.Live?.boxCatapult is { } slot && GameObject.IsAlive(slot) ? slot.transform.position : GameSceneLayout.BoxCatapultPosition;
+        var p = mainscript.Instance?.boxCatapult is { } slot && GameObject.IsAlive(slot) ? slot.transform.position : GameSceneLayout.BoxCatapultPosition;
         return new Vector2(p.X, p.Y);
     }
 
@@ -71,7 +71,7 @@ public sealed class KeyAim : Component
     protected override void Start()
     {
         var from = LauncherPosition();
-        float lowest = mainscript.Live?.lowerLineAngle ?? GameSceneLayout.LowerLineAngle;
+        float lowest = mainscript.Instance?.lowerLineAngle ?? GameSceneLayout.LowerLineAngle;
         float rise = Math.Max(0.1f, lowest + AimPointLift - from.Y);
         float room = GameSceneLayout.ViewWidth / 2f - Math.Abs(from.X) - 0.05f;
         maxAngle = MathF.Atan(room / rise) * 180f / MathF.PI;
@@ -103,7 +103,7 @@ public sealed class KeyAim : Component
         bool covered = screen is { } at && InterfaceEvents.RaycastAt(engine, at) is not null;
         bool canAim = active && playing && !covered && screen is not null;
         if (canAim && (turn != 0f || shoot || swap)) used = true;
-        if (swap && canAim) mainscript.Live?.ChangeBoost();
+        if (swap && canAim) mainscript.Instance?.ChangeBoost();
         if (shoot && canAim) shotAsked = true;
 
         SteerPhase? phase = null;

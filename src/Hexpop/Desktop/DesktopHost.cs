@@ -59,7 +59,6 @@ public sealed class DesktopHost : IDisposable
         OpenWindow();
         if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
-        UseAtlasCache(options.dataDir);
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -70,10 +69,11 @@ public sealed class DesktopHost : IDisposable
             screenHeight = view.height,
         });
         engine.audio.output = audio;
+        UseAtlasCache(options.dataDir);
         world = new WorldRenderer(textures);
         ui = new InterfaceRenderer(textures, fonts, layouts);
 
-        GameOptions.developmentShortcuts = options.dev;
+        engine.game.developmentShortcuts = options.dev;
         if (options.demo)
         {
             DemoScene.Register(engine, options.demoBalls);
@@ -95,7 +95,7 @@ public sealed class DesktopHost : IDisposable
     {
         try
         {
-            AtlasCache.folder = Path.Combine(DataFolder.Resolve(dataDir), "cache");
+            engine.game.atlasFolder = Path.Combine(DataFolder.Resolve(dataDir), "cache");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -271,7 +271,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int wanted = options.bench ? 0 : Application.targetFrameRate <= 0 ? 60 : Application.targetFrameRate;
+        int wanted = options.bench ? 0 : engine.targetFrameRate <= 0 ? 60 : engine.targetFrameRate;
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);

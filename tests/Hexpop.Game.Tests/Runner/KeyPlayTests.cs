@@ -6,8 +6,6 @@ namespace Hexpop.Game.Tests.Runner;
 /// <summary>A whole level played with the keyboard alone, and with a gamepad alone.</summary>
 public sealed class KeyPlayTests
 {
-    public KeyPlayTests() => Worlds.Begin(new Engine());
-
     [Theory]
     [InlineData(PlayInput.Keys, 8)]
     [InlineData(PlayInput.Gamepad, 8)]
