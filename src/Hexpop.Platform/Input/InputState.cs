@@ -38,6 +38,7 @@ public sealed class InputState
     private bool mouseDown;
     private (Vector2 at, SteerPhase phase)? steerRequest;
     private Touch? touch;
+    private float rawScroll;
 
     // ---- raw state, written by the host ----
 
@@ -61,6 +62,9 @@ public sealed class InputState
     {
         if (down) rawKeys.Add(key); else rawKeys.Remove(key);
     }
+
+    /// <summary>Wheel movement since the last frame, in notches (positive turns the wheel away from the user).</summary>
+    public void AddScroll(float notches) => rawScroll += notches;
 
     /// <summary>A press and release of a key in one coming frame (for scripts, and for taps shorter than a frame).</summary>
     public void TapKey(KeyCode key) => tapQueue.Add(key);
@@ -98,6 +102,9 @@ public sealed class InputState
     /// <summary>The mouse has a press or release waiting for a coming frame.</summary>
     public bool pointerPending => pointerEdges.Count > 0 || holdFrames > 0;
 
+    /// <summary>Wheel notches turned this frame (positive away from the user).</summary>
+    public float scrollDelta { get; private set; }
+
     public int touchCount => touch is null ? 0 : 1;
 
     public Touch GetTouch(int index)
@@ -123,6 +130,8 @@ public sealed class InputState
         Array.Copy(rawAxes, axes, axes.Length);
 
         mousePosition = rawPointerPosition;
+        scrollDelta = rawScroll;
+        rawScroll = 0f;
         pointerPressed = pointerReleased = pointerCanceled = pointerSteered = false;
         if (holdFrames > 0)
         {
@@ -207,6 +216,9 @@ public static class Input
     private static InputState State => Engine.Current.input;
 
     public static Vector3 mousePosition => new(State.mousePosition, 0f);
+    /// <summary>The wheel this frame: y is the notches turned away from the user.</summary>
+    public static Vector2 mouseScrollDelta => new(0f, State.scrollDelta);
+
     public static int touchCount => State.touchCount;
     public static Touch GetTouch(int index) => State.GetTouch(index);
 

@@ -70,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         });
         engine.audio.output = audio;
         UseAtlasCache(options.dataDir);
-        world = new WorldRenderer(textures);
+        world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
 
         engine.game.developmentShortcuts = options.dev;
@@ -294,6 +294,8 @@ public sealed class DesktopHost : IDisposable
                 var at = view.WindowToScreen(step.window);
                 switch (step.action)
                 {
+                    case InputScript.Action.Key: input.TapKey(step.key); continue;
+                    case InputScript.Action.Wheel: input.AddScroll(step.notches); continue;
                     case InputScript.Action.Down: input.SetPointer(at, true); break;
                     case InputScript.Action.Up: input.SetPointer(at, false); break;
                     default: input.SetPointerPosition(at); break;
@@ -315,6 +317,7 @@ public sealed class DesktopHost : IDisposable
         // A key pressed and let go between two frames is only in the queue of pressed keys.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (KeyMap.ToEngine((KeyboardKey)k) is { } key && !Raylib.IsKeyDown((KeyboardKey)k)) input.TapKey(key);
+        input.AddScroll(Raylib.GetMouseWheelMove());
     }
 
     /// <summary>The first gamepad's buttons and sticks; a gamepad that is not there reads as released.</summary>
