@@ -15,6 +15,7 @@ public static class LauncherScene
 {
     public const string DrawLineName = "DrawLine";
     public const string ChangeName = "Change";
+    public const string KeyAimName = "KeyAim";
     public const string AimBoostEffectName = "AimBoost";
     public const string WheelName = "Wheel";
     public const string DotTemplate = "Prefabs/AimDot";
@@ -68,6 +69,7 @@ public static class LauncherScene
 
         var line = new GameObject(engine, DrawLineName);
         line.AddComponent(new DrawLine { pointer = DotTemplate });
+        new GameObject(engine, KeyAimName).AddComponent<KeyAim>();
     }
 
     /// <summary>The aim dot, and the bottom burst unless another part of the game made it.</summary>
