@@ -25,6 +25,10 @@ public sealed record PlaySetup
 
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
+
+    /// <summary>The screen the game is laid out for, in pixels.</summary>
+    public int screenWidth { get; init; } = PlaySession.ScreenWidth;
+    public int screenHeight { get; init; } = PlaySession.ScreenHeight;
 }
 
 /// <summary>The game did not reach what the runner waited for in the allowed game time.</summary>
@@ -60,6 +64,13 @@ public sealed class PlaySession : IDisposable
 
     public Engine engine { get; }
 
+    /// <summary>Called at the drawing point of every frame the session runs.</summary>
+    public Action? onDraw
+    {
+        get => host.draw;
+        set => host.draw = value;
+    }
+
     /// <summary>Game seconds played so far.</summary>
     public float gameSeconds => engine.time.time;
 
@@ -79,8 +90,8 @@ public sealed class PlaySession : IDisposable
             clock = setup.clock ?? new FixedClock(() => made),
             contentRoot = setup.contentRoot,
             log = new LogSink { capture = false },
-            screenWidth = ScreenWidth,
-            screenHeight = ScreenHeight,
+            screenWidth = setup.screenWidth,
+            screenHeight = setup.screenHeight,
         });
         made = engine;
         var session = new PlaySession(engine);

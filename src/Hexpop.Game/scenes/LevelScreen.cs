@@ -62,9 +62,9 @@ public static class LevelScreen
         PrepareServices(engine);
         GameScene.Build(engine);
         FitCamera(engine);
-        AddBackground(engine);
         var safeArea = AddCanvas(engine);
         LevelHud.Build(engine, safeArea);
+        AddBackground(engine);
         var menus = safeArea.AddComponent<MenuManager>();
         Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
         Notice(engine, safeArea, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");
