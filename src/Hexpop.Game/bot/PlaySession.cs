@@ -71,6 +71,13 @@ public sealed class PlaySession : IDisposable
         set => host.draw = value;
     }
 
+    /// <summary>Runs frames with no input.</summary>
+    public void Frames(int count)
+    {
+        engine.MakeCurrent();
+        host.Frames(count);
+    }
+
     /// <summary>Game seconds played so far.</summary>
     public float gameSeconds => engine.time.time;
 

@@ -22,8 +22,6 @@ public sealed class Cub : Component
 
     public Animator? anim;
 
-    /// <summary>Their x values bound the landing x.</summary>
-    public Vector3[] randomPos = [new(1.2f, -5.0f, 0f), new(3.2f, -2.7f, 0f)];
 
     public Vector3 targetPos;
     public float yPos;
@@ -40,11 +38,12 @@ public sealed class Cub : Component
             sounds.PlaySound(sounds.pops);
             sounds.PlaySoundsRandom(sounds.baby);
         }
-        var place = YPositionManager.Live?.TakePlace() ?? (YPositionManager.LowestY, YPositionManager.FrontLayer);
+        var place = YPositionManager.Live?.TakePlace() ?? (YPositionManager.FirstX, YPositionManager.LowestY, YPositionManager.FrontLayer);
         yPos = place.y;
         layerNumber = place.layer;
 
-        targetPos = new Vector3(Chance.Range(randomPos[0].X, randomPos[1].X), yPos, 0f);
+        // Each parking place has its own spot, so no two animals stand on one another.
+        targetPos = new Vector3(place.x, yPos, 0f);
         if (transform.childCount > 0)
             foreach (var child in transform.GetChild(0).Children)
                 foreach (var r in child.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
