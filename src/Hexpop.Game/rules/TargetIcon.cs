@@ -29,7 +29,7 @@ public sealed class TargetIcon : Component
         var animals = LevelAnimals();
         if (animals.Count == 0)
         {
-            if (TargetIconManager.Live is { } icons && icons.CurrentSprite() is { } sprite) image.sprite = sprite;
+            if (TargetIconManager._instance is { } icons && icons.CurrentSprite() is { } sprite) image.sprite = sprite;
             yield break;
         }
         Show(image, animals);

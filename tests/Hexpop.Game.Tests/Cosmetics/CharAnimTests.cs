@@ -7,8 +7,6 @@ namespace Hexpop.Game.Tests.Cosmetics;
 /// <summary>The launcher character follows the level: idles in play, throws on a shot, stops idling when out of moves, cheers at the win banner.</summary>
 public sealed class CharAnimTests
 {
-    public CharAnimTests() => Worlds.Begin(new Engine());
-
     private static Animator Figure() => GameObject.Find(LauncherScene.CharacterName)!.GetComponent<Animator>()!;
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class FireworkTests
     public FireworkTests()
     {
         engine = new Engine(new EngineOptions { seed = 3 });
-        Worlds.Begin(engine);
+        engine.MakeCurrent();
         host = new HeadlessHost(engine);
     }
 

@@ -12,8 +12,6 @@ namespace Hexpop.Game.Tests.Screen;
 /// </summary>
 public sealed class FieldViewTests
 {
-    public FieldViewTests() => Worlds.Begin(new Engine());
-
     /// <summary>Screens the game is laid out for: a small window, a square window's 9:16 view, a tall full-HD one.</summary>
     public static TheoryData<int, int> ScreenSizes() => new() { { 360, 640 }, { 562, 1000 }, { 1080, 1920 } };
 

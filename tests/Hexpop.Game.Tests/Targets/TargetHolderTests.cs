@@ -43,7 +43,6 @@ public class TargetHolderTests
     {
         var engine = new Engine(new EngineOptions { seed = 5 });
         engine.MakeCurrent();
-        YPositionManager._instance = null;
         var table = new GameObject(engine, "places").AddComponent<YPositionManager>();
         Assert.Equal(Enumerable.Range(0, 20).Select(i => -4.9f + 0.55f * (i / 4)), table.possiblePositionsY);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => 1.15f + 0.75f * (i % 4)), table.possiblePositionsX);
@@ -66,7 +65,7 @@ public class TargetHolderTests
         second.AddComponent<YPositionManager>();
         engine.RunFrame(1f / 60f);
         Assert.False(GameObject.IsAlive(second));
-        Assert.Same(table, YPositionManager.Live);
+        Assert.Same(table, YPositionManager._instance);
     }
 
     [Fact]
@@ -75,7 +74,7 @@ public class TargetHolderTests
         // Level 45: background picture 2.
         var world = OpenText(Levels.LevelTestWorld.Level("MODE 0\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 10000/20000/30000",
             LevelRow(Red, Red, Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue)), level: 45);
-        var icons = TargetIconManager.Live!;
+        var icons = TargetIconManager._instance!;
         Assert.Equal(2, icons.index);
         var image = GameObject.Find(LevelHud.TargetIconName)!.GetComponent<Image>()!;
         Assert.Same(icons.sprites[2], image.sprite);
