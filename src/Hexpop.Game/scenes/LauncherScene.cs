@@ -17,6 +17,7 @@ public static class LauncherScene
 {
     public const string DrawLineName = "DrawLine";
     public const string ChangeName = "Change";
+    public const string KeyAimName = "KeyAim";
     public const string AimBoostEffectName = "AimBoost";
     public const string WheelName = "Wheel";
     public const string CradleName = "Cradle";
@@ -82,6 +83,7 @@ public static class LauncherScene
 
         var line = new GameObject(engine, DrawLineName);
         line.AddComponent(new DrawLine { pointer = DotTemplate });
+        new GameObject(engine, KeyAimName).AddComponent<KeyAim>();
     }
 
     /// <summary>
