@@ -24,8 +24,7 @@ public sealed class ButtonMy : Component
         var p = camera.ScreenToWorldPoint(new Vector3(input.mousePosition, 0f));
         var at = transform.position;
         if (Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(at.X, at.Y)) > radius * radius) return;
-        if (name != ChangeName) return;
-        if (GameEvent.Instance is not { GameStatus: GameState.Playing } state || !GameObject.IsAlive(state.gameObject)) return;
-        mainscript.Live?.ChangeBoost();
+        if (name != ChangeName || GameEvent.State != GameState.Playing) return;
+        mainscript.Instance?.ChangeBoost();
     }
 }

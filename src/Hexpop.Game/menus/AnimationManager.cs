@@ -30,7 +30,13 @@ public sealed class AnimationManager : Component
     public bool blocksPlay = true;
 
     /// <summary>Raised just before the scene is left for the map or reloaded.</summary>
-    public static event Action? OnSceneRestarted;
+    public static event Action? OnSceneRestarted
+    {
+        add => GameSession.Current.notifications.sceneRestarted += value;
+        remove => GameSession.Current.notifications.sceneRestarted -= value;
+    }
+
+    private static void RaiseSceneRestarted() => GameSession.Current.notifications.sceneRestarted?.Invoke();
 
     /// <summary>The opening animation has ended since the panel was last opened.</summary>
     public bool isFullyOpen { get; private set; }
@@ -80,7 +86,7 @@ public sealed class AnimationManager : Component
         var settings = LevelEditorBase.THIS;
         int price = settings?.FailedCost ?? 0;
         if (InitScript.Gems < price) return;
-        InitScript.Live?.SpendGems(price);
+        InitScript.Instance?.SpendGems(price);
         LevelData.LimitAmount += settings?.ExtraFailedMoves ?? 0;
         SetState(GameState.WaitAfterClose);
         Close();
@@ -119,8 +125,8 @@ public sealed class AnimationManager : Component
     public void GoToMap()
     {
         Click();
-        if (MenuManager.Live is not null) OpenLoading();
-        OnSceneRestarted?.Invoke();
+        if (MenuManager.Instance is not null) OpenLoading();
+        RaiseSceneRestarted();
         engine.scenes.LoadScene(InitScript.MapSceneName);
     }
 
@@ -129,7 +135,7 @@ public sealed class AnimationManager : Component
     {
         if (InitScript.Lifes >= 1)
         {
-            OnSceneRestarted?.Invoke();
+            RaiseSceneRestarted();
             engine.scenes.LoadScene(engine.scenes.activeSceneName);
         }
         else
@@ -141,7 +147,7 @@ public sealed class AnimationManager : Component
     /// <summary>A life is spent, then to the map.</summary>
     public void LoseLifeAndGoMap()
     {
-        InitScript.Live?.SpendLife(1);
+        InitScript.Instance?.SpendLife(1);
         GoToMap();
     }
 
@@ -150,7 +156,7 @@ public sealed class AnimationManager : Component
     {
         if (engine.scenes.activeSceneName == InitScript.LevelSceneName)
         {
-            InitScript.Live?.AddLife(1);
+            InitScript.Instance?.AddLife(1);
             GoToMap();
         }
         else
@@ -171,7 +177,7 @@ public sealed class AnimationManager : Component
     public void BuyLifeShop()
     {
         Click();
-        if (InitScript.Lifes < InitScript.CapOfLife) MenuManager.Live?.ShowLifeShop();
+        if (InitScript.Lifes < InitScript.CapOfLife) MenuManager.Instance?.ShowLifeShop();
     }
 
     /// <summary>
@@ -189,7 +195,7 @@ public sealed class AnimationManager : Component
             return;
         }
         if (InitScript.Gems < price) return;
-        var profile = InitScript.Live;
+        var profile = InitScript.Instance;
         profile?.SpendGems(price);
         profile?.RestoreOneLife();
         CloseMenu();
@@ -275,7 +281,7 @@ public sealed class AnimationManager : Component
 
     private void OpenLoading()
     {
-        if (MenuManager.Live?.Loading is { } loading && GameObject.IsAlive(loading)) loading.SetActive(true);
+        if (MenuManager.Instance?.Loading is { } loading && GameObject.IsAlive(loading)) loading.SetActive(true);
     }
 
     private static void Click()
@@ -283,7 +289,7 @@ public sealed class AnimationManager : Component
         if (Sounds() is { } sounds) sounds.PlaySound(sounds.click);
     }
 
-    private static SoundBase? Sounds() => SoundBase.Live;
+    private static SoundBase? Sounds() => SoundBase.Instance;
 
     private static GameState? State() =>
         GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : null;

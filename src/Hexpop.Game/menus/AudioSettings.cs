@@ -30,7 +30,7 @@ public static class AudioSettings
             InitScript.sound = false;
             off.SetActive(true);
         }
-        if (SoundBase.Live?.audioSource is { } effects) effects.volume = volume;
+        if (SoundBase.Instance?.audioSource is { } effects) effects.volume = volume;
         PrefsKeys.Sound.Write(engine.store, (int)volume);
         engine.store.Flush();
         ApplyMixer(engine);

@@ -40,12 +40,12 @@ public sealed class MenuComplete : Component
 
     private IEnumerator RevealStars()
     {
-        int earned = mainscript.Live?.stars ?? 0;
+        int earned = mainscript.Instance?.stars ?? 0;
         for (int i = 0; i < earned && i < stars.Length; i++)
         {
             stars[i]?.SetActive(true);
             yield return new WaitForSeconds(0.5f);
-            if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.hit);
+            if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.hit);
         }
     }
 

@@ -9,7 +9,11 @@ namespace Hexpop.Game;
 /// </summary>
 public class MenuManager : Component, IProfileMenus
 {
-    public static MenuManager? Instance;
+    public static MenuManager? Instance
+    {
+        get => GameSession.Live<MenuManager>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     /// <summary>The play menu (named "MenuPlay").</summary>
     public GameObject? MenuPlay;
@@ -63,7 +67,13 @@ public class MenuManager : Component, IProfileMenus
     public GameObject? Confirmation;
 
     /// <summary>Raised after the play, game-over and win menus open.</summary>
-    public static event Action? OnMenuLeadboard;
+    public static event Action? OnMenuLeadboard
+    {
+        add => GameSession.Current.notifications.menuLeadboard += value;
+        remove => GameSession.Current.notifications.menuLeadboard -= value;
+    }
+
+    private static void RaiseMenuLeadboard() => GameSession.Current.notifications.menuLeadboard?.Invoke();
 
     /// <summary>What the confirmation dialog reports to.</summary>
     public Action<bool>? confirmationCallback;
@@ -71,11 +81,11 @@ public class MenuManager : Component, IProfileMenus
     public const string LoadingCanvasName = "CanvasLoading";
 
     /// <summary>The level the win menu's next button asked for: its play menu opens when the map arrives.</summary>
-    public static int? levelAfterWin;
-
-    /// <summary>The registered menu controller while its object lives.</summary>
-    public static MenuManager? Live =>
-        Instance is { } m && GameObject.IsAlive(m.gameObject) && !m.gameObject.destroyPending ? m : null;
+    public static int? levelAfterWin
+    {
+        get => GameSession.Current.levelAfterWin;
+        set => GameSession.Current.levelAfterWin = value;
+    }
 
     protected override void Awake()
     {
@@ -88,11 +98,6 @@ public class MenuManager : Component, IProfileMenus
 
     protected override void OnDisable() => GameEvent.OnStatus -= OnStatusChanged;
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     /// <summary>Opens the panel of the state entered.</summary>
     public void OnStatusChanged(GameState state)
     {
@@ -100,12 +105,12 @@ public class MenuManager : Component, IProfileMenus
         {
             case GameState.PlayMenu:
                 Open(MenuPlay);
-                OnMenuLeadboard?.Invoke();
+                RaiseMenuLeadboard();
                 break;
             case GameState.GameOver:
                 Open(MenuFailed);
-                InitScript.Live?.SpendLife(1);
-                OnMenuLeadboard?.Invoke();
+                InitScript.Instance?.SpendLife(1);
+                RaiseMenuLeadboard();
                 break;
             case GameState.PreFailed:
                 Open(PreFailedBanner);
@@ -115,9 +120,9 @@ public class MenuManager : Component, IProfileMenus
                 break;
             case GameState.WinMenu:
                 Open(fireworks);
-                WinCubsManager.Live?.ActivateAllWinReactions();
+                WinCubsManager._instance?.ActivateAllWinReactions();
                 Open(MenuWin);
-                OnMenuLeadboard?.Invoke();
+                RaiseMenuLeadboard();
                 break;
             case GameState.PrePlayBanner:
                 Open(PrePlayBanner);
@@ -141,8 +146,8 @@ public class MenuManager : Component, IProfileMenus
     {
         yield return null;
         playMenuPending = false;
-        if (Level.IsOpen(engine.store, level) && engine.resources.LoadText(LevelData.ResourcePath(level)) is not null)
-            InitScript.Live?.PickLevel(level);
+        if (!LevelsMap.IsLevelLocked(level) && engine.resources.LoadText(LevelData.ResourcePath(level)) is not null)
+            InitScript.Instance?.PickLevel(level);
     }
 
     /// <summary>Opens the life menu.</summary>
@@ -208,7 +213,7 @@ public class MenuManager : Component, IProfileMenus
 
     /// <summary>
     /// The back key, once per frame however many scene objects pass it on: the top open panel
-    /// closes (the confirmation dialog answers "no"); with no panel open the confirmation
+    /// closes (the confirmation dialog answers "no"); with no dialog open the confirmation
     /// dialog opens and reports to <paramref name="confirm"/>.
     /// </summary>
     public void BackKey(Action<bool> confirm)
@@ -220,11 +225,12 @@ public class MenuManager : Component, IProfileMenus
 
     /// <summary>
     /// The confirmation dialog, when open, is answered "no"; otherwise the top open panel closes
-    /// as its close button would. Answers false when no panel was open.
+    /// as its close button would; a hint card is no dialog and stays. Answers false when no
+    /// dialog was open.
     /// </summary>
     public bool CloseTopPanel()
     {
-        if (TopPanel() is not { } top) return false;
+        if (TopBlockingPanel() is not { } top) return false;
         if (top == Confirmation) ConfirmationYes(false);
         else if (top.GetComponent<AnimationManager>() is { } panel) panel.CloseMenu();
         else top.SetActive(false);

@@ -10,8 +10,12 @@ namespace Hexpop.Game;
 /// </summary>
 public sealed class Boost : Component
 {
-    /// <summary>The most recently created boost button.</summary>
-    public static Boost? I;
+    /// <summary>The most recently created boost button, while its object lives.</summary>
+    public static Boost? I
+    {
+        get => GameSession.Live<Boost>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     public BoostType boostType;
 
@@ -31,7 +35,6 @@ public sealed class Boost : Component
     protected override void OnDestroy()
     {
         StopListening();
-        if (I == this) I = null;
     }
 
     /// <summary>The button's tap handler.</summary>
@@ -43,7 +46,7 @@ public sealed class Boost : Component
     /// </summary>
     public void SetBoost(BoostType type)
     {
-        if (mainscript.Live is { } controller)
+        if (mainscript.Instance is { } controller)
         {
             var state = GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : GameState.Loading;
             if (state is not (GameState.Playing or GameState.PlayMenu)) return;
@@ -57,15 +60,15 @@ public sealed class Boost : Component
     /// <summary>The purchase: the gems are spent, the purchased notice shows, the boost is switched on.</summary>
     public void NormalBuyCallBack(int price)
     {
-        InitScript.Live?.SpendGems(price);
-        MenuManager.Live?.ShowPurchased(boostType);
+        InitScript.Instance?.SpendGems(price);
+        MenuManager.Instance?.ShowPurchased(boostType);
         SpendBoost(boostType);
     }
 
     /// <summary>Switches a boost on without payment (the purchase and the boost lessons call this).</summary>
     public void SpendBoost(BoostType type)
     {
-        var controller = mainscript.Live;
+        var controller = mainscript.Instance;
         switch (type)
         {
             case BoostType.ExtraSwitchBallsBoost:
@@ -116,6 +119,6 @@ public sealed class Boost : Component
 
     private static void Click()
     {
-        if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.click);
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.click);
     }
 }

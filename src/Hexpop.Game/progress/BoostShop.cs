@@ -27,12 +27,12 @@ public sealed class BoostShop : Component
     public Action<int>? buySuccess;
 
     /// <summary>The scene's boost shop: the one the menu controller holds.</summary>
-    public static BoostShop? Live => MenuManager.Live?.MenuBoostShop?.GetComponent<BoostShop>();
+    public static BoostShop? Live => MenuManager.Instance?.MenuBoostShop?.GetComponent<BoostShop>();
 
     /// <summary>Fills the menu with a boost and opens it.</summary>
     public void SetBoost(BoostType type, Action<int> callback)
     {
-        if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.click);
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.click);
         boostType = type;
         gameObject.SetActive(true);
         int i = (int)type;
@@ -53,7 +53,7 @@ public sealed class BoostShop : Component
     /// <summary>The buy button: with enough gems the purchase completes and the menu closes.</summary>
     public void BuyBoost()
     {
-        if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.click);
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.click);
         int cost = prices[(int)boostType];
         if (InitScript.Gems < cost) return;
         buySuccess?.Invoke(cost);

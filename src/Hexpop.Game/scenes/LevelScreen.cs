@@ -56,14 +56,18 @@ public static class LevelScreen
         AddMusic(engine, MusicSynth.Level());
         GameScene.Build(engine);
         FitCamera(engine);
-        AddBackground(engine);
         var safeArea = AddCanvas(engine);
         LevelHud.Build(engine, safeArea);
+        AddBackground(engine);
         LevelButtons.Build(safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
-        Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
-        menus.PreWinBanner = AddLevelClearedBanner(engine, safeArea);
+        var outOfMoves = Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
+        var cleared = AddLevelClearedBanner(engine, safeArea);
+        menus.PreWinBanner = cleared;
         menus.PrePlayBanner = AddPrePlayBanner(engine, safeArea);
+        // The praise never stands over a notice or the level-start banner.
+        if (GameObject.Find(GameScene.ControllerName)?.GetComponent<mainscript>()?.perfect?.GetComponent<Perfect>() is { } praise)
+            praise.notices.AddRange([outOfMoves, cleared, menus.PrePlayBanner]);
         menus.MenuTutorial = TutorialPanel.Build(safeArea);
         menus.MenuPause = PauseMenuPanel.Build(safeArea);
         menus.PreFailedBanner = ContinueOfferPanel.Build(safeArea);
@@ -79,18 +83,16 @@ public static class LevelScreen
         new GameObject(engine, "InitScript").AddComponent<InitScript>();
     }
 
-    /// <summary>The "map" scene: the sound service and the music first, then the map, then its panels.</summary>
+    /// <summary>The "map" scene: the sound service and the music first, then the map, then its panels (its top bar's settings button opens "SafeArea/MenuSettings").</summary>
     public static void BuildMap(Engine engine)
     {
         PrepareServices(engine);
         LoadingScreen.Build(engine);
         AddMusic(engine, MusicSynth.Map());
         MapScene.Build(engine);
-        FitCamera(engine);
         var canvas = GameObject.Find(GameEvent.CanvasName) ?? throw new InvalidOperationException("the map has no \"Canvas\"");
         var safeArea = Child(canvas, SafeAreaName);
         RectTransform.Of(safeArea).Stretch();
-        AddMapButtons(engine, safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
         menus.MenuPlay = PlayMenuPanel.Build(safeArea);
         menus.MenuLifeShop = LifeShopPanel.Build(safeArea);
@@ -100,17 +102,6 @@ public static class LevelScreen
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.CongratulationsMenu = CongratulationsPanel.Build(safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Quit Hexpop?");
-    }
-
-    public const string MapButtonsName = "MapButtons";
-
-    /// <summary>The map's settings button, at the top in the middle of the bar.</summary>
-    private static void AddMapButtons(Engine engine, GameObject safeArea)
-    {
-        var bar = Child(safeArea, MapButtonsName);
-        RectTransform.Of(bar).Stretch();
-        PanelKit.RoundButton(bar, nameof(AnimationManager.ShowSettings), ArtNames.IconGear, new Vector2(0f, -60f), 92f,
-            () => MenuManager.Live?.ShowSettings(), anchor: new Vector2(0.5f, 1f));
     }
 
     /// <summary>The scene's "Music" object: the tune looping from the scene's start, at the stored music volume (the profile sets it).</summary>
@@ -162,13 +153,14 @@ public static class LevelScreen
     }
 
     /// <summary>A notice the lose and win sequences show and hide: a ribbon with its text, hidden at first.</summary>
-    private static void Notice(Engine engine, GameObject parent, string name, string sprite, string text)
+    private static GameObject Notice(Engine engine, GameObject parent, string name, string sprite, string text)
     {
         var o = Child(parent, name);
         RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, NoticeSize);
         o.AddComponent(new Image { sprite = engine.resources.LoadSprite(sprite), raycastTarget = false });
         Label(o, text, NoticeFontSize, NoticeText, Vector2.Zero, NoticeSize);
         o.SetActive(false);
+        return o;
     }
 
     /// <summary>

@@ -134,18 +134,17 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
     private unsafe void DrawText(Text text, UiRect rect, PlatformColor color, float scale, ViewLayout view)
     {
         if (text.text.Length == 0) return;
-        // The text is laid out in its own unscaled box and drawn scaled with the box, so it keeps
-        // its place in a panel that grows or shrinks; a text too big for its box is made smaller.
-        var own = text.rectTransform.rect;
-        float grow = own.width > 0f ? rect.width / own.width : 1f;
-        if (!(grow > 0f) || !float.IsFinite(grow)) return;
-        float boxWidth = own.width * scale, boxHeight = own.height * scale;
+        // A scaled text (a banner popping in) keeps the lines of its own layout and is drawn
+        // larger or smaller, instead of being wrapped again into its scaled box; a text too big
+        // for its own box is made smaller until it fits.
+        float k = MathF.Abs(text.rectTransform.canvasScale);
+        if (k < 1e-3f) return;
         int requested = Math.Max(1, (int)MathF.Round(text.fontSize * scale));
-        var layout = layouts.GetFitted(text, fonts, requested, boxWidth, boxHeight);
+        var layout = layouts.GetFitted(text, fonts, requested, rect.width * scale / k, rect.height * scale / k);
         int pixelSize = layout.pixelSize;
         var font = fonts.Get(pixelSize);
         float spacing = layout.spacing;
-        float drawSize = pixelSize * grow;
+        float drawSize = pixelSize * k;
         float lineHeight = drawSize * text.lineSpacing;
         float blockHeight = lineHeight * (layout.lines.Count - 1) + drawSize;
 
@@ -162,7 +161,7 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
         for (int i = 0; i < layout.lines.Count; i++)
         {
             var line = layout.lines[i];
-            float lineWidth = line.width * grow;
+            float lineWidth = line.width * k;
             float left = column switch
             {
                 0 => topLeft.X,
@@ -170,7 +169,7 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
                 _ => topLeft.X + width - lineWidth,
             };
             fixed (byte* utf8 = line.utf8)
-                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), drawSize, spacing * grow, tint);
+                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), drawSize, spacing * k, tint);
         }
     }
 }

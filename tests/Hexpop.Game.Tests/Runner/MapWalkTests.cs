@@ -30,7 +30,6 @@ public sealed class MapWalkTests : IDisposable
         }
         Do(PlayAction.Pick(1));
         Do(PlayAction.Press("MenuPlay/Play"));
-        Do(PlayAction.Press("MenuTutorial/CloseMenu"));
         Do(PlayAction.Press("Hud/Pause"));
         Do(PlayAction.Press("MenuPause/CloseMenu"));
         for (int i = 0; i < 60 && session.state != GameState.PreFailed; i++) Do(Idle);
@@ -38,7 +37,6 @@ public sealed class MapWalkTests : IDisposable
         for (int i = 0; i < 60 && session.state != GameState.PreFailed; i++) Do(Idle);
         Do(PlayAction.Press("PreFailedBanner/CloseMenu"));
         Do(PlayAction.Press("MenuGameOver/RestartLevel"));
-        Do(PlayAction.Press("MenuTutorial/CloseMenu"));
         var bot = new LevelBot();
         for (int i = 0; i < 100 && session.state == GameState.Playing; i++) Do(bot.Next(session)!.Value);
         Assert.Equal(GameState.WinMenu, session.state);
@@ -84,8 +82,10 @@ public sealed class MapWalkTests : IDisposable
 
         Assert.Equal("map:PlayMenu:MenuPlay", Where(steps[0].after));
         Assert.Equal("game:Playing:MenuTutorial", Where(After("MenuPlay/Play")));
-        Assert.Equal("game:Pause:MenuPause", Where(After("Hud/Pause")));
-        Assert.Equal("game:Playing:", Where(After("MenuPause/CloseMenu")));
+        Assert.Equal("game:Pause:MenuTutorial,MenuPause", Where(After("Hud/Pause")));
+        Assert.Equal("game:Playing:MenuTutorial", Where(After("MenuPause/CloseMenu")));
+        // The first shot takes the hint card away.
+        Assert.Equal("game:Playing:", Where(steps[5].after));
 
         // The first loss: the shot before the continue ends with the offer open.
         int continued = steps.FindIndex(s => s.action.TryGetProperty("press", out var p) && p.GetString() == "PreFailedBanner/Play");

@@ -35,7 +35,8 @@ public static class PurchasedPanel
 
 /// <summary>
 /// The tutorial panel "MenuTutorial": a hint card low on the screen that never stops play (no
-/// dimmed screen, only its button takes presses). The tutorials fill its text and picture.
+/// dimmed screen, nothing on it takes a press); the first shot closes it, as does the back key
+/// while no dialog is open. The tutorials fill its text and picture.
 /// </summary>
 public static class TutorialPanel
 {
@@ -45,13 +46,13 @@ public static class TutorialPanel
 
     public static GameObject Build(GameObject parent)
     {
-        var size = new Vector2(560f, 250f);
+        var size = new Vector2(560f, 200f);
         var p = K.Panel(parent, Name, size, null, dim: false, offset: new Vector2(0f, -250f));
         p.frame.GetComponent<Image>()!.raycastTarget = false;
         p.manager.blocksPlay = false;
-        K.Picture(p.frame, PictureName, ArtNames.AimDot, new Vector2(-200f, 30f), new Vector2(90f, 90f));
-        K.Label(p.frame, LabelName, "Drag to aim, let go to shoot. Pop three or more of one colour!", 28, K.Ink, new Vector2(50f, 30f), new Vector2(380f, 130f));
-        K.TextButton(p.frame, nameof(AnimationManager.CloseMenu), "Got it", ArtNames.Button, new Vector2(0f, -75f), new Vector2(220f, 80f), p.manager.CloseMenu, fontSize: 28);
+        K.Picture(p.frame, PictureName, ArtNames.Ball("RED"), new Vector2(-200f, 0f), new Vector2(90f, 90f));
+        K.Label(p.frame, LabelName, "Drag to aim, let go to shoot. Pop three or more of one colour!", 28, K.Ink, new Vector2(50f, 0f), new Vector2(380f, 130f));
+        p.root.AddComponent<HintCard>();
         return p.root;
     }
 }
