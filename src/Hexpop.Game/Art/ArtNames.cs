@@ -61,6 +61,7 @@ public static class ArtNames
     public static string MapNode(int stars) => "Map/Node" + stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public const string MapNodeLock = "Map/NodeLock";
+    public const string MapNodeGlow = "Map/NodeGlow";
     public const string MapPathDot = "Map/PathDot";
     public const string MapAvatarFrame = "Map/AvatarFrame";
     /// <summary>The picture inside the avatar's frame until the player's own picture is known.</summary>

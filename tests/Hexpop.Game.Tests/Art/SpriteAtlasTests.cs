@@ -37,7 +37,7 @@ public class SpriteAtlasTests
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
             ArtNames.Firework, ArtNames.FireworkCore, ArtNames.LauncherCradle, ArtNames.LauncherSwap,
             ArtNames.FoxBody, ArtNames.FoxHead, ArtNames.FoxArm,
-            ArtNames.MapNodeLock, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
+            ArtNames.MapNodeLock, ArtNames.MapNodeGlow, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
             ArtNames.MapCloudBand, ArtNames.SettingsGear,
         ];
         foreach (var n in single) yield return n;
