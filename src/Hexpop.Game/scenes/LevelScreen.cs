@@ -65,6 +65,7 @@ public static class LevelScreen
         AddBackground(engine);
         var safeArea = AddCanvas(engine);
         LevelHud.Build(engine, safeArea);
+        KeyHints.Build(engine, safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
         Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
         Notice(engine, safeArea, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");
