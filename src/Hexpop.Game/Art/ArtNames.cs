@@ -33,6 +33,13 @@ public static class ArtNames
     public const string Burst = "Fx/Burst";
     public const string Sparkle = "Fx/Sparkle";
     public const string Rocket = "Fx/Rocket";
+    public const string Firework = "Fx/Firework";
+    public const string FireworkCore = "Fx/FireworkCore";
+    public const string LauncherCradle = "Launcher/Cradle";
+    public const string LauncherSwap = "Launcher/Swap";
+    public const string FoxBody = "Fox/Body";
+    public const string FoxHead = "Fox/Head";
+    public const string FoxArm = "Fox/Arm";
     /// <summary>The golden star: score stars, and the collectable star of the "Prefabs/TargetStar" template.</summary>
     public const string Star = "Icon/Star";
     public const string StarEmpty = "Icon/StarEmpty";

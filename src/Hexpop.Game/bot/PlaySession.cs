@@ -27,6 +27,10 @@ public sealed record PlaySetup
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 
+    /// <summary>The screen the game is laid out for, in pixels.</summary>
+    public int screenWidth { get; init; } = PlaySession.ScreenWidth;
+    public int screenHeight { get; init; } = PlaySession.ScreenHeight;
+
     /// <summary>How the shots are aimed and fired.</summary>
     public PlayInput input { get; init; }
 }
@@ -67,6 +71,20 @@ public sealed class PlaySession : IDisposable
     /// <summary>How the actions are played: pointer, keys or gamepad.</summary>
     public PlayInput input { get; set; }
 
+    /// <summary>Called at the drawing point of every frame the session runs.</summary>
+    public Action? onDraw
+    {
+        get => host.draw;
+        set => host.draw = value;
+    }
+
+    /// <summary>Runs frames with no input.</summary>
+    public void Frames(int count)
+    {
+        engine.MakeCurrent();
+        host.Frames(count);
+    }
+
     /// <summary>Game seconds played so far.</summary>
     public float gameSeconds => engine.time.time;
 
@@ -85,8 +103,8 @@ public sealed class PlaySession : IDisposable
             clock = setup.clock ?? new FixedClock(() => made),
             contentRoot = setup.contentRoot,
             log = new LogSink { capture = false },
-            screenWidth = ScreenWidth,
-            screenHeight = ScreenHeight,
+            screenWidth = setup.screenWidth,
+            screenHeight = setup.screenHeight,
         });
         made = engine;
         var session = new PlaySession(engine) { input = setup.input };

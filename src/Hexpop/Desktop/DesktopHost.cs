@@ -263,8 +263,8 @@ public sealed class DesktopHost : IDisposable
             Raylib.DrawRectangle(0, 0, view.windowWidth, view.y, Color.Black);
             Raylib.DrawRectangle(0, view.y + view.height, view.windowWidth, view.windowHeight - view.y - view.height, Color.Black);
         }
-        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
         world.Draw(engine, view);
+        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
         ui.Draw(engine, view);
         Raylib.EndScissorMode();
     }
