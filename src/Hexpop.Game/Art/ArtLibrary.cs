@@ -126,6 +126,10 @@ public static class ArtLibrary
         Add(ArtNames.Burst, 192, 192, IconArt.Burst);
         Add(ArtNames.Sparkle, 64, 64, IconArt.Sparkle);
         Add(ArtNames.Rocket, 48, 112, IconArt.Rocket);
+        Add(ArtNames.Leaf, EffectArt.leafSize, EffectArt.leafSize, EffectArt.Leaf);
+        Add(ArtNames.Wave, EffectArt.waveSize, EffectArt.waveSize, EffectArt.Wave);
+        Add(ArtNames.Flame, EffectArt.flameSize, EffectArt.flameSize, EffectArt.Flame);
+        Add(ArtNames.RainbowRing, EffectArt.ringSize, EffectArt.ringSize, EffectArt.RainbowRing);
         Add(ArtNames.Star, 128, 128, IconArt.Star);
         Add(ArtNames.StarEmpty, 128, 128, IconArt.StarEmpty);
         Add(ArtNames.Heart, 128, 128, IconArt.Heart);

@@ -33,6 +33,10 @@ public static class ArtNames
     public const string Burst = "Fx/Burst";
     public const string Sparkle = "Fx/Sparkle";
     public const string Rocket = "Fx/Rocket";
+    public const string Leaf = "Fx/Leaf";
+    public const string Wave = "Fx/Wave";
+    public const string Flame = "Fx/Flame";
+    public const string RainbowRing = "Fx/RainbowRing";
     /// <summary>The golden star: score stars, and the collectable star of the "Prefabs/TargetStar" template.</summary>
     public const string Star = "Icon/Star";
     public const string StarEmpty = "Icon/StarEmpty";

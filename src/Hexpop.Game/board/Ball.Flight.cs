@@ -446,7 +446,12 @@ public partial class Ball
         {
             chosen = SetMesh(cellBox, null);
             // The snap of the next step makes the ball a board ball before matching looks at it.
-            if (chosen is not null) yield return WaitForFixedUpdate.Instance;
+            if (chosen is not null)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                // Written at once, not left to the next re-scan: a power-up fires only from a ball that has its cell.
+                if (chosen.Busy is null && GameObject.IsAlive(gameObject)) chosen.Busy = this;
+            }
         }
         if (chosen is null)
         {

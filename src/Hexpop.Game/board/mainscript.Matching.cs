@@ -147,22 +147,45 @@ public partial class mainscript
 
         yield return WaitWhileDestroy.Create();
 
-        newBall = null;
-        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state && GameObject.IsAlive(state.gameObject))
-            state.GameStatus = GameState.Playing;
-        ChooseNextShotColours();
+        // A sequence started by an earlier shot's power-up may end while the next shot flies:
+        // that shot's own sequence gives the turn back once it has landed.
+        if (!ShotUnderWay())
+        {
+            newBall = null;
+            if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state && GameObject.IsAlive(state.gameObject))
+                state.GameStatus = GameState.Playing;
+            ChooseNextShotColours();
+        }
         postShotSequences--;
     }
+
+    /// <summary>A shot has been launched and has not yet come to rest (nor been lost).</summary>
+    public bool ShotUnderWay() =>
+        GameObject.IsAlive(newBall) && newBall!.GetComponent<Ball>() is { newBall: true, launched: true };
 
     /// <summary>The next shot's colours follow the colours left on the field (the launcher's colour check).</summary>
     private void ChooseNextShotColours() => SetColorsForNewBall();
 
-    /// <summary>The shot has taken its cell: its colour group, then (for a plain ball) its breakable neighbours.</summary>
+    /// <summary>
+    /// The shot has taken its cell: its colour group, the power-ups it sets off (its own, or for a
+    /// plain ball those it rests against), then (for a plain ball) its breakable neighbours.
+    /// </summary>
     partial void MatchPlacedShot(Ball shot, ref bool handled)
     {
         handled = true;
         shot.DestroyMatchColors();
+        shot.ExecutPowerupsAround(shot.SetsOffPowerups() ? PowerupsOfShotDone : null);
         if (shot.itemKind?.itemType == ItemTypes.Simple) shot.CheckNearBreakable();
+    }
+
+    /// <summary>
+    /// A power-up set off by a landing has finished: the post-shot sequence runs again, so the
+    /// balls that hung only from what it cleared fall now, not after the next shot.
+    /// </summary>
+    private void PowerupsOfShotDone()
+    {
+        countOfPreparedToDestroy = 0;
+        StartSeekAndDestroyAloneBall();
     }
 
     /// <summary>A shot that took no cell removed nothing: only the post-shot sequence runs.</summary>
