@@ -168,7 +168,9 @@ public sealed class PlaySession : IDisposable
         foreach (var (cell, ball) in FieldBalls())
         {
             cells[ball] = (cell.row, cell.col);
-            balls.Add(new((cell.row, cell.col), new BotBall(ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp)));
+            var type = ball.itemKind?.itemType ?? ItemTypes.Simple;
+            bool hardy = ball.color == ItemColor.Unbreakable || (type == ItemTypes.Breakable && ball.itemKind!.GetNextBallAfterDestroy() is not null);
+            balls.Add(new((cell.row, cell.col), new BotBall(ball.color, type, ball.PowerUp, hardy)));
         }
         cellOf = b => cells.TryGetValue(b, out var at) ? at : null;
         return new BotBoard(balls);

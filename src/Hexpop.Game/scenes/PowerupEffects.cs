@@ -26,7 +26,7 @@ public static class PowerupEffects
 
     private const float LeafScale = 1.15f, WaveScale = 1.1f, FlashScale = 0.55f, RingScale = 0.72f;
     private const float RingTurnSeconds = 1.6f;
-    private static readonly Color FlameHot = new(1f, 0.93f, 0.45f, 1f), FlameCool = new(0.93f, 0.2f, 0.05f, 0f);
+    private static readonly Color FlameHot = new(1f, 0.82f, 0.25f, 1f), FlameCool = new(0.95f, 0.18f, 0.04f, 0.1f);
     private static readonly Color FlashTint = new(1f, 0.62f, 0.2f, 0.95f);
 
     public static void Register(Engine engine)
@@ -47,8 +47,8 @@ public static class PowerupEffects
             sprite = engine.resources.LoadSprite(ArtNames.Flame),
             sortingLayerName = GameSceneLayout.FieldLayer,
             sortingOrder = EffectOrder,
-            burst = 9,
-            rate = 16f,
+            burst = 12,
+            rate = 24f,
             duration = 0.5f,
             loop = true,
             minLifetime = 0.3f,
@@ -57,9 +57,9 @@ public static class PowerupEffects
             maxSpeed = 1.4f,
             direction = 90f,
             spread = 70f,
-            minSize = 0.22f,
-            maxSize = 0.4f,
-            endSizeFactor = 0.35f,
+            minSize = 0.32f,
+            maxSize = 0.56f,
+            endSizeFactor = 0.4f,
             radius = 0.22f,
             gravity = -1.5f,
             startColor = FlameHot,
