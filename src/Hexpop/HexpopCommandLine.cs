@@ -73,18 +73,19 @@ public static class HexpopCommandLine
         };
         var play = new Option<bool>("--play") { Description = "Let the bot play every level and print a table of wins, stars and moves left" };
         var seeds = new Option<int?>("--seeds") { Description = $"With --play: games per level, seeds 1 to N (default {LevelPlayCheck.DefaultSeeds})", HelpName = "N" };
-        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir, play, seeds };
+        var jobs = new Option<int?>("--jobs") { Description = $"With --play: games played side by side, each on its own engine (default: the processors, {LevelPlayCheck.DefaultJobs})", HelpName = "N" };
+        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir, play, seeds, jobs };
         command.SetAction(result =>
         {
             var folder = result.GetValue(dir) ?? DefaultLevelFolder();
-            if (result.GetValue(seeds) is not null && !result.GetValue(play))
+            if ((result.GetValue(seeds) is not null || result.GetValue(jobs) is not null) && !result.GetValue(play))
             {
-                Console.Error.WriteLine("--seeds goes with --play");
+                Console.Error.WriteLine(result.GetValue(seeds) is not null ? "--seeds goes with --play" : "--jobs goes with --play");
                 return 2;
             }
             int checkedLevels = LevelChecker.Run(folder, Console.Out);
             if (!result.GetValue(play) || checkedLevels != 0) return checkedLevels;
-            return LevelPlayCheck.Run(folder, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out);
+            return LevelPlayCheck.Run(folder, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out, jobs: result.GetValue(jobs));
         });
         return command;
     }

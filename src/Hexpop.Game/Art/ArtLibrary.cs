@@ -24,7 +24,7 @@ public static class ArtLibrary
     /// <summary>Transparent pixels between pictures, so bilinear sampling at an edge never reads a neighbour.</summary>
     public const int padding = 2;
 
-    private static readonly Lazy<SpriteAtlas> cached = new(() => AtlasCache.LoadOrPaint(Generate), LazyThreadSafetyMode.PublicationOnly);
+    private static readonly Lazy<SpriteAtlas> cached = new(() => AtlasCache.LoadOrPaint(Generate), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The game's atlas, drawn (or read from the cache) on first use and kept for the rest of the run.</summary>
     public static SpriteAtlas Build() => cached.Value;

@@ -41,7 +41,7 @@ public partial class Ball
     /// </summary>
     public void ExecutePowerup(Action? callback)
     {
-        var controller = mainscript.Live;
+        var controller = mainscript.Instance;
         if (executed || square is null || controller is null)
         {
             callback?.Invoke();
@@ -133,7 +133,7 @@ public partial class Ball
         var s = builder.GetSquare(tries[0].row, tries[0].col);
         for (int i = 1; i < tries.Length && s.Busy is null; i++) s = builder.GetSquare(tries[i].row, tries[i].col);
         if (!newBall || r == 0) s = own;
-        var controller = mainscript.Live;
+        var controller = mainscript.Instance;
         bool latest = controller is not null && controller.latestLaunchedBall == this;
         if (latest && controller!.AimTarget(0) is { square: { } aimed }) s = aimed;
         if (s.Busy is null && latest) s = own;
@@ -144,7 +144,7 @@ public partial class Ball
     /// The triple launch: two companions made at the launch ball, each a triple ball of a random
     /// level colour, fly along aim lines 1 and 2 without spending a move.
     /// </summary>
-    partial void LaunchTripleCompanions()
+    private void LaunchTripleCompanions()
     {
         var controller = Controller;
         var builder = creatorBall.Instance;
@@ -167,11 +167,14 @@ public partial class Ball
         }
     }
 
-    /// <summary>The ball's power-up fires as the ball is removed; the removal goes on when it has finished.</summary>
-    partial void FirePowerup(Action done, ref bool firing)
+    /// <summary>
+    /// Fires the ball's power-up as it is removed. Answers true: the removal goes on when
+    /// <paramref name="done"/> runs, at once when there is nothing to fire.
+    /// </summary>
+    private bool FirePowerup(Action done)
     {
-        firing = true;
         ExecutePowerup(done);
+        return true;
     }
 
     /// <summary>

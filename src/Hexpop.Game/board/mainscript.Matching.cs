@@ -89,7 +89,7 @@ public partial class mainscript
             if (!GameObject.IsAlive(b.gameObject)) continue;
             destroyingBalls.Add(b);
             soundCounter++;
-            if (soundCounter % 6 == 0 && SoundBase.Live is { } sounds) sounds.PlaySound(sounds.Combo(Chance.Range(0, 4)));
+            if (soundCounter % 6 == 0 && SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.Combo(Chance.Range(0, 4)));
             yield return WaitForFixedUpdate.Instance;
             k++;
             if (big && Chance.Range(0, 10) >= 6) ShowPerfect();
@@ -152,7 +152,7 @@ public partial class mainscript
         if (!ShotUnderWay())
         {
             newBall = null;
-            if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state && GameObject.IsAlive(state.gameObject))
+            if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state)
                 state.GameStatus = GameState.Playing;
             ChooseNextShotColours();
         }
@@ -165,42 +165,6 @@ public partial class mainscript
 
     /// <summary>The next shot's colours follow the colours left on the field (the launcher's colour check).</summary>
     private void ChooseNextShotColours() => SetColorsForNewBall();
-
-    /// <summary>
-    /// The shot has taken its cell: its colour group, the power-ups it sets off (its own, or for a
-    /// plain ball those it rests against), then (for a plain ball) its breakable neighbours.
-    /// </summary>
-    partial void MatchPlacedShot(Ball shot, ref bool handled)
-    {
-        handled = true;
-        shot.DestroyMatchColors();
-        shot.ExecutPowerupsAround(shot.SetsOffPowerups() ? PowerupsOfShotDone : null);
-        if (shot.itemKind?.itemType == ItemTypes.Simple) shot.CheckNearBreakable();
-    }
-
-    /// <summary>
-    /// A power-up set off by a landing has finished: the post-shot sequence runs again, so the
-    /// balls that hung only from what it cleared fall now, not after the next shot.
-    /// </summary>
-    private void PowerupsOfShotDone()
-    {
-        countOfPreparedToDestroy = 0;
-        StartSeekAndDestroyAloneBall();
-    }
-
-    /// <summary>A shot that took no cell removed nothing: only the post-shot sequence runs.</summary>
-    partial void EndLostShot(Ball shot, ref bool handled)
-    {
-        handled = true;
-        countOfPreparedToDestroy = 0;
-        StartSeekAndDestroyAloneBall();
-    }
-
-    partial void DestroySingleBall(Ball ball, float delay, ref bool handled)
-    {
-        handled = true;
-        DestroySingle(ball.gameObject, delay);
-    }
 
     /// <summary>Every ball of the list joins the balls being removed and falls.</summary>
     public void FallBalls(List<Ball> list)
@@ -241,14 +205,11 @@ public partial class mainscript
         }
         if (o.CompareTag(Ball.LightTag))
         {
-            if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.spark);
+            if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.spark);
             ClearLineOf(b);
         }
         b.destroy(false, null, null);
     }
-
-    /// <summary>The line clear of a "light" ball (the power-up play's DestroyLine); without it only the ball goes.</summary>
-    partial void ClearLineOf(Ball light);
 
     /// <summary>Every ball of the field goes (forced, so unbreakable ones too), except the centre ball of a Round level.</summary>
     public void destroyAllballs()
@@ -260,8 +221,9 @@ public partial class mainscript
 
     // ------------------------------------------------------------------ score bar
 
-    partial void UpdateScoreBar(float fraction)
+    /// <summary>Passes the score as a fraction of the third star to the score bar.</summary>
+    private void UpdateScoreBar(float fraction)
     {
-        if (ProgressBarScript.Live is { } bar) bar.UpdateDisplay(fraction);
+        if (ProgressBarScript.Instance is { } bar) bar.UpdateDisplay(fraction);
     }
 }

@@ -26,7 +26,7 @@ public partial class mainscript
     /// <summary>The blast effect of one cell (a template of particle systems).</summary>
     public string? fireEffect = PowerupEffects.FireTemplate;
 
-    private static readonly RaycastHit2D[] lineBuffer = new RaycastHit2D[64];
+    private static RaycastHit2D[] lineBuffer => GameSession.Current.buffers.line;
 
     /// <summary>Gives a power-up to the ball waiting in the launch slot (the lamps call this); with no ball there nothing happens.</summary>
     public void SetPower(Powerups p)
@@ -86,7 +86,7 @@ public partial class mainscript
         for (int i = 0; i < 3; i++)
         {
             yield return new WaitForSeconds(0.1f);
-            if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.pops);
+            if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.pops);
         }
         yield return StartCoroutine(DestroyCor(kill, false, null));
         foreach (var effect in effects)
@@ -132,7 +132,7 @@ public partial class mainscript
     /// </summary>
     private IEnumerator GrowEffect(Ball ball, Action? callback)
     {
-        if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.leaf);
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.leaf);
         var builder = Game.creatorBall.Instance;
         if (builder is null || ball.square is not { } own)
         {
@@ -275,7 +275,7 @@ public partial class mainscript
             }
             if (k % 2 == 0) yield return new WaitForSeconds(0.02f);
         }
-        if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.wave);
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.wave);
         foreach (var cell in sorted)
         {
             if (cell.Busy is { } washed)
@@ -294,7 +294,7 @@ public partial class mainscript
     private static readonly Powerups[] WaterProof = [Powerups.WATER];
 
     /// <summary>The line clear of a "light" ball removed on its own.</summary>
-    partial void ClearLineOf(Ball light) => DestroyLine(light, false, null);
+    private void ClearLineOf(Ball light) => DestroyLine(light, false, null);
 
     // ------------------------------------------------------------------ helpers
 

@@ -48,7 +48,6 @@ public sealed class DesktopHost : IDisposable
         OpenWindow();
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         store = new LazyStore(() => new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn));
-        UseAtlasCache(options.dataDir);
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -59,10 +58,11 @@ public sealed class DesktopHost : IDisposable
             screenHeight = view.height,
         });
         engine.audio.output = audio;
+        UseAtlasCache(options.dataDir);
         world = new WorldRenderer(textures);
         ui = new InterfaceRenderer(textures, fonts, layouts);
 
-        GameOptions.developmentShortcuts = options.dev;
+        engine.game.developmentShortcuts = options.dev;
         if (options.demo)
         {
             DemoScene.Register(engine, options.demoBalls);
@@ -84,7 +84,7 @@ public sealed class DesktopHost : IDisposable
     {
         try
         {
-            AtlasCache.folder = Path.Combine(DataFolder.Resolve(dataDir), "cache");
+            engine.game.atlasFolder = Path.Combine(DataFolder.Resolve(dataDir), "cache");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -183,7 +183,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int wanted = options.bench ? 0 : Application.targetFrameRate <= 0 ? 60 : Application.targetFrameRate;
+        int wanted = options.bench ? 0 : engine.targetFrameRate <= 0 ? 60 : engine.targetFrameRate;
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);
