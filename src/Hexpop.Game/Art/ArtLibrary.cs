@@ -65,8 +65,19 @@ public static class ArtLibrary
             textures.Add(texture);
             entries.Add((new Sprite(ArtNames.Background(b), texture, 0, 0, texture.width, texture.height, backgroundPixelsPerUnit), SpriteBorder.none));
         }
+        var soft = new PixelCanvas(MapArt.regionWidth, MapArt.regionHeight);
+        for (int r = 0; r < ArtNames.backgroundCount; r++)
+        {
+            var texture = new Texture2D("MapRegion" + r.ToString(CultureInfo.InvariantCulture),
+                MapArt.regionWidth, MapArt.regionHeight, MapArt.Region(r, soft));
+            textures.Add(texture);
+            entries.Add((new Sprite(ArtNames.MapRegion(r), texture, 0, 0, texture.width, texture.height, mapRegionPixelsPerUnit), SpriteBorder.none));
+        }
         return new SpriteAtlas(textures, entries);
     }
+
+    /// <summary>Map regions span the map view's 15.36 units across.</summary>
+    public const float mapRegionPixelsPerUnit = MapArt.regionWidth / 15.36f;
 
     /// <summary>Every atlas picture with its size and painter, in the order they are made.</summary>
     private static List<Piece> Pieces()
@@ -141,6 +152,28 @@ public static class ArtLibrary
         Add(ArtNames.HudBadge, HudArt.badgeSize, HudArt.badgeSize, HudArt.Badge);
         Add(ArtNames.HudBarTrack, HudArt.barWidth, HudArt.barHeight, HudArt.BarTrack);
         Add(ArtNames.HudBarFill, HudArt.barWidth, HudArt.barHeight, HudArt.BarFill);
+        for (int stars = 0; stars <= 3; stars++)
+        {
+            int k = stars;
+            Add(ArtNames.MapNode(k), MapArt.nodeSize, MapArt.nodeSize, c => MapArt.Node(c, k));
+        }
+        Add(ArtNames.MapNodeLock, MapArt.nodeSize, MapArt.nodeSize, MapArt.Lock);
+        Add(ArtNames.MapPathDot, MapArt.dotWidth, MapArt.dotHeight, MapArt.PathDot);
+        Add(ArtNames.MapAvatarFrame, MapArt.frameWidth, MapArt.frameHeight, MapArt.AvatarFrame);
+        Add(ArtNames.MapAvatarPicture, MapArt.pictureSize, MapArt.pictureSize, MapArt.AvatarPicture);
+        Add(ArtNames.MapSign, MapArt.signWidth, MapArt.signHeight, MapArt.Sign);
+        Add(ArtNames.MapCloudBand, MapArt.bandWidth, MapArt.bandHeight, MapArt.CloudBand);
+        Add(ArtNames.SettingsGear, 128, 128, MapArt.Gear);
+        Add(ArtNames.MapScenery("Tree"), 160, 204, MapArt.Tree);
+        Add(ArtNames.MapScenery("Pine"), 140, 222, MapArt.Pine);
+        Add(ArtNames.MapScenery("Bush"), 160, 102, MapArt.Bush);
+        Add(ArtNames.MapScenery("Rock"), 140, 92, MapArt.Rock);
+        Add(ArtNames.MapScenery("Flowers"), 140, 84, MapArt.Flowers);
+        Add(ArtNames.MapScenery("Cactus"), 140, 204, MapArt.Cactus);
+        Add(ArtNames.MapScenery("Crystal"), 120, 162, MapArt.Crystal);
+        Add(ArtNames.MapScenery("Coral"), 140, 144, MapArt.Coral);
+        Add(ArtNames.MapScenery("Lollipop"), 100, 204, MapArt.Lollipop);
+        Add(ArtNames.MapScenery("Cloud"), 200, 100, MapArt.Cloud);
         Add(ArtNames.BannerOutOfMoves, 512, 176, c => InterfaceArt.Banner(c, ArtColor.Hex(0xFF6B5E), ArtColor.Hex(0xD8363A), stars: false));
         Add(ArtNames.BannerLevelCleared, 512, 176, c => InterfaceArt.Banner(c, ArtColor.Hex(0x52CC5A), ArtColor.Hex(0x24974A), stars: true));
         return list;

@@ -97,7 +97,6 @@ public static class LevelScreen
     {
         PrepareServices(engine);
         MapScene.Build(engine);
-        FitCamera(engine);
         var canvas = GameObject.Find(GameEvent.CanvasName) ?? throw new InvalidOperationException("the map has no \"Canvas\"");
         var safeArea = Child(canvas, SafeAreaName);
         RectTransform.Of(safeArea).Stretch();

@@ -75,6 +75,13 @@ public sealed class HeadlessHost
         Frame();
     }
 
+    /// <summary>Turns the wheel by some notches (positive away from the user) and runs a frame.</summary>
+    public void Scroll(float notches)
+    {
+        input.AddScroll(notches);
+        Frame();
+    }
+
     public void TapKey(KeyCode key)
     {
         input.TapKey(key);

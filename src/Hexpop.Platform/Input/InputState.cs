@@ -26,6 +26,7 @@ public sealed class InputState
     private bool pendingPress;
     private bool pendingRelease;
     private Touch? touch;
+    private float rawScroll;
 
     // ---- raw state, written by the host ----
 
@@ -44,6 +45,9 @@ public sealed class InputState
         if (down) rawKeys.Add(key); else rawKeys.Remove(key);
     }
 
+    /// <summary>Wheel movement since the last frame, in notches (positive turns the wheel away from the user).</summary>
+    public void AddScroll(float notches) => rawScroll += notches;
+
     /// <summary>A press and release of a key in one coming frame (for scripts).</summary>
     public void TapKey(KeyCode key) => tapQueue.Add(key);
 
@@ -59,6 +63,9 @@ public sealed class InputState
 
     /// <summary>The interface took this frame's press (a press on a widget never reaches the field).</summary>
     public bool pressClaimedByInterface { get; set; }
+
+    /// <summary>Wheel notches turned this frame (positive away from the user).</summary>
+    public float scrollDelta { get; private set; }
 
     public int touchCount => touch is null ? 0 : 1;
 
@@ -87,6 +94,8 @@ public sealed class InputState
         tapQueue.Clear();
 
         mousePosition = rawPointerPosition;
+        scrollDelta = rawScroll;
+        rawScroll = 0f;
         // A press and release within one host frame still counts as both.
         pointerPressed = pendingPress || (rawPointerDown && !wasDown);
         pointerReleased = pendingRelease || (!rawPointerDown && wasDown);
@@ -115,6 +124,9 @@ public static class Input
     private static InputState State => Engine.Current.input;
 
     public static Vector3 mousePosition => new(State.mousePosition, 0f);
+    /// <summary>The wheel this frame: y is the notches turned away from the user.</summary>
+    public static Vector2 mouseScrollDelta => new(0f, State.scrollDelta);
+
     public static int touchCount => State.touchCount;
     public static Touch GetTouch(int index) => State.GetTouch(index);
 

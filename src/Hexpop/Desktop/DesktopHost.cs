@@ -59,7 +59,7 @@ public sealed class DesktopHost : IDisposable
         });
         engine.audio.output = audio;
         UseAtlasCache(options.dataDir);
-        world = new WorldRenderer(textures);
+        world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
 
         engine.game.developmentShortcuts = options.dev;
@@ -206,6 +206,8 @@ public sealed class DesktopHost : IDisposable
                 var at = view.WindowToScreen(step.window);
                 switch (step.action)
                 {
+                    case InputScript.Action.Key: input.TapKey(step.key); continue;
+                    case InputScript.Action.Wheel: input.AddScroll(step.notches); continue;
                     case InputScript.Action.Down: input.SetPointer(at, true); break;
                     case InputScript.Action.Up: input.SetPointer(at, false); break;
                     default: input.SetPointerPosition(at); break;
@@ -221,6 +223,7 @@ public sealed class DesktopHost : IDisposable
     {
         var input = engine.input;
         foreach (var (key, raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        input.AddScroll(Raylib.GetMouseWheelMove());
     }
 
     private void Capture(string path)
