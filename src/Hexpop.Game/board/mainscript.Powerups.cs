@@ -43,7 +43,7 @@ public partial class mainscript
     /// <summary>
     /// The blast in three passes (the ball's own cell, the cells within 0.9 of it, the rest): every
     /// cell shows the blast effect, and a ball in it is hidden and put on the kill list, the ball of
-    /// the own cell also marked. After the last cell three pops, 0.1 s apart; then the kill list
+    /// the own cell and every power-up ball still to fire also claimed. After the last cell three pops, 0.1 s apart; then the kill list
     /// bursts with the burst's scoring, and the effects go.
     /// </summary>
     private IEnumerator DestroyAroundCor(Ball ball, int radius, Action? callback)
@@ -75,7 +75,9 @@ public partial class mainscript
                 if (cell.Busy is { } victim)
                 {
                     victim.Hide();
-                    if (pass == 1) WaitForDestroyComponent.Mark(victim.gameObject);
+                    // A power-up ball on the kill list is claimed too: its own effect follows this
+                    // burst, and the turn must not come back in between.
+                    if (pass == 1 || (victim.PowerUp != Powerups.NONE && !victim.executed)) WaitForDestroyComponent.Mark(victim.gameObject);
                     if (effect is not null) SortParticles(effect, victim, BlastOrderRaise);
                     kill.Add(victim);
                 }

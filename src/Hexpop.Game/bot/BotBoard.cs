@@ -10,6 +10,14 @@ public readonly record struct BotBall(ItemColor color, ItemTypes type, Powerups 
     public bool matchable => type == ItemTypes.Simple || type.IsCub();
 
     public bool isCub => type.IsCub();
+
+    /// <summary>How the bot sees a ball of the field.</summary>
+    public static BotBall Of(Ball ball)
+    {
+        var type = ball.itemKind?.itemType ?? ItemTypes.Simple;
+        bool hardy = ball.color == ItemColor.Unbreakable || (type == ItemTypes.Breakable && ball.itemKind!.GetNextBallAfterDestroy() is not null);
+        return new BotBall(ball.color, type, ball.PowerUp, hardy);
+    }
 }
 
 /// <summary>
@@ -103,6 +111,16 @@ public sealed class BotBoard
         else
             foreach (var n in Neighbours(row, col))
                 if (after.TryGetValue(n, out var b) && b.type == ItemTypes.Extra && !removed.Contains(n)) toFire.Enqueue((n, true));
+
+        // A plain shot opens the breakable balls it touches before any effect reaches them: one
+        // with a successor becomes a plain ball, one without goes.
+        if (power == Powerups.NONE)
+            foreach (var n in Neighbours(row, col))
+                if (after.TryGetValue(n, out var b) && b.type == ItemTypes.Breakable && !removed.Contains(n))
+                {
+                    if (b.hardy) after[n] = new BotBall(b.color, ItemTypes.Simple, Powerups.NONE);
+                    else Remove(n, forced: true);
+                }
 
         while (toFire.Count > 0)
         {

@@ -167,9 +167,7 @@ public sealed class PlaySession : IDisposable
         foreach (var (cell, ball) in FieldBalls())
         {
             cells[ball] = (cell.row, cell.col);
-            var type = ball.itemKind?.itemType ?? ItemTypes.Simple;
-            bool hardy = ball.color == ItemColor.Unbreakable || (type == ItemTypes.Breakable && ball.itemKind!.GetNextBallAfterDestroy() is not null);
-            balls.Add(new((cell.row, cell.col), new BotBall(ball.color, type, ball.PowerUp, hardy)));
+            balls.Add(new((cell.row, cell.col), BotBall.Of(ball)));
         }
         cellOf = b => cells.TryGetValue(b, out var at) ? at : null;
         return new BotBoard(balls);

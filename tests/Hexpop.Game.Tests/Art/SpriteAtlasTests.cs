@@ -36,7 +36,7 @@ public class SpriteAtlasTests
             ArtNames.Panel, ArtNames.Button, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
             ArtNames.MapNodeLock, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
-            ArtNames.MapCloudBand, ArtNames.SettingsGear,
+            ArtNames.MapCloudBand, ArtNames.SettingsGear, ArtNames.Leaf, ArtNames.Wave, ArtNames.Flame, ArtNames.RainbowRing,
         ];
         foreach (var n in single) yield return n;
     }
