@@ -120,7 +120,8 @@ public static class HexpopCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and progress (default: a fresh store for this run only)", HelpName = "D" };
         var bot = new Option<bool>("--bot") { Description = "Let the bot choose the shots until the level ends" };
         var maxShots = new Option<int?>("--max-shots") { Description = "Stop after this many shots", HelpName = "K" };
-        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots };
+        var input = new Option<PlayInput>("--input") { Description = "Aim and shoot with the pointer, the keys or a gamepad (default pointer)", HelpName = "pointer|keys|gamepad" };
+        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots, input };
         command.SetAction(result => PlayRunner.Run(
             new PlayOptions
             {
@@ -131,6 +132,7 @@ public static class HexpopCommandLine
                 bot = result.GetValue(bot),
                 dataDir = result.GetValue(dataDir),
                 maxShots = result.GetValue(maxShots),
+                input = result.GetValue(input),
             },
             Console.Out,
             Console.Error));

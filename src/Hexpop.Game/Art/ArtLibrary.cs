@@ -141,6 +141,13 @@ public static class ArtLibrary
         Add(ArtNames.Wave, EffectArt.waveSize, EffectArt.waveSize, EffectArt.Wave);
         Add(ArtNames.Flame, EffectArt.flameSize, EffectArt.flameSize, EffectArt.Flame);
         Add(ArtNames.RainbowRing, EffectArt.ringSize, EffectArt.ringSize, EffectArt.RainbowRing);
+        Add(ArtNames.Firework, LauncherArt.fireworkSize, LauncherArt.fireworkSize, LauncherArt.Firework);
+        Add(ArtNames.FireworkCore, 128, 128, LauncherArt.FireworkCore);
+        Add(ArtNames.LauncherCradle, LauncherArt.cradleWidth, LauncherArt.cradleHeight, LauncherArt.Cradle);
+        Add(ArtNames.LauncherSwap, LauncherArt.swapSize, LauncherArt.swapSize, LauncherArt.Swap);
+        Add(ArtNames.FoxBody, LauncherArt.bodyWidth, LauncherArt.bodyHeight, LauncherArt.Body);
+        Add(ArtNames.FoxHead, LauncherArt.headSize, LauncherArt.headSize, LauncherArt.Head);
+        Add(ArtNames.FoxArm, LauncherArt.armWidth, LauncherArt.armHeight, LauncherArt.Arm);
         Add(ArtNames.Star, 128, 128, IconArt.Star);
         Add(ArtNames.StarEmpty, 128, 128, IconArt.StarEmpty);
         Add(ArtNames.Heart, 128, 128, IconArt.Heart);

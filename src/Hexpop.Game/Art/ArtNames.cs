@@ -37,6 +37,13 @@ public static class ArtNames
     public const string Wave = "Fx/Wave";
     public const string Flame = "Fx/Flame";
     public const string RainbowRing = "Fx/RainbowRing";
+    public const string Firework = "Fx/Firework";
+    public const string FireworkCore = "Fx/FireworkCore";
+    public const string LauncherCradle = "Launcher/Cradle";
+    public const string LauncherSwap = "Launcher/Swap";
+    public const string FoxBody = "Fox/Body";
+    public const string FoxHead = "Fox/Head";
+    public const string FoxArm = "Fox/Arm";
     /// <summary>The golden star: score stars, and the collectable star of the "Prefabs/TargetStar" template.</summary>
     public const string Star = "Icon/Star";
     public const string StarEmpty = "Icon/StarEmpty";

@@ -35,6 +35,8 @@ public class SpriteAtlasTests
             ArtNames.Burst, ArtNames.Sparkle, ArtNames.Rocket, ArtNames.Star, ArtNames.StarEmpty, ArtNames.Heart, ArtNames.Gem,
             ArtNames.Panel, ArtNames.Button, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
+            ArtNames.Firework, ArtNames.FireworkCore, ArtNames.LauncherCradle, ArtNames.LauncherSwap,
+            ArtNames.FoxBody, ArtNames.FoxHead, ArtNames.FoxArm,
             ArtNames.MapNodeLock, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
             ArtNames.MapCloudBand, ArtNames.SettingsGear, ArtNames.Leaf, ArtNames.Wave, ArtNames.Flame, ArtNames.RainbowRing,
         ];
