@@ -106,6 +106,9 @@ public sealed class GameSession
     /// <summary>Folder for the painted atlas' cache file; none means no cache.</summary>
     public string? atlasFolder;
 
+    /// <summary>How the balls are painted (the player's colour options).</summary>
+    public Art.BallLook ballLook = Art.BallLook.Standard;
+
     private readonly HashSet<string> reportedMissing = new();
 
     /// <summary>
