@@ -122,6 +122,28 @@ public static class FrameAllocationReport
             output.WriteLine(FormattableString.Invariant(
                 $"{kind,-8} {frames,6} frames {bytes,12} bytes {(frames == 0 ? 0 : (double)bytes / frames),10:F1} bytes per frame"));
         }
+        foreach (var (name, text) in new[] { ("level 1", (string?)null), ("full board", FullBoardLevel()) })
+        {
+            using var session = PlaySession.Open(new PlaySetup
+            {
+                level = 1,
+                levelText = text ?? File.ReadAllText(Path.Combine(Resources.FindContentRoot(), "Levels", "1.txt")),
+                seed = 1,
+            });
+            var bot = new LevelBot();
+            bot.Plan(session);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            const int plans = 5;
+            for (int i = 0; i < plans; i++) bot.Plan(session);
+            long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / plans;
+            output.WriteLine(FormattableString.Invariant(
+                $"bot plan, {name} ({session.FieldBalls().Count()} balls): {bytes / 1024.0:F1} KB per plan"));
+        }
         return 0;
     }
+
+    /// <summary>All 70 rows of 11 balls in three colours.</summary>
+    public static string FullBoardLevel() =>
+        "MODE 2\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 100/200/300\n"
+        + string.Join('\n', Enumerable.Range(0, 70).Select(r => string.Join(' ', Enumerable.Range(0, 11).Select(c => 1 + (r + c) % 3)))) + "\n";
 }
