@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs every test of Hexpop. Installs what the window tests need (Xvfb, Mesa, fonts) when it
+# Runs every test of Hexpop. Installs what the window tests need (Xvfb, Mesa, fonts, xdotool) when it
 # is missing and this user may install Debian packages.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -11,6 +11,7 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
 fc-list 2>/dev/null | grep -qi '\.ttf' || need+=(fonts-dejavu-core)
 dpkg -s libgl1 >/dev/null 2>&1 || need+=(libgl1)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then
   if command -v apt-get >/dev/null 2>&1; then
     sudo=""

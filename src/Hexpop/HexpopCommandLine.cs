@@ -73,18 +73,19 @@ public static class HexpopCommandLine
         };
         var play = new Option<bool>("--play") { Description = "Let the bot play every level and print a table of wins, stars and moves left" };
         var seeds = new Option<int?>("--seeds") { Description = $"With --play: games per level, seeds 1 to N (default {LevelPlayCheck.DefaultSeeds})", HelpName = "N" };
-        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir, play, seeds };
+        var jobs = new Option<int?>("--jobs") { Description = $"With --play: games played side by side, each on its own engine (default: the processors, {LevelPlayCheck.DefaultJobs})", HelpName = "N" };
+        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir, play, seeds, jobs };
         command.SetAction(result =>
         {
             var folder = result.GetValue(dir) ?? DefaultLevelFolder();
-            if (result.GetValue(seeds) is not null && !result.GetValue(play))
+            if ((result.GetValue(seeds) is not null || result.GetValue(jobs) is not null) && !result.GetValue(play))
             {
-                Console.Error.WriteLine("--seeds goes with --play");
+                Console.Error.WriteLine(result.GetValue(seeds) is not null ? "--seeds goes with --play" : "--jobs goes with --play");
                 return 2;
             }
             int checkedLevels = LevelChecker.Run(folder, Console.Out);
             if (!result.GetValue(play) || checkedLevels != 0) return checkedLevels;
-            return LevelPlayCheck.Run(folder, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out);
+            return LevelPlayCheck.Run(folder, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out, jobs: result.GetValue(jobs));
         });
         return command;
     }
@@ -119,7 +120,8 @@ public static class HexpopCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and progress (default: a fresh store for this run only)", HelpName = "D" };
         var bot = new Option<bool>("--bot") { Description = "Let the bot choose the shots until the level ends" };
         var maxShots = new Option<int?>("--max-shots") { Description = "Stop after this many shots", HelpName = "K" };
-        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots };
+        var input = new Option<PlayInput>("--input") { Description = "Aim and shoot with the pointer, the keys or a gamepad (default pointer)", HelpName = "pointer|keys|gamepad" };
+        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots, input };
         command.SetAction(result => PlayRunner.Run(
             new PlayOptions
             {
@@ -130,6 +132,7 @@ public static class HexpopCommandLine
                 bot = result.GetValue(bot),
                 dataDir = result.GetValue(dataDir),
                 maxShots = result.GetValue(maxShots),
+                input = result.GetValue(input),
             },
             Console.Out,
             Console.Error));

@@ -77,9 +77,18 @@ public static class LevelChecker
                 faults++;
                 continue;
             }
-            foreach (var error in LevelFileReader.Read(text, path, catalogue).errors)
+            var level = LevelFileReader.Read(text, path, catalogue);
+            foreach (var error in level.errors)
             {
                 output.WriteLine(error.ToString());
+                faults++;
+            }
+            foreach (var line in level.lines)
+            {
+                // The game reads such a file, but its score bar could not show the stars apart.
+                if (line.kind != LevelLineKind.Stars || line.values.Length < 3) continue;
+                if (StarSpacing.Fault(line.values[0], line.values[1], line.values[2]) is not { } reason) continue;
+                output.WriteLine($"{path}:{line.number}: {reason}");
                 faults++;
             }
         }

@@ -33,6 +33,15 @@ public static class PrefsKeys
     public static readonly IntPref StarMemberDay = new("StarMemberDay", 0, "days of the member period already rewarded (read after a presence test)");
     public static readonly IntPref StarMemberTimeCounter = new("StarMemberTimeCounter", 0, "time stamp of the member reward cycle (read after a presence test)");
 
+    // ---- the desktop's own: the window and the colour options ----
+    public static readonly IntPref WindowX = new("WindowX", 0, "left edge of the window on the desktop, in pixels (read after a presence test)");
+    public static readonly IntPref WindowY = new("WindowY", 0, "top edge of the window on the desktop, in pixels (read after a presence test)");
+    public static readonly IntPref WindowWidth = new("WindowWidth", 0, "width of the window in pixels (read after a presence test)");
+    public static readonly IntPref WindowHeight = new("WindowHeight", 0, "height of the window in pixels (read after a presence test)");
+    public static readonly IntPref WindowFullscreen = new("WindowFullscreen", 0, "1 while the game fills the screen (F11, Alt+Enter)");
+    public static readonly IntPref BallSymbols = new("BallSymbols", 1, "1 shows the inner symbol of each ball colour, 0 hides it");
+    public static readonly IntPref ColorPalette = new("ColorPalette", 0, "ball colours: 0 standard, 1 deuteranopia, 2 protanopia, 3 tritanopia");
+
     /// <summary>Best star count (0–3) of a level: "Level.{0:000}.StarsCount" (level 7: Level.007.StarsCount).</summary>
     public static IntPref LevelStars(int level) =>
         new(string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level), 0, "best star count reached in that level (0-3)");

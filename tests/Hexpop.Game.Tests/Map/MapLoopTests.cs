@@ -13,9 +13,7 @@ public sealed class MapLoopTests
     [Fact]
     public void A_level_picked_on_the_map_won_and_left_shows_its_stars_and_opens_the_next()
     {
-        ResetProcessState();
         var engine = new Engine(new EngineOptions { seed = 3 });
-        Worlds.Begin(engine);
         var host = new HeadlessHost(engine);
         LevelEditorBase.Create(engine, new LevelEditorBase { items = Catalogue() });
         GameScenes.RegisterAll(engine);
@@ -27,11 +25,13 @@ public sealed class MapLoopTests
 
         engine.scenes.LoadSceneNow("map");
         host.Frame();
-        Assert.True(Button(2).isLocked);
-        host.Click(RectTransform.Of(Button(1).gameObject).screenRect.center);
+        Assert.True(LevelsMap.GetLevel(2)!.IsLocked);
+        var at = LevelsMap.Live!.ShowLevel(1)!.Value;
+        host.Frame();
+        host.Click(at);
 
         host.Until(() => engine.scenes.activeSceneName == "game" && GameEvent.Instance?.GameStatus == GameState.Playing, 60 * 20, "level 1 is playing");
-        var controller = mainscript.Live!;
+        var controller = mainscript.Instance!;
         var slot = controller.boxCatapult!.GetComponent<Square>()!;
         host.Until(() => slot.Busy is { newBall: true }, 600, "a ball is ready");
         var ball = slot.Busy!;
@@ -53,12 +53,12 @@ public sealed class MapLoopTests
         host.Until(() => engine.scenes.activeSceneName == "map", 120, "back on the map");
         host.Frame();
 
-        var first = Button(1);
+        var first = LevelsMap.GetLevel(1)!;
         for (int i = 1; i <= 3; i++) Assert.Equal(i <= stars, first.transform.Find("Star" + i)!.gameObject.activeSelf);
-        Assert.False(Button(2).isLocked);
+        Assert.True(first.transform.Find("SolidStars" + stars)!.gameObject.activeSelf);
+        Assert.False(LevelsMap.GetLevel(2)!.IsLocked);
         Assert.Equal(stars, engine.store.GetInt("Level.001.StarsCount"));
+        // The avatar goes on to the level just opened.
+        host.Until(() => LevelsMap.Live!.CharacterLevel == LevelsMap.GetLevel(2), 120, "the avatar stands on 2");
     }
-
-    private static Level Button(int number) =>
-        GameObject.Find("Canvas/LevelList/Levels")!.GetComponentsInChildren<Level>(includeInactive: true).Single(l => l.number == number);
 }
