@@ -266,7 +266,7 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_and_the_keys_scroll_the_map_within_its_bounds()
+    public void The_wheel_and_the_keys_scroll_the_map_smoothly_within_its_bounds()
     {
         var map = world.Open();
         var camera = map.MapCamera!;
@@ -274,23 +274,46 @@ public sealed class MapSceneTests : IDisposable
         float viewHeight = 2f * camera.Camera!.orthographicSize;
         float bottom = camera.Bounds.min.Y + viewHeight / 2f, top = camera.Bounds.max.Y - viewHeight / 2f;
         Assert.Equal(bottom, Y(), 3);
+        void Settle() => world.host.Until(() => !camera.isScrolling, 120, "the scroll settles");
 
+        // The wheel eases there over a few frames rather than jumping.
         world.host.Scroll(2f);
+        Assert.InRange(Y(), bottom + 0.01f, bottom + 2f * camera.WheelStep - 0.01f);
+        Settle();
         Assert.Equal(bottom + 2f * camera.WheelStep, Y(), 3);
+        // Presses add up, also while a scroll is still easing.
         world.host.TapKey(KeyCode.Up);
-        Assert.Equal(bottom + 2f * camera.WheelStep + camera.KeyStep, Y(), 3);
+        world.host.TapKey(KeyCode.Up);
         world.host.TapKey(KeyCode.Down);
+        Settle();
+        Assert.Equal(bottom + 2f * camera.WheelStep + camera.KeyStep, Y(), 3);
         world.host.TapKey(KeyCode.PageUp);
-        Assert.Equal(bottom + 2f * camera.WheelStep + viewHeight * camera.PageFraction, Y(), 3);
+        Settle();
+        Assert.Equal(bottom + 2f * camera.WheelStep + camera.KeyStep + viewHeight * camera.PageFraction, Y(), 3);
         world.host.TapKey(KeyCode.End);
+        Settle();
         Assert.Equal(top, Y(), 3);
         world.host.TapKey(KeyCode.PageUp);
+        Settle();
         Assert.Equal(top, Y(), 3);
         world.host.TapKey(KeyCode.Home);
+        Settle();
         Assert.Equal(bottom, Y(), 3);
         world.host.Scroll(-3f);
+        Settle();
         Assert.Equal(bottom, Y(), 3);
         Assert.Equal(0f, camera.transform.position.X, 3);
+
+        // A finger on the map takes over from a scroll under way.
+        world.host.TapKey(KeyCode.End);
+        world.host.Frame();
+        world.host.PointerDown(new Vector2(360f, 640f));
+        world.host.Frame();
+        Assert.False(camera.isScrolling);
+        float held = Y();
+        world.host.Frames(10);
+        Assert.Equal(held, Y(), 3);
+        world.host.PointerUp(new Vector2(360f, 640f));
     }
 
     [Fact]
