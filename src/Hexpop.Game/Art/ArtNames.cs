@@ -33,6 +33,10 @@ public static class ArtNames
     public const string Burst = "Fx/Burst";
     public const string Sparkle = "Fx/Sparkle";
     public const string Rocket = "Fx/Rocket";
+    public const string Leaf = "Fx/Leaf";
+    public const string Wave = "Fx/Wave";
+    public const string Flame = "Fx/Flame";
+    public const string RainbowRing = "Fx/RainbowRing";
     public const string Firework = "Fx/Firework";
     public const string FireworkCore = "Fx/FireworkCore";
     public const string LauncherCradle = "Launcher/Cradle";

@@ -413,12 +413,7 @@ public partial class creatorBall : Component
 
         if (newball)
         {
-            o.layer = NewBallLayer;
-            b.enabled = true;
-            o.transform.SetParent(Camera.main?.transform);
-            var body = o.AddComponent<Rigidbody2D>();
-            body.gravityScale = 0f;
-            if (b.circleCollider is { } circle) circle.enabled = false;
+            MakeShotBall(b);
         }
         else
         {

@@ -192,7 +192,7 @@ public sealed class PlaySession : IDisposable
         foreach (var (cell, ball) in FieldBalls())
         {
             cells[ball] = (cell.row, cell.col);
-            balls.Add(new((cell.row, cell.col), new BotBall(ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp)));
+            balls.Add(new((cell.row, cell.col), BotBall.Of(ball)));
         }
         cellOf = b => cells.TryGetValue(b, out var at) ? at : null;
         return new BotBoard(balls);

@@ -65,6 +65,7 @@ public static class LevelScreen
         var safeArea = AddCanvas(engine);
         LevelHud.Build(engine, safeArea);
         AddBackground(engine);
+        KeyHints.Build(engine, safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
         var outOfMoves = Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
         var cleared = Notice(engine, safeArea, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");
