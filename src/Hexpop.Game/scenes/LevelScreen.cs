@@ -60,6 +60,7 @@ public static class LevelScreen
         LevelHud.Build(engine, safeArea);
         AddBackground(engine);
         LevelButtons.Build(safeArea);
+        KeyHints.Build(engine, safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
         var outOfMoves = Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
         var cleared = AddLevelClearedBanner(engine, safeArea);
