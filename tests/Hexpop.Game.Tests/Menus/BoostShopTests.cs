@@ -45,6 +45,7 @@ public sealed class BoostShopTests
         Assert.Equal(80, w.Gems);
         Assert.True(ball.colorBoost);
         Assert.True(Check(BoostType.ColorBallBoost).activeSelf);
+        Assert.True(InitScript.BoostActivated);
         // A second tap while the mark shows offers nothing.
         w.PressAt(Button(BoostType.ColorBallBoost));
         Assert.False(IsOpen(BoostShopPanel.Name));
@@ -54,6 +55,7 @@ public sealed class BoostShopTests
         w.Shoot(new Vector3(0f, 3f, 0f));
         Assert.True(ball.launched);
         Assert.False(Check(BoostType.ColorBallBoost).activeSelf);
+        Assert.False(InitScript.BoostActivated);
     }
 
     [Fact]
