@@ -68,14 +68,24 @@ public static class AtlasCache
         }
     }
 
-    /// <summary>Writes the atlas next to a temporary name and moves it in place; older cache files go.</summary>
-    internal static void TrySave(SpriteAtlas atlas, string file)
+    /// <summary>Free space the cache always leaves on the disk, so the save can still be written.</summary>
+    public const long SpaceLeftForTheSave = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Writes the atlas next to a temporary name and moves it in place; older cache files go.
+    /// The cache is only a speed-up: it is skipped when writing it would leave less than
+    /// <see cref="SpaceLeftForTheSave"/> free (<paramref name="freeBytes"/>, measured when not
+    /// given), and a write that fails removes its temporary file. Answers whether the file was written.
+    /// </summary>
+    internal static bool TrySave(SpriteAtlas atlas, string file, long? freeBytes = null)
     {
+        var dir = Path.GetDirectoryName(file)!;
+        var temp = file + ".tmp";
         try
         {
-            var dir = Path.GetDirectoryName(file)!;
             Directory.CreateDirectory(dir);
-            var temp = file + ".tmp";
+            long size = SizeOf(atlas);
+            if ((freeBytes ?? FreeSpace(dir)) is { } free && free - size < SpaceLeftForTheSave) return false;
             using (var writer = new BinaryWriter(File.Create(temp)))
             {
                 writer.Write(Magic);
@@ -102,10 +112,34 @@ public static class AtlasCache
             File.Move(temp, file, overwrite: true);
             foreach (var old in Directory.EnumerateFiles(dir, "atlas-*.bin"))
                 if (!string.Equals(old, file, StringComparison.Ordinal)) File.Delete(old);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The cache is only a speed-up: the game runs on the painted atlas.
+            // A half-written file would stay on the disk for good; the game runs on the painted atlas.
+            try { File.Delete(temp); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>Bytes of the pixels (the rest of the file is a few kilobytes).</summary>
+    private static long SizeOf(SpriteAtlas atlas)
+    {
+        long bytes = 64 * 1024;
+        foreach (var t in atlas.textures) bytes += t.pixels.LongLength;
+        return bytes;
+    }
+
+    private static long? FreeSpace(string dir)
+    {
+        try
+        {
+            return new DriveInfo(dir).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 

@@ -45,4 +45,31 @@ public sealed class AtlasCacheTests
         File.WriteAllBytes(file, garbage);
         Assert.Null(AtlasCache.TryLoad(file));
     }
+
+    [Fact]
+    public void A_write_that_fails_leaves_no_temporary_file_behind()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var file = AtlasCache.FileFor(dir.FullName);
+        // A folder where the cache file should go: the last step, the move into place, fails.
+        Directory.CreateDirectory(file);
+
+        Assert.False(AtlasCache.TrySave(ArtLibrary.Build(), file));
+        Assert.Equal([file], Directory.GetFileSystemEntries(dir.FullName));
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(AtlasCache.SpaceLeftForTheSave)]
+    [InlineData(AtlasCache.SpaceLeftForTheSave + 1024)]
+    public void The_cache_is_skipped_when_it_would_take_the_space_the_save_needs(long free)
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var file = AtlasCache.FileFor(dir.FullName);
+        Assert.False(AtlasCache.TrySave(ArtLibrary.Build(), file, freeBytes: free));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.FullName));
+
+        Assert.True(AtlasCache.TrySave(ArtLibrary.Build(), file, freeBytes: 10L * AtlasCache.SpaceLeftForTheSave));
+        Assert.True(File.Exists(file));
+    }
 }
