@@ -46,7 +46,7 @@ public class ShotResolveBenchmarks
         engine.resources.SetText(LevelData.ResourcePath(1), text);
         if (!LevelLauncher.OpenLevel(engine, 1)) throw new InvalidOperationException("the level did not open");
         host.Until(() => GameEvent.Instance is { GameStatus: GameState.Playing }, 60 * 20, "play starts");
-        controller = mainscript.Live!;
+        controller = mainscript.Instance!;
         builder = creatorBall.Instance!;
         red = LevelEditorBase.THIS!.items[Red];
         // A few shots first, so the scroll, the pools and the buffers have settled.

@@ -1,6 +1,6 @@
 namespace Hexpop.Game;
 
-/// <summary>Options of the run that the program sets from its command line before the first scene loads.</summary>
+/// <summary>Options of the run (kept in the game session) that the program sets from its command line before the first scene loads.</summary>
 public static class GameOptions
 {
     /// <summary>
@@ -8,5 +8,9 @@ public static class GameOptions
     /// left) react only while this is set: the program sets it for "--dev". A player's run never
     /// reacts to them.
     /// </summary>
-    public static bool developmentShortcuts;
+    public static bool developmentShortcuts
+    {
+        get => GameSession.Current.developmentShortcuts;
+        set => GameSession.Current.developmentShortcuts = value;
+    }
 }

@@ -11,8 +11,12 @@ public static class AtlasCache
 {
     private const string Magic = "HXATLAS1";
 
-    /// <summary>Folder for the cache file; none (the default, as in tests) means no cache.</summary>
-    public static string? folder { get; set; }
+    /// <summary>Folder for the cache file (an option of the game session); none (the default, as in tests) means no cache.</summary>
+    public static string? folder
+    {
+        get => Platform.Engine.HasCurrent ? GameSession.Current.atlasFolder : null;
+        set => GameSession.Current.atlasFolder = value;
+    }
 
     internal static string FileFor(string dir) =>
         Path.Combine(dir, "atlas-" + typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToString("N") + ".bin");

@@ -10,7 +10,11 @@ namespace Hexpop.Game;
 public sealed class BackButton : Component
 {
     /// <summary>The platform has a phone back key (Android).</summary>
-    public static bool phoneBackKey = OperatingSystem.IsAndroid();
+    public static bool phoneBackKey
+    {
+        get => GameSession.Current.phoneBackKey;
+        set => GameSession.Current.phoneBackKey = value;
+    }
 
     /// <summary>The panel to close.</summary>
     public IMenuPanel? manager;

@@ -25,13 +25,13 @@ public sealed class Background : Component
     protected override void Start()
     {
         temp = Math.Clamp(PictureIndex, 0, 6);
-        if (TargetIconManager.Live is { } icons) icons.index = temp;
+        if (TargetIconManager._instance is { } icons) icons.index = temp;
     }
 
     protected override void OnEnable()
     {
         int k = PictureIndex;
-        if (mainscript.Live is null || k >= pictures.Length) return;
+        if (mainscript.Instance is null || k >= pictures.Length) return;
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.sprite = pictures[Math.Max(k, 0)];
     }
 }

@@ -16,7 +16,11 @@ namespace Hexpop.Game;
 public partial class Ball
 {
     /// <summary>Raised at every launch (the boosts and the launcher character listen).</summary>
-    public static event Action? OnThrew;
+    public static event Action? OnThrew
+    {
+        add => GameSession.Current.notifications.ballThrown += value;
+        remove => GameSession.Current.notifications.ballThrown -= value;
+    }
 
     public const string ExplosionTemplate = "Particles/BubbleExplosion";
     public const string BlackHoleTag = "black_hole";
@@ -97,14 +101,11 @@ public partial class Ball
     /// <summary>The cell chosen by the search (its position is <see cref="meshPos"/>).</summary>
     private Square? chosenCell;
 
-    private static readonly Collider2D[] cellBuffer = new Collider2D[32];
-    private static readonly RaycastHit2D[] rayBuffer = new RaycastHit2D[32];
-    private static readonly Collider2D[] wobbleBuffer = new Collider2D[16];
+    private static Collider2D[] cellBuffer => GameSession.Current.buffers.flightCells;
+    private static RaycastHit2D[] rayBuffer => GameSession.Current.buffers.rays;
+    private static Collider2D[] wobbleBuffer => GameSession.Current.buffers.wobble;
 
-    private static mainscript? Controller => mainscript.Live;
-
-    private static GameState? State =>
-        GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : null;
+    private static mainscript? Controller => mainscript.Instance;
 
     /// <summary>A shot ball copies the controller's limits, and is felt only by its trigger circle while it is a shot.</summary>
     protected override void Start()
@@ -162,7 +163,7 @@ public partial class Ball
         var controller = Controller;
         if (camera is null || controller is null) return;
         var point = camera.ScreenToWorldPoint(new Vector3(input.mousePosition, 0f));
-        var state = State;
+        var state = GameEvent.State;
         if (launched || setTarget || GameObject.IsAlive(controller.newBall2) || !newBall || controller.gameOver) return;
         if (state is not (GameState.Playing or GameState.WaitForTarget2)) return;
         if (point.Y <= controller.lowerLineAngle || point.Y >= HighestRelease || mainscript.StopControl) return;
@@ -177,7 +178,7 @@ public partial class Ball
     public void StartBall(Vector3 aim, Ball? t, bool w, bool loseMove)
     {
         var controller = Controller;
-        if (GameEvent.Instance is { } holder && GameObject.IsAlive(holder.gameObject) && holder.GameStatus != GameState.WinProccess)
+        if (GameEvent.Instance is { } holder && holder.GameStatus != GameState.WinProccess)
             holder.GameStatus = GameState.BlockedGame;
         if (loseMove) LevelData.LimitAmount -= 1;
         controller?.boxCatapult?.GetComponent<Square>()?.ShowAimBoostEffect(false);
@@ -186,14 +187,14 @@ public partial class Ball
         touchTheBorder = w;
         targetBall = t;
         NotSorting = false;
-        OnThrew?.Invoke();
+        engine.game.notifications.ballThrown?.Invoke();
 
         LaunchCompanions();
 
         if (t is not null && GameObject.IsAlive(t.gameObject) && !w) aim = t.transform.position;
 
         launched = true;
-        if (SoundBase.Live is { swish.Count: > 0 } sounds) sounds.PlaySound(sounds.swish[0]);
+        if (SoundBase.Instance is { swish.Count: > 0 } sounds) sounds.PlaySound(sounds.swish[0]);
 
         PrepareShot();
         var position = transform.position;
@@ -225,10 +226,10 @@ public partial class Ball
     }
 
     /// <summary>
-    /// The triple launch: a TRIPLE launch ball sends two companions along aim lines 1 and 2. The
-    /// power-up code fills this in.
+    /// The triple launch: a TRIPLE launch ball sends two companions along aim lines 1 and 2.
     /// </summary>
-    partial void LaunchTripleCompanions();
+    private void LaunchTripleCompanions() =>
+        engine.game.NotBuiltYet("the two companion balls of the TRIPLE launch", "only the launch ball flies");
 
     private void LaunchCompanions()
     {
@@ -240,7 +241,7 @@ public partial class Ball
     /// <summary>Each physics step: the snap onto a chosen cell, the speed clamp and the wall and bottom test.</summary>
     protected override void FixedUpdate()
     {
-        if (State == GameState.GameOver) return;
+        if (GameEvent.State == GameState.GameOver) return;
         if (stopedBall)
         {
             // A turning field (Round levels) carries the chosen cell on: the ball snaps to where it is now.
@@ -367,9 +368,9 @@ public partial class Ball
         bool predicted = controller is not null && controller.reverseMesh.Length > 0 && controller.reverseMesh[0] is not null;
         if (o.name.Contains("ball", StringComparison.Ordinal) && !predicted && o.GetComponent<Ball>() is { enabled: false } hit)
         {
-            if (o.CompareTag(BlackHoleTag) && State == GameState.Playing)
+            if (o.CompareTag(BlackHoleTag) && GameEvent.State == GameState.Playing)
             {
-                if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.black_hole);
+                if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.black_hole);
                 controller?.RemoveBall(this, 0.1f);
             }
             bool aimed = targetBall is not null && GameObject.IsAlive(targetBall.gameObject) && !targetBall.falling;

@@ -54,8 +54,8 @@ public partial class Ball
     /// <summary>Marks of the connection search (see <see cref="mainscript"/>): in the connected list, in the current path.</summary>
     internal int controlMark, pathMark;
 
-    private static readonly Stack<Collider2D[]> buffers = new();
-    private static readonly Stack<List<Ball>> groups = new();
+    private static Stack<Collider2D[]> buffers => GameSession.Current.buffers.matchBuffers;
+    private static Stack<List<Ball>> groups => GameSession.Current.buffers.matchGroups;
 
     /// <summary>Removal has started: hides the ball and its overlays; clearing it shows them again.</summary>
     public bool Destroyed
@@ -98,7 +98,7 @@ public partial class Ball
     // ------------------------------------------------------------------ colour group
 
     /// <summary>Entry point after a shot (and after a power-up ball was used): the colour group, then the post-shot sequence.</summary>
-    public void DestroyMatchColors() => checkNearestColor(() => mainscript.Live?.StartSeekAndDestroyAloneBall());
+    public void DestroyMatchColors() => checkNearestColor(() => mainscript.Instance?.StartSeekAndDestroyAloneBall());
 
     /// <summary>
     /// Builds the colour group of this (placed) ball: the first ring is every ball of its colour
@@ -109,7 +109,7 @@ public partial class Ball
     /// </summary>
     public void checkNearestColor(Action? callback)
     {
-        var controller = mainscript.Live;
+        var controller = mainscript.Instance;
         if (destroyed || controller is null)
         {
             callback?.Invoke();
@@ -207,7 +207,7 @@ public partial class Ball
     /// </summary>
     public void FindLight(Ball placed)
     {
-        if (mainscript.Live is not { } controller) return;
+        if (mainscript.Instance is not { } controller) return;
         var buffer = RentBuffer();
         int n = Overlap(placed.planePosition, TouchRadius, 1 << creatorBall.BallLayer, ref buffer);
         int look = Math.Min(n, 10);
@@ -314,7 +314,7 @@ public partial class Ball
             return;
         }
 
-        var controller = mainscript.Live;
+        var controller = mainscript.Instance;
         enabled = false;
         if (name.StartsWith("ball", StringComparison.Ordinal)) gameObject.layer = 0;
         if (controller is not null) controller.bounceCounter = 0;
@@ -342,17 +342,20 @@ public partial class Ball
             if (carried != Powerups.NONE) DestroyMatchColors();
             GameObject.Destroy(gameObject);
         }
-        bool firing = false;
-        FirePowerup(Done, ref firing);
-        if (!firing) Done();
+        if (!FirePowerup(Done)) Done();
     }
 
     /// <summary>
-    /// Fires the ball's power-up as it is removed; the power-up play sets <paramref name="firing"/>
-    /// and calls <paramref name="done"/> when its effect has finished. Without it nothing fires and
-    /// the removal goes on at once.
+    /// Fires the ball's power-up as it is removed. Answers true when an effect was started that
+    /// calls <paramref name="done"/> when it has finished; false when nothing fires and the
+    /// removal goes on at once.
     /// </summary>
-    partial void FirePowerup(Action done, ref bool firing);
+    private bool FirePowerup(Action done)
+    {
+        if (powerUp == Powerups.NONE) return false;
+        engine.game.NotBuiltYet($"the effect of the {powerUp} power-up", "the ball is removed without it");
+        return false;
+    }
 
     private void MakeEffectAt(string? templatePath, Vector3 position)
     {
@@ -369,7 +372,7 @@ public partial class Ball
     public void PopupScore(int value, Vector3 position)
     {
         mainscript.score += value;
-        if (LevelEditorBase.THIS is not { showPopupScores: true } || mainscript.Live is not { popupScore: { } template } controller) return;
+        if (LevelEditorBase.THIS is not { showPopupScores: true } || mainscript.Instance is not { popupScore: { } template } controller) return;
         if (!engine.resources.HasTemplate(template) || controller.ScoreCanvas() is not { } canvas) return;
         var popup = engine.resources.Instantiate(template);
         popup.transform.rotation = 0f;
@@ -408,7 +411,7 @@ public partial class Ball
     /// </summary>
     public bool checkNearestBall(List<Ball> path)
     {
-        if (mainscript.Live is not { } controller) return false;
+        if (mainscript.Instance is not { } controller) return false;
         if (transform.position.Y >= controller.TopBorderHeight() - TopReach || controller.InControl(this))
         {
             foreach (var p in path)
@@ -478,7 +481,7 @@ public partial class Ball
     public void PushBallAFterWin()
     {
         if (!GameObject.IsAlive(gameObject) || destroyStarted) return;
-        if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.bubble_cannon);
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.bubble_cannon);
         if (boxCollider is { } box)
         {
             box.offset = Vector2.Zero;

@@ -40,7 +40,7 @@ public partial class Ball : Component
 
     public int countNEarBalls;
 
-    private static readonly Collider2D[] nearBuffer = new Collider2D[16];
+    private static Collider2D[] nearBuffer => GameSession.Current.buffers.near;
 
     /// <summary>The ball's catalogue entry; writing it changes the look (see <see cref="SetItemKind"/>).</summary>
     public ItemKind? itemKind

@@ -18,11 +18,11 @@ public sealed class ChangeButton : Component
     {
         var input = engine.input;
         if (!input.pointerPressed || input.pointerOverInterface || input.pressClaimedByInterface) return;
-        if (GameEvent.Instance is not { GameStatus: GameState.Playing } state || !GameObject.IsAlive(state.gameObject)) return;
+        if (GameEvent.State != GameState.Playing) return;
         if (Camera.main is not { } camera) return;
         var p = camera.ScreenToWorldPoint(new Vector3(input.mousePosition, 0f));
         var at = transform.position;
         if (Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(at.X, at.Y)) > radius * radius) return;
-        mainscript.Live?.ChangeBoost();
+        mainscript.Instance?.ChangeBoost();
     }
 }

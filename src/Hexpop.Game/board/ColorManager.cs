@@ -16,7 +16,11 @@ public sealed class ColorManager : Component
     public ItemColor BallType;
 
     /// <summary>The colour manager started last.</summary>
-    public static ColorManager? THIS;
+    public static ColorManager? THIS
+    {
+        get => GameSession.Live<ColorManager>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     protected override void Start() => THIS = this;
 

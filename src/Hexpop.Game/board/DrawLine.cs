@@ -39,7 +39,7 @@ public sealed class DrawLine : Component
     public Color col = Color.white;
 
     /// <summary>[0] the launcher, [1] the end of the first segment, [2] the end of the second.</summary>
-    public static Vector2[] waypoints = new Vector2[3];
+    public static Vector2[] waypoints => GameSession.Current.waypoints;
 
     /// <summary>Extra turn of the rebound formula: 180 on the right half, 10 on the left.</summary>
     public float addAngle;
@@ -73,7 +73,7 @@ public sealed class DrawLine : Component
         ballLayer = physics.NameToLayer("Ball");
         meshLayer = physics.NameToLayer("Mesh");
         // The controller keeps one wall point per aim line.
-        if (mainscript.Live is { collidingPoints.Length: < Lines } controller) controller.collidingPoints = new Vector2[Lines];
+        if (mainscript.Instance is { collidingPoints.Length: < Lines } controller) controller.collidingPoints = new Vector2[Lines];
         var catapult = GameObject.Find(Square.LaunchSlotName);
         launchSlot = catapult?.GetComponent<Square>();
         if (catapult is not null)
@@ -124,11 +124,11 @@ public sealed class DrawLine : Component
 
         if (draw)
         {
-            bool playing = GameEvent.Instance is { GameStatus: GameState.Playing } s && GameObject.IsAlive(s.gameObject);
+            bool playing = GameEvent.Instance is { GameStatus: GameState.Playing } s;
             if (!mainscript.StopControl && playing)
             {
                 Draw(waypoints, 0);
-                if (mainscript.Live?.lauchingBall is { } ball && GameObject.IsAlive(ball.gameObject) && ball.PowerUp == Powerups.TRIPLE)
+                if (mainscript.Instance?.lauchingBall is { } ball && GameObject.IsAlive(ball.gameObject) && ball.PowerUp == Powerups.TRIPLE)
                 {
                     Draw(waypoints, 1);
                     Draw(waypoints, 2);
@@ -150,7 +150,7 @@ public sealed class DrawLine : Component
     public void Draw(Vector2[] waypoints, int num)
     {
         var camera = Camera.main;
-        var controller = mainscript.Live;
+        var controller = mainscript.Instance;
         if (camera is null || controller is null) return;
         var p = camera.ScreenToWorldPoint(new Vector3(engine.input.mousePosition, 0f));
         if (p.Y < controller.lowerLineAngle)
@@ -249,7 +249,7 @@ public sealed class DrawLine : Component
     /// </summary>
     public void GetReversSquare(Vector2 firstPos, Vector2 endPos, int num)
     {
-        var controller = mainscript.Live;
+        var controller = mainscript.Instance;
         if (controller is null) return;
         int n = Physics2D.LinecastNonAlloc(firstPos, endPos, cellHits, 1 << meshLayer);
         Square? free = null;

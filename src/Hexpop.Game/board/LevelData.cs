@@ -3,7 +3,7 @@ using Hexpop.Platform;
 namespace Hexpop.Game;
 
 /// <summary>
-/// The rules of the current level, process-wide: cell codes, move limit, star thresholds,
+/// The rules of the current level (kept in the game session): cell codes, move limit, star thresholds,
 /// power-up switches, colour set and target. The level loader fills it from the level files
 /// ("Levels/" + level number); the board, the level controller and the menus read it.
 ///
@@ -15,38 +15,38 @@ public static class LevelData
 {
     public const int CellCount = LevelFileReader.Columns * LevelFileReader.Rows;
 
-    /// <summary>Cell codes of the current level, row-major, 11 per row, 70 rows.</summary>
-    public static int[] map = new int[CellCount];
-
-    public static float limitAmount = 40;
-    public static TargetManager? targetManager;
-
-    /// <summary>The level's colour set: keys 0, 1, 2 … in order of first appearance.</summary>
-    public static Dictionary<int, ItemColor> colorsDict = new();
-
-    /// <summary>Number of colours of a level whose grid names none ("COLOR LIMIT").</summary>
-    public static int colors;
-
-    public static int star1, star2, star3;
-    public static int maxCols, maxRows;
-
-    /// <summary>Switches of the power-ups FIRE, GROW, WATER and TRIPLE: 0 not offered, else offered.</summary>
-    public static int[] powerups = new int[4];
-
-    /// <summary>The faults of the last load; empty after a load that succeeded.</summary>
-    public static IReadOnlyList<LevelError> errors { get; private set; } = [];
-
     /// <summary>The most colours a grid without colours can be given (YELLOW, RED and three candidates).</summary>
     public const int MaxFallbackColors = 5;
 
-    private static readonly ItemColor[] fallbackCandidates = [ItemColor.BLUE, ItemColor.GREEN, ItemColor.VIOLET];
+    private static LevelRules rules => GameSession.Current.level;
+
+    /// <summary>Cell codes of the current level, row-major, 11 per row, 70 rows.</summary>
+    public static int[] map { get => rules.map; set => rules.map = value; }
+
+    public static float limitAmount { get => rules.limitAmount; set => rules.limitAmount = value; }
+
+    public static TargetManager? targetManager { get => rules.targetManager; set => rules.targetManager = value; }
+
+    /// <summary>The level's colour set: keys 0, 1, 2 … in order of first appearance.</summary>
+    public static Dictionary<int, ItemColor> colorsDict { get => rules.colorsDict; set => rules.colorsDict = value; }
+
+    /// <summary>Number of colours of a level whose grid names none ("COLOR LIMIT").</summary>
+    public static int colors { get => rules.colors; set => rules.colors = value; }
+
+    public static int star1 { get => rules.star1; set => rules.star1 = value; }
+    public static int star2 { get => rules.star2; set => rules.star2 = value; }
+    public static int star3 { get => rules.star3; set => rules.star3 = value; }
+    public static int maxCols { get => rules.maxCols; set => rules.maxCols = value; }
+    public static int maxRows { get => rules.maxRows; set => rules.maxRows = value; }
+
+    /// <summary>Switches of the power-ups FIRE, GROW, WATER and TRIPLE: 0 not offered, else offered.</summary>
+    public static int[] powerups { get => rules.powerups; set => rules.powerups = value; }
+
+    /// <summary>The faults of the last load; empty after a load that succeeded.</summary>
+    public static IReadOnlyList<LevelError> errors => rules.errors;
 
     /// <summary>Shots left; a negative value is stored as 0.</summary>
-    public static float LimitAmount
-    {
-        get => limitAmount;
-        set => limitAmount = value < 0 ? 0 : value;
-    }
+    public static float LimitAmount { get => rules.LimitAmount; set => rules.LimitAmount = value; }
 
     /// <summary>Resource path of a level's file.</summary>
     public static string ResourcePath(int level) => "Levels/" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -62,30 +62,105 @@ public static class LevelData
         int level = Engine.Current.store.GetInt("OpenLevel", 0);
         if (level == 0) level = 1;
         mainscript.currentLevel = level;
-        if (!LoadDataFromLocal(level)) return false;
+        if (!rules.LoadDataFromLocal(level)) return false;
         callback(maxRows, maxCols);
         return true;
     }
 
     /// <summary>Reads the level's resource and runs the full parse on it.</summary>
-    public static bool LoadDataFromLocal(int level)
+    public static bool LoadDataFromLocal(int level) => rules.LoadDataFromLocal(level);
+
+    /// <summary>Reads the level's resource and runs only the mode parse.</summary>
+    public static bool LoadLevel(int level) => rules.LoadLevel(level);
+
+    /// <summary>The target of the level last picked on the map (for the play menu); none before a pick.</summary>
+    public static TargetType? pickedLevelTarget
+    {
+        get => GameSession.Current.pickedLevelTarget;
+        set => GameSession.Current.pickedLevelTarget = value;
+    }
+
+    /// <summary>The mode of a level, read before the level is played (for the start menu); the live level is left as it is.</summary>
+    public static TargetType GetTargetOnLevel(int level)
+    {
+        var other = new LevelRules();
+        other.LoadLevel(level);
+        return other.GetTarget();
+    }
+
+    /// <inheritdoc cref="LevelRules.ProcessGameDataFromString"/>
+    public static bool ProcessGameDataFromString(string text, string file = "level text") => rules.ProcessGameDataFromString(text, file);
+
+    /// <inheritdoc cref="LevelRules.ProcesDataFromString"/>
+    public static bool ProcesDataFromString(string text, string file = "level text") => rules.ProcesDataFromString(text, file);
+
+    public static void SetTarget(TargetType type) => rules.SetTarget(type);
+
+    /// <summary>The current level's mode; Top while no level has been read.</summary>
+    public static TargetType GetTarget() => rules.GetTarget();
+
+    public static bool IsTargetCubs() => rules.IsTargetCubs();
+
+    public static int GetTargetCount() => rules.GetTargetCount();
+
+    public static int GetTotalTargetCount() => rules.GetTotalTargetCount();
+
+    public static void AddTargetCount(int n) => rules.AddTargetCount(n);
+
+    public static void SetTotalTargetCount(int n) => rules.SetTotalTargetCount(n);
+
+    /// <summary>True when the count target is complete and the level controller has at least one star.</summary>
+    public static bool CheckTargetComplete() =>
+        targetManager is { } t && t.CheckTargetComplete() && mainscript.Instance is { stars: > 0 };
+}
+
+/// <summary>The rules of one level as read from its file (the live level is the game session's).</summary>
+public sealed class LevelRules
+{
+    public const int CellCount = LevelData.CellCount;
+
+    /// <summary>Cell codes of the current level, row-major, 11 per row, 70 rows.</summary>
+    public int[] map = new int[CellCount];
+
+    public float limitAmount = 40;
+    public TargetManager? targetManager;
+
+    /// <summary>The level's colour set: keys 0, 1, 2 … in order of first appearance.</summary>
+    public Dictionary<int, ItemColor> colorsDict = new();
+
+    /// <summary>Number of colours of a level whose grid names none ("COLOR LIMIT").</summary>
+    public int colors;
+
+    public int star1, star2, star3;
+    public int maxCols, maxRows;
+
+    /// <summary>Switches of the power-ups FIRE, GROW, WATER and TRIPLE: 0 not offered, else offered.</summary>
+    public int[] powerups = new int[4];
+
+    /// <summary>The faults of the last load; empty after a load that succeeded.</summary>
+    public IReadOnlyList<LevelError> errors { get; private set; } = [];
+
+    private static readonly ItemColor[] fallbackCandidates = [ItemColor.BLUE, ItemColor.GREEN, ItemColor.VIOLET];
+
+    /// <summary>Shots left; a negative value is stored as 0.</summary>
+    public float LimitAmount
+    {
+        get => limitAmount;
+        set => limitAmount = value < 0 ? 0 : value;
+    }
+
+    /// <summary>Reads the level's resource and runs the full parse on it.</summary>
+    public bool LoadDataFromLocal(int level)
     {
         var (text, file) = ReadResource(level);
         return text is not null && ProcessGameDataFromString(text, file);
     }
 
     /// <summary>Reads the level's resource and runs only the mode parse.</summary>
-    public static bool LoadLevel(int level)
+    public bool LoadLevel(int level)
     {
         var (text, file) = ReadResource(level);
         return text is not null && ProcesDataFromString(text, file);
-    }
-
-    /// <summary>The mode of a level, read before the level is played (for the start menu).</summary>
-    public static TargetType GetTargetOnLevel(int level)
-    {
-        LoadLevel(level);
-        return GetTarget();
     }
 
     /// <summary>
@@ -94,7 +169,7 @@ public static class LevelData
     /// YELLOW, RED and up to three more drawn from BLUE, GREEN and VIOLET ("COLOR LIMIT"); set the
     /// target total (6 for Top, 1 for Round, the caged animals for RescuePets).
     /// </summary>
-    public static bool ProcessGameDataFromString(string text, string file = "level text")
+    public bool ProcessGameDataFromString(string text, string file = "level text")
     {
         var catalogue = LevelEditorBase.THIS?.items;
         if (catalogue is null || catalogue.Count == 0)
@@ -151,7 +226,7 @@ public static class LevelData
     }
 
     /// <summary>The mode-only parse: clears the colour set and handles the "MODE" lines.</summary>
-    public static bool ProcesDataFromString(string text, string file = "level text")
+    public bool ProcesDataFromString(string text, string file = "level text")
     {
         var read = LevelFileReader.ReadModes(text, file);
         if (!read.valid) return Fail(read.errors);
@@ -161,15 +236,15 @@ public static class LevelData
         return true;
     }
 
-    private static void AddFallbackColors()
+    private void AddFallbackColors()
     {
         colorsDict[0] = ItemColor.YELLOW;
         colorsDict[1] = ItemColor.RED;
         // Only three candidates exist: more than five colours cannot be drawn (and redrawing
         // until a new one turns up would never end), so a larger "COLOR LIMIT" gives five.
-        int wanted = Math.Min(colors, MaxFallbackColors);
-        if (colors > MaxFallbackColors)
-            Debug.LogWarning($"COLOR LIMIT {colors} is more than the {MaxFallbackColors} colours a grid without colours can get");
+        int wanted = Math.Min(colors, LevelData.MaxFallbackColors);
+        if (colors > LevelData.MaxFallbackColors)
+            Debug.LogWarning($"COLOR LIMIT {colors} is more than the {LevelData.MaxFallbackColors} colours a grid without colours can get");
         for (int k = 2; k < wanted; k++)
         {
             ItemColor drawn;
@@ -179,9 +254,9 @@ public static class LevelData
         }
     }
 
-    private static (string? text, string file) ReadResource(int level)
+    private (string? text, string file) ReadResource(int level)
     {
-        string path = ResourcePath(level);
+        string path = LevelData.ResourcePath(level);
         var resources = Engine.Current.resources;
         string file = resources.TextResourceFile(path);
         string? text = resources.LoadText(path);
@@ -190,43 +265,25 @@ public static class LevelData
         return (text, file);
     }
 
-    private static bool Fail(IReadOnlyList<LevelError> faults)
+    private bool Fail(IReadOnlyList<LevelError> faults)
     {
         errors = faults;
         foreach (var e in faults) Debug.LogError(e.ToString());
         return false;
     }
 
-    public static void SetTarget(TargetType type) => targetManager = new TargetManager(type);
+    public void SetTarget(TargetType type) => targetManager = new TargetManager(type);
 
     /// <summary>The current level's mode; Top while no level has been read.</summary>
-    public static TargetType GetTarget() => targetManager?.GetTarget() ?? TargetType.Top;
+    public TargetType GetTarget() => targetManager?.GetTarget() ?? TargetType.Top;
 
-    public static bool IsTargetCubs() => targetManager is not null && targetManager.targetType == TargetType.RescuePets;
+    public bool IsTargetCubs() => targetManager is not null && targetManager.targetType == TargetType.RescuePets;
 
-    public static int GetTargetCount() => targetManager?.GetTargetCount() ?? 0;
+    public int GetTargetCount() => targetManager?.GetTargetCount() ?? 0;
 
-    public static int GetTotalTargetCount() => targetManager?.GetTotalTargetCount() ?? 0;
+    public int GetTotalTargetCount() => targetManager?.GetTotalTargetCount() ?? 0;
 
-    public static void AddTargetCount(int n) => targetManager?.AddTargetCount(n);
+    public void AddTargetCount(int n) => targetManager?.AddTargetCount(n);
 
-    public static void SetTotalTargetCount(int n) => targetManager?.SetTotalTargetCount(n);
-
-    /// <summary>True when the count target is complete and the level controller has at least one star.</summary>
-    public static bool CheckTargetComplete() =>
-        targetManager is not null && targetManager.CheckTargetComplete() && mainscript.Instance is { stars: > 0 };
-
-    /// <summary>Back to the state of a fresh run (tests that need "the first level of a run").</summary>
-    internal static void ResetToInitialState()
-    {
-        map = new int[CellCount];
-        limitAmount = 40;
-        targetManager = null;
-        colorsDict = new();
-        colors = 0;
-        star1 = star2 = star3 = 0;
-        maxCols = maxRows = 0;
-        powerups = new int[4];
-        errors = [];
-    }
+    public void SetTotalTargetCount(int n) => targetManager?.SetTotalTargetCount(n);
 }

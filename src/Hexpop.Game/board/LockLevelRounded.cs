@@ -12,7 +12,11 @@ public sealed class LockLevelRounded : Component
 {
     private const string LaunchSlotName = Square.LaunchSlotName;
 
-    public static LockLevelRounded? Instance;
+    public static LockLevelRounded? Instance
+    {
+        get => GameSession.Live<LockLevelRounded>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     /// <summary>The field's position when the controller was attached.</summary>
     public Vector3 staticPos;
@@ -31,11 +35,6 @@ public sealed class LockLevelRounded : Component
         Instance = this;
         staticPos = transform.position;
         newRot = 0f;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ public sealed class Pot : Component
     private static void Catch(GameObject o)
     {
         if (!o.name.Contains("ball", StringComparison.Ordinal) || o.GetComponent<Ball>() is not { falling: true } ball) return;
-        if (SoundBase.Live is { } sounds) sounds.PlayLimitSound(sounds.bubble_cannon);
+        if (SoundBase.Instance is { } sounds) sounds.PlayLimitSound(sounds.bubble_cannon);
         ball.PowerUp = Powerups.NONE;
         ball.destroy(true, null, null);
         if (ball.GetComponent<Rigidbody2D>() is { } body) body.isKinematic = true;

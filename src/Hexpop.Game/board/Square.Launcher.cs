@@ -33,19 +33,19 @@ public partial class Square
     /// <summary>Rule A: the slot holds no ball.</summary>
     private void FillSlot()
     {
-        var state = State;
+        var state = GameEvent.State;
         float shots = LevelData.LimitAmount;
         if (isLaunchSlot)
         {
             var feeder = boxSecond?.GetComponent<Square>();
             if (feeder?.Busy is not { } next || !GameObject.IsAlive(next.gameObject) || state != GameState.Playing) return;
             (next.GetComponent<bouncer>() ?? next.gameObject.AddComponent<bouncer>()).bounceToCatapult();
-            if (mainscript.Live is { } controller) controller.lauchingBall = next;
+            if (mainscript.Instance is { } controller) controller.lauchingBall = next;
             if (next.spriteRenderer is { } look) look.sortingOrder += LaunchOrderRaise;
             Busy = next;
             ShowAimBoostEffect(false);
             feeder.Busy = null;
-            mainscript.Live?.SetColorsForNewBall();
+            mainscript.Instance?.SetColorsForNewBall();
         }
         else if (isNextSlot && BoostVariables.ExtraSwitchBallsBoost)
         {
@@ -77,7 +77,7 @@ public partial class Square
 
     private void CreateShotBall()
     {
-        if (mainscript.Live?.createFirstBall(transform.position) is not { } ball) return;
+        if (mainscript.Instance?.createFirstBall(transform.position) is not { } ball) return;
         if (ball.spriteRenderer is { } look) look.sortingOrder = SlotBallOrder;
         ball.NotSorting = true;
         Busy = ball;
@@ -109,7 +109,4 @@ public partial class Square
     {
         if (isLaunchSlot && BoostVariables.AimBoost) ShowAimBoostEffect(true);
     }
-
-    private static GameState? State =>
-        GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : null;
 }

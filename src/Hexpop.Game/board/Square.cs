@@ -27,7 +27,11 @@ public partial class Square : Component
     public GameObject? boxSecond;
 
     /// <summary>While set, the launcher slots neither take, create nor release a ball.</summary>
-    public static bool waitForAnim;
+    public static bool waitForAnim
+    {
+        get => GameSession.Current.waitForAnim;
+        set => GameSession.Current.waitForAnim = value;
+    }
 
     /// <summary>Effect shown on the launch slot while the aim boost is active.</summary>
     public GameObject? aim_boost_effect;

@@ -9,19 +9,16 @@ namespace Hexpop.Game;
 /// </summary>
 public sealed class WaitForDestroyComponent : Component
 {
-    private static readonly List<WaitForDestroyComponent> live = new();
+    protected override void OnEnable() => engine.game.destroyMarkers.Add(this);
 
-    protected override void OnEnable() => live.Add(this);
-
-    protected override void OnDisable() => live.Remove(this);
+    protected override void OnDisable() => engine.game.destroyMarkers.Remove(this);
 
     /// <summary>True while an active object of the running engine carries the marker.</summary>
     public static bool AnyPending()
     {
         if (!Engine.HasCurrent) return false;
-        var current = Engine.Current;
-        foreach (var marker in live)
-            if (marker.engine == current && marker.isActiveAndEnabled) return true;
+        foreach (var marker in GameSession.Current.destroyMarkers)
+            if (marker.isActiveAndEnabled) return true;
         return false;
     }
 

@@ -24,14 +24,14 @@ public partial class bouncer
     public bool isPaused;
     public float gameOverBorder;
 
-    private static readonly Collider2D[] cellBuffer = new Collider2D[16];
+    private static Collider2D[] cellBuffer => GameSession.Current.buffers.cells;
 
     private Ball? ball => GetComponent<Ball>();
 
     /// <summary>Moves the ball into the launch slot in 0.3 s; on arrival it may be shot.</summary>
     public void bounceToCatapult()
     {
-        var slot = mainscript.Live?.boxCatapult;
+        var slot = mainscript.Instance?.boxCatapult;
         if (slot is null || !GameObject.IsAlive(slot)) return;
         tempPosition = transform.position;
         targetPrepare = slot.transform.position;
@@ -44,7 +44,7 @@ public partial class bouncer
     /// <summary>Moves the ball to a slot: in 0.3 s in play, at once in the win sequence, not at all otherwise.</summary>
     public void bounceTo(Vector3 point)
     {
-        var state = GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : (GameState?)null;
+        var state = GameEvent.State;
         float seconds;
         if (state == GameState.Playing) seconds = SlotMoveSeconds;
         else if (state == GameState.WinProccess) seconds = InstantMoveSeconds;
@@ -65,7 +65,7 @@ public partial class bouncer
         startBounce = false;
         if (ball is { } b) b.newBall = true;
         Square.waitForAnim = false;
-        var slot = mainscript.Live?.boxCatapult?.GetComponent<Square>();
+        var slot = mainscript.Instance?.boxCatapult?.GetComponent<Square>();
         if (slot is not null && slot.thisName == Square.LaunchSlotName && BoostVariables.AimBoost) slot.ShowAimBoostEffect(true);
     }
 

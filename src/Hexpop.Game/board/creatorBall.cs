@@ -33,7 +33,11 @@ public partial class creatorBall : Component
     public const int NewBallLayer = 17;
 
     /// <summary>The single builder of the running level scene.</summary>
-    public static creatorBall? Instance;
+    public static creatorBall? Instance
+    {
+        get => GameSession.Live<creatorBall>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     /// <summary>Ball templates for high and low display quality; the high one is used.</summary>
     public string? ball_hd;
@@ -80,17 +84,12 @@ public partial class creatorBall : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && GameObject.IsAlive(Instance.gameObject) && !Instance.gameObject.destroyPending)
+        if (Instance is { } other && other != this)
         {
             GameObject.Destroy(gameObject);
             return;
         }
         Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>The start-up sequence, once, when the scene's objects all exist.</summary>

@@ -14,7 +14,7 @@ namespace Hexpop.Game;
 public partial class mainscript
 {
     /// <summary>Colours that new shot balls are drawn from (rebuilt from the field by the launcher); empty at first.</summary>
-    public static Dictionary<int, ItemColor> colorsDict = new();
+    public static Dictionary<int, ItemColor> colorsDict => GameSession.Current.fieldColors;
 
     /// <summary>The ball in the launch slot.</summary>
     public Ball? lauchingBall;

@@ -14,19 +14,20 @@ namespace Hexpop.Game;
 /// </summary>
 public partial class mainscript
 {
-    // ---- process-wide ----
+    // ---- kept in the game session ----
 
     /// <summary>The level's score; 0 when the level starts.</summary>
-    public static int score;
+    public static int score
+    {
+        get => GameSession.Current.score;
+        set => GameSession.Current.score = value;
+    }
 
     public static int Score
     {
         get => score;
         set => score = value;
     }
-
-    /// <summary>The registered controller while its object lives (an ended scene's controller is not).</summary>
-    public static mainscript? Live => inst is { } c && GameObject.IsAlive(c.gameObject) && !c.gameObject.destroyPending ? c : null;
 
     // ---- per scene ----
 
@@ -90,7 +91,7 @@ public partial class mainscript
         set
         {
             _ComboCount = value;
-            if (value < 1 || SoundBase.Live is not { } sounds) return;
+            if (value < 1 || SoundBase.Instance is not { } sounds) return;
             sounds.PlaySound(sounds.Combo(Math.Min(value - 1, 4)));
             if (value >= 6) sounds.PlaySound(sounds.Combo(3));
         }
@@ -100,7 +101,7 @@ public partial class mainscript
 
     protected override void Awake()
     {
-        if (Live is { } other && other != this)
+        if (Instance is { } other && other != this)
         {
             GameObject.Destroy(gameObject);
             return;
@@ -111,7 +112,7 @@ public partial class mainscript
         touchTheBorder = new bool[3];
         reverseMesh = new Square?[3];
 
-        if (InitScript.Instance is not { } profile || !GameObject.IsAlive(profile.gameObject))
+        if (InitScript.Instance is null)
             gameObject.AddComponent<InitScript>();
 
         var store = engine.store;
@@ -139,7 +140,7 @@ public partial class mainscript
         score = 0;
         var store = engine.store;
         if (PrefsKeys.NoSound.Read(store) == 1) noSound = true;
-        if (GameEvent.Instance is { } state && GameObject.IsAlive(state.gameObject)) state.GameStatus = GameState.WaitForPopup;
+        if (GameEvent.Instance is { } state) state.GameStatus = GameState.WaitForPopup;
         Ball.OnDestroy += BlockGame;
         PrefsKeys.Won.Write(store, 0);
         store.Flush();
@@ -148,7 +149,6 @@ public partial class mainscript
     protected override void OnDestroy()
     {
         Ball.OnDestroy -= BlockGame;
-        if (inst == this) inst = null;
     }
 
     /// <summary>Every 30 s of play the hint arrows show.</summary>
@@ -157,16 +157,13 @@ public partial class mainscript
         while (true)
         {
             yield return new WaitForSeconds(HintArrowsEvery);
-            if (State == GameState.Playing && arrows is not null && GameObject.IsAlive(arrows)) arrows.SetActive(true);
+            if (GameEvent.State == GameState.Playing && arrows is not null && GameObject.IsAlive(arrows)) arrows.SetActive(true);
         }
     }
 
-    private static GameState? State =>
-        GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : null;
-
     private static void SetState(GameState value)
     {
-        if (GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject)) s.GameStatus = value;
+        if (GameEvent.Instance is { } s) s.GameStatus = value;
     }
 
     // ---- every frame ----
@@ -176,7 +173,7 @@ public partial class mainscript
         if (Instance != this) return;
         if (audioSource is not null) audioSource.volume = noSound ? 0f : 1f;
 
-        if (engine.input.GetKeyDown(Platform.Input.KeyCode.Escape)) MenuManager.Live?.ShowConfirmation(OnBackAnswered);
+        if (engine.input.GetKeyDown(Platform.Input.KeyCode.Escape)) MenuManager.Instance?.ShowConfirmation(OnBackAnswered);
 
         if (dropDownTime != 0f && engine.time.time > dropDownTime)
         {
@@ -184,7 +181,7 @@ public partial class mainscript
             getBallsForMesh();
         }
 
-        var state = State;
+        var state = GameEvent.State;
         if (state == GameState.Playing && block && blockCheckStarted) block = false;
 
         bool targetComplete = LevelData.CheckTargetComplete();
@@ -216,12 +213,6 @@ public partial class mainscript
             if (i < starsObject.Length && starsObject[i] is { } icon && GameObject.IsAlive(icon)) icon.SetActive(true);
         }
     }
-
-    /// <summary>
-    /// Passes the score as a fraction of the third star to the score bar; the score display adds
-    /// the body in its own file of this class. Until it does there is no bar to update.
-    /// </summary>
-    partial void UpdateScoreBar(float fraction);
 
     // ---- the field after a win ----
 

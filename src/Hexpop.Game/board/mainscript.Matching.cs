@@ -89,7 +89,7 @@ public partial class mainscript
             if (!GameObject.IsAlive(b.gameObject)) continue;
             destroyingBalls.Add(b);
             soundCounter++;
-            if (soundCounter % 6 == 0 && SoundBase.Live is { } sounds) sounds.PlaySound(sounds.Combo(Chance.Range(0, 4)));
+            if (soundCounter % 6 == 0 && SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.Combo(Chance.Range(0, 4)));
             yield return WaitForFixedUpdate.Instance;
             k++;
             if (big && Chance.Range(0, 10) >= 6) ShowPerfect();
@@ -148,7 +148,7 @@ public partial class mainscript
         yield return WaitWhileDestroy.Create();
 
         newBall = null;
-        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state && GameObject.IsAlive(state.gameObject))
+        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state)
             state.GameStatus = GameState.Playing;
         ChooseNextShotColours();
         postShotSequences--;
@@ -156,28 +156,6 @@ public partial class mainscript
 
     /// <summary>The next shot's colours follow the colours left on the field (the launcher's colour check).</summary>
     private void ChooseNextShotColours() => SetColorsForNewBall();
-
-    /// <summary>The shot has taken its cell: its colour group, then (for a plain ball) its breakable neighbours.</summary>
-    partial void MatchPlacedShot(Ball shot, ref bool handled)
-    {
-        handled = true;
-        shot.DestroyMatchColors();
-        if (shot.itemKind?.itemType == ItemTypes.Simple) shot.CheckNearBreakable();
-    }
-
-    /// <summary>A shot that took no cell removed nothing: only the post-shot sequence runs.</summary>
-    partial void EndLostShot(Ball shot, ref bool handled)
-    {
-        handled = true;
-        countOfPreparedToDestroy = 0;
-        StartSeekAndDestroyAloneBall();
-    }
-
-    partial void DestroySingleBall(Ball ball, float delay, ref bool handled)
-    {
-        handled = true;
-        DestroySingle(ball.gameObject, delay);
-    }
 
     /// <summary>Every ball of the list joins the balls being removed and falls.</summary>
     public void FallBalls(List<Ball> list)
@@ -218,14 +196,15 @@ public partial class mainscript
         }
         if (o.CompareTag(Ball.LightTag))
         {
-            if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.spark);
+            if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.spark);
             ClearLineOf(b);
         }
         b.destroy(false, null, null);
     }
 
-    /// <summary>The line clear of a "light" ball (the power-up play's DestroyLine); without it only the ball goes.</summary>
-    partial void ClearLineOf(Ball light);
+    /// <summary>The line clear of a "light" ball (the power-up play's DestroyLine).</summary>
+    private void ClearLineOf(Ball light) =>
+        engine.game.NotBuiltYet("the line clear of a light ball", "only the light ball itself is removed");
 
     /// <summary>Every ball of the field goes (forced, so unbreakable ones too), except the centre ball of a Round level.</summary>
     public void destroyAllballs()
@@ -237,8 +216,9 @@ public partial class mainscript
 
     // ------------------------------------------------------------------ score bar
 
-    partial void UpdateScoreBar(float fraction)
+    /// <summary>Passes the score as a fraction of the third star to the score bar.</summary>
+    private void UpdateScoreBar(float fraction)
     {
-        if (ProgressBarScript.Live is { } bar) bar.UpdateDisplay(fraction);
+        if (ProgressBarScript.Instance is { } bar) bar.UpdateDisplay(fraction);
     }
 }

@@ -13,10 +13,18 @@ namespace Hexpop.Game;
 public partial class mainscript
 {
     /// <summary>While set, the aim line stands still and no shot is fired.</summary>
-    public static bool StopControl;
+    public static bool StopControl
+    {
+        get => GameSession.Current.stopControl;
+        set => GameSession.Current.stopControl = value;
+    }
 
     /// <summary>Where the last shot ball stopped.</summary>
-    public static Vector3 lastBall;
+    public static Vector3 lastBall
+    {
+        get => GameSession.Current.lastBall;
+        set => GameSession.Current.lastBall = value;
+    }
 
     /// <summary>The last shot ball that became a board ball.</summary>
     public Ball? checkBall;
@@ -82,7 +90,7 @@ public partial class mainscript
         if (launch.PowerUp != Powerups.NONE || LevelData.LimitAmount <= 1 || Square.waitForAnim) return;
 
         launchSlot.ShowAimBoostEffect(false);
-        if (SoundBase.Live is { swish.Count: > 0 } sounds) sounds.PlaySound(sounds.swish[0]);
+        if (SoundBase.Instance is { swish.Count: > 0 } sounds) sounds.PlaySound(sounds.swish[0]);
         Square.waitForAnim = true;
 
         if (launch.spriteRenderer is { } launchLook && next.spriteRenderer is { } nextLook)
@@ -121,66 +129,27 @@ public partial class mainscript
     // ---- hand-over of a finished shot ----
 
     /// <summary>
-    /// The shot ball has come to rest in its cell. The matching code takes over here: the colour
-    /// group, the power-ups around the ball, the breakable neighbours, then the post-shot sequence
-    /// that gives the turn back. Until it is there the turn goes straight back to the player.
+    /// The shot ball has come to rest in its cell: its colour group (and what follows it, up to
+    /// the post-shot sequence that gives the turn back), then for a plain ball its breakable neighbours.
     /// </summary>
     public void ShotPlaced(Ball shot)
     {
-        bool handled = false;
-        MatchPlacedShot(shot, ref handled);
-        if (!handled) StartCoroutine(GiveTurnBack());
+        shot.DestroyMatchColors();
+        if (shot.itemKind?.itemType == ItemTypes.Simple) shot.CheckNearBreakable();
     }
 
     /// <summary>
     /// The shot ball was removed before it took a cell (it left the field or burst at the
-    /// bottom). The matching code runs its post-shot sequence here; until it is there the turn
-    /// goes straight back to the player. A shot that is no longer the one under way changes nothing.
+    /// bottom): it removed nothing, so only the post-shot sequence runs. A shot that is no longer
+    /// the one under way changes nothing.
     /// </summary>
     public void ShotLost(Ball shot)
     {
         if (newBall != shot.gameObject) return;
-        bool handled = false;
-        EndLostShot(shot, ref handled);
-        if (!handled) StartCoroutine(GiveTurnBack());
+        countOfPreparedToDestroy = 0;
+        StartSeekAndDestroyAloneBall();
     }
 
-    /// <summary>
-    /// Removes one ball after <paramref name="delay"/> seconds. The matching code's removal
-    /// (score, effects, power-ups) takes over here; until it is there the ball leaves its cell
-    /// and its object is deleted.
-    /// </summary>
-    public void RemoveBall(Ball ball, float delay)
-    {
-        bool handled = false;
-        DestroySingleBall(ball, delay, ref handled);
-        if (handled || !GameObject.IsAlive(ball.gameObject)) return;
-        if (ball.square is { } cell && cell.Busy == ball) cell.Busy = null;
-        GameObject.Destroy(ball.gameObject, delay);
-    }
-
-    /// <summary>The matching code's entry for a placed shot (DestroyMatchColors and what follows); sets <paramref name="handled"/>.</summary>
-    partial void MatchPlacedShot(Ball shot, ref bool handled);
-
-    /// <summary>The matching code's post-shot sequence for a shot that took no cell; sets <paramref name="handled"/>.</summary>
-    partial void EndLostShot(Ball shot, ref bool handled);
-
-    /// <summary>The matching code's single removal (DestroySingle); sets <paramref name="handled"/>.</summary>
-    partial void DestroySingleBall(Ball ball, float delay, ref bool handled);
-
-    /// <summary>
-    /// The turn goes back to the player without matching: the cells take the balls that rest in
-    /// them, the shot is no longer under way, the state returns to Playing and the launch ball's
-    /// colour is checked.
-    /// </summary>
-    private IEnumerator GiveTurnBack()
-    {
-        newBall2 = null;
-        yield return WaitForEndOfFrame.Instance;
-        getBallsForMesh();
-        newBall = null;
-        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state && GameObject.IsAlive(state.gameObject))
-            state.GameStatus = GameState.Playing;
-        SetColorsForNewBall();
-    }
+    /// <summary>Removes one ball after <paramref name="delay"/> seconds (score, effects, power-ups).</summary>
+    public void RemoveBall(Ball ball, float delay) => DestroySingle(ball.gameObject, delay);
 }

@@ -8,20 +8,22 @@ namespace Hexpop.Game;
 /// </summary>
 public partial class mainscript : Component
 {
-    private static mainscript? inst;
-
     /// <summary>The live controller; set when the controller is created.</summary>
     public static mainscript? Instance
     {
-        get => inst;
-        set => inst = value;
+        get => GameSession.Live<mainscript>();
+        set => GameSession.Current.singletons.Set(value);
     }
 
     /// <summary>
-    /// Number of the level being played. Process-wide, so that the map scene can still read the
-    /// level just played after the game scene has ended.
+    /// Number of the level being played. Kept in the game session, so that the map scene can
+    /// still read the level just played after the game scene has ended.
     /// </summary>
-    public static int currentLevel;
+    public static int currentLevel
+    {
+        get => GameSession.Current.currentLevel;
+        set => GameSession.Current.currentLevel = value;
+    }
 
     /// <summary>Stars earned so far in this level, 0 to 3; never lowered during a level.</summary>
     public int stars;

@@ -50,12 +50,12 @@ public sealed class PlaySession : IDisposable
     {
         this.engine = engine;
         host = new HeadlessHost(engine);
-        GameEvent.OnStatus += Told;
+        engine.game.notifications.status += Told;
     }
 
     private void Told(GameState value)
     {
-        if (value == GameState.WinProccess && movesAtWin is null && Engine.HasCurrent && Engine.Current == engine) movesAtWin = movesLeft;
+        if (value == GameState.WinProccess && movesAtWin is null) movesAtWin = movesLeft;
     }
 
     public Engine engine { get; }
@@ -64,13 +64,12 @@ public sealed class PlaySession : IDisposable
     public float gameSeconds => engine.time.time;
 
     /// <summary>
-    /// Makes a fresh game (the process-wide values back at a new run's, the seed, the fixed clock,
+    /// Makes a fresh game (a new engine with its own game session, the seed, the fixed clock,
     /// a quiet log), opens the level and runs until play starts. Throws
     /// <see cref="PlayStuckException"/> when the board is not built or play never starts.
     /// </summary>
     public static PlaySession Open(PlaySetup setup)
     {
-        GameProcess.ResetForNewRun();
         Engine? made = null;
         var engine = new Engine(new EngineOptions
         {
@@ -133,7 +132,7 @@ public sealed class PlaySession : IDisposable
 
     // ---- what a player sees ----
 
-    public GameState state => GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : GameState.Loading;
+    public GameState state => GameEvent.State ?? GameState.Loading;
 
     /// <summary>The level is over: won (the win menu is open) or lost (the continue offer is open).</summary>
     public bool ended => state is GameState.WinMenu or GameState.PreFailed or GameState.GameOver;
@@ -141,10 +140,10 @@ public sealed class PlaySession : IDisposable
     public int movesLeft => (int)LevelData.LimitAmount;
 
     /// <summary>The ball in the launch slot, or none.</summary>
-    public Ball? launchBall => SlotBall(mainscript.Live?.boxCatapult);
+    public Ball? launchBall => SlotBall(mainscript.Instance?.boxCatapult);
 
     /// <summary>The ball in the next-ball slot, or none.</summary>
-    public Ball? nextBall => SlotBall(mainscript.Live?.boxSecond);
+    public Ball? nextBall => SlotBall(mainscript.Instance?.boxSecond);
 
     /// <summary>The balls hanging in the field, by their cell, rows then columns.</summary>
     public IEnumerable<(Square cell, Ball ball)> FieldBalls()
@@ -156,7 +155,7 @@ public sealed class PlaySession : IDisposable
 
     /// <summary>Where shots start: the launch slot.</summary>
     public Vector2 launcherPosition =>
-        mainscript.Live?.boxCatapult is { } slot && GameObject.IsAlive(slot)
+        mainscript.Instance?.boxCatapult is { } slot && GameObject.IsAlive(slot)
             ? new Vector2(slot.transform.position.X, slot.transform.position.Y)
             : new Vector2(GameSceneLayout.BoxCatapultPosition.X, GameSceneLayout.BoxCatapultPosition.Y);
 
@@ -185,7 +184,7 @@ public sealed class PlaySession : IDisposable
         return new PlayState(
             state,
             mainscript.score,
-            mainscript.Live?.stars ?? 0,
+            mainscript.Instance?.stars ?? 0,
             movesLeft,
             LevelData.GetTargetCount(),
             LevelData.GetTotalTargetCount(),
@@ -265,7 +264,7 @@ public sealed class PlaySession : IDisposable
     /// </summary>
     public AimPrediction Probe(Vector2 world)
     {
-        if (AimLine() is not { } line || mainscript.Live is not { } controller) return default;
+        if (AimLine() is not { } line || mainscript.Instance is not { } controller) return default;
         var saved = AimState.Save(line, controller);
         var input = engine.input;
         var pointerWas = input.mousePosition;
@@ -353,7 +352,6 @@ public sealed class PlaySession : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        GameEvent.OnStatus -= Told;
-        GameProcess.TearDown(engine);
+        engine.game.notifications.status -= Told;
     }
 }

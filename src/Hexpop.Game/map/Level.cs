@@ -54,6 +54,6 @@ public sealed class Level : Component
             engine.log.Write(LogLevel.Information, string.Format(CultureInfo.InvariantCulture, "Can't go to locked level number {0}.", number));
             return;
         }
-        if (InitScript.Instance is { } profile && GameObject.IsAlive(profile.gameObject)) profile.PickLevel(number);
+        if (InitScript.Instance is { } profile) profile.PickLevel(number);
     }
 }

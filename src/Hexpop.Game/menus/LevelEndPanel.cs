@@ -17,7 +17,7 @@ public sealed class LevelEndPanel : Component
 
     protected override void Update()
     {
-        var status = GameEvent.Instance is { } state && GameObject.IsAlive(state.gameObject) ? state.GameStatus : GameState.Loading;
+        var status = GameEvent.State ?? GameState.Loading;
         if (status == shownFor) return;
         shownFor = status;
         bool show = status is GameState.WinMenu or GameState.PreFailed;
@@ -26,7 +26,7 @@ public sealed class LevelEndPanel : Component
         if (title is not null) title.text = status == GameState.WinMenu ? "Level cleared!" : "Out of moves";
         if (detail is not null)
         {
-            int stars = mainscript.Live?.stars ?? 0;
+            int stars = mainscript.Instance?.stars ?? 0;
             detail.text = status == GameState.WinMenu
                 ? string.Format(CultureInfo.InvariantCulture, "Level {0}: {1} of 3 stars, score {2}", mainscript.currentLevel, stars, mainscript.score)
                 : string.Format(CultureInfo.InvariantCulture, "Level {0} is not won yet: try again from the map", mainscript.currentLevel);

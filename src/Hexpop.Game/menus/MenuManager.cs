@@ -9,7 +9,11 @@ namespace Hexpop.Game;
 /// </summary>
 public partial class MenuManager : Component, IProfileMenus
 {
-    public static MenuManager? Instance;
+    public static MenuManager? Instance
+    {
+        get => GameSession.Live<MenuManager>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     /// <summary>The play menu (named "MenuPlay").</summary>
     public GameObject? MenuPlay;
@@ -32,20 +36,11 @@ public partial class MenuManager : Component, IProfileMenus
     /// <summary>What the confirmation dialog reports to.</summary>
     public Action<bool>? confirmationCallback;
 
-    /// <summary>The registered menu controller while its object lives.</summary>
-    public static MenuManager? Live =>
-        Instance is { } m && GameObject.IsAlive(m.gameObject) && !m.gameObject.destroyPending ? m : null;
-
     protected override void Awake() => Instance = this;
 
     protected override void OnEnable() => GameEvent.OnStatus += OnStatusChanged;
 
     protected override void OnDisable() => GameEvent.OnStatus -= OnStatusChanged;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Opens the panel of the state entered.</summary>
     public void OnStatusChanged(GameState state)

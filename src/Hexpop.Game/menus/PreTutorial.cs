@@ -10,14 +10,14 @@ public sealed class PreTutorial : Component
 {
     protected override void OnEnable()
     {
-        if (SoundBase.Live is { } sounds && sounds.swish.Count > 0) sounds.PlaySound(sounds.swish[0]);
+        if (SoundBase.Instance is { } sounds && sounds.swish.Count > 0) sounds.PlaySound(sounds.swish[0]);
     }
 
     /// <summary>Called by the banner's animation when it ends.</summary>
     public void Stop()
     {
-        if (SoundBase.Live is { } sounds && sounds.swish.Count > 1) sounds.PlaySound(sounds.swish[1]);
-        if (GameEvent.Instance is { } state && GameObject.IsAlive(state.gameObject)) state.GameStatus = GameState.Tutorial;
+        if (SoundBase.Instance is { } sounds && sounds.swish.Count > 1) sounds.PlaySound(sounds.swish[1]);
+        if (GameEvent.Instance is { } state) state.GameStatus = GameState.Tutorial;
         gameObject.SetActive(false);
     }
 }

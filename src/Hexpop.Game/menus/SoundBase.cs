@@ -17,7 +17,11 @@ public sealed class SoundBase : Component, IProfileSounds
     /// <summary>The mixer parameter that scales the effects (1 full, −80 silent).</summary>
     public const string VolumeParameter = "soundVolume";
 
-    public static SoundBase? Instance;
+    public static SoundBase? Instance
+    {
+        get => GameSession.Live<SoundBase>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     // Fields in their declared order: the mixer, the clip slots, the player, the clips started a moment ago.
     public AudioMixer? mixer;
@@ -60,11 +64,6 @@ public sealed class SoundBase : Component, IProfileSounds
         "OutOfMoves", "Boom", "black_hole", "coins", "lightning", "baby", "character", "bubble_cannon", "leaf", "wave",
     ];
 
-    /// <summary>The service of the running engine, while its object lives.</summary>
-    public static SoundBase? Live =>
-        Instance is { } s && GameObject.IsAlive(s.gameObject) && !s.gameObject.destroyPending
-        && Engine.HasCurrent && s.engine == Engine.Current ? s : null;
-
     /// <summary>The mixer group of the effects: its gain follows <see cref="VolumeParameter"/>.</summary>
     public static AudioMixerGroup EffectsGroup(Engine engine) => new(engine.audio.mixer, "Effects", VolumeParameter);
 
@@ -78,7 +77,7 @@ public sealed class SoundBase : Component, IProfileSounds
     public static SoundBase Ensure(Engine engine, SoundSet clips)
     {
         engine.MakeCurrent();
-        if (Live is { } live) return live;
+        if (Instance is { } live) return live;
         var o = new GameObject(engine, ObjectName);
         var player = o.AddComponent<AudioSource>();
         player.outputAudioMixerGroup = EffectsGroup(engine);
@@ -89,7 +88,7 @@ public sealed class SoundBase : Component, IProfileSounds
 
     protected override void Awake()
     {
-        if (Live is { } other && other != this)
+        if (Instance is { } other && other != this)
         {
             GameObject.Destroy(gameObject);
             return;
@@ -97,11 +96,6 @@ public sealed class SoundBase : Component, IProfileSounds
         Instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
         audioSource = GetComponent<AudioSource>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Plays a clip once on the effects player at full volume.</summary>

@@ -4,10 +4,18 @@ namespace Hexpop.Game;
 public static class BoostVariables
 {
     /// <summary>The third launcher slot is in use.</summary>
-    public static bool ExtraSwitchBallsBoost;
+    public static bool ExtraSwitchBallsBoost
+    {
+        get => GameSession.Current.extraSwitchBallsBoost;
+        set => GameSession.Current.extraSwitchBallsBoost = value;
+    }
 
     /// <summary>The aim line's rebound segment is long.</summary>
-    public static bool AimBoost;
+    public static bool AimBoost
+    {
+        get => GameSession.Current.aimBoost;
+        set => GameSession.Current.aimBoost = value;
+    }
 
     /// <summary>Switches both boosts off (a level won or lost).</summary>
     public static void ResetBoosts()

@@ -14,9 +14,6 @@ public static class ExitDateText
 {
     public const string Pattern = "o";
 
-    // The last unreadable text that was reported, so a caller polling every frame logs it once.
-    private static string? reportedUnreadable;
-
     /// <summary>The text of the earliest representable moment (what an unset date reads as in some saves).</summary>
     public static string Zero { get; } = Format(DateTimeOffset.MinValue);
 
@@ -43,15 +40,12 @@ public static class ExitDateText
     {
         if (IsUnset(text)) return now;
         if (TryParse(text, out var moment)) return moment;
-        if (text != reportedUnreadable)
+        // A caller polling every frame logs the same unreadable text once per game.
+        if (Engine.HasCurrent && GameSession.Current is { } session && text != session.reportedUnreadableDate)
         {
-            reportedUnreadable = text;
-            if (Engine.HasCurrent)
-                Engine.Current.log.Write(LogLevel.Warning, $"Stored date-time \"{text}\" can't be read; counting it as now.");
+            session.reportedUnreadableDate = text;
+            Engine.Current.log.Write(LogLevel.Warning, $"Stored date-time \"{text}\" can't be read; counting it as now.");
         }
         return now;
     }
-
-    /// <summary>Forgets which unreadable text was reported (a fresh run reports again).</summary>
-    internal static void ResetReports() => reportedUnreadable = null;
 }

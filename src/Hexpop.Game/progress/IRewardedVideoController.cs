@@ -25,5 +25,9 @@ public static class RewardedVideoSetup
     /// Adds the controller component to the given fresh object. Set once by the ads wiring at
     /// start-up; while it is unset no controller object is made and rewarded videos are off.
     /// </summary>
-    public static Action<GameObject>? attach;
+    public static Action<GameObject>? attach
+    {
+        get => GameSession.Current.attachRewardedVideo;
+        set => GameSession.Current.attachRewardedVideo = value;
+    }
 }

@@ -7,35 +7,41 @@ namespace Hexpop.Game;
 
 /// <summary>
 /// The player profile. One profile object lives in every scene; the values it holds (lives,
-/// gems, the refill timer) are process-wide and outlive the scene. The object loads them from
+/// gems, the refill timer) live in the game session and outlive the scene. The object loads them from
 /// the device store when it is created and writes them back when the app goes to the
 /// background or the object is torn down. Every economy operation flushes the store before it
 /// returns, so a killed process loses none of it.
 /// </summary>
 public class InitScript : Component
 {
-    // ---- process-wide values, shared by every profile object ----
+    // ---- the profile values of the game session, shared by every profile object ----
 
-    /// <summary>The most recently created profile object; may belong to an ended scene, so test it before use.</summary>
-    public static InitScript? Instance;
+    private static ProfileValues values => GameSession.Current.profile;
+
+    /// <summary>The live profile object of the running game.</summary>
+    public static InitScript? Instance
+    {
+        get => GameSession.Live<InitScript>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     /// <summary>A member period is running: lives are neither gained nor spent.</summary>
-    public static bool StarMembership;
+    public static bool StarMembership { get => values.StarMembership; set => values.StarMembership = value; }
 
-    public static int Lifes;
-    public static int CapOfLife = 5;
-    public static int Gems;
+    public static int Lifes { get => values.Lifes; set => values.Lifes = value; }
+    public static int CapOfLife { get => values.CapOfLife; set => values.CapOfLife = value; }
+    public static int Gems { get => values.Gems; set => values.Gems = value; }
 
     /// <summary>Seconds left until the refill timer adds the next life.</summary>
-    public static float RestLifeTimer;
+    public static float RestLifeTimer { get => values.RestLifeTimer; set => values.RestLifeTimer = value; }
 
     /// <summary>Local date-time text (see <see cref="ExitDateText"/>) from which the refill timer measures elapsed time.</summary>
-    public static string DateOfExit = "";
+    public static string DateOfExit { get => values.DateOfExit; set => values.DateOfExit = value; }
 
     /// <summary>Settings flags of the menus' toggles, set from the stored settings when a profile object is created.</summary>
-    public static bool sound;
-    public static bool music;
-    public static bool notifications;
+    public static bool sound { get => values.sound; set => values.sound = value; }
+    public static bool music { get => values.music; set => values.music = value; }
+    public static bool notifications { get => values.notifications; set => values.notifications = value; }
 
     // ---- per-object fields, copied from the settings object when created ----
 
@@ -51,21 +57,6 @@ public class InitScript : Component
     public const string MusicObjectName = "Music";
 
     private IKeyValueStore store => engine.store;
-
-    /// <summary>Back to the values a fresh process starts with (for test fixtures).</summary>
-    internal static void ResetProcessValues()
-    {
-        Instance = null;
-        StarMembership = false;
-        Lifes = 0;
-        CapOfLife = 5;
-        Gems = 0;
-        RestLifeTimer = 0f;
-        DateOfExit = "";
-        sound = false;
-        music = false;
-        notifications = false;
-    }
 
     // ---- creation ----
 
@@ -227,8 +218,8 @@ public class InitScript : Component
 
         PrefsKeys.OpenLevel.Write(store, number);
         store.Flush();
-        LevelData.GetTargetOnLevel(number);
-        if (GameEvent.Instance is { } state && GameObject.IsAlive(state.gameObject))
+        LevelData.pickedLevelTarget = LevelData.GetTargetOnLevel(number);
+        if (GameEvent.Instance is { } state)
             state.GameStatus = GameState.PlayMenu;
     }
 
@@ -296,7 +287,7 @@ public class InitScript : Component
     /// <summary>The live settings object, made from the settings resource when none is alive; it survives scene changes.</summary>
     private LevelEditorBase EnsureSettings()
     {
-        if (LevelEditorBase.THIS is { } live && GameObject.IsAlive(live.gameObject)) return live;
+        if (LevelEditorBase.THIS is { } live) return live;
         if (!engine.resources.HasTemplate(LevelEditorBase.TemplatePath)) LevelEditorBase.RegisterTemplate(engine);
         var made = engine.resources.Instantiate(LevelEditorBase.TemplatePath);
         made.name = "LevelEditorBase";

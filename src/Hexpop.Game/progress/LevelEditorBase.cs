@@ -11,7 +11,11 @@ namespace Hexpop.Game;
 public sealed class LevelEditorBase : Component
 {
     /// <summary>The live settings object.</summary>
-    public static LevelEditorBase? THIS;
+    public static LevelEditorBase? THIS
+    {
+        get => GameSession.Live<LevelEditorBase>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     /// <summary>Template resource path the player profile creates the settings object from.</summary>
     public const string TemplatePath = "LevelEditorBase";
@@ -67,18 +71,13 @@ public sealed class LevelEditorBase : Component
 
     protected override void Awake()
     {
-        if (THIS is not null && THIS != this && GameObject.IsAlive(THIS.gameObject))
+        if (THIS is { } other && other != this)
         {
             GameObject.Destroy(gameObject);
             return;
         }
         THIS = this;
         GameObject.DontDestroyOnLoad(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (THIS == this) THIS = null;
     }
 
     /// <summary>One element per catalogue entry: the entry's sprite name, or null where it has none.</summary>

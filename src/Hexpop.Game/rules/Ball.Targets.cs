@@ -87,7 +87,7 @@ public partial class Ball
             var figure = engine.resources.Instantiate(template);
             figure.transform.position = new Vector3(start.X, start.Y, 0f);
             figure.transform.rotation = 0f;
-            WinCubsManager.Live?.AddCub(figure);
+            WinCubsManager._instance?.AddCub(figure);
         }
         if (spriteRenderer is { } sr)
         {
@@ -120,7 +120,7 @@ public partial class Ball
     /// <summary>The figure template of this animal: Cub → cubPrefab; zebra, elephant, lion → cubPrefabs 0, 1, 2.</summary>
     private string? FigureTemplate()
     {
-        if (mainscript.Live is not { } controller || kind is null) return null;
+        if (mainscript.Instance is not { } controller || kind is null) return null;
         int index = kind.itemType switch
         {
             ItemTypes.CubZebra => 0,

@@ -49,7 +49,7 @@ public sealed class Counter : Component
                     ShowNoCubsMessage();
                 break;
             case "Lifes":
-                label.text = Number(InitScript.Instance is { } profile && GameObject.IsAlive(profile.gameObject) ? profile.GetLife() : InitScript.Lifes);
+                label.text = Number(InitScript.Instance is { } profile ? profile.GetLife() : InitScript.Lifes);
                 break;
             case "Gems":
                 label.text = Number(InitScript.Gems);
@@ -77,7 +77,7 @@ public sealed class Counter : Component
         if (GetComponent<Animator>() is { } animator && !animator.IsPlaying(AlarmState))
         {
             animator.Play(AlarmState);
-            if (SoundBase.Live is { } sounds) sounds.PlaySound(sounds.alert);
+            if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.alert);
         }
     }
 

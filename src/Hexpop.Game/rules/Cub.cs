@@ -35,12 +35,12 @@ public sealed class Cub : Component
 
     protected override void Start()
     {
-        if (SoundBase.Live is { } sounds)
+        if (SoundBase.Instance is { } sounds)
         {
             sounds.PlaySound(sounds.pops);
             sounds.PlaySoundsRandom(sounds.baby);
         }
-        var place = YPositionManager.Live?.TakePlace() ?? (YPositionManager.LowestY, YPositionManager.FrontLayer);
+        var place = YPositionManager._instance?.TakePlace() ?? (YPositionManager.LowestY, YPositionManager.FrontLayer);
         yPos = place.y;
         layerNumber = place.layer;
 

@@ -27,23 +27,35 @@ public partial class GameEvent
     public bool winStarted;
 
     /// <summary>A state was set; carries the new state. Subscribers are told before the state is stored.</summary>
-    public static event Action<GameState>? OnStatus;
+    public static event Action<GameState>? OnStatus
+    {
+        add => GameSession.Current.notifications.status += value;
+        remove => GameSession.Current.notifications.status -= value;
+    }
 
     /// <summary>The state <see cref="GameState.Map"/> was entered.</summary>
-    public static event Action? OnMapState;
+    public static event Action? OnMapState
+    {
+        add => GameSession.Current.notifications.mapState += value;
+        remove => GameSession.Current.notifications.mapState -= value;
+    }
 
     /// <summary>The scene "game" has loaded.</summary>
-    public static event Action? OnEnterGame;
+    public static event Action? OnEnterGame
+    {
+        add => GameSession.Current.notifications.enterGame += value;
+        remove => GameSession.Current.notifications.enterGame -= value;
+    }
 
     /// <summary>A shot is over (the state went from <see cref="GameState.BlockedGame"/> back to <see cref="GameState.Playing"/>).</summary>
-    public static event Action? OnNextTurn;
+    public static event Action? OnNextTurn
+    {
+        add => GameSession.Current.notifications.nextTurn += value;
+        remove => GameSession.Current.notifications.nextTurn -= value;
+    }
 
     private Sequence? waitAfterClose;
     private SceneManager? listenedScenes;
-
-    /// <summary>The registered holder while its object lives.</summary>
-    private static GameEvent? LiveInstance =>
-        Instance is { } i && GameObject.IsAlive(i.gameObject) ? i : null;
 
     protected override void OnEnable()
     {
@@ -62,11 +74,11 @@ public partial class GameEvent
     {
         if (Instance != this) return;
         if (sceneName == "map") GameStatus = GameState.Map;
-        else if (sceneName == "game") OnEnterGame?.Invoke();
+        else if (sceneName == "game") engine.game.notifications.enterGame?.Invoke();
     }
 
     /// <summary>Raises <see cref="OnNextTurn"/> for its subscribers.</summary>
-    public void NextTurn() => OnNextTurn?.Invoke();
+    public void NextTurn() => engine.game.notifications.nextTurn?.Invoke();
 
     /// <summary>
     /// Setting a state, always on the registered holder: a state equal to the current one is not
@@ -76,7 +88,7 @@ public partial class GameEvent
     /// </summary>
     private void SetStatus(GameState value)
     {
-        var holder = LiveInstance ?? this;
+        var holder = Instance ?? this;
         if (holder != this)
         {
             holder.SetStatus(value);
@@ -88,7 +100,7 @@ public partial class GameEvent
             oldStatus = gameStatus;
             value = EnterState(value);
             Debug.Log(value.ToString());
-            OnStatus?.Invoke(value);
+            engine.game.notifications.status?.Invoke(value);
             if (value == GameState.Playing && oldStatus == GameState.BlockedGame) NextTurn();
         }
         if (value == GameState.WaitAfterClose)
@@ -119,7 +131,7 @@ public partial class GameEvent
                 break;
             case GameState.Tutorial:
                 gameStatus = GameState.Playing;
-                if (mainscript.currentLevel <= 2) MenuManager.Live?.ShowTutorial();
+                if (mainscript.currentLevel <= 2) MenuManager.Instance?.ShowTutorial();
                 else if (mainscript.currentLevel <= 26) StartAutoTutorial();
                 return GameState.Playing;
         }
@@ -127,10 +139,10 @@ public partial class GameEvent
     }
 
     /// <summary>
-    /// The automatic tutorial hint of levels 3 to 26 (the tutorials add its body in their own
-    /// file of this class); until they do, play starts without a hint.
+    /// The automatic tutorial hint of levels 3 to 26.
     /// </summary>
-    partial void StartAutoTutorial();
+    private void StartAutoTutorial() =>
+        engine.game.NotBuiltYet("the automatic tutorial hint of levels 3 to 26", "play starts without a hint");
 
     /// <summary>Arriving on the map: after a won level, the last-level congratulations, the ads switch and the logs.</summary>
     private void EnterMap()
@@ -139,7 +151,7 @@ public partial class GameEvent
         if (PrefsKeys.Won.Read(store) == 1)
         {
             PrefsKeys.Won.Write(store, 0);
-            if (IsLastLevel(PrefsKeys.OpenLevel.Read(store))) MenuManager.Live?.CongratulationsMenu?.SetActive(true);
+            if (IsLastLevel(PrefsKeys.OpenLevel.Read(store))) MenuManager.Instance?.CongratulationsMenu?.SetActive(true);
             int level = mainscript.currentLevel;
             if (level > 2)
             {
@@ -150,7 +162,7 @@ public partial class GameEvent
             Debug.Log("The current level is: " + level.ToString(CultureInfo.InvariantCulture));
             store.Flush();
         }
-        OnMapState?.Invoke();
+        engine.game.notifications.mapState?.Invoke();
     }
 
     /// <summary>The map has fewer levels than <paramref name="openLevel"/> + 1: the map has one level per level file, so there is no file for the next one.</summary>
@@ -167,7 +179,7 @@ public partial class GameEvent
     /// <summary>The out-of-moves notice for 1.5 s; then, if still no shots are left, the continue offer.</summary>
     public IEnumerator LoseAction()
     {
-        var sounds = SoundBase.Live;
+        var sounds = SoundBase.Instance;
         sounds?.PlaySound(sounds.OutOfMoves);
         var notice = FindNotice(OutOfMovesNotice);
         notice?.SetActive(true);
@@ -186,15 +198,15 @@ public partial class GameEvent
     public IEnumerator WinAction()
     {
         winStarted = true;
-        if (InitScript.Instance is { } profile && GameObject.IsAlive(profile.gameObject)) profile.AddLife(1);
+        if (InitScript.Instance is { } profile) profile.AddLife(1);
         var cleared = FindNotice(LevelClearedNotice);
         cleared?.SetActive(true);
         GameObject.Find(MusicName)?.SetActive(false);
-        var sounds = SoundBase.Live;
+        var sounds = SoundBase.Instance;
         sounds?.PlaySound(sounds.winSound);
         yield return new WaitForSeconds(1f);
 
-        var controller = mainscript.Live;
+        var controller = mainscript.Instance;
         foreach (var o in GameObject.FindGameObjectsWithTag(creatorBall.BallTag))
             if (o.GetComponent<Ball>() is { enabled: false } hanging) controller?.StartFall(hanging);
         yield return new WaitForSeconds(1f);
@@ -244,7 +256,7 @@ public partial class GameEvent
         yield return new WaitForSeconds(1f);
 
         GameStatus = GameState.WinBanner;
-        sounds = SoundBase.Live;
+        sounds = SoundBase.Instance;
         sounds?.PlaySound(sounds.aplauds);
         StoreWinRecords();
         cleared?.SetActive(false);
@@ -256,7 +268,7 @@ public partial class GameEvent
     {
         var store = engine.store;
         int level = mainscript.currentLevel;
-        int stars = mainscript.Live?.stars ?? 0;
+        int stars = mainscript.Instance?.stars ?? 0;
         PrefsKeys.Won.Write(store, 1);
         var starsKey = PrefsKeys.LevelStars(level);
         if (starsKey.Read(store) < stars) starsKey.Write(store, stars);
@@ -280,7 +292,7 @@ public partial class GameEvent
             LevelData.LimitAmount = 0;
             GameStatus = GameState.OutOfMoves;
         }
-        if (Input.GetKey(KeyCode.D)) mainscript.Live?.destroyAllballs();
+        if (Input.GetKey(KeyCode.D)) mainscript.Instance?.destroyAllballs();
         if (Input.GetKey(KeyCode.M)) LevelData.LimitAmount = 1;
     }
 }

@@ -9,10 +9,17 @@ namespace Hexpop.Game;
 /// </summary>
 public partial class GameEvent : Component
 {
-    /// <summary>The scene's state holder; may point to an object of an ended scene, so test it before use.</summary>
-    public static GameEvent? Instance;
+    /// <summary>The scene's state holder while its object lives.</summary>
+    public static GameEvent? Instance
+    {
+        get => GameSession.Live<GameEvent>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     public GameState gameStatus = GameState.Loading;
+
+    /// <summary>The state of the live holder; none while the running game has no holder.</summary>
+    public static GameState? State => Instance?.GameStatus;
 
     /// <summary>The current state; always read and write it on <see cref="Instance"/>. Writing runs the state change.</summary>
     public GameState GameStatus
@@ -24,7 +31,7 @@ public partial class GameEvent : Component
     protected override void Awake()
     {
         // One holder per scene: a second one in the same scene removes its own object.
-        if (Instance is not null && Instance != this && GameObject.IsAlive(Instance.gameObject) && !Instance.gameObject.destroyPending)
+        if (Instance is { } other && other != this)
         {
             GameObject.Destroy(gameObject);
             return;

@@ -10,16 +10,16 @@ namespace Hexpop.Game;
 /// </summary>
 public sealed class ProgressBarScript : Component
 {
-    public static ProgressBarScript? Instance;
+    public static ProgressBarScript? Instance
+    {
+        get => GameSession.Live<ProgressBarScript>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     public Slider? slider;
 
     /// <summary>The slider value that means "full".</summary>
     public float maxWidth;
-
-    /// <summary>The registered bar while its object lives.</summary>
-    public static ProgressBarScript? Live =>
-        Instance is { } bar && GameObject.IsAlive(bar.gameObject) && Engine.HasCurrent && bar.engine == Engine.Current ? bar : null;
 
     protected override void Awake() => Instance = this;
 

@@ -12,7 +12,7 @@ public sealed class TargetIcon : Component
     private IEnumerator ShowCurrent()
     {
         yield return null;
-        if (TargetIconManager.Live is { } icons && GetComponent<Image>() is { } image && icons.CurrentSprite() is { } sprite)
+        if (TargetIconManager._instance is { } icons && GetComponent<Image>() is { } image && icons.CurrentSprite() is { } sprite)
             image.sprite = sprite;
     }
 }

@@ -8,26 +8,23 @@ public sealed class WinCubsManager : Component
 {
     public const string WinTrigger = "win";
 
-    public static WinCubsManager? _instance;
+    public static WinCubsManager? _instance
+    {
+        get => GameSession.Live<WinCubsManager>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     public readonly List<GameObject> cubs = new();
 
-    public static WinCubsManager? Live => _instance is { } m && GameObject.IsAlive(m.gameObject) && Engine.HasCurrent && m.engine == Engine.Current ? m : null;
-
     protected override void Awake()
     {
-        if (Live is { } other && other != this)
+        if (_instance is { } other && other != this)
         {
             // A second one removes its own component, not the object it sits on.
             engine.objects.RemoveComponent(this);
             return;
         }
         _instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     public void AddCub(GameObject cub) => cubs.Add(cub);

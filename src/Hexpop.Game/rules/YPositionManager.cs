@@ -9,7 +9,11 @@ namespace Hexpop.Game;
 /// </summary>
 public sealed class YPositionManager : Component
 {
-    public static YPositionManager? _instance;
+    public static YPositionManager? _instance
+    {
+        get => GameSession.Live<YPositionManager>();
+        set => GameSession.Current.singletons.Set(value);
+    }
 
     public int numberOfElements = 20;
     public List<float> possiblePositionsY = new();
@@ -22,12 +26,9 @@ public sealed class YPositionManager : Component
     public const float Step = 0.0325f;
     public const int FrontLayer = 40;
 
-    /// <summary>The registered table while its object lives.</summary>
-    public static YPositionManager? Live => _instance is { } m && GameObject.IsAlive(m.gameObject) && Engine.HasCurrent && m.engine == Engine.Current ? m : null;
-
     protected override void Awake()
     {
-        if (Live is { } other && other != this)
+        if (_instance is { } other && other != this)
         {
             GameObject.Destroy(gameObject);
             return;
@@ -41,11 +42,6 @@ public sealed class YPositionManager : Component
             possibleLayers.Add(FrontLayer - i);
             everyPlace.Add((possiblePositionsY[i], possibleLayers[i]));
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     public void DeleteInPosition(int i) => possiblePositionsY.RemoveAt(i);

@@ -91,7 +91,7 @@ public static class GameScene
     /// <summary>The settings object (item catalogue) normally comes with the player profile; a level opened directly makes it here.</summary>
     private static void EnsureSettings(Engine engine)
     {
-        if (LevelEditorBase.THIS is { } settings && GameObject.IsAlive(settings.gameObject) && settings.engine == engine) return;
+        if (LevelEditorBase.THIS is { } settings && settings.engine == engine) return;
         if (!engine.resources.HasTemplate(LevelEditorBase.TemplatePath)) LevelEditorBase.RegisterTemplate(engine);
         engine.resources.Instantiate(LevelEditorBase.TemplatePath);
     }

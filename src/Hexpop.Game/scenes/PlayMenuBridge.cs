@@ -15,7 +15,7 @@ public sealed class PlayMenuBridge : Component
     protected override void Update()
     {
         if (starting) return;
-        if (GameEvent.Instance is not { } state || !GameObject.IsAlive(state.gameObject) || state.GameStatus != GameState.PlayMenu) return;
+        if (GameEvent.Instance is not { } state || state.GameStatus != GameState.PlayMenu) return;
 
         if (InitScript.Lifes >= 1)
         {

@@ -16,7 +16,7 @@ public sealed class ProfileCounters : Component
     protected override void Update()
     {
         // The life counter reads through GetLife, which clamps a count above the cap.
-        int lifesNow = InitScript.Instance is { } profile && GameObject.IsAlive(profile.gameObject) ? profile.GetLife() : InitScript.Lifes;
+        int lifesNow = InitScript.Instance is { } profile ? profile.GetLife() : InitScript.Lifes;
         if (lifes is not null && lifesNow != shownLifes)
         {
             shownLifes = lifesNow;

@@ -1,8 +1,12 @@
 namespace Hexpop.Game;
 
-/// <summary>The outside services the game sends its events to; the program may replace them at start-up.</summary>
+/// <summary>The outside services the game sends its events to (kept in the game session); the program may replace them at start-up.</summary>
 public static class GameServices
 {
     /// <summary>The attribution events; by default written to the debug log.</summary>
-    public static IAttributionEvents attribution = new LoggedAttributionEvents();
+    public static IAttributionEvents attribution
+    {
+        get => GameSession.Current.attribution;
+        set => GameSession.Current.attribution = value;
+    }
 }

@@ -78,6 +78,9 @@ public sealed class Engine
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>Frame rate the host should aim at; -1 means the host's default.</summary>
+    public int targetFrameRate { get; set; } = -1;
+
     /// <summary>
     /// One frame: input, fixed steps (step hooks, physics, step waits), frame hooks and waits,
     /// late hooks, drawing, end-of-frame waits, deletions and a pending scene load.
@@ -172,6 +175,10 @@ public static class Application
 {
     public static void Quit() => Engine.Current.RequestQuit();
 
-    /// <summary>Frame rate the host should aim at (60 by default; -1 means the host's default).</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    /// <summary>Frame rate the current engine's host should aim at; -1 (until the game sets one) means the host's default.</summary>
+    public static int targetFrameRate
+    {
+        get => Engine.Current.targetFrameRate;
+        set => Engine.Current.targetFrameRate = value;
+    }
 }

@@ -53,7 +53,6 @@ public sealed class DesktopHost : IDisposable
         OpenWindow();
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
-        UseAtlasCache(dataFolder);
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -64,10 +63,11 @@ public sealed class DesktopHost : IDisposable
             screenHeight = view.height,
         });
         engine.audio.output = audio;
+        UseAtlasCache(dataFolder);
         world = new WorldRenderer(textures);
         ui = new InterfaceRenderer(textures, fonts, layouts);
 
-        GameOptions.developmentShortcuts = options.dev;
+        engine.game.developmentShortcuts = options.dev;
         if (options.demo)
         {
             DemoScene.Register(engine, options.demoBalls);
@@ -85,7 +85,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
-    private static void UseAtlasCache(string dataFolder) => AtlasCache.folder = Path.Combine(dataFolder, "cache");
+    private void UseAtlasCache(string dataFolder) => engine.game.atlasFolder = Path.Combine(dataFolder, "cache");
 
     /// <summary>
     /// Runs the window. Refused before any window opens: a data folder that cannot hold a save
@@ -211,7 +211,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int wanted = options.bench ? 0 : Application.targetFrameRate <= 0 ? 60 : Application.targetFrameRate;
+        int wanted = options.bench ? 0 : engine.targetFrameRate <= 0 ? 60 : engine.targetFrameRate;
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);

@@ -8,7 +8,7 @@ namespace Hexpop.Game.Tests.Board;
 /// <summary>
 /// The real "game" scene on the headless host, opened on a level text (or a shipped level) with
 /// the test catalogue of <see cref="LevelTestWorld"/>, whose caged animals wear a cage overlay.
-/// Every process-wide reference of the game is reset first, so each world starts like a new run.
+/// Each world is a new engine with its own game session, so it starts like a new run.
 /// </summary>
 internal sealed class BoardWorld
 {
@@ -16,9 +16,7 @@ internal sealed class BoardWorld
 
     private BoardWorld(List<ItemKind> catalogue, int seed, string? contentRoot)
     {
-        ResetProcessState();
         engine = new Engine(new EngineOptions { seed = seed, contentRoot = contentRoot });
-        Worlds.Begin(engine);
         host = new HeadlessHost(engine);
         LevelEditorBase.Create(engine, new LevelEditorBase { items = catalogue });
     }
@@ -33,9 +31,10 @@ internal sealed class BoardWorld
     public GameObject topBorder => GameObject.Find(creatorBall.TopBorderName)!;
 
     /// <summary>Opens the text as level 1 and runs the first frame (the builder's start-up).</summary>
-    public static BoardWorld Open(string levelText, int seed = 1)
+    public static BoardWorld Open(string levelText, int seed = 1, Action? beforeStart = null)
     {
         var world = new BoardWorld(CatalogueWithCages(), seed, null);
+        beforeStart?.Invoke();
         world.engine.resources.SetText(LevelData.ResourcePath(1), levelText);
         Assert.True(LevelLauncher.OpenLevel(world.engine, 1));
         world.host.Frame();
@@ -79,17 +78,4 @@ internal sealed class BoardWorld
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    private static void ResetProcessState()
-    {
-        LevelData.ResetToInitialState();
-        LevelEditorBase.THIS = null;
-        mainscript.Instance = null;
-        mainscript.currentLevel = 0;
-        mainscript.colorsDict.Clear();
-        creatorBall.Instance = null;
-        GameEvent.Instance = null;
-        LockLevelRounded.Instance = null;
-        Square.waitForAnim = false;
-    }
 }

@@ -13,7 +13,7 @@ public class ScoreBarTests
 
     private static Matching.PlayWorld Level(string header = Thousands) => Open(header, SupportRow);
 
-    private static ProgressBarScript Bar() => ProgressBarScript.Live!;
+    private static ProgressBarScript Bar() => ProgressBarScript.Instance!;
 
     /// <summary>A bar of its own: a slider laid out at <paramref name="full"/>.</summary>
     private static ProgressBarScript StandaloneBar(Engine engine, float full)

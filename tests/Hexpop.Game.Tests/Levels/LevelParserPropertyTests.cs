@@ -6,7 +6,7 @@ namespace Hexpop.Game.Tests.Levels;
 /// <summary>
 /// Any text is either read into in-range level state or refused with level errors (leaving the
 /// previous level as it was); no other outcome, and never another exception. Samples run on one
-/// thread: the level state is process-wide and the engine is current per thread.
+/// thread: the level state is the current engine's, and the engine is current per thread.
 /// </summary>
 public sealed class LevelParserPropertyTests
 {

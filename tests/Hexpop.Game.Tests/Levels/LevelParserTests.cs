@@ -137,13 +137,14 @@ public sealed class LevelParserTests
     }
 
     [Fact]
-    public void GetTargetOnLevel_reads_only_the_mode_and_clears_the_colour_set()
+    public void GetTargetOnLevel_reads_the_mode_and_leaves_the_live_level_as_it_was()
     {
         var world = new LevelTestWorld();
-        Assert.True(world.Load(Level(RescueHeader, Row(Red, Blue))).ok);
+        Assert.True(world.Load(Level("MODE 0\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 100/200/300", Row(Red, Blue))).ok);
         world.SetLevel(4, "LIMIT 0/99\nMODE 2\n" + Fill(Green));
         Assert.Equal(TargetType.RescuePets, LevelData.GetTargetOnLevel(4));
-        Assert.Empty(LevelData.colorsDict);
+        Assert.Equal(TargetType.Top, LevelData.GetTarget());
+        Assert.Equal([ItemColor.RED, ItemColor.BLUE], LevelData.colorsDict.Values);
         Assert.Equal(30f, LevelData.LimitAmount);
         Assert.Equal(Red, Cell(0, 0));
     }

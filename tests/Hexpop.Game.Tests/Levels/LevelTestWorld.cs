@@ -15,12 +15,7 @@ internal sealed class LevelTestWorld
 
     public LevelTestWorld(int seed = 1, List<ItemKind>? catalogue = null)
     {
-        LevelData.ResetToInitialState();
-        LevelEditorBase.THIS = null;
-        mainscript.Instance = null;
-        mainscript.currentLevel = 0;
         engine = new Engine(new EngineOptions { seed = seed });
-        Worlds.Begin(engine);
         var settings = new LevelEditorBase { items = catalogue ?? Catalogue() };
         settingsObject = LevelEditorBase.Create(engine, settings);
     }

@@ -128,7 +128,6 @@ public sealed class SettingsResourceTests
     [Fact]
     public void Template_makes_the_one_settings_object_that_survives_scene_changes()
     {
-        LevelEditorBase.THIS = null;
         var engine = new Engine(new EngineOptions { contentRoot = Resources.FindContentRoot() });
         LevelEditorBase.RegisterTemplate(engine);
         engine.scenes.Register("empty", _ => { });
@@ -153,7 +152,6 @@ public sealed class SettingsResourceTests
     [Fact]
     public void Template_with_a_broken_settings_file_logs_the_fault_and_keeps_the_initial_values()
     {
-        LevelEditorBase.THIS = null;
         string dir = Directory.CreateTempSubdirectory("hexpop-settings-").FullName;
         try
         {

@@ -25,8 +25,6 @@ public sealed class ShippedLevelTests
     /// <summary>What the board reads after the game loads level n the way a picked level is loaded.</summary>
     private static (Engine engine, List<ItemKind> items) LoadShipped(int level)
     {
-        LevelData.ResetToInitialState();
-        LevelEditorBase.THIS = null;
         var engine = new Engine(new EngineOptions { contentRoot = Content });
         LevelEditorBase.RegisterTemplate(engine);
         var items = GameObject.Instantiate(LevelEditorBase.TemplatePath).GetComponent<LevelEditorBase>()!.items;

@@ -13,9 +13,7 @@ public sealed class MapLoopTests
     [Fact]
     public void A_level_picked_on_the_map_won_and_left_shows_its_stars_and_opens_the_next()
     {
-        ResetProcessState();
         var engine = new Engine(new EngineOptions { seed = 3 });
-        Worlds.Begin(engine);
         var host = new HeadlessHost(engine);
         LevelEditorBase.Create(engine, new LevelEditorBase { items = Catalogue() });
         GameScenes.RegisterAll(engine);
@@ -31,7 +29,7 @@ public sealed class MapLoopTests
         host.Click(RectTransform.Of(Button(1).gameObject).screenRect.center);
 
         host.Until(() => engine.scenes.activeSceneName == "game" && GameEvent.Instance?.GameStatus == GameState.Playing, 60 * 20, "level 1 is playing");
-        var controller = mainscript.Live!;
+        var controller = mainscript.Instance!;
         var slot = controller.boxCatapult!.GetComponent<Square>()!;
         host.Until(() => slot.Busy is { newBall: true }, 600, "a ball is ready");
         var ball = slot.Busy!;

@@ -25,12 +25,9 @@ internal sealed class PlayWorld
     /// <summary>Points of a plain ball of the test catalogue.</summary>
     public const int BallPoints = 10;
 
-
     private PlayWorld(int seed, bool popups)
     {
-        ResetProcessState();
         engine = new Engine(new EngineOptions { seed = seed });
-        Worlds.Begin(engine);
         host = new HeadlessHost(engine);
         engine.audio.clipStarted += (clip, _) => clips.Add(clip);
         LevelEditorBase.Create(engine, new LevelEditorBase { items = Catalogue(), showPopupScores = popups });
@@ -42,11 +39,11 @@ internal sealed class PlayWorld
     /// <summary>Every clip started, in order.</summary>
     public List<AudioClip> clips { get; } = new();
 
-    public mainscript controller => mainscript.Live ?? throw new InvalidOperationException("no level controller");
+    public mainscript controller => mainscript.Instance ?? throw new InvalidOperationException("no level controller");
     public creatorBall builder => creatorBall.Instance ?? throw new InvalidOperationException("no board builder");
     public GameEvent holder => GameEvent.Instance ?? throw new InvalidOperationException("no state holder");
     public GameState state => holder.GameStatus;
-    public SoundBase sounds => SoundBase.Live ?? throw new InvalidOperationException("no sound service");
+    public SoundBase sounds => SoundBase.Instance ?? throw new InvalidOperationException("no sound service");
 
     /// <summary>Opens the grid rows (below the header) as level 1 and runs until play starts.</summary>
     public static PlayWorld Open(string header, params string[] grid) => OpenText(LevelTestWorld.Level(header, grid));
@@ -151,6 +148,4 @@ internal sealed class PlayWorld
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    /// <summary>Every process-wide value of the game back at its start, as in a new run.</summary>
-    public static void ResetProcessState() => Bot.GameProcess.ResetForNewRun();
 }

@@ -7,8 +7,6 @@ public sealed class ExitDateTextTests
 {
     private static readonly DateTimeOffset Noon = new(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
-    public ExitDateTextTests() => ExitDateText.ResetReports();
-
     [Theory]
     [InlineData(0)]
     [InlineData(60)]

@@ -2,12 +2,8 @@ using Hexpop.Platform;
 
 namespace Hexpop.Game.Tests.Progress;
 
-public sealed class GameEventRegistrationTests : IDisposable
+public sealed class GameEventRegistrationTests
 {
-    public GameEventRegistrationTests() => GameEvent.Instance = null;
-
-    public void Dispose() => GameEvent.Instance = null;
-
     [Fact]
     public void One_state_holder_per_scene_and_a_new_scene_brings_its_own()
     {

@@ -375,7 +375,8 @@ public sealed class ProfileTests : IDisposable
         LevelsMap.RaiseLevelSelected(this, 12);
 
         Assert.Equal(GameState.PlayMenu, state.GameStatus);
-        Assert.Equal(TargetType.RescuePets, LevelData.GetTarget());
+        Assert.Equal(TargetType.RescuePets, LevelData.pickedLevelTarget);
+        Assert.Equal(TargetType.Top, LevelData.GetTarget()); // the query leaves the live level alone
         using var second = world.OpenSecondStore();
         Assert.Equal(12, second.GetInt("OpenLevel"));
     }

@@ -5,8 +5,8 @@ using Hexpop.Platform.Storage;
 namespace Hexpop.Game.Tests.Progress;
 
 /// <summary>
-/// One headless game on a real store file in a fresh folder, with a hand-moved clock and the
-/// process-wide profile values back at their start values.
+/// One headless game on a real store file in a fresh folder, with a hand-moved clock and a
+/// game session of its own (so the profile values start at their start values).
 /// </summary>
 internal sealed class ProfileWorld : IDisposable
 {
@@ -17,13 +17,11 @@ internal sealed class ProfileWorld : IDisposable
     /// <param name="dataFolder">An existing data folder to open again (a restart); it is left in place.</param>
     public ProfileWorld(Action<LevelEditorBase>? settings = null, bool shippedSettings = false, string? dataFolder = null)
     {
-        ResetProcessValues();
         ownsFolder = dataFolder is null;
         folder = dataFolder ?? Directory.CreateTempSubdirectory("hexpop-profile-").FullName;
         store = new SqliteKeyValueStore(folder);
         clock = new ManualClock(Start, TimeSpan.FromHours(1));
         engine = new Engine(new EngineOptions { store = store, clock = clock });
-        Worlds.Begin(engine);
         host = new HeadlessHost(engine);
         if (!shippedSettings)
         {
@@ -69,23 +67,13 @@ internal sealed class ProfileWorld : IDisposable
     /// <summary>A second store on the same file: it sees exactly what was flushed.</summary>
     public SqliteKeyValueStore OpenSecondStore() => new(folder);
 
-    public static void ResetProcessValues()
-    {
-        InitScript.ResetProcessValues();
-        ExitDateText.ResetReports();
-        GameEvent.Instance = null;
-        LevelEditorBase.THIS = null;
-        RewardedVideoSetup.attach = null;
-        Application.targetFrameRate = -1;
-    }
-
     /// <summary>Ends the run as the program does when closed: quit notifications, then the store is closed.</summary>
     public void Quit()
     {
         if (closed) return;
         closed = true;
         engine.NotifyQuit();
-        // Tear the scene down too: profile objects leave the process-wide map event then.
+        // Tear the scene down too: profile objects leave the map event then.
         engine.scenes.Register("closing", _ => { });
         engine.scenes.LoadSceneNow("closing");
         store.Dispose();
@@ -94,7 +82,6 @@ internal sealed class ProfileWorld : IDisposable
     public void Dispose()
     {
         Quit();
-        ResetProcessValues();
         if (!ownsFolder) return;
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }

@@ -56,20 +56,12 @@ public sealed class ControlKeysTests
     {
         var world = LevelWorld.Open(2).Play();
         var dialog = world.Panel(LevelScreen.ConfirmationName);
-        bool before = BackButton.phoneBackKey;
         BackButton.phoneBackKey = phone;
-        try
-        {
-            world.host.TapKey(KeyCode.Escape);
-            world.host.input.SetKey(KeyCode.Escape, true);
-            world.host.Frames(2);
-            world.host.input.SetKey(KeyCode.Escape, false);
-            world.host.Frames(2);
-        }
-        finally
-        {
-            BackButton.phoneBackKey = before;
-        }
+        world.host.TapKey(KeyCode.Escape);
+        world.host.input.SetKey(KeyCode.Escape, true);
+        world.host.Frames(2);
+        world.host.input.SetKey(KeyCode.Escape, false);
+        world.host.Frames(2);
         Assert.Equal(staysOpen, dialog.activeSelf);
         Assert.Equal((GameScene.Name, GameState.Playing), (world.engine.scenes.activeSceneName, world.state));
     }

@@ -8,7 +8,7 @@ namespace Hexpop.Game.Tests.Rules;
 /// <summary>
 /// A shipped level opened as the program's "--level N" does: the real "game" scene (board,
 /// controller, state holder, level screen) on the headless host, with the shipped catalogue, a
-/// fresh in-memory store and every process-wide value back at its start. It records the states
+/// fresh in-memory store and a game session of its own. It records the states
 /// the subscribers are told, the clips started and the attribution events sent.
 /// </summary>
 internal sealed class LevelWorld
@@ -24,18 +24,12 @@ internal sealed class LevelWorld
 
     private LevelWorld(int screenWidth, int screenHeight)
     {
-        ResetProcessState();
         engine = new Engine(new EngineOptions { contentRoot = ContentRoot, screenWidth = screenWidth, screenHeight = screenHeight });
-        Worlds.Begin(engine);
         host = new HeadlessHost(engine);
         GameServices.attribution = attribution;
         engine.audio.clipStarted += (clip, _) => clips.Add(clip);
-        if (last is not null) GameEvent.OnStatus -= last.Told;
-        GameEvent.OnStatus += Told;
-        last = this;
+        GameEvent.OnStatus += told.Add;
     }
-
-    private static LevelWorld? last;
 
     public Engine engine { get; }
     public HeadlessHost host { get; }
@@ -50,9 +44,9 @@ internal sealed class LevelWorld
 
     public GameEvent holder => GameEvent.Instance ?? throw new InvalidOperationException("no state holder");
     public GameState state => holder.GameStatus;
-    public mainscript controller => mainscript.Live ?? throw new InvalidOperationException("no level controller");
-    public MenuManager menus => MenuManager.Live ?? throw new InvalidOperationException("no menu controller");
-    public SoundBase sounds => SoundBase.Live ?? throw new InvalidOperationException("no sound service");
+    public mainscript controller => mainscript.Instance ?? throw new InvalidOperationException("no level controller");
+    public MenuManager menus => MenuManager.Instance ?? throw new InvalidOperationException("no menu controller");
+    public SoundBase sounds => SoundBase.Instance ?? throw new InvalidOperationException("no sound service");
 
     /// <summary>
     /// Opens level <paramref name="level"/>: the shipped file of that number, or <paramref name="text"/>
@@ -90,13 +84,6 @@ internal sealed class LevelWorld
     public GameObject Panel(string name) =>
         GameObject.Find(GameEvent.CanvasName)!.transform.Find(LevelScreen.SafeAreaName + "/" + name)!.gameObject;
 
-    private void Told(GameState value)
-    {
-        if (Engine.HasCurrent && Engine.Current == engine) told.Add(value);
-    }
-
-    /// <summary>Every process-wide value of the game back at its start, as in a new run.</summary>
-    public static void ResetProcessState() => Bot.GameProcess.ResetForNewRun();
 }
 
 /// <summary>The attribution events sent, in order.</summary>

@@ -41,7 +41,7 @@ public sealed class SoundServiceTests
         var first = world.sounds;
         world.engine.scenes.LoadSceneNow(MapScene.Name);
         world.engine.scenes.LoadSceneNow(GameScene.Name);
-        Assert.Same(first, SoundBase.Live);
+        Assert.Same(first, SoundBase.Instance);
         Assert.True(first.gameObject);
 
         var second = new GameObject(world.engine, "SoundBase").AddComponent<SoundBase>();

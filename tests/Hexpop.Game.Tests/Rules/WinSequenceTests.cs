@@ -98,7 +98,7 @@ public sealed class WinSequenceTests
         protected override void Update()
         {
             if (GameEvent.Instance?.GameStatus != GameState.WinProccess) return;
-            if (mainscript.Live!.boxSecond!.GetComponent<Square>()!.Busy is { } ball && !fed.Contains(ball)) fed.Add(ball);
+            if (mainscript.Instance!.boxSecond!.GetComponent<Square>()!.Busy is { } ball && !fed.Contains(ball)) fed.Add(ball);
         }
     }
 

@@ -5,8 +5,6 @@ namespace Hexpop.Game.Tests.Runner;
 
 public sealed class LevelBotTests
 {
-    public LevelBotTests() => Worlds.Begin(new Engine());
-
     /// <summary>
     /// The bot reads the aim line's prediction for every aim point and works out the cell the shot
     /// will take: every shot it fires comes to rest in the cell it expected, and it wins the level.
@@ -27,7 +25,7 @@ public sealed class LevelBotTests
             session.Perform(action);
             if (!action.isShot) continue;
             shots++;
-            var rest = mainscript.Live?.latestLaunchedBall?.square is { } cell ? (cell.row, cell.col) : ((int, int)?)null;
+            var rest = mainscript.Instance?.latestLaunchedBall?.square is { } cell ? (cell.row, cell.col) : ((int, int)?)null;
             if (rest != expected) missed.Add($"shot {shots}: expected {expected}, came to rest in {rest}");
         }
         session.Settle();

@@ -40,7 +40,6 @@ public sealed class PlaySaveTests : IDisposable
     public void An_unknown_level_number_is_refused_and_never_stored()
     {
         var engine = new Engine(new EngineOptions { contentRoot = Resources.FindContentRoot() });
-        Worlds.Begin(engine);
         Assert.False(LevelLauncher.OpenLevel(engine, 99999));
         Assert.False(engine.store.HasKey(PrefsKeys.OpenLevel.Name));
         Assert.True(engine.log.Contains("There is no level 99999: no level file for it"));

@@ -25,8 +25,6 @@ internal sealed class RunnerFixture : IDisposable
     public RunnerFixture()
     {
         folder = Directory.CreateTempSubdirectory("hexpop-runner-").FullName;
-        // Games left by earlier tests would hear this run's class-wide notifications.
-        Worlds.Begin(new Engine());
     }
 
     public string folder { get; }

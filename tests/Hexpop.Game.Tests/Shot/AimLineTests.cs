@@ -182,19 +182,12 @@ public sealed class AimLineTests
         // Two balls at the top left: the rebound off the left wall meets no ball and runs its full length.
         var world = ShotWorld.Open(Level(RescueHeader, Row(Blue, Blue)));
         BoostVariables.AimBoost = aimBoost;
-        try
-        {
-            world.Aim(new Vector3(-3.2f, -1f, 0f), 2);
-            Assert.Null(world.controller.BallOnLine[0]);
-            var shown = Visible(world.line.pointers2, 0);
-            Assert.Equal(dots, shown.Count);
-            Assert.All(shown, d => Assert.Equal(aimBoost, d.light!.activeSelf));
-            Assert.All(Visible(world.line.pointers, 0), d => Assert.Equal(aimBoost, d.light!.activeSelf));
-        }
-        finally
-        {
-            BoostVariables.ResetBoosts();
-        }
+        world.Aim(new Vector3(-3.2f, -1f, 0f), 2);
+        Assert.Null(world.controller.BallOnLine[0]);
+        var shown = Visible(world.line.pointers2, 0);
+        Assert.Equal(dots, shown.Count);
+        Assert.All(shown, d => Assert.Equal(aimBoost, d.light!.activeSelf));
+        Assert.All(Visible(world.line.pointers, 0), d => Assert.Equal(aimBoost, d.light!.activeSelf));
     }
 
     [Fact]

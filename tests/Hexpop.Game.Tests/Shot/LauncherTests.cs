@@ -144,19 +144,12 @@ public sealed class LauncherTests
             case "not in play": GameEvent.Instance!.GameStatus = GameState.WaitAfterClose; break;
             case "the launch ball carries a power-up": launch.PowerUp = Powerups.FIRE; break;
         }
-        try
-        {
-            Press(world, ChangeButton);
-            world.host.Seconds(0.4f);
-            Assert.Same(launch, world.launchSlot.Busy);
-            Assert.Same(next, world.nextSlot.Busy);
-            Assert.Equal(GameSceneLayout.BoxCatapultPosition, launch.transform.position);
-            Assert.Equal(GameSceneLayout.BoxSecondPosition, next.transform.position);
-        }
-        finally
-        {
-            Square.waitForAnim = false;
-        }
+        Press(world, ChangeButton);
+        world.host.Seconds(0.4f);
+        Assert.Same(launch, world.launchSlot.Busy);
+        Assert.Same(next, world.nextSlot.Busy);
+        Assert.Equal(GameSceneLayout.BoxCatapultPosition, launch.transform.position);
+        Assert.Equal(GameSceneLayout.BoxSecondPosition, next.transform.position);
     }
 
     [Fact]
@@ -262,20 +255,13 @@ public sealed class LauncherTests
         var glow = world.launchSlot.aim_boost_effect!;
         Assert.False(glow.activeSelf);
         BoostVariables.AimBoost = true;
-        try
-        {
-            world.launchSlot.CheckAimBoost();
-            Assert.True(glow.activeSelf);
-            var shot = world.Fire(world.Cell(2, 5) + new Vector3(0f, -1f, 0f))!;
-            Assert.False(glow.activeSelf);
-            world.UntilTurnBack(shot);
-            world.UntilReady();
-            Assert.True(glow.activeSelf);
-        }
-        finally
-        {
-            BoostVariables.ResetBoosts();
-        }
+        world.launchSlot.CheckAimBoost();
+        Assert.True(glow.activeSelf);
+        var shot = world.Fire(world.Cell(2, 5) + new Vector3(0f, -1f, 0f))!;
+        Assert.False(glow.activeSelf);
+        world.UntilTurnBack(shot);
+        world.UntilReady();
+        Assert.True(glow.activeSelf);
     }
 
     [Fact]

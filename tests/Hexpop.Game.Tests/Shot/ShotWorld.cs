@@ -17,7 +17,7 @@ internal sealed class ShotWorld
     public BoardWorld board { get; }
     public Engine engine => board.engine;
     public HeadlessHost host => board.host;
-    public mainscript controller => mainscript.Live ?? throw new InvalidOperationException("no level controller");
+    public mainscript controller => mainscript.Instance ?? throw new InvalidOperationException("no level controller");
     public GameState state => GameEvent.Instance!.GameStatus;
     public DrawLine line => GameObject.Find(LauncherScene.DrawLineName)!.GetComponent<DrawLine>()!;
     public Square launchSlot => controller.boxCatapult!.GetComponent<Square>()!;
@@ -30,10 +30,7 @@ internal sealed class ShotWorld
     /// <summary>Opens a level text and plays until the first ball is ready to be shot (with the extra-switch boost on if asked).</summary>
     public static ShotWorld Open(string levelText, int seed = 1, bool extraSwitch = false)
     {
-        BoostVariables.ResetBoosts();
-        BoostVariables.ExtraSwitchBallsBoost = extraSwitch;
-        mainscript.StopControl = false;
-        var world = new ShotWorld(BoardWorld.Open(levelText, seed));
+        var world = new ShotWorld(BoardWorld.Open(levelText, seed, () => BoostVariables.ExtraSwitchBallsBoost = extraSwitch));
         world.UntilReady();
         return world;
     }

@@ -34,7 +34,7 @@ public class FreedAnimalTests
 
         Assert.Equal(1, LevelData.GetTargetCount());
         Assert.Single(Figures());
-        Assert.Single(WinCubsManager.Live!.cubs);
+        Assert.Single(WinCubsManager._instance!.cubs);
         Assert.Equal(falls, cub.falling);
     }
 
@@ -80,7 +80,7 @@ public class FreedAnimalTests
         world.host.Until(() => Figures().Count == 2, 120, "both animals are freed");
 
         Assert.Equal(1, LevelData.GetTargetCount());
-        Assert.Equal(2, WinCubsManager.Live!.cubs.Count);
+        Assert.Equal(2, WinCubsManager._instance!.cubs.Count);
         Assert.True(extra.destroyed);
     }
 
@@ -96,8 +96,8 @@ public class FreedAnimalTests
 
         Assert.Equal(6, figures.Select(f => f.yPos).Distinct().Count());
         Assert.Equal(6, figures.Select(f => f.layerNumber).Distinct().Count());
-        Assert.Equal(20 - 6, YPositionManager.Live!.possiblePositionsY.Count);
-        Assert.Equal(20 - 6, YPositionManager.Live.possibleLayers.Count);
+        Assert.Equal(20 - 6, YPositionManager._instance!.possiblePositionsY.Count);
+        Assert.Equal(20 - 6, YPositionManager._instance.possibleLayers.Count);
         foreach (var f in figures)
         {
             Assert.True(f.isIdle);
@@ -137,7 +137,7 @@ public class FreedAnimalTests
         world.Shoot(1, 3, Red);
         world.host.Until(() => Figures().Count == 2, 120, "two animals are freed");
         world.host.Seconds(Cub.FallSeconds + 0.2f);
-        WinCubsManager.Live!.ActivateAllWinReactions();
+        WinCubsManager._instance!.ActivateAllWinReactions();
         world.host.Frame();
         Assert.All(Figures(), f => Assert.Equal(WinCubsManager.WinTrigger, f.GetComponent<Animator>()!.currentStateName));
     }

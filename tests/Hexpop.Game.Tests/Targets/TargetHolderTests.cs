@@ -43,7 +43,6 @@ public class TargetHolderTests
     {
         var engine = new Engine(new EngineOptions { seed = 5 });
         engine.MakeCurrent();
-        YPositionManager._instance = null;
         var table = new GameObject(engine, "places").AddComponent<YPositionManager>();
         Assert.Equal(Enumerable.Range(0, 20).Select(i => -4.0f + 0.0325f * i), table.possiblePositionsY);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => 40 - i), table.possibleLayers);
@@ -62,7 +61,7 @@ public class TargetHolderTests
         second.AddComponent<YPositionManager>();
         engine.RunFrame(1f / 60f);
         Assert.False(GameObject.IsAlive(second));
-        Assert.Same(table, YPositionManager.Live);
+        Assert.Same(table, YPositionManager._instance);
     }
 
     [Fact]
@@ -70,7 +69,7 @@ public class TargetHolderTests
     {
         // Level 45: background picture 2.
         var world = OpenText(Levels.LevelTestWorld.Level(Header, SupportRow), level: 45);
-        var icons = TargetIconManager.Live!;
+        var icons = TargetIconManager._instance!;
         Assert.Equal(2, icons.index);
         var image = GameObject.Find(LevelHud.TargetIconName)!.GetComponent<Image>()!;
         Assert.Same(icons.sprites[2], image.sprite);
