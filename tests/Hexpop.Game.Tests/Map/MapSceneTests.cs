@@ -134,6 +134,9 @@ public sealed class MapSceneTests : IDisposable
     public void A_long_list_scrolls_by_dragging_and_a_drag_picks_nothing()
     {
         ShipLevels(60);
+        // A player who has played: launched before, lives to play with, eight levels scored.
+        PrefsKeys.Lauched.Write(world.store, 1);
+        PrefsKeys.Lifes.Write(world.store, 5);
         for (int n = 1; n <= 8; n++) PrefsKeys.LevelScore(n).Write(world.store, 100);
         OpenMap();
         var scroller = Engine.Current.objects.FindObjectOfType<LevelListScroller>()!;
