@@ -103,6 +103,9 @@ public sealed class GameSession
     /// <summary>Folder for the painted atlas' cache file; none means no cache.</summary>
     public string? atlasFolder;
 
+    /// <summary>An atlas painted in this game that waits to be written to the cache, after the first save.</summary>
+    internal (Art.SpriteAtlas atlas, string file)? pendingAtlas;
+
     private readonly HashSet<string> reportedMissing = new();
 
     /// <summary>

@@ -21,15 +21,27 @@ public static class AtlasCache
     internal static string FileFor(string dir) =>
         Path.Combine(dir, "atlas-" + typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToString("N") + ".bin");
 
-    /// <summary>The cached atlas when one is readable, else a painted one (written to the cache).</summary>
+    /// <summary>
+    /// The cached atlas when one is readable, else a painted one. A painted atlas is written to
+    /// the cache only at <see cref="WritePending"/>, which the program calls once the first scene
+    /// has saved the player's progress: on a nearly full disk the save comes first.
+    /// </summary>
     public static SpriteAtlas LoadOrPaint(Func<SpriteAtlas> paint)
     {
         if (folder is not { } dir) return paint();
         var file = FileFor(dir);
         if (TryLoad(file) is { } atlas) return atlas;
         atlas = paint();
-        TrySave(atlas, file);
+        GameSession.Current.pendingAtlas = (atlas, file);
         return atlas;
+    }
+
+    /// <summary>Writes the atlas painted in this game to the cache, if there is one to write; answers whether a file was written.</summary>
+    public static bool WritePending()
+    {
+        if (!Platform.Engine.HasCurrent || GameSession.Current.pendingAtlas is not { } pending) return false;
+        GameSession.Current.pendingAtlas = null;
+        return TrySave(pending.atlas, pending.file);
     }
 
     internal static SpriteAtlas? TryLoad(string file)

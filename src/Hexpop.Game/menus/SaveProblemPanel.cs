@@ -24,9 +24,9 @@ public sealed class SaveProblemPanel : Component
     private static readonly Vector2 ReferenceResolution = new(720f, 1280f);
     private const int CanvasOrder = 1000;
     private static readonly Vector2 DialogSize = new(640f, 620f);
-    private const int TitleFontSize = 44;
+    private const int TitleFontSize = 40;
     private const int BodyFontSize = 28;
-    private const float TitleY = 230f;
+    private const float TitleY = 200f;
     private const float BodyY = 20f;
     private static readonly Vector2 BodyBox = new(560f, 340f);
     private static readonly Vector2 ButtonSize = new(220f, 88f);
@@ -66,7 +66,7 @@ public sealed class SaveProblemPanel : Component
         RectTransform.Of(box).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, DialogSize);
         var panel = engine.resources.LoadSprite(ArtNames.Panel);
         box.AddComponent(new Image { sprite = panel, color = panel is null ? FallbackPanel : Color.white });
-        var title = Label(box, "Title", TitleFontSize, TitleColor, new Vector2(0f, TitleY), new Vector2(DialogSize.X - 60f, TitleFontSize * 1.6f));
+        var title = Label(box, "Title", TitleFontSize, TitleColor, new Vector2(0f, TitleY), new Vector2(DialogSize.X - 100f, TitleFontSize * 1.6f));
         var body = Label(box, "Body", BodyFontSize, BodyColor, new Vector2(0f, BodyY), BodyBox);
 
         var button = Child(box, "OK");

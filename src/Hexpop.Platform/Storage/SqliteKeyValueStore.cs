@@ -46,6 +46,7 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
     private bool clearPending;
     private string? unavailable;
     private string? flushProblem;
+    private bool toldInMemory;
 
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
@@ -127,7 +128,12 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
         string fate = final ? "These changes are lost." : "They will be tried again at the next flush.";
         if (connection is null)
         {
-            Warn($"Preferences not saved: there is no usable file at \"{FilePath}\". {fate}");
+            // No file will ever be opened in this run: say so once, and once more at the end.
+            if (final || !toldInMemory)
+                Warn(final
+                    ? $"Preferences not saved: there is no usable file at \"{FilePath}\". {fate}"
+                    : $"Preferences not saved: there is no usable file at \"{FilePath}\". Changes are kept in memory only until the game ends.");
+            toldInMemory = true;
             return false;
         }
 

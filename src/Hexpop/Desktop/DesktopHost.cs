@@ -178,7 +178,12 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             audio.Update();
 
-            if (frame == 1) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (frame == 1)
+            {
+                firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                // The first scene has saved by now: the picture cache may have what space is left.
+                AtlasCache.WritePending();
+            }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (last) break;
         }

@@ -72,4 +72,22 @@ public sealed class AtlasCacheTests
         Assert.True(AtlasCache.TrySave(ArtLibrary.Build(), file, freeBytes: 10L * AtlasCache.SpaceLeftForTheSave));
         Assert.True(File.Exists(file));
     }
+
+    [Fact]
+    public void A_painted_atlas_waits_for_the_first_save_before_it_is_written()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var engine = new Platform.Engine();
+        engine.MakeCurrent();
+        AtlasCache.folder = dir.FullName;
+        var painted = ArtLibrary.Build();
+
+        Assert.Same(painted, AtlasCache.LoadOrPaint(() => painted));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.FullName));
+
+        Assert.True(AtlasCache.WritePending());
+        Assert.True(File.Exists(AtlasCache.FileFor(dir.FullName)));
+        Assert.False(AtlasCache.WritePending());
+        Assert.NotNull(AtlasCache.LoadOrPaint(() => throw new InvalidOperationException("read from the cache, not painted")));
+    }
 }

@@ -377,10 +377,12 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         store.SetInt("Gems", 5);
         Assert.Equal(5, store.GetInt("Gems"));
         Assert.False(store.Flush());
-        Assert.Contains("next flush", warnings[1]);
-        // The last flush, at close, does not promise another one.
+        Assert.Contains("kept in memory only", warnings[1]);
+        // Said once, not at every flush; the last flush, at close, promises no other.
+        Assert.False(store.Flush());
+        Assert.Equal(2, warnings.Count);
         Assert.False(store.Close());
-        Assert.Contains("lost", warnings[2]);
+        Assert.Contains("These changes are lost", warnings[2]);
         Assert.DoesNotContain("next flush", warnings[2]);
 
         Assert.True(Directory.Exists(DbPath));
