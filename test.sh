@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs every test of Hexpop. Installs what the window tests need (Xvfb, Mesa, fonts) when it
+# Runs every test of Hexpop. Installs what the window tests need (Xvfb, Mesa, fonts, xdotool) when it
 # is missing and this user may install Debian packages.
 set -euo pipefail
 cd "$(dirname "$0")"

@@ -13,4 +13,5 @@ command -v fc-match >/dev/null 2>&1 || echo fontconfig
 fonts=$(fc-list 2>/dev/null || true)
 [[ "${fonts,,}" == *.ttf* ]] || echo fonts-dejavu-core
 dpkg -s libgl1 >/dev/null 2>&1 || echo libgl1
+command -v xdotool >/dev/null 2>&1 || echo xdotool
 exit 0

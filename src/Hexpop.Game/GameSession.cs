@@ -86,6 +86,9 @@ public sealed class GameSession
     /// <summary>Query buffers of the board code, reused between calls.</summary>
     internal readonly QueryBuffers buffers = new();
 
+    /// <summary>Where the map reads and writes the stars of each level.</summary>
+    public IMapProgressManager mapProgressManager = new StoreMapProgressManager();
+
     // ---- services and options ----
 
     /// <summary>The attribution events; by default written to the debug log.</summary>
@@ -169,6 +172,9 @@ public sealed class GameNotifications
 
     /// <summary>The player picked an unlocked level on the map.</summary>
     public EventHandler<LevelReachedEventArgs>? levelSelected;
+
+    /// <summary>The map's avatar arrived at a level.</summary>
+    public EventHandler<LevelReachedEventArgs>? levelReached;
 }
 
 /// <summary>

@@ -17,6 +17,7 @@ public static class HexpopCommandLine
 {
     public const int MaxFrames = 10_000_000;
     public const int MaxSeeds = 1000;
+    public const int MaxJobs = 1024;
 
     /// <summary>Parses and runs; a command line that does not parse is bad input (exit 2).</summary>
     public static int Run(string[] args, Func<RunOptions, int> run)
@@ -128,13 +129,14 @@ public static class HexpopCommandLine
         var settings = new Option<string?>("--settings") { Description = "Settings resource with the item catalogue (default: the shipped one)", HelpName = "FILE" };
         var play = new Option<bool>("--play") { Description = "Let the bot play every level of the folder and print a table of wins, stars and moves left" };
         var seeds = WholeNumber("--seeds", $"With --play: games per level, seeds 1 to N (default {LevelPlayCheck.DefaultSeeds})", "N", 1, MaxSeeds);
-        var command = new Command("check-levels", "Check level files; prints path:line: reason per fault on standard error") { path, settings, play, seeds };
+        var jobs = WholeNumber("--jobs", $"With --play: games played side by side, each on its own engine (default: the processors, {LevelPlayCheck.DefaultJobs})", "N", 1, MaxJobs);
+        var command = new Command("check-levels", "Check level files; prints path:line: reason per fault on standard error") { path, settings, play, seeds, jobs };
         command.SetAction(result =>
         {
             var target = result.GetValue(path) ?? DefaultLevelFolder();
-            if (result.GetValue(seeds) is not null && !result.GetValue(play))
+            if ((result.GetValue(seeds) is not null || result.GetValue(jobs) is not null) && !result.GetValue(play))
             {
-                Console.Error.WriteLine("--seeds goes with --play");
+                Console.Error.WriteLine(result.GetValue(seeds) is not null ? "--seeds goes with --play" : "--jobs goes with --play");
                 return 2;
             }
             if (result.GetValue(play) && !Directory.Exists(target))
@@ -144,7 +146,7 @@ public static class HexpopCommandLine
             }
             int checkedLevels = LevelChecker.Run(target, Console.Out, Console.Error, result.GetValue(settings));
             if (!result.GetValue(play) || checkedLevels != 0) return checkedLevels;
-            return LevelPlayCheck.Run(target, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out);
+            return LevelPlayCheck.Run(target, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out, jobs: result.GetValue(jobs));
         });
         return command;
     }
@@ -244,7 +246,19 @@ public static class HexpopCommandLine
         var dataDir = DataDirOption("Folder of the saved settings and progress (default: a fresh store for this run only)");
         var bot = new Option<bool>("--bot") { Description = "Let the bot choose the shots until the level ends" };
         var maxShots = WholeNumber("--max-shots", "Stop after this many shots", "K", 0, ShotList.MaxActions);
-        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots };
+        var input = new Option<PlayInput>("--input")
+        {
+            Description = "Aim and shoot with the pointer, the keys or a gamepad (default pointer)",
+            HelpName = "pointer|keys|gamepad",
+            CustomParser = result =>
+            {
+                string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (Enum.TryParse<PlayInput>(token, ignoreCase: true, out var chosen) && Enum.IsDefined(chosen) && !token.Any(char.IsAsciiDigit)) return chosen;
+                result.AddError($"--input: \"{token}\" is not one of pointer, keys, gamepad");
+                return default;
+            },
+        };
+        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots, input };
         command.SetAction(result => PlayRunner.Run(
             new PlayOptions
             {
@@ -255,6 +269,7 @@ public static class HexpopCommandLine
                 bot = result.GetValue(bot),
                 dataDir = result.GetValue(dataDir),
                 maxShots = result.GetValue(maxShots),
+                input = result.GetValue(input),
             },
             Console.Out,
             Console.Error));

@@ -50,6 +50,8 @@ public sealed class HostileInputTests : IDisposable
         { "--level 99999 --frames 1", 2, "there is no level 99999" },
         { "play --level-file {endless}", 2, "LIMIT 0/2147483647: a level gives 1 to 999 moves" },
         { "--no-such-option", 2, "--no-such-option" },
+        { "play --level 1 --input joystick", 2, "--input: \"joystick\" is not one of pointer, keys, gamepad" },
+        { "check-levels --play --jobs 0", 2, "--jobs must be from 1 to 1024" },
     };
 
     [Theory]

@@ -29,25 +29,25 @@ internal static class Designs
     private static IReadOnlyList<LevelPlan> Drawn() =>
     [
         new(1, "Three bands", [RED, BLUE, GREEN], Bands(), noLamps, (1400, 2050)),
-        new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (5550, 6000)),
+        new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (5400, 6000)),
         new(3, "Organ pipes", [GREEN, RED, BLUE], OrganPipes(), noLamps, (3400, 4200)),
-        new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (6900, 7000)),
+        new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (6300, 7000)),
         new(5, "Arcade", [BLUE, GREEN, YELLOW], Arcade(), noLamps, (1600, 1900)),
         new(6, "Diamond on a chain", [RED, BLUE, YELLOW, GREEN], DiamondOnAChain(), fireLamp, (2250, 2600)),
         new(7, "Chevrons", [YELLOW, RED, GREEN, BLUE], Chevrons(), fireLamp, (1950, 2750)),
-        new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3600, 3800)),
+        new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3400, 3800)),
         new(9, "Three pillars", [BLUE, RED, GREEN, YELLOW], Pillars(), fireLamp, (2250, 2700)),
         new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (7050, 7950)),
         new(11, "Patchwork", [RED, BLUE, GREEN, YELLOW, VIOLET], Patchwork(), fireWater, (2800, 3250)),
         new(12, "Waves", [BLUE, GREEN, VIOLET, YELLOW, RED], Waves(), fireWater, (2200, 3500)),
-        new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3500, 3750)),
-        new(14, "Butterfly", [YELLOW, BLUE, RED, GREEN, VIOLET], Butterfly(), fireWater, (3800, 4100)),
-        new(15, "Cross", [RED, GREEN, BLUE, YELLOW, VIOLET], Cross(), fireWater, (9150, 9250)),
+        new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3350, 3750)),
+        new(14, "Butterfly", [YELLOW, BLUE, RED, GREEN, VIOLET], Butterfly(), fireWater, (3650, 4100)),
+        new(15, "Cross", [RED, GREEN, BLUE, YELLOW, VIOLET], Cross(), fireWater, (8300, 9250)),
         new(16, "Kite", [YELLOW, RED, GREEN, BLUE, VIOLET], Kite(), allLamps, (3100, 3600)),
         new(17, "Smile", [YELLOW, BLUE, RED, VIOLET, GREEN], Smile(), allLamps, (12300, 14400)),
         new(18, "Stone heart", [RED, GREEN, YELLOW, BLUE, VIOLET], StoneHeart(), allLamps, (3450, 3950)),
         new(19, "Castle wall", [BLUE, RED, YELLOW, GREEN, VIOLET], CastleWall(), allLamps, (3350, 4200)),
-        new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3750, 4000)),
+        new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3600, 4000)),
     ];
 
     private static bool Everywhere(double x, double y, int r) => true;

@@ -24,7 +24,7 @@ public static class ArtLibrary
     /// <summary>Transparent pixels between pictures, so bilinear sampling at an edge never reads a neighbour.</summary>
     public const int padding = 2;
 
-    private static readonly Lazy<SpriteAtlas> cached = new(() => AtlasCache.LoadOrPaint(Generate), LazyThreadSafetyMode.PublicationOnly);
+    private static readonly Lazy<SpriteAtlas> cached = new(() => AtlasCache.LoadOrPaint(Generate), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The game's atlas, drawn (or read from the cache) on first use and kept for the rest of the run.</summary>
     public static SpriteAtlas Build() => cached.Value;
@@ -65,8 +65,19 @@ public static class ArtLibrary
             textures.Add(texture);
             entries.Add((new Sprite(ArtNames.Background(b), texture, 0, 0, texture.width, texture.height, backgroundPixelsPerUnit), SpriteBorder.none));
         }
+        var soft = new PixelCanvas(MapArt.regionWidth, MapArt.regionHeight);
+        for (int r = 0; r < ArtNames.backgroundCount; r++)
+        {
+            var texture = new Texture2D("MapRegion" + r.ToString(CultureInfo.InvariantCulture),
+                MapArt.regionWidth, MapArt.regionHeight, MapArt.Region(r, soft));
+            textures.Add(texture);
+            entries.Add((new Sprite(ArtNames.MapRegion(r), texture, 0, 0, texture.width, texture.height, mapRegionPixelsPerUnit), SpriteBorder.none));
+        }
         return new SpriteAtlas(textures, entries);
     }
+
+    /// <summary>Map regions span the map view's 15.36 units across.</summary>
+    public const float mapRegionPixelsPerUnit = MapArt.regionWidth / 15.36f;
 
     /// <summary>Every atlas picture with its size and painter, in the order they are made.</summary>
     private static List<Piece> Pieces()
@@ -126,6 +137,13 @@ public static class ArtLibrary
         Add(ArtNames.Burst, 192, 192, IconArt.Burst);
         Add(ArtNames.Sparkle, 64, 64, IconArt.Sparkle);
         Add(ArtNames.Rocket, 48, 112, IconArt.Rocket);
+        Add(ArtNames.Firework, LauncherArt.fireworkSize, LauncherArt.fireworkSize, LauncherArt.Firework);
+        Add(ArtNames.FireworkCore, 128, 128, LauncherArt.FireworkCore);
+        Add(ArtNames.LauncherCradle, LauncherArt.cradleWidth, LauncherArt.cradleHeight, LauncherArt.Cradle);
+        Add(ArtNames.LauncherSwap, LauncherArt.swapSize, LauncherArt.swapSize, LauncherArt.Swap);
+        Add(ArtNames.FoxBody, LauncherArt.bodyWidth, LauncherArt.bodyHeight, LauncherArt.Body);
+        Add(ArtNames.FoxHead, LauncherArt.headSize, LauncherArt.headSize, LauncherArt.Head);
+        Add(ArtNames.FoxArm, LauncherArt.armWidth, LauncherArt.armHeight, LauncherArt.Arm);
         Add(ArtNames.Star, 128, 128, IconArt.Star);
         Add(ArtNames.StarEmpty, 128, 128, IconArt.StarEmpty);
         Add(ArtNames.Heart, 128, 128, IconArt.Heart);
@@ -137,6 +155,28 @@ public static class ArtLibrary
         Add(ArtNames.HudBadge, HudArt.badgeSize, HudArt.badgeSize, HudArt.Badge);
         Add(ArtNames.HudBarTrack, HudArt.barWidth, HudArt.barHeight, HudArt.BarTrack);
         Add(ArtNames.HudBarFill, HudArt.barWidth, HudArt.barHeight, HudArt.BarFill);
+        for (int stars = 0; stars <= 3; stars++)
+        {
+            int k = stars;
+            Add(ArtNames.MapNode(k), MapArt.nodeSize, MapArt.nodeSize, c => MapArt.Node(c, k));
+        }
+        Add(ArtNames.MapNodeLock, MapArt.nodeSize, MapArt.nodeSize, MapArt.Lock);
+        Add(ArtNames.MapPathDot, MapArt.dotWidth, MapArt.dotHeight, MapArt.PathDot);
+        Add(ArtNames.MapAvatarFrame, MapArt.frameWidth, MapArt.frameHeight, MapArt.AvatarFrame);
+        Add(ArtNames.MapAvatarPicture, MapArt.pictureSize, MapArt.pictureSize, MapArt.AvatarPicture);
+        Add(ArtNames.MapSign, MapArt.signWidth, MapArt.signHeight, MapArt.Sign);
+        Add(ArtNames.MapCloudBand, MapArt.bandWidth, MapArt.bandHeight, MapArt.CloudBand);
+        Add(ArtNames.SettingsGear, 128, 128, MapArt.Gear);
+        Add(ArtNames.MapScenery("Tree"), 160, 204, MapArt.Tree);
+        Add(ArtNames.MapScenery("Pine"), 140, 222, MapArt.Pine);
+        Add(ArtNames.MapScenery("Bush"), 160, 102, MapArt.Bush);
+        Add(ArtNames.MapScenery("Rock"), 140, 92, MapArt.Rock);
+        Add(ArtNames.MapScenery("Flowers"), 140, 84, MapArt.Flowers);
+        Add(ArtNames.MapScenery("Cactus"), 140, 204, MapArt.Cactus);
+        Add(ArtNames.MapScenery("Crystal"), 120, 162, MapArt.Crystal);
+        Add(ArtNames.MapScenery("Coral"), 140, 144, MapArt.Coral);
+        Add(ArtNames.MapScenery("Lollipop"), 100, 204, MapArt.Lollipop);
+        Add(ArtNames.MapScenery("Cloud"), 200, 100, MapArt.Cloud);
         Add(ArtNames.BannerOutOfMoves, 512, 176, c => InterfaceArt.Banner(c, ArtColor.Hex(0xFF6B5E), ArtColor.Hex(0xD8363A), stars: false));
         Add(ArtNames.BannerLevelCleared, 512, 176, c => InterfaceArt.Banner(c, ArtColor.Hex(0x52CC5A), ArtColor.Hex(0x24974A), stars: true));
         return list;

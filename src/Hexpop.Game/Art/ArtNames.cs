@@ -33,6 +33,13 @@ public static class ArtNames
     public const string Burst = "Fx/Burst";
     public const string Sparkle = "Fx/Sparkle";
     public const string Rocket = "Fx/Rocket";
+    public const string Firework = "Fx/Firework";
+    public const string FireworkCore = "Fx/FireworkCore";
+    public const string LauncherCradle = "Launcher/Cradle";
+    public const string LauncherSwap = "Launcher/Swap";
+    public const string FoxBody = "Fox/Body";
+    public const string FoxHead = "Fox/Head";
+    public const string FoxArm = "Fox/Arm";
     /// <summary>The golden star: score stars, and the collectable star of the "Prefabs/TargetStar" template.</summary>
     public const string Star = "Icon/Star";
     public const string StarEmpty = "Icon/StarEmpty";
@@ -49,6 +56,26 @@ public static class ArtNames
     public const string HudBadge = "Hud/Badge";
     public const string HudBarTrack = "Hud/BarTrack";
     public const string HudBarFill = "Hud/BarFill";
+
+    /// <summary>The map node's disc for a star count 0…3 (violet, bronze, silver, gold).</summary>
+    public static string MapNode(int stars) => "Map/Node" + stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public const string MapNodeLock = "Map/NodeLock";
+    public const string MapPathDot = "Map/PathDot";
+    public const string MapAvatarFrame = "Map/AvatarFrame";
+    /// <summary>The picture inside the avatar's frame until the player's own picture is known.</summary>
+    public const string MapAvatarPicture = "Map/AvatarPicture";
+    public const string MapSign = "Map/Sign";
+    public const string MapCloudBand = "Map/CloudBand";
+    public const string SettingsGear = "Icon/Settings";
+
+    /// <summary>The map's scenery pieces.</summary>
+    public static readonly IReadOnlyList<string> mapScenery = ["Tree", "Pine", "Bush", "Rock", "Flowers", "Cactus", "Crystal", "Coral", "Lollipop", "Cloud"];
+
+    public static string MapScenery(string piece) => "Map/" + piece;
+
+    /// <summary>The ground picture of map region i, 0…6 (one per background world).</summary>
+    public static string MapRegion(int index) => "MapRegion/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A plain ball, by colour name ("RED") or by the colour's value 1…6.</summary>
     public static string Ball(string color) => "Ball/" + color;

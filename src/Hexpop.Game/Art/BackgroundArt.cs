@@ -17,20 +17,23 @@ internal sealed class BackgroundArt
 
     private readonly PixelCanvas soft = new(w, h);
 
+    /// <summary>The gradient of background <paramref name="index"/>, top to bottom (the map's regions share it).</summary>
+    public static (uint top, uint mid, uint bottom) Palette(int index) => index switch
+    {
+        0 => (0x6EC6FFu, 0xA9DEFFu, 0xE4F6FFu),
+        1 => (0x9BE7C4u, 0xD4F5D0u, 0xF6FBE0u),
+        2 => (0xFFB38Au, 0xFFD3A5u, 0xFFEBD0u),
+        3 => (0xB9A7F2u, 0xD8CCF8u, 0xF3EDFFu),
+        4 => (0x5FD6E6u, 0x3AA9D6u, 0x2A78B8u),
+        5 => (0x1E2A5Eu, 0x34407Eu, 0x5E5AA0u),
+        _ => (0xFFB6D5u, 0xFFD6E7u, 0xFFF0F6u),
+    };
+
     public byte[] Paint(int index)
     {
         soft.Clear();
         var noise = new ArtNoise((uint)(1000 + index * 7919));
-        var (top, mid, bottom) = index switch
-        {
-            0 => (0x6EC6FFu, 0xA9DEFFu, 0xE4F6FFu),
-            1 => (0x9BE7C4u, 0xD4F5D0u, 0xF6FBE0u),
-            2 => (0xFFB38Au, 0xFFD3A5u, 0xFFEBD0u),
-            3 => (0xB9A7F2u, 0xD8CCF8u, 0xF3EDFFu),
-            4 => (0x5FD6E6u, 0x3AA9D6u, 0x2A78B8u),
-            5 => (0x1E2A5Eu, 0x34407Eu, 0x5E5AA0u),
-            _ => (0xFFB6D5u, 0xFFD6E7u, 0xFFF0F6u),
-        };
+        var (top, mid, bottom) = Palette(index);
         switch (index)
         {
             case 0: Sky(ref noise); break;

@@ -22,7 +22,7 @@ public static class SoundSynth
         ["character"] = 3,
     };
 
-    private static readonly Lazy<SoundSet> cached = new(Generate, LazyThreadSafetyMode.PublicationOnly);
+    private static readonly Lazy<SoundSet> cached = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The game's sounds, made on first use and kept for the rest of the run.</summary>
     public static SoundSet Build() => cached.Value;

@@ -152,7 +152,8 @@ public partial class Ball
         {
             bool began = touchBegin;
             touchBegin = false;
-            if (began && !overInterface) Release(input);
+            // A called-off steered aim ends the gesture without a shot.
+            if (began && !overInterface && !input.pointerCanceled) Release(input);
         }
         LeaveField();
     }

@@ -139,8 +139,6 @@ public sealed class DrawLine : Component
         {
             HideAllPoints();
         }
-        // A tap within one frame computed the line for the shot it fires; nothing stays drawn.
-        if (pressed && released) draw = false;
     }
 
     /// <summary>

@@ -53,6 +53,9 @@ public static class LevelDesignCheck
                     if (!(v[0] > 0 && v[0] < v[1] && v[1] < v[2]))
                         errors.Add(new(file, line.number, LevelRule.StarsDoNotRise,
                             Format($"STARS {v[0]}/{v[1]}/{v[2]}: the three scores must be above 0 and rising")));
+                    // The game reads such scores, but its score bar could not show the stars apart.
+                    else if (StarSpacing.Fault(v[0], v[1], v[2]) is { } tooClose)
+                        errors.Add(new(file, line.number, LevelRule.StarsTooClose, tooClose));
                     break;
                 case LevelLineKind.Powerups:
                     for (int i = 0; i < v.Length; i++)

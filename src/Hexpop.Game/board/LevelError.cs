@@ -59,6 +59,9 @@ public enum LevelRule
     /// <summary>The star thresholds are not above 0 and rising.</summary>
     StarsDoNotRise,
 
+    /// <summary>Two star scores so close that their markers would overlap on the score bar.</summary>
+    StarsTooClose,
+
     /// <summary>No "STARS" line: the level would keep the previous level's thresholds.</summary>
     NoStars,
 

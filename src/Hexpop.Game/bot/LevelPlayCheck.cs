@@ -4,20 +4,32 @@ using System.Globalization;
 namespace Hexpop.Game.Bot;
 
 /// <summary>
-/// "hexpop check-levels --play [--seeds N]": the bot plays every level of the folder with seeds
-/// 1 … N and a table shows, per level, the wins out of N, the mean stars of the wins, the mean
-/// moves left when the level was won and the number of three-star wins. Exit codes: 0 every level was won at least once with at
-/// least one star; 1 some level was never won; 2 nothing could be played.
+/// "hexpop check-levels --play [--seeds N] [--jobs J]": the bot plays every level of the folder
+/// with seeds 1 … N and a table shows, per level, the wins out of N, the mean stars of the wins,
+/// the mean moves left when the level was won and the number of three-star wins. The games run on
+/// J engines side by side (default: one per processor); each game has its own engine and session,
+/// so the table is the same whatever J is. Exit codes: 0 every level was won at least once with
+/// at least one star; 1 some level was never won; 2 nothing could be played.
 /// </summary>
 public static class LevelPlayCheck
 {
     public const int DefaultSeeds = 10;
 
-    public static int Run(string folder, int seeds, TextWriter output, string? contentRoot = null)
+    /// <summary>Engines side by side when none is asked for: one per processor.</summary>
+    public static int DefaultJobs => Environment.ProcessorCount;
+
+    private sealed record Played(BotGameResult? result, string? stuck);
+
+    public static int Run(string folder, int seeds, TextWriter output, string? contentRoot = null, int? jobs = null)
     {
         if (seeds < 1)
         {
             output.WriteLine("--seeds must be at least 1");
+            return 2;
+        }
+        if (jobs is < 1)
+        {
+            output.WriteLine("--jobs must be at least 1");
             return 2;
         }
         if (!Directory.Exists(folder))
@@ -41,26 +53,27 @@ public static class LevelPlayCheck
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine("level  wins   stars  moves left  three stars");
         var clock = Stopwatch.StartNew();
+        var games = levels.SelectMany(l => Enumerable.Range(1, seeds).Select(seed => (level: l.Key, text: File.ReadAllText(l.Value), seed))).ToArray();
+        var played = new Played[games.Length];
+        Parallel.For(0, games.Length, new ParallelOptions { MaxDegreeOfParallelism = jobs ?? DefaultJobs },
+            i => played[i] = Play(games[i].level, games[i].text, games[i].seed, contentRoot));
+
         double gameSeconds = 0;
-        int unwon = 0, faults = 0;
-        foreach (var (level, path) in levels)
+        int unwon = 0, faults = 0, next = 0;
+        foreach (var level in levels.Keys)
         {
-            string text = File.ReadAllText(path);
             var wins = new List<BotGameResult>();
-            for (int seed = 1; seed <= seeds; seed++)
+            for (int seed = 1; seed <= seeds; seed++, next++)
             {
-                try
+                var (result, stuck) = played[next];
+                if (stuck is not null)
                 {
-                    using var session = PlaySession.Open(new PlaySetup { level = level, levelText = text, seed = seed, contentRoot = contentRoot });
-                    var result = BotGame.PlayOut(session, level, seed);
-                    gameSeconds += result.gameSeconds;
-                    if (result.won && result.stars > 0) wins.Add(result);
-                }
-                catch (PlayStuckException e)
-                {
-                    output.WriteLine($"level {level} seed {seed}: {e.Message}");
+                    output.WriteLine($"level {level} seed {seed}: {stuck}");
                     faults++;
+                    continue;
                 }
+                gameSeconds += result!.gameSeconds;
+                if (result.won && result.stars > 0) wins.Add(result);
             }
             if (wins.Count == 0) unwon++;
             string stars = wins.Count == 0 ? "-" : wins.Average(w => w.stars).ToString("0.0", inv);
@@ -69,7 +82,7 @@ public static class LevelPlayCheck
             output.WriteLine(string.Create(inv, $"{level,5}  {wins.Count,2}/{seeds,-2}  {stars,5}  {moves,10}  {three,11}"));
         }
         double wall = clock.Elapsed.TotalSeconds;
-        output.WriteLine(string.Create(inv, $"{levels.Count * seeds} games: {gameSeconds:0} s of game time in {wall:0.0} s ({gameSeconds / Math.Max(wall, 1e-9):0} game seconds per second)"));
+        output.WriteLine(string.Create(inv, $"{levels.Count * seeds} games on {jobs ?? DefaultJobs} engine{((jobs ?? DefaultJobs) == 1 ? "" : "s")}: {gameSeconds:0} s of game time in {wall:0.0} s ({gameSeconds / Math.Max(wall, 1e-9):0} game seconds per second)"));
         if (unwon > 0 || faults > 0)
         {
             output.WriteLine($"{unwon} level{(unwon == 1 ? " was" : "s were")} never won; {faults} game{(faults == 1 ? "" : "s")} got stuck");
@@ -77,5 +90,19 @@ public static class LevelPlayCheck
         }
         output.WriteLine("every level was won");
         return 0;
+    }
+
+    /// <summary>One game on its own engine (on whichever thread runs it).</summary>
+    private static Played Play(int level, string text, int seed, string? contentRoot)
+    {
+        try
+        {
+            using var session = PlaySession.Open(new PlaySetup { level = level, levelText = text, seed = seed, contentRoot = contentRoot });
+            return new Played(BotGame.PlayOut(session, level, seed), null);
+        }
+        catch (PlayStuckException e)
+        {
+            return new Played(null, e.Message);
+        }
     }
 }

@@ -15,6 +15,9 @@ public sealed record PlayOptions
     public string? dataDir { get; init; }
     public int? maxShots { get; init; }
 
+    /// <summary>How the shots are aimed and fired: the pointer (the default), the keys or a gamepad.</summary>
+    public PlayInput input { get; init; }
+
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 
@@ -91,7 +94,7 @@ public static class PlayRunner
             ActionChooser? chooser = options.bot ? new LevelBot().Next : null;
             // A real store gets true dates (the profile keeps its exit time and life timer there).
             var clock = store is null ? null : TimeProvider.System;
-            var report = Play(setup with { store = store, clock = clock }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
+            var report = Play(setup with { store = store, clock = clock, input = options.input }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
             if (actionFault is not null)
             {
                 error.WriteLine($"{options.shotsFile}: {actionFault}");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexpop.Platform;
 using Hexpop.Platform.Drawing;
 using Hexpop.Platform.Hosting;
+using Hexpop.Platform.Input;
 using Hexpop.Platform.Storage;
 
 namespace Hexpop.Game.Bot;
@@ -25,6 +26,13 @@ public sealed record PlaySetup
 
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
+
+    /// <summary>The screen the game is laid out for, in pixels.</summary>
+    public int screenWidth { get; init; } = PlaySession.ScreenWidth;
+    public int screenHeight { get; init; } = PlaySession.ScreenHeight;
+
+    /// <summary>How the shots are aimed and fired.</summary>
+    public PlayInput input { get; init; }
 }
 
 /// <summary>The game did not reach what the runner waited for in the allowed game time.</summary>
@@ -60,6 +68,23 @@ public sealed class PlaySession : IDisposable
 
     public Engine engine { get; }
 
+    /// <summary>How the actions are played: pointer, keys or gamepad.</summary>
+    public PlayInput input { get; set; }
+
+    /// <summary>Called at the drawing point of every frame the session runs.</summary>
+    public Action? onDraw
+    {
+        get => host.draw;
+        set => host.draw = value;
+    }
+
+    /// <summary>Runs frames with no input.</summary>
+    public void Frames(int count)
+    {
+        engine.MakeCurrent();
+        host.Frames(count);
+    }
+
     /// <summary>Game seconds played so far.</summary>
     public float gameSeconds => engine.time.time;
 
@@ -78,11 +103,11 @@ public sealed class PlaySession : IDisposable
             clock = setup.clock ?? new FixedClock(() => made),
             contentRoot = setup.contentRoot,
             log = new LogSink { capture = false },
-            screenWidth = ScreenWidth,
-            screenHeight = ScreenHeight,
+            screenWidth = setup.screenWidth,
+            screenHeight = setup.screenHeight,
         });
         made = engine;
-        var session = new PlaySession(engine);
+        var session = new PlaySession(engine) { input = setup.input };
         try
         {
             session.OpenLevel(setup.level, setup.levelText);
@@ -229,7 +254,8 @@ public sealed class PlaySession : IDisposable
     private bool Shoot(Vector2 world)
     {
         float movesBefore = LevelData.LimitAmount;
-        host.Click(ToScreen(world), holdFrames: 1);
+        if (input == PlayInput.Pointer || KeyAimer() is not { } aim) host.Click(ToScreen(world), holdFrames: 1);
+        else SteerAndShoot(aim, world);
         // A shot spends its move at launch and blocks the game until it is resolved.
         bool fired = false;
         for (int i = 0; i < LaunchFrames && !fired; i++)
@@ -241,15 +267,70 @@ public sealed class PlaySession : IDisposable
         return fired;
     }
 
-    /// <summary>Presses the swap button "Change" (a press there aims below the lowest aiming height, so nothing is shot).</summary>
+    /// <summary>Presses the swap button "Change" (a press there aims below the lowest aiming height, so nothing is shot), or Tab, or X.</summary>
     private bool PressChange()
     {
         if (GameObject.Find(LauncherScene.ChangeName) is not { } button) return false;
         var launchWas = launchBall;
         var at = button.transform.position;
-        host.Click(ToScreen(new Vector2(at.X, at.Y)), holdFrames: 1);
+        if (input == PlayInput.Keys) host.TapKey(KeyCode.Tab);
+        else if (input == PlayInput.Gamepad) TapButton(GamepadButton.X);
+        else host.Click(ToScreen(new Vector2(at.X, at.Y)), holdFrames: 1);
         WaitForPlay();
         return launchBall != launchWas;
+    }
+
+    private KeyAim? keyAim;
+
+    private KeyAim? KeyAimer()
+    {
+        if (keyAim is null || !GameObject.IsAlive(keyAim.gameObject))
+            keyAim = GameObject.Find(LauncherScene.KeyAimName)?.GetComponent<KeyAim>();
+        return keyAim;
+    }
+
+    /// <summary>Most frames spent turning toward one aim before the shot goes as it stands.</summary>
+    private const int MaxSteerFrames = 600;
+
+    /// <summary>
+    /// Turns the aim as a player watching the line would: held (or the stick pushed fully) while
+    /// far off, then single steps (or a gentle push), then fine steps, and shoots.
+    /// </summary>
+    private void SteerAndShoot(KeyAim aim, Vector2 world)
+    {
+        var from = launcherPosition;
+        var d = world - from;
+        float goal = Math.Clamp(MathF.Atan2(d.X, Math.Max(d.Y, 1e-3f)) * 180f / MathF.PI, -aim.maxAngle, aim.maxAngle);
+        var keys = engine.input;
+        for (int i = 0; i < MaxSteerFrames; i++)
+        {
+            float off = goal - aim.angle;
+            if (MathF.Abs(off) <= KeyAim.FineStep / 2f + 1e-4f) break;
+            if (input == PlayInput.Keys)
+            {
+                var key = off > 0 ? KeyCode.Right : KeyCode.Left;
+                keys.SetKey(KeyCode.LeftShift, MathF.Abs(off) < KeyAim.Step / 2f);
+                keys.TapKey(key);
+            }
+            else
+            {
+                // Full stick far off; near the goal a push that turns less than the rest in one frame; the d-pad for whole steps.
+                float push = MathF.Abs(off) > 6f ? 1f : MathF.Abs(off) > KeyAim.Step / 2f ? 0f : 0.3f;
+                if (push == 0f) keys.TapGamepadButton(off > 0 ? GamepadButton.DpadRight : GamepadButton.DpadLeft);
+                keys.SetGamepadAxis(GamepadAxis.LeftX, MathF.Sign(off) * push);
+            }
+            host.Frame();
+        }
+        keys.SetKey(KeyCode.LeftShift, false);
+        keys.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+        if (input == PlayInput.Keys) host.TapKey(KeyCode.Space);
+        else TapButton(GamepadButton.A);
+    }
+
+    private void TapButton(GamepadButton button)
+    {
+        engine.input.TapGamepadButton(button);
+        host.Frame();
     }
 
     /// <summary>The swap button would swap now: both balls are there, no power-up on the launch ball, more than one shot left.</summary>

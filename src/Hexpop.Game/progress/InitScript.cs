@@ -53,6 +53,9 @@ public class InitScript : Component
     public float TotalTimeForRestLifeMin = 15f;
     public float TotalTimeForRestLifeSec = 60f;
 
+    /// <summary>The map's level nodes sorted by number, read when the profile starts (empty outside the map).</summary>
+    public List<MapLevel> MapLevels = new();
+
     /// <summary>The scene the level is played in; leaving it keeps the older "DateOfExit".</summary>
     public const string LevelSceneName = "game";
 
@@ -162,7 +165,11 @@ public class InitScript : Component
 
     protected override void OnDisable() => LevelsMap.LevelSelected -= OnLevelClicked;
 
-    protected override void Start() => Application.targetFrameRate = 60;
+    protected override void Start()
+    {
+        Application.targetFrameRate = 60;
+        if (LevelsMap.Live is not null) MapLevels = LevelsMap.GetMapLevels();
+    }
 
     // ---- economy ----
 

@@ -33,12 +33,22 @@ public static class PrefsKeys
     public static readonly IntPref StarMemberDay = new("StarMemberDay", 0, "days of the member period already rewarded (read after a presence test)");
     public static readonly IntPref StarMemberTimeCounter = new("StarMemberTimeCounter", 0, "time stamp of the member reward cycle (read after a presence test)");
 
+    // ---- the desktop's own: the window and the colour options ----
+    public static readonly IntPref WindowX = new("WindowX", 0, "left edge of the window on the desktop, in pixels (read after a presence test)");
+    public static readonly IntPref WindowY = new("WindowY", 0, "top edge of the window on the desktop, in pixels (read after a presence test)");
+    public static readonly IntPref WindowWidth = new("WindowWidth", 0, "width of the window in pixels (read after a presence test)");
+    public static readonly IntPref WindowHeight = new("WindowHeight", 0, "height of the window in pixels (read after a presence test)");
+    public static readonly IntPref WindowFullscreen = new("WindowFullscreen", 0, "1 while the game fills the screen (F11, Alt+Enter)");
+    public static readonly IntPref BallSymbols = new("BallSymbols", 1, "1 shows the inner symbol of each ball colour, 0 hides it");
+    public static readonly IntPref ColorPalette = new("ColorPalette", 0, "ball colours: 0 standard, 1 deuteranopia, 2 protanopia, 3 tritanopia");
+
     /// <summary>Every single key of the table, in its order (the level-numbered families aside).</summary>
     public static IReadOnlyList<PrefKey> All { get; } =
     [
         Lauched, Gems, Lifes, RestLifeTimer, DateOfExit, StarMembership, StartAds, NotificationsState, Music, Sound,
         OpenLevel, Won, NoSound, FacebookLogged, RainbowTuto, SuperAimTuto, SuperSwitchTuto, LastChestOpen, Day,
         MaxDayAmountMembership, StarMemberDay, StarMemberTimeCounter,
+        WindowX, WindowY, WindowWidth, WindowHeight, WindowFullscreen, BallSymbols, ColorPalette,
     ];
 
     /// <summary>The most stars a level can hold.</summary>

@@ -165,9 +165,8 @@ public partial class GameEvent
         engine.game.notifications.mapState?.Invoke();
     }
 
-    /// <summary>The map has fewer levels than <paramref name="openLevel"/> + 1: the map has one level per level file, so there is no file for the next one.</summary>
-    private bool IsLastLevel(int openLevel) =>
-        engine.resources.LoadText(LevelData.ResourcePath(openLevel + 1)) is null;
+    /// <summary>The map has fewer level nodes than <paramref name="openLevel"/> + 1.</summary>
+    private static bool IsLastLevel(int openLevel) => LevelsMap.GetMapLevels().Count < openLevel + 1;
 
     /// <summary>One second after a menu closed, play resumes.</summary>
     public IEnumerator WaitAfterClose()

@@ -62,13 +62,16 @@ public static class LevelScreen
         PrepareServices(engine);
         GameScene.Build(engine);
         FitCamera(engine);
-        AddBackground(engine);
         var safeArea = AddCanvas(engine);
         LevelHud.Build(engine, safeArea);
+        AddBackground(engine);
         var menus = safeArea.AddComponent<MenuManager>();
-        Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
-        Notice(engine, safeArea, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");
+        var outOfMoves = Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
+        var cleared = Notice(engine, safeArea, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");
         menus.PrePlayBanner = AddPrePlayBanner(engine, safeArea);
+        // The praise never stands over a notice or the level-start banner.
+        if (GameObject.Find(GameScene.ControllerName)?.GetComponent<mainscript>()?.perfect?.GetComponent<Perfect>() is { } praise)
+            praise.notices.AddRange([outOfMoves, cleared, menus.PrePlayBanner]);
         menus.Confirmation = AddConfirmation(engine, safeArea, menus, "Leave this level?");
         AddLevelEndPanel(engine, safeArea);
     }
@@ -97,7 +100,6 @@ public static class LevelScreen
     {
         PrepareServices(engine);
         MapScene.Build(engine);
-        FitCamera(engine);
         var canvas = GameObject.Find(GameEvent.CanvasName) ?? throw new InvalidOperationException("the map has no \"Canvas\"");
         var safeArea = Child(canvas, SafeAreaName);
         RectTransform.Of(safeArea).Stretch();
@@ -147,13 +149,14 @@ public static class LevelScreen
     }
 
     /// <summary>A notice the lose and win sequences show and hide: a ribbon with its text, hidden at first.</summary>
-    private static void Notice(Engine engine, GameObject parent, string name, string sprite, string text)
+    private static GameObject Notice(Engine engine, GameObject parent, string name, string sprite, string text)
     {
         var o = Child(parent, name);
         RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, NoticeSize);
         o.AddComponent(new Image { sprite = engine.resources.LoadSprite(sprite), raycastTarget = false });
         Label(o, text, NoticeFontSize, NoticeText, Vector2.Zero, NoticeSize);
         o.SetActive(false);
+        return o;
     }
 
     /// <summary>

@@ -1,92 +1,122 @@
 using System.Globalization;
 using System.Numerics;
+using Hexpop.Game.Art;
+using Hexpop.Game.Map;
 using Hexpop.Platform;
 using Hexpop.Platform.Drawing;
 using Hexpop.Platform.Interface;
 
+using L = Hexpop.Game.MapLayout;
+using MapPath = Hexpop.Game.Map.Path;
+
 namespace Hexpop.Game;
 
 /// <summary>
-/// The "map" scene, first form: a scrollable list of level buttons, one per shipped level,
-/// under a header with the lives and the gems. Picking an open level stores "OpenLevel" and
-/// enters the play menu state; <see cref="PlayMenuBridge"/> then starts the level.
+/// The "map" scene, built in code: the map camera, seven regions of ground with their signs,
+/// scenery and the cloud banks between them, one level node per shipped level along a winding
+/// path of stepping stones, the avatar, the map controller, and the top bar with the lives, the
+/// time to the next life, the gems and the settings button. Picking an open node stores
+/// "OpenLevel" and enters the play menu state while the avatar walks there. The numbers of the
+/// world live in <see cref="MapLayout"/>.
 /// </summary>
 public static class MapScene
 {
     public const string Name = "map";
 
-    // ---- layout, in canvas units of the reference resolution ----
+    public const string CameraName = "Main Camera";
+    public const string ControllerName = "LevelsMap";
+    public const string AvatarName = "Avatar";
+    public const string PathName = "Path";
+    public const string NodesName = "Levels";
+    public const string TopBarName = "TopBar";
+    public const string LifeTimerName = "LifeTimer";
+    public const string SettingsButtonName = "ShowSettings";
+
+    // ---- top bar layout, in canvas units of the 720 × 1280 reference ----
     private static readonly Vector2 ReferenceResolution = new(720f, 1280f);
-    private const float HeaderHeight = 120f;
-    private const float CounterIconSize = 64f;
-    private const float CounterTextWidth = 180f;
-    private const float CounterMargin = 40f;
-    private const int CounterFontSize = 44;
-    private const int Columns = 4;
-    private const float ButtonSize = 150f;
-    private const float ButtonGap = 24f;
-    private const float ListPadding = 32f;
-    private const int NumberFontSize = 56;
-    private const float NumberRaise = 16f;
-    private const float StarSize = 30f;
-    private const float StarSpacing = 42f;
-    private const float StarRaise = 14f;
-    private static readonly Vector2 LockBodySize = new(64f, 48f);
-    private static readonly Vector2 LockShackleSize = new(44f, 30f);
-    private const float LockBar = 10f;
+    private const float TopBarHeight = 112f;
+    private static readonly Vector2 HeartSize = new(84f, 84f);
+    private const float HeartX = 62f;
+    private const int LifesFontSize = 34;
+    private static readonly Vector2 TimerBox = new(130f, 40f);
+    private const float TimerX = 176f;
+    private const int TimerFontSize = 26;
+    private static readonly Vector2 GemSize = new(64f, 64f);
+    private const float GemX = -40f;
+    private static readonly Vector2 GemsBox = new(150f, 50f);
+    private const float GemsX = 60f;
+    private const int GemsFontSize = 36;
+    private static readonly Vector2 SettingsSize = new(84f, 84f);
+    private const float SettingsX = -62f;
+    private static readonly Vector2 GearSize = new(60f, 60f);
+    private const float RowY = 6f;
 
     // ---- look ----
-    private static readonly Color BackgroundColor = Color.FromBytes(92, 170, 220);
-    private static readonly Color HeaderColor = Color.FromBytes(38, 64, 120);
-    private static readonly Color CounterTextColor = Color.white;
-    private static readonly Color ButtonColor = Color.FromBytes(250, 196, 70);
-    private static readonly Color NumberColor = Color.FromBytes(90, 50, 10);
-    private static readonly Color StarColor = Color.FromBytes(255, 252, 215);
-    private static readonly Color LockColor = Color.FromBytes(40, 40, 60, 170);
-    private static readonly Color LockSymbolColor = Color.FromBytes(215, 215, 225);
-    private static readonly Color HeartColor = Color.FromBytes(230, 60, 80);
-    private static readonly Color GemColor = Color.FromBytes(80, 220, 230);
+    private static readonly Color Backdrop = Color.FromBytes(110, 198, 255);
+    private static readonly Color LabelColor = Color.white;
+    private static readonly Color TextShadow = new(0.11f, 0.08f, 0.19f, 0.8f);
+    private static readonly Color NumberOutline = Color.FromBytes(58, 45, 92);
+    private static readonly Color SignText = Color.FromBytes(74, 44, 20);
 
-    // Sprite names of the generated art; a plain colour stands in when the art is absent.
-    private const string ButtonSprite = "Ui/Button";
-    private const string StarSprite = "Icon/Star";
-    private const string HeartSprite = "Icon/Heart";
-    private const string GemSprite = "Icon/Gem";
+    /// <summary>Scenery pieces of each world, and a tint that fits the world's light.</summary>
+    private static readonly (string[] pieces, Color tint)[] WorldScenery =
+    [
+        (["Cloud", "Bush", "Tree", "Flowers"], Color.white),
+        (["Tree", "Flowers", "Bush", "Pine"], Color.white),
+        (["Cactus", "Rock", "Cactus", "Flowers"], Color.white),
+        (["Crystal", "Flowers", "Bush", "Crystal"], Color.FromBytes(236, 226, 255)),
+        (["Coral", "Rock", "Coral", "Rock"], Color.FromBytes(220, 240, 255)),
+        (["Pine", "Rock", "Pine", "Crystal"], Color.FromBytes(150, 160, 210)),
+        (["Lollipop", "Cloud", "Bush", "Lollipop"], Color.FromBytes(255, 225, 240)),
+    ];
 
-    /// <summary>Most level numbers the list looks for (a guard against a runaway content folder).</summary>
+    /// <summary>Most level numbers the map looks for (a guard against a runaway content folder).</summary>
     private const int MaxLevels = 10000;
 
     public static void Build(Engine engine)
     {
-        var cameraObject = new GameObject(engine, "Main Camera");
-        cameraObject.AddComponent(new Camera { backgroundColor = BackgroundColor });
+        int levels = CountShippedLevels(engine);
+        var bounds = L.CameraBounds(levels);
 
-        var canvasObject = new GameObject(engine, "Canvas");
-        canvasObject.AddComponent(new Canvas { referenceResolution = ReferenceResolution });
-        RectTransform.Of(canvasObject);
+        var cameraObject = new GameObject(engine, CameraName);
+        cameraObject.transform.position = L.CameraPosition;
+        var camera = cameraObject.AddComponent(new Camera { backgroundColor = Backdrop });
+        cameraObject.AddComponent<CameraSize>();
+        var mapCamera = cameraObject.AddComponent(new MapCamera { Camera = camera, Bounds = bounds });
 
-        var background = Child(canvasObject, "Background");
-        RectTransform.Of(background).Stretch();
-        background.AddComponent(new Image { color = BackgroundColor, raycastTarget = false });
+        var culling = new GameObject(engine, "Culling").AddComponent(new MapViewCulling { Camera = camera });
+        int regions = L.RegionCount(levels);
+        for (int r = 0; r < regions; r++) BuildRegion(engine, culling, r);
 
-        BuildList(engine, canvasObject, CountShippedLevels(engine));
+        var path = new GameObject(engine, PathName).AddComponent(new MapPath { IsCurved = true });
+        var nodesRoot = new GameObject(engine, NodesName);
+        var nodes = new List<MapLevel>();
+        for (int n = 1; n <= levels; n++)
+        {
+            var node = BuildNode(engine, nodesRoot, n);
+            nodes.Add(node);
+            path.Waypoints.Add(node.PathPivot!.transform);
+            culling.Add(node.gameObject, node.transform.position.Y - 1.2f, node.transform.position.Y + 1.6f);
+        }
+        BuildStones(engine, culling, path, levels);
+        if (levels > 0) BuildEndSign(engine, culling, levels);
 
-        // After the list, so that it is drawn over buttons scrolled under it.
-        var header = Child(canvasObject, "Header");
-        var headerLayout = RectTransform.Of(header);
-        headerLayout.anchorMin = new Vector2(0f, 1f);
-        headerLayout.anchorMax = new Vector2(1f, 1f);
-        headerLayout.pivot = new Vector2(0.5f, 1f);
-        headerLayout.anchoredPosition = Vector2.Zero;
-        headerLayout.sizeDelta = new Vector2(0f, HeaderHeight);
-        header.AddComponent(new Image { color = HeaderColor });
+        var avatar = BuildAvatar(engine, path, levels > 0 ? L.NodePosition(1) : Vector3.Zero);
 
-        var lifes = Counter(engine, header, "Lifes", HeartSprite, HeartColor, left: true);
-        var gems = Counter(engine, header, "Gems", GemSprite, GemColor, left: false);
-        header.AddComponent(new ProfileCounters { lifes = lifes, gems = gems });
+        // Last in the world, so that its refresh (when it becomes enabled) finds the nodes, the avatar and the camera.
+        new GameObject(engine, ControllerName).AddComponent(new MapLevelsHelper
+        {
+            IsGenerated = true,
+            WaypointsMover = avatar,
+            MapCamera = mapCamera,
+            TranslationType = TranslationType.Walk,
+            IsClickEnabled = true,
+            IsConfirmationEnabled = false,
+        });
 
-        var state = new GameObject(engine, "GameEvent");
-        state.AddComponent<GameEvent>();
+        BuildTopBar(engine);
+
+        new GameObject(engine, GameScene.StateName).AddComponent<GameEvent>();
         new GameObject(engine, "PlayMenuBridge").AddComponent<PlayMenuBridge>();
 
         // Last, so that everything it looks up at creation already exists.
@@ -101,109 +131,305 @@ public static class MapScene
         return count;
     }
 
-    private static void BuildList(Engine engine, GameObject canvasObject, int levelCount)
+    // ---- world ----
+
+    private static void BuildRegion(Engine engine, MapViewCulling culling, int region)
     {
-        var viewport = Child(canvasObject, "LevelList");
-        var viewportLayout = RectTransform.Of(viewport);
-        viewportLayout.anchorMin = Vector2.Zero;
-        viewportLayout.anchorMax = Vector2.One;
-        viewportLayout.anchoredPosition = new Vector2(0f, -HeaderHeight / 2f);
-        viewportLayout.sizeDelta = new Vector2(0f, -HeaderHeight);
+        int world = L.WorldOf(region);
+        float bottom = L.RegionBottom(region);
+        var ground = new GameObject(engine, "Region" + region.ToString(CultureInfo.InvariantCulture));
+        ground.transform.position = new Vector3(0f, bottom + L.RegionHeight / 2f, 0f);
+        var picture = engine.resources.LoadSprite(ArtNames.MapRegion(world));
+        if (picture is not null)
+            ground.transform.localScale = new Vector3(L.Width / picture.worldWidth, L.RegionHeight / picture.worldHeight, 1f);
+        ground.AddComponent(new SpriteRenderer { sprite = picture, sortingLayerName = "Background" });
+        culling.Add(ground, bottom, bottom + L.RegionHeight);
 
-        int rows = (levelCount + Columns - 1) / Columns;
-        float width = Columns * ButtonSize + (Columns - 1) * ButtonGap;
-        float height = 2f * ListPadding + rows * ButtonSize + Math.Max(0, rows - 1) * ButtonGap;
+        BuildScenery(engine, culling, region, world);
 
-        var content = Child(viewport, "Levels");
-        var contentLayout = RectTransform.Of(content)
-            .Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, height), new Vector2(0.5f, 1f));
-
-        for (int n = 1; n <= levelCount; n++)
-        {
-            int row = (n - 1) / Columns;
-            int column = (n - 1) % Columns;
-            var position = new Vector2(column * (ButtonSize + ButtonGap), -(ListPadding + row * (ButtonSize + ButtonGap)));
-            LevelButton(engine, content, n, position);
-        }
-
-        viewport.AddComponent(new LevelListScroller { content = contentLayout, keyStep = ButtonSize + ButtonGap });
+        // The region's sign stands where the path enters it; a cloud bank hides the seam below it.
+        var signAt = new Vector3(-L.Width / 2f + 2.6f, bottom + 1.5f, 0f);
+        if (region > 0) BuildCloudBank(engine, culling, bottom);
+        string title = "World " + (region + 1).ToString(CultureInfo.InvariantCulture) + "\n" + L.WorldNames[world];
+        var sign = Sign(engine, "Sign" + region.ToString(CultureInfo.InvariantCulture), signAt, title);
+        culling.Add(sign, signAt.Y - 1.2f, signAt.Y + 1.2f);
     }
 
-    private static void LevelButton(Engine engine, GameObject content, int number, Vector2 topLeft)
+    private static void BuildCloudBank(Engine engine, MapViewCulling culling, float y)
     {
-        var o = Child(content, "Level" + number.ToString(CultureInfo.InvariantCulture));
-        RectTransform.Of(o).Place(new Vector2(0f, 1f), topLeft, new Vector2(ButtonSize, ButtonSize), new Vector2(0f, 1f));
-        o.AddComponent(new Image { sprite = engine.resources.LoadSprite(ButtonSprite), color = ButtonColor });
-        var button = o.AddComponent<Button>();
+        var sprite = engine.resources.LoadSprite(ArtNames.MapCloudBand);
+        var bank = new GameObject(engine, "CloudBank");
+        bank.transform.position = new Vector3(0f, y, 0f);
+        // One band stretched a little past both edges of the map.
+        float across = (L.Width + 2f) / (sprite?.worldWidth ?? 1f);
+        bank.transform.localScale = new Vector3(across, L.BandScale, 1f);
+        bank.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = L.BandOrder });
+        culling.Add(bank, y - 1.5f, y + 1.5f);
+    }
 
-        var labelObject = Child(o, "Label");
-        RectTransform.Of(labelObject).Stretch().anchoredPosition = new Vector2(0f, NumberRaise);
-        var label = labelObject.AddComponent(new Text { fontSize = NumberFontSize, color = NumberColor, raycastTarget = false, wrap = false });
-
-        var star = engine.resources.LoadSprite(StarSprite);
-        for (int i = 1; i <= 3; i++)
+    /// <summary>Scenery beside the path, on the side away from it, placed the same way on every run.</summary>
+    private static void BuildScenery(Engine engine, MapViewCulling culling, int region, int world)
+    {
+        var (pieces, tint) = WorldScenery[world];
+        var random = new Random(7919 * (region + 1));
+        float bottom = L.RegionBottom(region);
+        // From the top down, so that lower (nearer) pieces are drawn over higher ones.
+        for (int i = L.SceneryPerRegion - 1; i >= 0; i--)
         {
-            var s = Child(o, "Star" + i.ToString(CultureInfo.InvariantCulture));
-            RectTransform.Of(s).Place(new Vector2(0.5f, 0f), new Vector2((i - 2) * StarSpacing, StarRaise), new Vector2(StarSize, StarSize), new Vector2(0.5f, 0f));
-            s.AddComponent(new Image { sprite = star, color = star is null ? StarColor : Color.white, raycastTarget = false });
-            s.SetActive(false);
+            float y = bottom + 4f + (i + (float)random.NextDouble() * 0.6f) * (L.RegionHeight - 6f) / L.SceneryPerRegion;
+            float pathX = PathXAt(y);
+            // The side with more room, then a spot on it that keeps clear of the path.
+            float side = pathX > 0f ? -1f : 1f;
+            float near = pathX + side * L.SceneryClearance;
+            float far = side * (L.Width / 2f - 0.9f);
+            float x = near + (far - near) * (float)random.NextDouble();
+            if (MathF.Abs(x - pathX) < L.SceneryClearance) continue;
+            string piece = pieces[random.Next(pieces.Length)];
+            var o = new GameObject(engine, "Scenery");
+            o.transform.position = new Vector3(x, y, 0f);
+            float size = L.SceneryScale * (0.8f + 0.4f * (float)random.NextDouble());
+            o.transform.localScale = new Vector3(random.Next(2) == 0 ? size : -size, size, 1f);
+            // Lower pieces are nearer: drawn over the higher ones.
+            o.AddComponent(new SpriteRenderer
+            {
+                sprite = engine.resources.LoadSprite(ArtNames.MapScenery(piece)),
+                color = tint,
+                sortingOrder = L.SceneryOrder,
+            });
+            culling.Add(o, y - 1.5f, y + 1.5f);
         }
+    }
+
+    /// <summary>Where the path runs across at height <paramref name="y"/> (between the nodes of the levels around it).</summary>
+    private static float PathXAt(float y)
+    {
+        int region = Math.Max(0, (int)(y / L.RegionHeight));
+        float inRegion = (y - L.RegionBottom(region) - L.FirstNodeLift) / L.NodeStep;
+        float index = Math.Clamp(inRegion, 0f, L.LevelsPerRegion - 1);
+        float level = region * L.LevelsPerRegion + index;
+        return L.Swing * MathF.Sin(level * L.SwingPerLevel);
+    }
+
+    private static GameObject Sign(Engine engine, string name, Vector3 at, string text)
+    {
+        var sign = new GameObject(engine, name);
+        sign.transform.position = at;
+        sign.transform.localScale = new Vector3(L.SignScale, L.SignScale, 1f);
+        sign.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapSign), sortingOrder = L.SignOrder });
+        var label = Child(sign, "Text");
+        label.transform.localPosition = L.SignTextOffset;
+        label.AddComponent(new TextRenderer
+        {
+            text = text,
+            characterSize = L.SignTextSize / L.SignScale,
+            color = SignText,
+            sortingOrder = L.SignOrder + 1,
+        });
+        return sign;
+    }
+
+    /// <summary>A sign after the last shipped level, where the path will go on.</summary>
+    private static void BuildEndSign(Engine engine, MapViewCulling culling, int levels)
+    {
+        var at = L.NodePosition(levels + 1);
+        var sign = Sign(engine, "MoreLevels", at, "More levels\nare on the way!");
+        culling.Add(sign, at.Y - 1.2f, at.Y + 1.2f);
+    }
+
+    /// <summary>
+    /// One level node: "Level{n}" with its path point, its disc for each star count, the three
+    /// stars above it, its number ("Number/Label") and its lock.
+    /// </summary>
+    private static MapLevel BuildNode(Engine engine, GameObject root, int number)
+    {
+        var o = Child(root, "Level" + number.ToString(CultureInfo.InvariantCulture));
+        o.transform.position = L.NodePosition(number);
+
+        var pivot = Child(o, "PathPivot");
+        var discs = new GameObject[4];
+        for (int stars = 0; stars <= 3; stars++)
+        {
+            var disc = Child(o, "SolidStars" + stars.ToString(CultureInfo.InvariantCulture));
+            disc.transform.localScale = new Vector3(L.NodeScale, L.NodeScale, 1f);
+            disc.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapNode(stars)), sortingOrder = L.NodeOrder });
+            disc.SetActive(stars == 0);
+            discs[stars] = disc;
+        }
+
+        var starSprite = engine.resources.LoadSprite(ArtNames.Star);
+        var starObjects = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Child(o, "Star" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            star.transform.localPosition = L.StarOffsets[i];
+            star.transform.localRotation = L.StarTurns[i];
+            star.transform.localScale = new Vector3(L.StarScale, L.StarScale, 1f);
+            star.AddComponent(new SpriteRenderer { sprite = starSprite, sortingOrder = L.StarOrder });
+            star.SetActive(false);
+            starObjects[i] = star;
+        }
+
+        var numberObject = Child(o, "Number");
+        var label = Child(numberObject, "Label");
+        label.AddComponent(new TextRenderer
+        {
+            characterSize = L.NumberSize,
+            color = LabelColor,
+            outlineColor = NumberOutline,
+            outlineWidth = L.NumberOutline,
+            sortingOrder = L.NumberOrder,
+        });
+        label.AddComponent<MapLevelNumber>();
 
         var lockObject = Child(o, "Lock");
-        RectTransform.Of(lockObject).Stretch();
-        lockObject.AddComponent(new Image { color = LockColor, raycastTarget = false });
-        LockPicture(lockObject);
+        lockObject.transform.localScale = new Vector3(L.NodeScale, L.NodeScale, 1f);
+        lockObject.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapNodeLock), sortingOrder = L.LockOrder });
 
-        var level = o.AddComponent(new Level { number = number, label = label, lockimage = lockObject });
-        button.onClick.AddListener(level.StartLevel);
-    }
-
-    /// <summary>A padlock of plain bars: a body under a shackle of three bars.</summary>
-    private static void LockPicture(GameObject lockObject)
-    {
-        var center = new Vector2(0.5f, 0.5f);
-        void Bar(string name, Vector2 position, Vector2 size)
+        return o.AddComponent(new MapLevel
         {
-            var bar = Child(lockObject, name);
-            RectTransform.Of(bar).Place(center, position, size);
-            bar.AddComponent(new Image { color = LockSymbolColor, raycastTarget = false });
-        }
-        Bar("Body", new Vector2(0f, -LockBodySize.Y / 2f + 8f), LockBodySize);
-        float shackleHeight = LockShackleSize.Y;
-        float top = 8f + shackleHeight;
-        Bar("ShackleLeft", new Vector2(-LockShackleSize.X / 2f + LockBar / 2f, 8f + shackleHeight / 2f), new Vector2(LockBar, shackleHeight));
-        Bar("ShackleRight", new Vector2(LockShackleSize.X / 2f - LockBar / 2f, 8f + shackleHeight / 2f), new Vector2(LockBar, shackleHeight));
-        Bar("ShackleTop", new Vector2(0f, top - LockBar / 2f), new Vector2(LockShackleSize.X, LockBar));
-    }
-
-    private static Text Counter(Engine engine, GameObject header, string name, string spriteName, Color fallback, bool left)
-    {
-        float side = left ? 0f : 1f;
-        float direction = left ? 1f : -1f;
-        var icon = Child(header, name + "Icon");
-        var sprite = engine.resources.LoadSprite(spriteName);
-        RectTransform.Of(icon).Place(new Vector2(side, 0.5f), new Vector2(direction * (CounterMargin + CounterIconSize / 2f), 0f),
-            new Vector2(CounterIconSize, CounterIconSize));
-        icon.AddComponent(new Image { sprite = sprite, color = sprite is null ? fallback : Color.white, raycastTarget = false });
-
-        var textObject = Child(header, name);
-        RectTransform.Of(textObject).Place(new Vector2(side, 0.5f),
-            new Vector2(direction * (CounterMargin + CounterIconSize + 16f + CounterTextWidth / 2f), 0f),
-            new Vector2(CounterTextWidth, HeaderHeight));
-        return textObject.AddComponent(new Text
-        {
-            fontSize = CounterFontSize,
-            color = CounterTextColor,
-            alignment = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight,
-            raycastTarget = false,
-            wrap = false,
+            Number = number,
+            Radius = L.NodeRadius,
+            Lock = lockObject,
+            PathPivot = pivot,
+            Star1 = starObjects[0],
+            Star2 = starObjects[1],
+            Star3 = starObjects[2],
+            SolidStars0 = discs[0],
+            SolidStars1 = discs[1],
+            SolidStars2 = discs[2],
+            SolidStars3 = discs[3],
         });
+    }
+
+    /// <summary>
+    /// Stepping stones along the curve between each two nodes, one group per stretch (culled as
+    /// one); beyond the shipped levels the path goes on, faint, through the regions to come.
+    /// </summary>
+    private static void BuildStones(Engine engine, MapViewCulling culling, MapPath path, int levels)
+    {
+        var root = new GameObject(engine, "Stones");
+        var shipped = new List<Vector2>();
+        for (int i = 0; i < path.count; i++) shipped.Add(path.PointAt(i));
+        Stones(engine, culling, root, shipped, Color.white, "Stretch");
+
+        var ahead = new List<Vector2>();
+        for (int n = levels + 1; n <= L.RegionCount(levels) * L.LevelsPerRegion; n++)
+        {
+            var p = L.NodePosition(n);
+            ahead.Add(new Vector2(p.X, p.Y));
+        }
+        Stones(engine, culling, root, ahead, new Color(1f, 1f, 1f, L.FutureStoneAlpha), "Ahead");
+    }
+
+    private static void Stones(Engine engine, MapViewCulling culling, GameObject root, List<Vector2> points, Color color, string name)
+    {
+        var sprite = engine.resources.LoadSprite(ArtNames.MapPathDot);
+        var curve = new SplineCurve();
+        int last = points.Count - 1;
+        for (int i = 0; i < last; i++)
+        {
+            curve.ApplyPoints(points[Math.Max(i - 1, 0)], points[i], points[i + 1], points[Math.Min(i + 2, last)]);
+            var group = Child(root, name + (i + 1).ToString(CultureInfo.InvariantCulture));
+            // Walk the curve in small steps and drop a stone every DotSpacing of length.
+            const int samples = 64;
+            float travelled = L.DotSpacing * 0.5f, low = float.MaxValue, high = float.MinValue;
+            var previous = curve.GetPoint(0f);
+            for (int s = 1; s <= samples; s++)
+            {
+                var p = curve.GetPoint(s / (float)samples);
+                travelled += Vector2.Distance(previous, p);
+                previous = p;
+                if (travelled < L.DotSpacing) continue;
+                travelled = 0f;
+                if (Vector2.Distance(p, points[i]) < L.DotClearance || Vector2.Distance(p, points[i + 1]) < L.DotClearance) continue;
+                var stone = Child(group, "Stone");
+                stone.transform.position = new Vector3(p, 0f);
+                stone.transform.localScale = new Vector3(L.DotScale, L.DotScale, 1f);
+                stone.AddComponent(new SpriteRenderer { sprite = sprite, color = color, sortingOrder = L.DotOrder });
+                low = Math.Min(low, p.Y);
+                high = Math.Max(high, p.Y);
+            }
+            if (low <= high) culling.Add(group, low - 0.5f, high + 0.5f);
+        }
+    }
+
+    private static WaypointsMover BuildAvatar(Engine engine, MapPath path, Vector3 start)
+    {
+        var avatar = new GameObject(engine, AvatarName);
+        avatar.transform.position = start;
+        var frame = Child(avatar, "Frame");
+        frame.transform.localPosition = L.AvatarFrameOffset;
+        frame.transform.localScale = new Vector3(L.AvatarScale, L.AvatarScale, 1f);
+        frame.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapAvatarFrame), sortingOrder = L.AvatarOrder + 1 });
+        frame.AddComponent(new AvatarBob { Height = L.AvatarBobHeight, Seconds = L.AvatarBobSeconds });
+        // The player's picture, inside the frame's ring (the social services put the player's own picture here).
+        var picture = Child(frame, "Picture");
+        picture.transform.localPosition = L.AvatarPictureOffset;
+        picture.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapAvatarPicture), sortingOrder = L.AvatarOrder });
+        return avatar.AddComponent(new WaypointsMover { Path = path, Speed = L.AvatarSpeed });
+    }
+
+    // ---- top bar ----
+
+    private static void BuildTopBar(Engine engine)
+    {
+        var canvasObject = new GameObject(engine, GameEvent.CanvasName);
+        canvasObject.AddComponent(new Canvas { referenceResolution = ReferenceResolution, sortingOrder = 10 });
+        RectTransform.Of(canvasObject);
+
+        var bar = UiChild(canvasObject, TopBarName);
+        var layout = RectTransform.Of(bar);
+        layout.anchorMin = new Vector2(0f, 1f);
+        layout.anchorMax = new Vector2(1f, 1f);
+        layout.pivot = new Vector2(0.5f, 1f);
+        layout.anchoredPosition = Vector2.Zero;
+        layout.sizeDelta = new Vector2(0f, TopBarHeight);
+        // The plate takes the pointer, so a press on the bar never drags the map or picks a node.
+        bar.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudPlate) });
+
+        var heart = UiChild(bar, "LifesIcon");
+        RectTransform.Of(heart).Place(new Vector2(0f, 0.5f), new Vector2(HeartX, RowY), HeartSize);
+        heart.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Heart), raycastTarget = false });
+        var lifes = Label(heart, "Lifes", LifesFontSize, Vector2.Zero, HeartSize, TextAnchor.MiddleCenter);
+        var timer = Label(bar, LifeTimerName, TimerFontSize, new Vector2(TimerX, RowY), TimerBox, TextAnchor.MiddleCenter, anchorX: 0f);
+
+        var gem = UiChild(bar, "GemsIcon");
+        RectTransform.Of(gem).Place(new Vector2(0.5f, 0.5f), new Vector2(GemX, RowY), GemSize);
+        gem.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Gem), raycastTarget = false });
+        var gems = Label(bar, "Gems", GemsFontSize, new Vector2(GemsX, RowY), GemsBox, TextAnchor.MiddleLeft, anchorX: 0.5f);
+
+        var topBar = bar.AddComponent<MapTopBar>();
+        var settings = UiChild(bar, SettingsButtonName);
+        RectTransform.Of(settings).Place(new Vector2(1f, 0.5f), new Vector2(SettingsX, RowY), SettingsSize);
+        settings.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudBadge) });
+        settings.AddComponent<Button>().onClick.AddListener(topBar.OpenSettings);
+        var gear = UiChild(settings, "Gear");
+        RectTransform.Of(gear).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), GearSize);
+        gear.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.SettingsGear), raycastTarget = false });
+
+        bar.AddComponent(new ProfileCounters { lifes = lifes, gems = gems, lifeTimer = timer });
+    }
+
+    private static Text Label(GameObject parent, string name, int size, Vector2 position, Vector2 box, TextAnchor alignment, float anchorX = 0.5f)
+    {
+        var o = UiChild(parent, name);
+        RectTransform.Of(o).Place(new Vector2(anchorX, 0.5f), position, box);
+        var text = o.AddComponent(new Text { fontSize = size, color = LabelColor, alignment = alignment, raycastTarget = false, wrap = false });
+        o.AddComponent(new Outline { effectColor = TextShadow, effectDistance = new Vector2(2f, -2f) });
+        return text;
+    }
+
+    private static GameObject UiChild(GameObject parent, string name)
+    {
+        var o = Child(parent, name);
+        RectTransform.Of(o);
+        return o;
     }
 
     private static GameObject Child(GameObject parent, string name)
     {
         var o = new GameObject(parent.engine, name);
-        o.transform.SetParent(parent.transform);
+        o.transform.SetParent(parent.transform, worldPositionStays: false);
         return o;
     }
 }

@@ -5,8 +5,9 @@ namespace Hexpop.Game;
 
 /// <summary>
 /// Stands in for the play menu on the map: entering <see cref="GameState.PlayMenu"/> starts the
-/// picked level at once, as the play menu's play button does (a life is needed; none is
-/// taken). With no life left the pick is dropped and the map state comes back.
+/// picked level as the play menu's play button does (a life is needed; none is taken), once
+/// the map's avatar has arrived at the picked node. With no life left the pick is dropped and
+/// the map state comes back.
 /// </summary>
 public sealed class PlayMenuBridge : Component
 {
@@ -16,6 +17,8 @@ public sealed class PlayMenuBridge : Component
     {
         if (starting) return;
         if (GameEvent.Instance is not { } state || state.GameStatus != GameState.PlayMenu) return;
+        // The player sees the avatar walk to the level before it starts.
+        if (LevelsMap.Live?.WaypointsMover is { isMoving: true }) return;
 
         if (InitScript.Lifes >= 1)
         {

@@ -281,11 +281,14 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>Every live component of a type on active objects, in creation order.</summary>
-    public List<T> FindObjectsOfType<T>() where T : class
+    public List<T> FindObjectsOfType<T>() where T : class => FindObjectsOfType<T>(includeInactive: false);
+
+    /// <summary>Every live component of a type, also on inactive objects when asked, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
         foreach (var c in components)
-            if (c is T t && !c.removed && c.gameObject.activeInHierarchy) list.Add(t);
+            if (c is T t && !c.removed && !c.gameObject.destroyed && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
         return list;
     }
 

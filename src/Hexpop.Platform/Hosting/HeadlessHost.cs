@@ -25,7 +25,10 @@ public sealed class HeadlessHost
 
     public InputState input => engine.input;
 
-    public void Frame(float? seconds = null) => engine.RunFrame(seconds ?? frameSeconds);
+    /// <summary>Called at the drawing point of each frame, where a window host draws; a test can look at what would be drawn.</summary>
+    public Action? draw { get; set; }
+
+    public void Frame(float? seconds = null) => engine.RunFrame(seconds ?? frameSeconds, draw);
 
     public void Frames(int count)
     {
@@ -72,6 +75,13 @@ public sealed class HeadlessHost
         PointerDown(screen);
         Frames(Math.Max(1, holdFrames));
         PointerUp(screen);
+        Frame();
+    }
+
+    /// <summary>Turns the wheel by some notches (positive away from the user) and runs a frame.</summary>
+    public void Scroll(float notches)
+    {
+        input.AddScroll(notches);
         Frame();
     }
 

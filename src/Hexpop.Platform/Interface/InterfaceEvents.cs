@@ -36,6 +36,10 @@ public sealed class InterfaceEvents
 
     internal static InterfaceEvents For(Engine engine) => table.GetValue(engine, static e => new InterfaceEvents(e));
 
+    /// <summary>The top raycast target of an engine's interface under a screen point, or null (also when it has no interface).</summary>
+    public static Graphic? RaycastAt(Engine engine, Vector2 screenPoint) =>
+        table.TryGetValue(engine, out var events) ? events.Raycast(screenPoint) : null;
+
     /// <summary>The graphic under the pointer this frame (null when none).</summary>
     public Graphic? hovered { get; private set; }
 
@@ -146,7 +150,8 @@ public sealed class InterfaceEvents
             }
             if (input.pointerReleased)
             {
-                if (over && pressed.interactable && pressed.isActiveAndEnabled) pendingClick = pressed;
+                // A gesture that was called off ends without a click.
+                if (over && pressed.interactable && pressed.isActiveAndEnabled && !input.pointerCanceled) pendingClick = pressed;
                 pressed.isPressed = false;
                 pressed = null;
             }

@@ -15,7 +15,8 @@ namespace Hexpop.Desktop;
 /// The desktop face of the frame loop: a resizable, high-DPI aware window titled "Hexpop"
 /// with the portrait game view letterboxed inside it, mouse and keyboard into the engine's
 /// input, sound through the audio device, and the quit path (window close → quit
-/// notifications → store flushed). F11 or Alt+Enter toggles fullscreen.
+/// notifications → store flushed). F11 or Alt+Enter toggles fullscreen; the window's place, size
+/// and fullscreen flag are kept for the next run.
 /// Every log line goes to the log file in the user's state folder; the game's own log reaches
 /// the console only in developer mode, the host's warnings (save, font, sound) always go to
 /// standard error as well.
@@ -41,6 +42,15 @@ public sealed class DesktopHost : IDisposable
     private ViewLayout view;
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
+    private bool rememberWindow;
+    private (PixelRect window, bool fullscreen) lastPlacement;
+    private double placementSince;
+    private bool placementSaved = true;
+    private bool focused = true;
+    private bool minimised;
+
+    /// <summary>Seconds the window must stand still before its place is written.</summary>
+    private const double WindowSaveDelay = 0.5;
 
     private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile)
     {
@@ -50,9 +60,10 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontCache(Warn);
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
 
-        OpenWindow();
-        audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
+        OpenWindow();
+        if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
+        audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -64,7 +75,7 @@ public sealed class DesktopHost : IDisposable
         });
         engine.audio.output = audio;
         UseAtlasCache(dataFolder);
-        world = new WorldRenderer(textures);
+        world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
 
         engine.game.developmentShortcuts = options.dev;
@@ -134,9 +145,22 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         int width = options.windowWidth ?? 540, height = options.windowHeight ?? 960;
         Raylib.InitWindow(width, height, Title);
-        if (options.windowWidth is null && options.windowHeight is null)
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Rlgl.DisableBackfaceCulling();
+        if (options.windowWidth is not null || options.windowHeight is not null) return;
+
+        // Without a size asked for: the window of the last run, else most of the monitor's height.
+        var saved = SavedWindow();
+        if (saved is { } rect)
         {
-            // Without a size asked for, take most of the monitor's height.
+            var fit = WindowPlacement.Clamp(rect, Monitors());
+            Raylib.SetWindowSize(fit.width, fit.height);
+            Raylib.SetWindowPosition(fit.x, fit.y);
+        }
+        else
+        {
             int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
             if (monitorHeight > 0 && monitorHeight * 0.85f < height)
             {
@@ -144,10 +168,70 @@ public sealed class DesktopHost : IDisposable
                 Raylib.SetWindowSize(height * ViewAspectWidth / ViewAspectHeight, height);
             }
         }
-        Raylib.SetWindowMinSize(90, 160);
-        // Escape is the game's back key, not a way out of the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Rlgl.DisableBackfaceCulling();
+        if (PrefsKeys.WindowFullscreen.Read(store) == 1) Raylib.ToggleBorderlessWindowed();
+        rememberWindow = true;
+        lastPlacement = Placement();
+    }
+
+    /// <summary>The window rectangle of the last run, when one was kept (a place off every monitor when none was).</summary>
+    private PixelRect? SavedWindow()
+    {
+        if (!PrefsKeys.WindowWidth.Exists(store) || !PrefsKeys.WindowHeight.Exists(store)) return null;
+        int width = PrefsKeys.WindowWidth.Read(store), height = PrefsKeys.WindowHeight.Read(store);
+        if (width < WindowPlacement.MinWidth || height < WindowPlacement.MinHeight) return null;
+        bool placed = PrefsKeys.WindowX.Exists(store) && PrefsKeys.WindowY.Exists(store);
+        return placed
+            ? new PixelRect(PrefsKeys.WindowX.Read(store), PrefsKeys.WindowY.Read(store), width, height)
+            : new PixelRect(int.MinValue / 4, int.MinValue / 4, width, height);
+    }
+
+    private static List<PixelRect> Monitors()
+    {
+        var list = new List<PixelRect>();
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new PixelRect((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
+    }
+
+    private static (PixelRect window, bool fullscreen) Placement()
+    {
+        var p = Raylib.GetWindowPosition();
+        return (new PixelRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+            Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    /// <summary>
+    /// Keeps the window's place, size and fullscreen flag once they have stood still for a
+    /// moment (a drag or a resize writes once, at its end), and at quit. The size of a
+    /// fullscreen or minimised window is not the player's: only the flag is kept then.
+    /// </summary>
+    private void RememberWindow(bool now)
+    {
+        if (!rememberWindow) return;
+        var placement = Placement();
+        if (placement != lastPlacement)
+        {
+            lastPlacement = placement;
+            placementSince = Raylib.GetTime();
+            placementSaved = false;
+        }
+        if (placementSaved || (!now && Raylib.GetTime() - placementSince < WindowSaveDelay)) return;
+        placementSaved = true;
+        var (window, fullscreen) = placement;
+        PrefsKeys.WindowFullscreen.Write(store, fullscreen ? 1 : 0);
+        if (!fullscreen && !Raylib.IsWindowMinimized())
+        {
+            PrefsKeys.WindowX.Write(store, window.x);
+            PrefsKeys.WindowY.Write(store, window.y);
+            PrefsKeys.WindowWidth.Write(store, window.width);
+            PrefsKeys.WindowHeight.Write(store, window.height);
+        }
+        store.Flush();
     }
 
     private ViewLayout CurrentLayout() =>
@@ -170,6 +254,9 @@ public sealed class DesktopHost : IDisposable
             engine.screen.Resize(view.width, view.height);
             PollPointer(frame);
             PollKeys();
+            PollGamepad();
+            WatchFocus();
+            RememberWindow(now: false);
 
             bool last = options.frames is { } n && frame >= n;
             Raylib.BeginDrawing();
@@ -187,6 +274,7 @@ public sealed class DesktopHost : IDisposable
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (last) break;
         }
+        RememberWindow(now: true);
         engine.NotifyQuit();
         if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds);
         return 0;
@@ -208,8 +296,8 @@ public sealed class DesktopHost : IDisposable
             Raylib.DrawRectangle(0, 0, view.windowWidth, view.y, Color.Black);
             Raylib.DrawRectangle(0, view.y + view.height, view.windowWidth, view.windowHeight - view.y - view.height, Color.Black);
         }
-        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
         world.Draw(engine, view);
+        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
         ui.Draw(engine, view);
         Raylib.EndScissorMode();
     }
@@ -239,6 +327,8 @@ public sealed class DesktopHost : IDisposable
                 var at = view.WindowToScreen(step.window);
                 switch (step.action)
                 {
+                    case InputScript.Action.Key: input.TapKey(step.key); continue;
+                    case InputScript.Action.Wheel: input.AddScroll(step.notches); continue;
                     case InputScript.Action.Down: input.SetPointer(at, true); break;
                     case InputScript.Action.Up: input.SetPointer(at, false); break;
                     default: input.SetPointerPosition(at); break;
@@ -247,6 +337,9 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         var position = view.WindowToScreen(Raylib.GetMousePosition());
+        // Every press and release since the last frame, in order: a click shorter than a frame counts too.
+        foreach (var e in MouseButtonEvents.Drain())
+            if (e.button == (int)MouseButton.Left) input.SetPointer(position, e.down);
         input.SetPointer(position, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
@@ -254,6 +347,43 @@ public sealed class DesktopHost : IDisposable
     {
         var input = engine.input;
         foreach (var (key, raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        // A key pressed and let go between two frames is only in the queue of pressed keys.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyMap.ToEngine((KeyboardKey)k) is { } key && !Raylib.IsKeyDown((KeyboardKey)k)) input.TapKey(key);
+        input.AddScroll(Raylib.GetMouseWheelMove());
+    }
+
+    /// <summary>The first gamepad's buttons and sticks; a gamepad that is not there reads as released.</summary>
+    private void PollGamepad()
+    {
+        var input = engine.input;
+        bool there = Raylib.IsGamepadAvailable(0);
+        foreach (var (button, raylib) in KeyMap.Buttons) input.SetGamepadButton(button, there && Raylib.IsGamepadButtonDown(0, raylib));
+        foreach (var (axis, raylib) in KeyMap.Axes) input.SetGamepadAxis(axis, there ? Raylib.GetGamepadAxisMovement(0, raylib) : 0f);
+    }
+
+    /// <summary>
+    /// Losing the focus or being minimised tells the game it is paused and unfocused (the
+    /// profile and the timers save); coming back tells it it is resumed and focused.
+    /// </summary>
+    private void WatchFocus()
+    {
+        bool nowFocused = Raylib.IsWindowFocused(), nowMinimised = Raylib.IsWindowMinimized();
+        bool away = !nowFocused || nowMinimised, wasAway = !focused || minimised;
+        focused = nowFocused;
+        minimised = nowMinimised;
+        if (away == wasAway) return;
+        log.Write(LogLevel.Information, away ? "window left (focus lost or minimised)" : "window back");
+        if (away)
+        {
+            engine.NotifyFocus(false);
+            engine.NotifyPause(true);
+        }
+        else
+        {
+            engine.NotifyPause(false);
+            engine.NotifyFocus(true);
+        }
     }
 
     private void Capture(string path)

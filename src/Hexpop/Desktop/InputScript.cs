@@ -6,13 +6,14 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// Scripted pointer events in window pixels, for tests of the whole program: "30:down:270,480;
 /// 32:up:270,480" presses at frame 30 and releases at frame 32. They go through the same
-/// window-to-view conversion as the mouse.
+/// window-to-view conversion as the mouse. "40:key:End" taps a key and "40:wheel:-3" turns
+/// the wheel three notches towards the user.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Action { Move, Down, Up }
+    public enum Action { Move, Down, Up, Key, Wheel }
 
-    public readonly record struct Step(int frame, Action action, Vector2 window);
+    public readonly record struct Step(int frame, Action action, Vector2 window, Hexpop.Platform.Input.KeyCode key = default, float notches = 0f);
 
     private readonly Step[] steps;
 
@@ -27,6 +28,19 @@ public sealed class InputScript
         {
             var fields = part.Split(':');
             if (fields.Length != 3) return null;
+            if (!int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int at) || at < 1) return null;
+            if (fields[1] == "key")
+            {
+                if (!Enum.TryParse(fields[2], ignoreCase: false, out Hexpop.Platform.Input.KeyCode key) || key == default) return null;
+                list.Add(new Step(at, Action.Key, Vector2.Zero, key));
+                continue;
+            }
+            if (fields[1] == "wheel")
+            {
+                if (!float.TryParse(fields[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches)) return null;
+                list.Add(new Step(at, Action.Wheel, Vector2.Zero, notches: notches));
+                continue;
+            }
             var xy = fields[2].Split(',');
             if (xy.Length != 2
                 || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1

@@ -96,12 +96,17 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
     private unsafe void DrawText(Text text, UiRect rect, PlatformColor color, float scale, ViewLayout view)
     {
         if (text.text.Length == 0) return;
+        // A scaled text (a banner popping in) keeps the lines of its own layout and is drawn
+        // larger or smaller, instead of being wrapped again into its scaled box.
+        float k = MathF.Abs(text.rectTransform.canvasScale);
+        if (k < 1e-3f) return;
         int pixelSize = Math.Max(1, (int)MathF.Round(text.fontSize * scale));
         var font = fonts.Get(pixelSize);
         float spacing = fonts.usesTrueType ? 0f : pixelSize / 10f;
-        var layout = layouts.Get(text, font, pixelSize, spacing, rect.width * scale);
-        float lineHeight = pixelSize * text.lineSpacing;
-        float blockHeight = lineHeight * (layout.lines.Count - 1) + pixelSize;
+        var layout = layouts.Get(text, font, pixelSize, spacing, rect.width * scale / k);
+        float drawSize = pixelSize * k;
+        float lineHeight = drawSize * text.lineSpacing;
+        float blockHeight = lineHeight * (layout.lines.Count - 1) + drawSize;
 
         var topLeft = ToWindow(new Vector2(rect.x, rect.y + rect.height), scale, view);
         float width = rect.width * scale, height = rect.height * scale;
@@ -116,14 +121,15 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
         for (int i = 0; i < layout.lines.Count; i++)
         {
             var line = layout.lines[i];
+            float lineWidth = line.width * k;
             float left = column switch
             {
                 0 => topLeft.X,
-                1 => topLeft.X + (width - line.width) / 2f,
-                _ => topLeft.X + width - line.width,
+                1 => topLeft.X + (width - lineWidth) / 2f,
+                _ => topLeft.X + width - lineWidth,
             };
             fixed (byte* utf8 = line.utf8)
-                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), pixelSize, spacing, tint);
+                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), drawSize, spacing * k, tint);
         }
     }
 }

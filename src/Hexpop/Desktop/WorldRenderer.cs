@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
 using Hexpop.Platform;
 using Hexpop.Platform.Drawing;
 using Raylib_cs;
@@ -7,19 +9,34 @@ namespace Hexpop.Desktop;
 
 /// <summary>
 /// Draws the engine's draw list through the main camera: every sprite renderer and particle
-/// as one textured quad, back to front, in the letterboxed view. Quads wholly outside the view
-/// are skipped.
+/// as one textured quad and every world text as a line of the interface font, back to front,
+/// in the camera's part of the letterboxed view, clipped to that part. Quads and texts wholly
+/// outside it are skipped.
 /// </summary>
-internal sealed class WorldRenderer(TextureCache textures)
+internal sealed class WorldRenderer(TextureCache textures, FontCache fonts)
 {
+    /// <summary>A world text encoded for the native side and measured, line by line; rebuilt only when its string or size changes.</summary>
+    private sealed class TextLines
+    {
+        public string source = "";
+        public int pixelSize;
+        public readonly List<(byte[] utf8, Vector2 size)> lines = new();
+        public Vector2 size;
+    }
+
+    private readonly ConditionalWeakTable<TextRenderer, TextLines> texts = new();
+
     public void Draw(Engine engine, ViewLayout view)
     {
         var camera = engine.mainCamera;
         if (camera is null) return;
         float pixelsPerUnit = 1f / camera.unitsPerPixel;
         var eye = camera.transform.position;
-        var centre = new Vector2(view.x + view.width / 2f, view.y + view.height / 2f);
-        var bounds = new Rectangle(view.x, view.y, view.width, view.height);
+        var part = camera.pixelRect;
+        // Window rows grow downward; the camera's part is measured from the view's bottom.
+        var bounds = new Rectangle(view.x + part.x, view.y + view.height - part.y - part.height, part.width, part.height);
+        var centre = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
+        Raylib.BeginScissorMode((int)MathF.Round(bounds.X), (int)MathF.Round(bounds.Y), (int)MathF.Round(bounds.Width), (int)MathF.Round(bounds.Height));
 
         var list = engine.drawList.Sorted();
         for (int i = 0; i < list.Count; i++)
@@ -55,11 +72,15 @@ internal sealed class WorldRenderer(TextureCache textures)
                     }
                     break;
                 }
+                case TextRenderer tr when tr.text.Length > 0:
+                    DrawText(tr, centre, eye, pixelsPerUnit, bounds);
+                    break;
                 case ParticleEffect effect when effect.particleCount > 0:
                     DrawParticles(effect, centre, eye, pixelsPerUnit, bounds);
                     break;
             }
         }
+        Raylib.EndScissorMode();
     }
 
     private void DrawParticles(ParticleEffect effect, Vector2 centre, Vector3 eye, float pixelsPerUnit, Rectangle bounds)
@@ -74,6 +95,58 @@ internal sealed class WorldRenderer(TextureCache textures)
             if (Outside(at, size, bounds)) continue;
             Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, size, size), new Vector2(size / 2f, size / 2f),
                 -particle.rotation, effect.ColorOf(particle).ToRaylib());
+        }
+    }
+
+    private unsafe void DrawText(TextRenderer tr, Vector2 centre, Vector3 eye, float pixelsPerUnit, Rectangle bounds)
+    {
+        var t = tr.transform;
+        var p = t.position;
+        float scale = MathF.Abs(t.lossyScale.Y);
+        int pixelSize = Math.Max(1, (int)MathF.Round(tr.characterSize * scale * pixelsPerUnit));
+        var at = new Vector2(centre.X + (p.X - eye.X) * pixelsPerUnit, centre.Y - (p.Y - eye.Y) * pixelsPerUnit);
+        var font = fonts.Get(pixelSize);
+        float spacing = fonts.usesTrueType ? 0f : pixelSize / 10f;
+        var block = texts.GetOrCreateValue(tr);
+        if (block.pixelSize != pixelSize || !string.Equals(block.source, tr.text, StringComparison.Ordinal))
+        {
+            block.source = tr.text;
+            block.pixelSize = pixelSize;
+            block.lines.Clear();
+            float width = 0f;
+            foreach (var line in tr.text.Split('\n'))
+            {
+                var utf8 = GC.AllocateArray<byte>(Encoding.UTF8.GetByteCount(line) + 1, pinned: true);
+                Encoding.UTF8.GetBytes(line, utf8);
+                Vector2 size;
+                fixed (byte* m = utf8) size = Raylib.MeasureTextEx(font, (sbyte*)m, pixelSize, spacing);
+                block.lines.Add((utf8, size));
+                width = MathF.Max(width, size.X);
+            }
+            block.size = new Vector2(width, block.lines.Count * pixelSize);
+        }
+        if (Outside(at, MathF.Max(block.size.X, block.size.Y), bounds)) return;
+        float rim = MathF.Max(1f, tr.outlineWidth * scale * pixelsPerUnit);
+        var rimColor = tr.outlineColor.ToRaylib();
+        var color = tr.color.ToRaylib();
+        float top = at.Y - block.size.Y / 2f;
+        for (int i = 0; i < block.lines.Count; i++)
+        {
+            var (utf8, size) = block.lines[i];
+            var topLeft = new Vector2(MathF.Round(at.X - size.X / 2f), MathF.Round(top + i * pixelSize));
+            fixed (byte* text = utf8)
+            {
+                if (tr.outlineColor.a > 0f)
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float angle = k * MathF.PI / 4f;
+                        var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * rim;
+                        Raylib.DrawTextEx(font, (sbyte*)text, topLeft + offset, pixelSize, spacing, rimColor);
+                    }
+                }
+                Raylib.DrawTextEx(font, (sbyte*)text, topLeft, pixelSize, spacing, color);
+            }
         }
     }
 

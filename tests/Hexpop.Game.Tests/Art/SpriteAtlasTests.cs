@@ -21,7 +21,13 @@ public class SpriteAtlasTests
             yield return ArtNames.PowerupMark(p);
             yield return ArtNames.PowerupBall(p);
         }
-        for (int b = 0; b < ArtNames.backgroundCount; b++) yield return ArtNames.Background(b);
+        for (int b = 0; b < ArtNames.backgroundCount; b++)
+        {
+            yield return ArtNames.Background(b);
+            yield return ArtNames.MapRegion(b);
+        }
+        for (int stars = 0; stars <= 3; stars++) yield return ArtNames.MapNode(stars);
+        foreach (var piece in ArtNames.mapScenery) yield return ArtNames.MapScenery(piece);
         string[] single =
         [
             ArtNames.BallUnbreakable, ArtNames.BallRandom, ArtNames.BallBreakable, ArtNames.BallRotation, ArtNames.OverlayCage,
@@ -29,6 +35,10 @@ public class SpriteAtlasTests
             ArtNames.Burst, ArtNames.Sparkle, ArtNames.Rocket, ArtNames.Star, ArtNames.StarEmpty, ArtNames.Heart, ArtNames.Gem,
             ArtNames.Panel, ArtNames.Button, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
+            ArtNames.Firework, ArtNames.FireworkCore, ArtNames.LauncherCradle, ArtNames.LauncherSwap,
+            ArtNames.FoxBody, ArtNames.FoxHead, ArtNames.FoxArm,
+            ArtNames.MapNodeLock, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
+            ArtNames.MapCloudBand, ArtNames.SettingsGear,
         ];
         foreach (var n in single) yield return n;
     }

@@ -100,6 +100,9 @@ public sealed class ShippedLevelTests
             seven[8] = "0 99" + seven[8][3..];
             seven[4] = "STARS 100/2OO/300";
             File.WriteAllLines(Path.Combine(dir, "7.txt"), seven);
+            var three = File.ReadAllLines(Path.Combine(dir, "3.txt"));
+            three[4] = "STARS 450/3900/4200";
+            File.WriteAllLines(Path.Combine(dir, "3.txt"), three);
             File.Delete(Path.Combine(dir, "12.txt"));
             File.WriteAllText(Path.Combine(dir, "notes.txt"), "MODE 2\n");
 
@@ -113,11 +116,12 @@ public sealed class ShippedLevelTests
             [
                 $"{notes}: warning: the game loads only files named 1.txt, 2.txt, ... (no leading zeros); checked all the same",
                 $"{notes}: no SIZE line",
+                $"{Path.Combine(dir, "3.txt")}:5: the two-star score 3900 is within a tenth of the three-star score 4200: their markers would overlap on the score bar (at most 3750)",
                 $"{seventh}:5: STARS value 2: \"2OO\" is not a decimal 32-bit integer",
                 $"{seventh}:9: cell code 99 is outside the item catalogue (0-{LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(Content)).settings!.items.Count - 1})",
                 $"{Path.Combine(dir, "12.txt")}: missing: levels run from 1 without gaps",
             ], lines);
-            Assert.Equal($"4 faults in {dir}", output.ToString().Trim());
+            Assert.Equal($"5 faults in {dir}", output.ToString().Trim());
         }
         finally
         {

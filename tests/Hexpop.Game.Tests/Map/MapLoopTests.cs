@@ -25,8 +25,10 @@ public sealed class MapLoopTests
 
         engine.scenes.LoadSceneNow("map");
         host.Frame();
-        Assert.True(Button(2).isLocked);
-        host.Click(RectTransform.Of(Button(1).gameObject).screenRect.center);
+        Assert.True(LevelsMap.GetLevel(2)!.IsLocked);
+        var at = LevelsMap.Live!.ShowLevel(1)!.Value;
+        host.Frame();
+        host.Click(at);
 
         host.Until(() => engine.scenes.activeSceneName == "game" && GameEvent.Instance?.GameStatus == GameState.Playing, 60 * 20, "level 1 is playing");
         var controller = mainscript.Instance!;
@@ -51,12 +53,12 @@ public sealed class MapLoopTests
         host.Until(() => engine.scenes.activeSceneName == "map", 120, "back on the map");
         host.Frame();
 
-        var first = Button(1);
+        var first = LevelsMap.GetLevel(1)!;
         for (int i = 1; i <= 3; i++) Assert.Equal(i <= stars, first.transform.Find("Star" + i)!.gameObject.activeSelf);
-        Assert.False(Button(2).isLocked);
+        Assert.True(first.transform.Find("SolidStars" + stars)!.gameObject.activeSelf);
+        Assert.False(LevelsMap.GetLevel(2)!.IsLocked);
         Assert.Equal(stars, engine.store.GetInt("Level.001.StarsCount"));
+        // The avatar goes on to the level just opened.
+        host.Until(() => LevelsMap.Live!.CharacterLevel == LevelsMap.GetLevel(2), 120, "the avatar stands on 2");
     }
-
-    private static Level Button(int number) =>
-        GameObject.Find("Canvas/LevelList/Levels")!.GetComponentsInChildren<Level>(includeInactive: true).Single(l => l.number == number);
 }

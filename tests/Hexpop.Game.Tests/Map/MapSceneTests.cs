@@ -3,212 +3,428 @@ using Hexpop.Game.Tests.Progress;
 using Hexpop.Platform;
 using Hexpop.Platform.Input;
 using Hexpop.Platform.Interface;
+using static Hexpop.Game.Tests.Map.MapWorld;
 
 namespace Hexpop.Game.Tests.Map;
 
-/// <summary>The "map" scene's first form, driven with scripted pointer input on the headless host.</summary>
+/// <summary>The "map" scene: nodes, locks and stars, taps, the avatar's moves, scrolling and the top bar, driven with scripted input.</summary>
 public sealed class MapSceneTests : IDisposable
 {
-    private readonly ProfileWorld world = new();
-    private int levelSceneLoads;
-
-    public MapSceneTests()
-    {
-        GameScenes.RegisterAll(world.engine);
-        // The level scene is not part of this test: it only records that it was entered.
-        world.engine.scenes.Register("game", _ => levelSceneLoads++);
-    }
+    private readonly MapWorld world = new(levels: 12);
 
     public void Dispose() => world.Dispose();
 
-    private void ShipLevels(int count)
+    private static bool Shown(GameObject? o) => o is not null && o.activeSelf;
+
+    private static (bool s1, bool s2, bool s3, bool solid0, bool solid1, bool solid2, bool solid3) Stars(MapLevel node) =>
+        (Shown(node.Star1), Shown(node.Star2), Shown(node.Star3),
+         Shown(node.SolidStars0), Shown(node.SolidStars1), Shown(node.SolidStars2), Shown(node.SolidStars3));
+
+    [Fact]
+    public void A_fresh_install_opens_level_1_and_two_stars_on_it_open_level_2()
     {
-        for (int n = 1; n <= count; n++) world.engine.resources.SetText(LevelData.ResourcePath(n), "MODE 0\nSIZE 11/70\n");
+        world.Open();
+        Assert.False(Node(1).IsLocked);
+        Assert.False(Node(1).Lock!.activeSelf);
+        Assert.True(Node(2).IsLocked);
+        Assert.True(Node(2).Lock!.activeSelf);
+        Assert.Equal((false, false, false, true, false, false, false), Stars(Node(1)));
+
+        // What the win sequence stores for a two-star win of level 1.
+        PrefsKeys.LevelStars(1).Write(world.engine.store, 2);
+        world.Open();
+
+        Assert.False(Node(2).IsLocked);
+        Assert.False(Node(2).Lock!.activeSelf);
+        Assert.True(Node(3).IsLocked);
+        Assert.Equal((true, true, false, false, false, true, false), Stars(Node(1)));
+        Assert.Equal(2, Node(1).StarsCount);
     }
 
-    private void OpenMap()
+    [Fact]
+    public void A_locked_node_shows_no_stars_even_when_some_are_stored()
     {
-        world.engine.scenes.LoadSceneNow("map");
+        PrefsKeys.LevelStars(5).Write(world.engine.store, 3);
+        world.Open();
+        Assert.True(Node(5).IsLocked);
+        Assert.Equal(3, Node(5).StarsCount);
+        Assert.Equal((false, false, false, true, false, false, false), Stars(Node(5)));
+    }
+
+    [Theory]
+    [InlineData(-1, 0, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(2, 0, true)]  // a win below the first star threshold stores no star: the next level stays locked
+    [InlineData(2, 1, false)]
+    [InlineData(9, 3, false)]
+    public void A_level_is_locked_exactly_when_the_level_before_has_no_star(int level, int starsBefore, bool locked)
+    {
+        if (level > 1) PrefsKeys.LevelStars(level - 1).Write(world.engine.store, starsBefore);
+        Assert.Equal(locked, LevelsMap.IsLevelLocked(level));
+    }
+
+    [Fact]
+    public void Completing_keeps_the_best_count_and_refuses_locked_levels_and_counts_outside_one_to_three()
+    {
+        world.Complete(4);
+        PrefsKeys.LevelStars(5).Write(world.engine.store, 3);
+        world.Open();
+        var log = world.engine.log;
+
+        LevelsMap.CompleteLevel(5, 2);
+        Assert.Equal(3, PrefsKeys.LevelStars(5).Read(world.engine.store));
+
+        LevelsMap.CompleteLevel(5, 0);
+        LevelsMap.CompleteLevel(5, 4);
+        Assert.True(log.Contains("Can't complete level 5. Invalid stars count 0."));
+        Assert.True(log.Contains("Can't complete level 5. Invalid stars count 4."));
+        Assert.Equal(3, PrefsKeys.LevelStars(5).Read(world.engine.store));
+
+        LevelsMap.CompleteLevel(8);
+        Assert.True(log.Contains("Can't complete locked level 8."));
+        Assert.False(PrefsKeys.LevelStars(8).Exists(world.engine.store));
+
+        // One star on the open level 6 opens level 7 on the map at once.
+        Assert.True(Node(7).IsLocked);
+        LevelsMap.CompleteLevel(6);
+        Assert.Equal(1, PrefsKeys.LevelStars(6).Read(world.engine.store));
+        Assert.False(Node(7).IsLocked);
+        using var second = world.profile.OpenSecondStore();
+        Assert.Equal(1, second.GetInt("Level.006.StarsCount"));
+    }
+
+    [Fact]
+    public void Opening_the_map_with_levels_1_to_7_open_puts_the_avatar_on_6_and_slides_it_quietly_to_7()
+    {
+        world.Complete(6);
+        int reached = 0;
+        LevelsMap.LevelReached += (_, _) => reached++;
+
+        world.engine.scenes.LoadSceneNow(MapScene.Name);
+        Assert.Equal(PivotOf(6), world.avatarPosition);
+        Assert.Null(LevelsMap.Live!.CharacterLevel);
+
+        int frames = world.host.Until(() => LevelsMap.Live!.CharacterLevel == Node(7), 120, "the avatar stands on 7");
+        Assert.InRange(frames, 49, 52);
+        Assert.True(Vector3.Distance(PivotOf(7), world.avatarPosition) < 0.05f * Vector3.Distance(PivotOf(6), PivotOf(7)));
+        Assert.Equal(0, reached);
+
+        // The camera looks at where the avatar stood when the map opened.
+        var camera = LevelsMap.Live!.MapCamera!;
+        Assert.Equal(PivotOf(6).Y, camera.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void Tapping_an_open_level_announces_it_walks_the_avatar_there_and_then_starts_the_level()
+    {
+        world.Complete(7);
+        var selected = new List<int>();
+        var reached = new List<int>();
+        int loadsWhenReached = -1;
+        LevelsMap.LevelSelected += (_, e) => selected.Add(e.Number);
+        var map = world.Open();
+        var avatarWhenReached = Vector3.Zero;
+        LevelsMap.LevelReached += (_, e) =>
+        {
+            reached.Add(e.Number);
+            loadsWhenReached = world.levelSceneLoads;
+            avatarWhenReached = map.WaypointsMover!.transform.position;
+        };
+        world.host.Until(() => map.CharacterLevel == Node(8), 120, "the avatar stands on 8");
+        var pivot4 = PivotOf(4);
+
+        world.Tap(4);
+
+        Assert.Equal([4], selected);
+        Assert.Equal(4, PrefsKeys.OpenLevel.Read(world.engine.store));
+        Assert.Equal(GameState.PlayMenu, GameEvent.Instance!.GameStatus);
+        Assert.True(map.WaypointsMover!.isMoving);
+        world.host.Until(() => reached.Count > 0, 60 * 10, "the avatar arrives");
+        Assert.Equal([4], reached);
+        Assert.Equal(0, loadsWhenReached);
+        Assert.True(Vector3.Distance(pivot4, avatarWhenReached) < 0.2f);
+        // Arrived, the level starts (the map scene is left at the end of that frame).
+        Assert.Equal(1, world.levelSceneLoads);
+    }
+
+    [Theory]
+    [InlineData(TranslationType.Walk, "Can't go to locked level number 9.")]
+    [InlineData(TranslationType.Teleportation, "Can't jump to locked level number 9.")]
+    public void Tapping_a_locked_level_announces_nothing_and_writes_the_refusal(TranslationType translation, string line)
+    {
+        world.Complete(7);
+        var map = world.Open();
+        map.TranslationType = translation;
+        world.host.Until(() => map.CharacterLevel is not null, 120, "the avatar is placed");
+        int selected = 0;
+        LevelsMap.LevelSelected += (_, _) => selected++;
+
+        world.Tap(9);
+
+        Assert.Equal(0, selected);
+        Assert.True(world.engine.log.Contains(line));
+        Assert.Equal(0, PrefsKeys.OpenLevel.Read(world.engine.store));
+        // The avatar was put on the level before the one asked for, and stays there.
+        Assert.Equal(PivotOf(8), world.avatarPosition);
+        world.host.Frames(60);
+        Assert.Equal(0, world.levelSceneLoads);
+    }
+
+    [Fact]
+    public void A_teleport_announces_the_arrival_at_once_and_the_avatar_stands_there_after_its_slide()
+    {
+        world.Complete(7);
+        var map = world.Open();
+        map.TranslationType = TranslationType.Teleportation;
+        var reached = new List<int>();
+        LevelsMap.LevelReached += (_, e) => reached.Add(e.Number);
+
+        LevelsMap.GoToLevel(3);
+        Assert.Equal([3], reached);
+        world.host.Until(() => map.CharacterLevel == Node(3), 120, "the avatar stands on 3");
+    }
+
+    [Fact]
+    public void With_confirmation_on_a_tap_announces_the_level_but_the_avatar_waits()
+    {
+        // Without a life the stand-in play menu keeps the map open.
+        PrefsKeys.Lauched.Write(world.engine.store, 1);
+        PrefsKeys.Lifes.Write(world.engine.store, 0);
+        world.Complete(7);
+        var map = world.Open();
+        map.IsConfirmationEnabled = true;
+        world.host.Until(() => map.CharacterLevel == Node(8), 120, "the avatar stands on 8");
+        var before = world.avatarPosition;
+
+        world.Tap(5);
+
+        Assert.Equal(5, PrefsKeys.OpenLevel.Read(world.engine.store));
+        Assert.False(map.WaypointsMover!.isMoving);
+        Assert.Equal(before, world.avatarPosition);
+    }
+
+    [Fact]
+    public void Clearing_all_progress_locks_every_level_but_the_first_and_brings_the_avatar_back()
+    {
+        world.Complete(5);
+        var map = world.Open();
+        LevelsMap.ClearAllProgress();
+        for (int n = 2; n <= 12; n++) Assert.True(Node(n).IsLocked);
+        Assert.False(PrefsKeys.LevelStars(3).Exists(world.engine.store));
+        world.host.Until(() => map.CharacterLevel == Node(1), 120, "the avatar stands on 1");
+    }
+
+    [Fact]
+    public void A_node_grows_under_the_pointer_shrinks_while_pressed_and_a_drag_picks_nothing()
+    {
+        world.Complete(3);
+        world.Open();
+        var node = Node(2);
+        var point = LevelsMap.Live!.ShowLevel(2)!.Value;
         world.host.Frame();
-    }
 
-    private static List<Level> AllButtons() =>
-        GameObject.Find("Canvas/LevelList/Levels")!.GetComponentsInChildren<Level>(includeInactive: true);
+        world.host.PointerMove(point);
+        world.host.Frame();
+        Assert.Equal(1.05f, node.transform.localScale.X, 3);
+        world.host.PointerDown(point);
+        world.host.Frame();
+        Assert.Equal(0.95f, node.transform.localScale.X, 3);
 
-    private static Level Button(int number) => AllButtons().Single(l => l.number == number);
+        // Drag the map down by 200 pixels: the node stays under the finger, yet nothing is picked.
+        var camera = LevelsMap.Live!.MapCamera!;
+        float startY = camera.transform.position.Y;
+        for (int i = 1; i <= 5; i++)
+        {
+            world.host.PointerMove(point - new Vector2(0f, 40f * i));
+            world.host.Frame();
+        }
+        world.host.PointerUp(point - new Vector2(0f, 200f));
+        world.host.Frame();
+        float unitsPerPixel = camera.Camera!.unitsPerPixel;
+        Assert.Equal(startY + 200f * unitsPerPixel, camera.transform.position.Y, 2);
+        Assert.Equal(0, PrefsKeys.OpenLevel.Read(world.engine.store));
+        Assert.Equal(1f, node.transform.localScale.X, 3);
 
-    private static Vector2 CenterOf(GameObject o) => RectTransform.Of(o).screenRect.center;
+        // The release lets the map glide on.
+        float released = camera.transform.position.Y;
+        world.host.Frame();
+        Assert.True(camera.transform.position.Y > released);
 
-    private static bool StarShown(Level level, int i) => level.transform.Find("Star" + i)!.gameObject.activeSelf;
-
-    private static string TextOf(string name) => GameObject.Find(name)!.GetComponent<Text>()!.text;
-
-    [Fact]
-    public void Map_to_level_to_win_to_map_shows_the_stars_and_opens_the_next_level()
-    {
-        ShipLevels(6);
-        OpenMap();
-
-        var first = Button(1);
-        var second = Button(2);
-        Assert.False(first.isLocked);
-        Assert.Equal("1", first.label!.text);
-        Assert.False(first.lockimage!.activeSelf);
-        Assert.True(second.isLocked);
-        Assert.True(second.lockimage!.activeSelf);
-        Assert.Equal("", second.label!.text);
-        Assert.False(second.GetComponent<Button>()!.interactable);
-        Assert.Equal(6, AllButtons().Count);
-
-        world.host.Click(CenterOf(first.gameObject));
-
-        Assert.Equal(1, levelSceneLoads);
-        Assert.Equal(1, PrefsKeys.OpenLevel.Read(world.store));
-
-        // What the win sequence stores for a 2-star win of level 1.
-        PrefsKeys.LevelStars(1).Write(world.store, 2);
-        PrefsKeys.LevelScore(1).Write(world.store, 1200);
-        OpenMap();
-
-        first = Button(1);
-        second = Button(2);
-        Assert.True(StarShown(first, 1));
-        Assert.True(StarShown(first, 2));
-        Assert.False(StarShown(first, 3));
-        Assert.False(second.isLocked);
-        Assert.False(second.lockimage!.activeSelf);
-        Assert.Equal("2", second.label!.text);
-        Assert.True(Button(3).isLocked);
-
-        world.host.Click(CenterOf(second.gameObject));
-        Assert.Equal(2, levelSceneLoads);
-        Assert.Equal(2, PrefsKeys.OpenLevel.Read(world.store));
+        // Away from the node the pointer leaves it at its own size.
+        world.host.PointerMove(new Vector2(5f, 5f));
+        world.host.Frame();
+        Assert.Equal(1f, node.transform.localScale.X, 3);
     }
 
     [Fact]
-    public void A_locked_level_cannot_be_picked()
+    public void Nodes_do_not_react_while_clicks_are_off()
     {
-        ShipLevels(3);
-        OpenMap();
-
-        world.host.Click(CenterOf(Button(3).gameObject));
-        Button(3).StartLevel();
-
-        Assert.Equal(0, levelSceneLoads);
-        Assert.Equal(0, PrefsKeys.OpenLevel.Read(world.store));
-        Assert.True(world.engine.log.Contains("Can't go to locked level number 3."));
+        world.Open();
+        LevelsMap.Live!.IsClickEnabled = false;
+        world.Tap(1);
+        Assert.Equal(0, PrefsKeys.OpenLevel.Read(world.engine.store));
     }
 
     [Fact]
-    public void The_header_shows_lives_and_gems_and_follows_them()
+    public void The_wheel_and_the_keys_scroll_the_map_within_its_bounds()
     {
-        ShipLevels(2);
-        OpenMap();
-        Assert.Equal("5", TextOf("Lifes"));
-        Assert.Equal("1000", TextOf("Gems"));
+        var map = world.Open();
+        var camera = map.MapCamera!;
+        float Y() => camera.transform.position.Y;
+        float viewHeight = 2f * camera.Camera!.orthographicSize;
+        float bottom = camera.Bounds.min.Y + viewHeight / 2f, top = camera.Bounds.max.Y - viewHeight / 2f;
+        Assert.Equal(bottom, Y(), 3);
+
+        world.host.Scroll(2f);
+        Assert.Equal(bottom + 2f * camera.WheelStep, Y(), 3);
+        world.host.TapKey(KeyCode.Up);
+        Assert.Equal(bottom + 2f * camera.WheelStep + camera.KeyStep, Y(), 3);
+        world.host.TapKey(KeyCode.Down);
+        world.host.TapKey(KeyCode.PageUp);
+        Assert.Equal(bottom + 2f * camera.WheelStep + viewHeight * camera.PageFraction, Y(), 3);
+        world.host.TapKey(KeyCode.End);
+        Assert.Equal(top, Y(), 3);
+        world.host.TapKey(KeyCode.PageUp);
+        Assert.Equal(top, Y(), 3);
+        world.host.TapKey(KeyCode.Home);
+        Assert.Equal(bottom, Y(), 3);
+        world.host.Scroll(-3f);
+        Assert.Equal(bottom, Y(), 3);
+        Assert.Equal(0f, camera.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void Parts_of_the_map_out_of_view_are_switched_off()
+    {
+        using var big = new MapWorld(levels: 60);
+        var map = big.Open();
+        var culling = Engine.Current.objects.FindObjectOfType<MapViewCulling>()!;
+        Assert.True(Node(1).gameObject.activeSelf);
+        Assert.False(Node(60).gameObject.activeSelf);
+        Assert.True(culling.activeCount < culling.partCount / 4);
+
+        map.ShowLevel(60);
+        big.host.Frame();
+        Assert.True(Node(60).gameObject.activeSelf);
+        Assert.False(Node(1).gameObject.activeSelf);
+        // Off-screen nodes are still the map's nodes.
+        Assert.Equal(60, LevelsMap.GetMapLevels().Count);
+    }
+
+    [Fact]
+    public void The_top_bar_shows_lives_the_time_to_the_next_life_and_gems()
+    {
+        world.Open();
+        Assert.Equal("5", TextOf("Canvas/TopBar/LifesIcon/Lifes"));
+        Assert.Equal("Full", TextOf("Canvas/TopBar/LifeTimer"));
+        Assert.Equal("1000", TextOf("Canvas/TopBar/Gems"));
 
         InitScript.Instance!.SpendLife(1);
         InitScript.Instance.SpendGems(12);
+        InitScript.RestLifeTimer = 125.9f;
         world.host.Frame();
 
-        Assert.Equal("4", TextOf("Lifes"));
-        Assert.Equal("988", TextOf("Gems"));
+        Assert.Equal("4", TextOf("Canvas/TopBar/LifesIcon/Lifes"));
+        Assert.Equal("02:05", TextOf("Canvas/TopBar/LifeTimer"));
+        Assert.Equal("988", TextOf("Canvas/TopBar/Gems"));
+    }
+
+    [Theory]
+    [InlineData(5, 5, 0f, 0f, "Full")]
+    [InlineData(3, 5, 125.9f, 0f, "02:05")]
+    [InlineData(3, 5, 3725f, 1f, "01:02:05")]
+    [InlineData(0, 5, -3f, 0f, "00:00")]
+    public void The_countdown_reads_like_the_refill_timer(int lifes, int cap, float seconds, float hours, string expected) =>
+        Assert.Equal(expected, ProfileCounters.TimerText(lifes, cap, seconds, hours));
+
+    [Fact]
+    public void The_settings_button_toggles_the_settings_panel_and_a_press_on_the_bar_leaves_the_map_still()
+    {
+        var map = world.Open();
+        var button = Ui("Canvas/TopBar/ShowSettings");
+        var center = RectTransform.Of(button).screenRect.center;
+        world.host.Click(center);
+        Assert.True(world.engine.log.Contains("The map has no settings panel."));
+
+        var panel = new GameObject(world.engine, "MenuSettings");
+        panel.transform.SetParent(Ui("Canvas/SafeArea").transform, worldPositionStays: false);
+        panel.SetActive(false);
+        world.host.Click(center);
+        Assert.True(panel.activeSelf);
+        world.host.Click(center);
+        Assert.False(panel.activeSelf);
+
+        // A drag that starts on the bar does not move the map.
+        float y = map.MapCamera!.transform.position.Y;
+        world.host.PointerDown(center);
+        world.host.Frame();
+        world.host.PointerMove(center - new Vector2(0f, 300f));
+        world.host.Frame();
+        world.host.PointerUp(center - new Vector2(0f, 300f));
+        world.host.Frames(3);
+        Assert.Equal(y, map.MapCamera!.transform.position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("Level3", "3")]
+    [InlineData("Level012", "12")]
+    [InlineData("LevelLevel7", "7")]
+    [InlineData("Start", "")]
+    public void A_node_number_is_read_from_the_node_name(string nodeName, string shown)
+    {
+        var node = new GameObject(world.engine, nodeName);
+        var number = new GameObject(world.engine, "Number");
+        number.transform.SetParent(node.transform);
+        var label = new GameObject(world.engine, "Label");
+        label.transform.SetParent(number.transform);
+        var text = label.AddComponent<Platform.Drawing.TextRenderer>();
+        label.AddComponent<MapLevelNumber>();
+        world.host.Frame();
+        Assert.Equal(shown, text.text);
+        Assert.Equal(shown.Length == 0, world.engine.log.Contains($"The map node '{nodeName}' has no level number in its name."));
     }
 
     [Fact]
-    public void Without_a_life_the_pick_is_dropped_and_the_map_state_comes_back()
+    public void Every_shipped_level_gets_a_node_and_the_map_has_a_region_for_each_world()
     {
-        ShipLevels(2);
-        PrefsKeys.Lauched.Write(world.store, 1);
-        PrefsKeys.Lifes.Write(world.store, 0);
-        OpenMap();
+        using var shipped = new ProfileWorld(shippedSettings: true);
+        GameScenes.RegisterAll(shipped.engine);
+        shipped.engine.scenes.LoadSceneNow(MapScene.Name);
+        shipped.host.Frame();
 
-        world.host.Click(CenterOf(Button(1).gameObject));
-
-        Assert.Equal(0, levelSceneLoads);
-        Assert.Equal(GameState.Map, GameEvent.Instance!.GameStatus);
-        Assert.True(world.engine.log.Contains("No life left to play level 1."));
-    }
-
-    [Fact]
-    public void A_long_list_scrolls_by_dragging_and_a_drag_picks_nothing()
-    {
-        ShipLevels(60);
-        // A player who has played: launched before, lives to play with, eight levels scored.
-        PrefsKeys.Lauched.Write(world.store, 1);
-        PrefsKeys.Lifes.Write(world.store, 5);
-        for (int n = 1; n <= 8; n++) PrefsKeys.LevelScore(n).Write(world.store, 100);
-        OpenMap();
-        var scroller = Engine.Current.objects.FindObjectOfType<LevelListScroller>()!;
-        Assert.Equal(0f, scroller.offset);
-        Assert.True(Button(1).gameObject.activeSelf);
-        Assert.False(Button(60).gameObject.activeSelf); // below the viewport
-
-        // Drag level 5 up by 200 units and let go over it: the list moved, nothing was picked.
-        var start = CenterOf(Button(5).gameObject);
-        world.host.PointerDown(start);
-        world.host.Frame();
-        for (int i = 1; i <= 5; i++)
-        {
-            world.host.PointerMove(start + new Vector2(0f, 40f * i));
-            world.host.Frame();
-        }
-        var end = start + new Vector2(0f, 200f);
-        Assert.Equal(end.Y, CenterOf(Button(5).gameObject).Y, 1);
-        world.host.PointerUp(end);
-        world.host.Frame();
-
-        Assert.Equal(200f, scroller.offset, 1);
-        Assert.Equal(0, levelSceneLoads);
-        Assert.False(Button(1).gameObject.activeSelf); // scrolled out at the top
-        Assert.True(Button(5).GetComponent<Button>()!.interactable);
-        Assert.False(Button(10).GetComponent<Button>()!.interactable); // locked ones stay off
-
-        world.host.TapKey(KeyCode.Down);
-        Assert.Equal(200f + scroller.keyStep, scroller.offset, 1);
-        for (int i = 0; i < 40; i++) world.host.TapKey(KeyCode.Down);
-        Assert.Equal(scroller.maxOffset, scroller.offset, 1);
-        Assert.True(Button(60).gameObject.activeSelf);
-        for (int i = 0; i < 40; i++) world.host.TapKey(KeyCode.Up);
-        Assert.Equal(0f, scroller.offset);
-
-        // A plain click still picks.
-        world.host.Click(CenterOf(Button(5).gameObject));
-        Assert.Equal(1, levelSceneLoads);
-        Assert.Equal(5, PrefsKeys.OpenLevel.Read(world.store));
-    }
-
-    [Fact]
-    public void The_list_opens_at_the_highest_open_level()
-    {
-        ShipLevels(60);
-        for (int n = 1; n < 40; n++) PrefsKeys.LevelScore(n).Write(world.store, 100);
-        OpenMap();
-
-        Assert.True(Button(40).gameObject.activeSelf);
-        Assert.False(Button(40).isLocked);
-        Assert.True(Button(41).isLocked);
-        Assert.False(Button(1).gameObject.activeSelf);
+        int files = Directory.GetFiles(System.IO.Path.Combine(shipped.engine.resources.contentRoot, "Levels"), "*.txt").Length;
+        Assert.True(files > 0);
+        Assert.Equal(files, MapScene.CountShippedLevels(shipped.engine));
+        var nodes = LevelsMap.GetMapLevels();
+        Assert.Equal(Enumerable.Range(1, files), nodes.Select(n => n.Number));
+        Assert.Equal(files, LevelsMap.Live!.MapLevels.Count);
+        Assert.Equal(files, InitScript.Instance!.MapLevels.Count);
+        for (int r = 0; r < MapLayout.Worlds; r++)
+            Assert.NotNull(shipped.engine.objects.all.FirstOrDefault(o => o.name == "Region" + r));
+        Assert.Null(LevelsMap.GetLevel(files + 1));
     }
 
     [Fact]
     public void Shipped_levels_are_counted_up_to_the_first_missing_number()
     {
-        ShipLevels(3);
-        world.engine.resources.SetText(LevelData.ResourcePath(5), "MODE 0\n");
-        Assert.Equal(3, MapScene.CountShippedLevels(world.engine));
+        world.engine.resources.SetText(LevelData.ResourcePath(14), "MODE 0\n");
+        Assert.Equal(12, MapScene.CountShippedLevels(world.engine));
     }
 
     [Fact]
-    public void Every_shipped_level_gets_a_button()
+    public void Without_a_life_the_pick_is_dropped_and_the_map_state_comes_back()
     {
-        using var shipped = new ProfileWorld(shippedSettings: true);
-        GameScenes.RegisterAll(shipped.engine);
-        shipped.engine.scenes.LoadSceneNow("map");
+        PrefsKeys.Lauched.Write(world.engine.store, 1);
+        PrefsKeys.Lifes.Write(world.engine.store, 0);
+        var map = world.Open();
+        world.host.Until(() => map.CharacterLevel is not null, 120, "the avatar is placed");
 
-        int files = Directory.GetFiles(Path.Combine(shipped.engine.resources.contentRoot, "Levels"), "*.txt").Length;
-        Assert.True(files > 0);
-        Assert.Equal(files, MapScene.CountShippedLevels(shipped.engine));
-        Assert.Equal(files, AllButtons().Count);
+        world.Tap(1);
+        world.host.Until(() => !map.WaypointsMover!.isMoving, 240, "the avatar arrives");
+        world.host.Frame();
+
+        Assert.Equal(0, world.levelSceneLoads);
+        Assert.Equal(GameState.Map, GameEvent.Instance!.GameStatus);
+        Assert.True(world.engine.log.Contains("No life left to play level 1."));
     }
 }

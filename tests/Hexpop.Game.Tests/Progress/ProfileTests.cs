@@ -444,13 +444,20 @@ public sealed class ProfileTests : IDisposable
         return (profile, state, menus!);
     }
 
+    /// <summary>A tap on the map's open node <paramref name="number"/> (the level before it has a star).</summary>
+    private void PickOnMap(int number)
+    {
+        PrefsKeys.LevelStars(number - 1).Write(store, 1);
+        LevelsMap.OnLevelSelected(number);
+    }
+
     [Fact]
     public void A_pick_on_the_map_stores_the_level_reads_its_target_and_opens_the_play_menu()
     {
         var (_, state, _) = MapWithMenus();
         LevelData.SetTarget(TargetType.Top);
 
-        LevelsMap.RaiseLevelSelected(this, 12);
+        PickOnMap(12);
 
         Assert.Equal(GameState.PlayMenu, state.GameStatus);
         Assert.Equal(TargetType.RescuePets, LevelData.pickedLevelTarget);
@@ -474,7 +481,7 @@ public sealed class ProfileTests : IDisposable
             default: world.engine.input.pointerOverInterface = true; break;
         }
 
-        LevelsMap.RaiseLevelSelected(this, 12);
+        PickOnMap(12);
 
         Assert.Equal(3, PrefsKeys.OpenLevel.Read(store));
         Assert.Equal(GameState.Map, state.GameStatus);
@@ -504,7 +511,7 @@ public sealed class ProfileTests : IDisposable
         world.engine.scenes.Register("empty", _ => { });
         world.engine.scenes.LoadSceneNow("empty");
 
-        LevelsMap.RaiseLevelSelected(this, 12);
+        PickOnMap(12);
 
         Assert.Equal(0, PrefsKeys.OpenLevel.Read(store));
     }

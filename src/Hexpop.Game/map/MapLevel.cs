@@ -1,0 +1,136 @@
+using System.Numerics;
+using Hexpop.Platform;
+using Hexpop.Platform.Drawing;
+
+namespace Hexpop.Game;
+
+/// <summary>
+/// One level node of the map: its number, its lock, the stars stored for it (in two picture
+/// sets: one picture per earned star, and one picture per star count) and its path point.
+/// While the map allows clicks it grows a little under the pointer, shrinks a little while
+/// pressed, and a release over it picks the level. A press that turned into a drag of the map
+/// picks nothing.
+/// </summary>
+public sealed class MapLevel : Component
+{
+    public int Number;
+    public bool IsLocked;
+    public int StarsCount;
+    public float OverScale = 1.05f;
+    public float ClickScale = 0.95f;
+
+    /// <summary>The lock picture, shown while the level is locked.</summary>
+    public GameObject? Lock;
+
+    /// <summary>The route's waypoint that belongs to this node.</summary>
+    public GameObject? PathPivot;
+
+    /// <summary>A scene to load when the avatar reaches this node; empty for none.</summary>
+    public string SceneName = "";
+
+    public GameObject? Star1, Star2, Star3;
+    public GameObject? SolidStars0, SolidStars1, SolidStars2, SolidStars3;
+
+    public Vector3 _originalScale;
+    public bool _isScaled;
+
+    /// <summary>Radius of the node's tap area in world units (at its original scale).</summary>
+    public float Radius = 0.5f;
+
+    private bool pressedOnThis;
+    private bool hovered;
+    private Vector2 pressPoint;
+
+    protected override void Awake() => _originalScale = transform.localScale;
+
+    protected override void OnDisable()
+    {
+        pressedOnThis = false;
+        hovered = false;
+        ResetScale();
+    }
+
+    public void UpdateState(int starsCount, bool isLocked)
+    {
+        StarsCount = starsCount;
+        UpdateStars(isLocked ? 0 : starsCount);
+        IsLocked = isLocked;
+        Lock?.SetActive(isLocked);
+    }
+
+    public void UpdateStars(int starsCount)
+    {
+        Star1?.SetActive(starsCount > 0);
+        Star2?.SetActive(starsCount > 1);
+        Star3?.SetActive(starsCount > 2);
+        SolidStars0?.SetActive(starsCount == 0);
+        SolidStars1?.SetActive(starsCount == 1);
+        SolidStars2?.SetActive(starsCount == 2);
+        SolidStars3?.SetActive(starsCount == 3);
+    }
+
+    public void Scale(float factor)
+    {
+        transform.localScale = _originalScale * factor;
+        _isScaled = true;
+    }
+
+    public void ResetScale()
+    {
+        if (_isScaled) transform.localScale = _originalScale;
+    }
+
+    /// <summary>A click on the node: back to its size, then the map's pick of this level.</summary>
+    public void CallLevel()
+    {
+        ResetScale();
+        LevelsMap.OnLevelSelected(Number);
+    }
+
+    protected override void Update()
+    {
+        var input = engine.input;
+        var map = LevelsMap.Live;
+        bool clickable = map is not null && map.IsClickEnabled;
+        bool over = clickable && !input.pointerOverInterface && !input.pressClaimedByInterface && IsUnder(input.mousePosition);
+
+        if (input.pointerPressed && over)
+        {
+            pressedOnThis = true;
+            pressPoint = input.mousePosition;
+        }
+
+        if (pressedOnThis)
+        {
+            if (input.pointerReleased)
+            {
+                pressedOnThis = false;
+                bool dragged = map?.MapCamera is { } camera && (camera.isDragging || camera.IsDrag(pressPoint, input.mousePosition));
+                if (over && !dragged) CallLevel();
+                else ResetScale();
+                hovered = over;
+                return;
+            }
+            if (over) Scale(ClickScale);
+            else ResetScale();
+            return;
+        }
+
+        // Hover: the pointer moving over the node without a press (a mouse).
+        if (over && !input.pointerDown)
+        {
+            if (!hovered) Scale(OverScale);
+        }
+        else if (hovered) ResetScale();
+        hovered = over && !input.pointerDown;
+    }
+
+    private bool IsUnder(Vector2 screenPoint)
+    {
+        if (Camera.main is not { } camera) return false;
+        var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
+        var p = transform.position;
+        float reach = Radius * MathF.Abs(_originalScale.X == 0f ? 1f : _originalScale.X);
+        return Vector2.DistanceSquared(new Vector2(world.X, world.Y), new Vector2(p.X, p.Y)) <= reach * reach;
+    }
+}

@@ -1,0 +1,22 @@
+using Hexpop.Platform;
+
+namespace Hexpop.Game;
+
+/// <summary>The map's top bar: its settings button opens and closes the scene's settings panel.</summary>
+public sealed class MapTopBar : Component
+{
+    /// <summary>Where the settings panel sits, under the scene's "Canvas".</summary>
+    public const string SettingsPanelPath = LevelScreen.SafeAreaName + "/MenuSettings";
+
+    /// <summary>The settings button's action: shows the settings panel, or hides it when it is open.</summary>
+    public void OpenSettings()
+    {
+        var panel = GameObject.Find(GameEvent.CanvasName)?.transform.Find(SettingsPanelPath)?.gameObject;
+        if (panel is null)
+        {
+            engine.log.Write(LogLevel.Warning, "The map has no settings panel.");
+            return;
+        }
+        panel.SetActive(!panel.activeSelf);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Hexpop.Game.Tests.Progress;
+using Hexpop.Platform;
+using Hexpop.Platform.Interface;
+
+namespace Hexpop.Game.Tests.Map;
+
+/// <summary>
+/// The real "map" scene on the headless host with a given number of shipped levels (each a
+/// tiny level file). The level scene only counts how often it was entered.
+/// </summary>
+internal sealed class MapWorld : IDisposable
+{
+    public MapWorld(int levels = 12)
+    {
+        profile = new ProfileWorld();
+        GameScenes.RegisterAll(engine);
+        engine.scenes.Register("game", _ => levelSceneLoads++);
+        for (int n = 1; n <= levels; n++) engine.resources.SetText(LevelData.ResourcePath(n), "MODE 0\nSIZE 11/70\n");
+    }
+
+    public ProfileWorld profile { get; }
+    public Engine engine => profile.engine;
+    public Platform.Hosting.HeadlessHost host => profile.host;
+    public int levelSceneLoads { get; private set; }
+
+    /// <summary>Stores stars for levels 1 … <paramref name="count"/>, so levels 1 … count + 1 are open.</summary>
+    public void Complete(int count, int stars = 2)
+    {
+        for (int n = 1; n <= count; n++) PrefsKeys.LevelStars(n).Write(engine.store, stars);
+    }
+
+    /// <summary>Loads the map and runs its first frame.</summary>
+    public LevelsMap Open()
+    {
+        engine.scenes.LoadSceneNow(MapScene.Name);
+        host.Frame();
+        return LevelsMap.Live!;
+    }
+
+    public static MapLevel Node(int number) => LevelsMap.GetLevel(number)!;
+
+    /// <summary>Scrolls node <paramref name="number"/> into view and taps it as a finger would.</summary>
+    public void Tap(int number)
+    {
+        var point = LevelsMap.Live!.ShowLevel(number)!.Value;
+        host.Frame();
+        host.Click(point);
+    }
+
+    public Vector3 avatarPosition => LevelsMap.Live!.WaypointsMover!.transform.position;
+
+    public static Vector3 PivotOf(int number) => Node(number).PathPivot!.transform.position;
+
+    public static GameObject Ui(string path) => GameObject.Find(path)!;
+
+    public static string TextOf(string path) => Ui(path).GetComponent<Text>()!.text;
+
+    public void Dispose() => profile.Dispose();
+}
