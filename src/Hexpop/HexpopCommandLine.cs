@@ -240,9 +240,12 @@ public static class HexpopCommandLine
         var seed = WholeNumber("--seed", "Seed of the game's random source (default 1)", "S", int.MinValue, int.MaxValue);
         var shots = new Option<string?>("--shots")
         {
-            Description = $"JSON array of at most {ShotList.MaxActions} actions: {{\"x\",\"y\"}} world point, {{\"row\",\"col\"}} cell, {{\"swap\": true}}",
+            Description = $"JSON array of at most {ShotList.MaxActions} actions: {{\"x\",\"y\"}} world point, {{\"row\",\"col\"}} cell, {{\"swap\": true}}, {{\"press\": \"PANEL/BUTTON\"}}, "
+                + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}",
             HelpName = "FILE",
         };
+        var map = new Option<bool>("--map") { Description = "Start on the map instead of in a level (pick levels and press buttons from the shots file)" };
+        var now = new Option<string?>("--now") { Description = "Start of the wall clock, ISO-8601 (default 2025-01-01T12:00:00Z)", HelpName = "TIME" };
         var dataDir = DataDirOption("Folder of the saved settings and progress (default: a fresh store for this run only)");
         var bot = new Option<bool>("--bot") { Description = "Let the bot choose the shots until the level ends" };
         var maxShots = WholeNumber("--max-shots", "Stop after this many shots", "K", 0, ShotList.MaxActions);
@@ -258,7 +261,7 @@ public static class HexpopCommandLine
                 return default;
             },
         };
-        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots, input };
+        var command = new Command("play", "Play one level, or the game from the map, headless and print the play as JSON") { level, levelFile, map, seed, shots, bot, dataDir, maxShots, now, input };
         command.SetAction(result => PlayRunner.Run(
             new PlayOptions
             {
@@ -269,6 +272,8 @@ public static class HexpopCommandLine
                 bot = result.GetValue(bot),
                 dataDir = result.GetValue(dataDir),
                 maxShots = result.GetValue(maxShots),
+                map = result.GetValue(map),
+                now = result.GetValue(now),
                 input = result.GetValue(input),
             },
             Console.Out,

@@ -82,12 +82,12 @@ public sealed class AtlasCacheTests
         AtlasCache.folder = dir.FullName;
         var painted = ArtLibrary.Build();
 
-        Assert.Same(painted, AtlasCache.LoadOrPaint(() => painted));
+        Assert.Same(painted, AtlasCache.LoadOrPaint(BallLook.Standard, () => painted));
         Assert.Empty(Directory.GetFileSystemEntries(dir.FullName));
 
         Assert.True(AtlasCache.WritePending());
         Assert.True(File.Exists(AtlasCache.FileFor(dir.FullName)));
         Assert.False(AtlasCache.WritePending());
-        Assert.NotNull(AtlasCache.LoadOrPaint(() => throw new InvalidOperationException("read from the cache, not painted")));
+        Assert.NotNull(AtlasCache.LoadOrPaint(BallLook.Standard, () => throw new InvalidOperationException("read from the cache, not painted")));
     }
 }

@@ -153,4 +153,23 @@ public sealed class KeyAimTests
         Assert.Equal(5, (int)LevelData.LimitAmount);
         Assert.False(w.line.draw, "the steered aim was called off under the panel");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_key_hints_of_a_first_level_go_once_the_player_aims_with_keys_or_pointer(bool keys)
+    {
+        var w = ShotWorld.Open(Field(5));
+        var hints = GameObject.Find(KeyHints.Name);
+        Assert.NotNull(hints);
+        Assert.True(hints.activeInHierarchy);
+        Assert.False(Aim.used);
+        w.host.Frames(30);
+        Assert.True(hints.activeInHierarchy, "the hints stay until the player plays");
+
+        if (keys) Tap(w, KeyCode.Left);
+        else w.Aim(new Vector3(1f, 1f, 0f));
+        w.host.Frame();
+        Assert.False(hints.activeInHierarchy);
+    }
 }
