@@ -74,6 +74,7 @@ public static class LevelScreen
         if (GameObject.Find(GameScene.ControllerName)?.GetComponent<mainscript>()?.perfect?.GetComponent<Perfect>() is { } praise)
             praise.notices.AddRange([outOfMoves, cleared, menus.PrePlayBanner]);
         menus.Confirmation = AddConfirmation(engine, safeArea, menus, "Leave this level?");
+        safeArea.AddComponent(new PanelKeys { menus = menus });
         AddLevelEndPanel(engine, safeArea);
     }
 
@@ -106,6 +107,7 @@ public static class LevelScreen
         RectTransform.Of(safeArea).Stretch();
         var menus = safeArea.AddComponent<MenuManager>();
         menus.Confirmation = AddConfirmation(engine, safeArea, menus, "Quit Hexpop?");
+        safeArea.AddComponent(new PanelKeys { menus = menus });
     }
 
     /// <summary>The sound service, made before the scene so that the scene's profile finds its effects player.</summary>
@@ -198,12 +200,13 @@ public static class LevelScreen
         box.AddComponent(new Image { sprite = panel, color = panel is null ? FallbackPanel : Color.white });
         Label(box, question, DialogFontSize, Title, new Vector2(0f, DialogTextY), new Vector2(DialogSize.X - 40f, DialogFontSize * 2.6f));
         DialogButton(engine, box, "Yes", -DialogButtonX, () => dialog.Answer(true));
-        DialogButton(engine, box, "No", DialogButtonX, () => dialog.Answer(false));
+        // Enter answers the safe way.
+        DialogButton(engine, box, "No", DialogButtonX, () => dialog.Answer(false)).AddComponent<DefaultButton>();
         o.SetActive(false);
         return o;
     }
 
-    private static void DialogButton(Engine engine, GameObject parent, string text, float x, Action onClick)
+    private static GameObject DialogButton(Engine engine, GameObject parent, string text, float x, Action onClick)
     {
         var o = Child(parent, text);
         RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), new Vector2(x, DialogButtonY), DialogButtonSize);
@@ -211,6 +214,7 @@ public static class LevelScreen
         o.AddComponent(new Image { sprite = sprite, color = sprite is null ? FallbackButton : Color.white });
         o.AddComponent<Button>().onClick.AddListener(onClick);
         Label(o, text, DialogButtonFontSize, Title, Vector2.Zero, DialogButtonSize);
+        return o;
     }
 
     private static Text Label(GameObject parent, string text, int size, Color color, Vector2 position, Vector2 box)
