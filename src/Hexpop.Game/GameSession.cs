@@ -128,6 +128,7 @@ internal sealed class QueryBuffers
     public readonly Collider2D[] cells = new Collider2D[16];
     public readonly Collider2D[] flightCells = new Collider2D[32];
     public readonly RaycastHit2D[] rays = new RaycastHit2D[32];
+    public readonly RaycastHit2D[] line = new RaycastHit2D[64];
     public readonly Collider2D[] wobble = new Collider2D[16];
     public readonly Stack<Collider2D[]> matchBuffers = new();
     public readonly Stack<List<Ball>> matchGroups = new();

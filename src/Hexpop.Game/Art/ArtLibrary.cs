@@ -153,6 +153,10 @@ public static class ArtLibrary
         Add(ArtNames.Burst, 192, 192, IconArt.Burst);
         Add(ArtNames.Sparkle, 64, 64, IconArt.Sparkle);
         Add(ArtNames.Rocket, 48, 112, IconArt.Rocket);
+        Add(ArtNames.Leaf, EffectArt.leafSize, EffectArt.leafSize, EffectArt.Leaf);
+        Add(ArtNames.Wave, EffectArt.waveSize, EffectArt.waveSize, EffectArt.Wave);
+        Add(ArtNames.Flame, EffectArt.flameSize, EffectArt.flameSize, EffectArt.Flame);
+        Add(ArtNames.RainbowRing, EffectArt.ringSize, EffectArt.ringSize, EffectArt.RainbowRing);
         Add(ArtNames.Firework, LauncherArt.fireworkSize, LauncherArt.fireworkSize, LauncherArt.Firework);
         Add(ArtNames.FireworkCore, 128, 128, LauncherArt.FireworkCore);
         Add(ArtNames.LauncherCradle, LauncherArt.cradleWidth, LauncherArt.cradleHeight, LauncherArt.Cradle);
@@ -178,6 +182,7 @@ public static class ArtLibrary
             Add(ArtNames.MapNode(k), MapArt.nodeSize, MapArt.nodeSize, c => MapArt.Node(c, k));
         }
         Add(ArtNames.MapNodeLock, MapArt.nodeSize, MapArt.nodeSize, MapArt.Lock);
+        Add(ArtNames.MapNodeGlow, MapArt.glowSize, MapArt.glowSize, MapArt.Glow);
         Add(ArtNames.MapPathDot, MapArt.dotWidth, MapArt.dotHeight, MapArt.PathDot);
         Add(ArtNames.MapAvatarFrame, MapArt.frameWidth, MapArt.frameHeight, MapArt.AvatarFrame);
         Add(ArtNames.MapAvatarPicture, MapArt.pictureSize, MapArt.pictureSize, MapArt.AvatarPicture);

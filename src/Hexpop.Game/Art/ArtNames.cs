@@ -33,6 +33,10 @@ public static class ArtNames
     public const string Burst = "Fx/Burst";
     public const string Sparkle = "Fx/Sparkle";
     public const string Rocket = "Fx/Rocket";
+    public const string Leaf = "Fx/Leaf";
+    public const string Wave = "Fx/Wave";
+    public const string Flame = "Fx/Flame";
+    public const string RainbowRing = "Fx/RainbowRing";
     public const string Firework = "Fx/Firework";
     public const string FireworkCore = "Fx/FireworkCore";
     public const string LauncherCradle = "Launcher/Cradle";
@@ -62,6 +66,7 @@ public static class ArtNames
     public static string MapNode(int stars) => "Map/Node" + stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public const string MapNodeLock = "Map/NodeLock";
+    public const string MapNodeGlow = "Map/NodeGlow";
     public const string MapPathDot = "Map/PathDot";
     public const string MapAvatarFrame = "Map/AvatarFrame";
     /// <summary>The picture inside the avatar's frame until the player's own picture is known.</summary>

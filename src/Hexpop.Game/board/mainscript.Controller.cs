@@ -205,7 +205,7 @@ public partial class mainscript
     /// <summary>Stars rise with the score and never drop; a star icon shows once its threshold is reached.</summary>
     private void UpdateStars()
     {
-        int[] thresholds = [LevelData.star1, LevelData.star2, LevelData.star3];
+        ReadOnlySpan<int> thresholds = [LevelData.star1, LevelData.star2, LevelData.star3];
         for (int i = 0; i < 3; i++)
         {
             if (score < thresholds[i]) continue;

@@ -192,7 +192,7 @@ public sealed class PlaySession : IDisposable
         foreach (var (cell, ball) in FieldBalls())
         {
             cells[ball] = (cell.row, cell.col);
-            balls.Add(new((cell.row, cell.col), new BotBall(ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp)));
+            balls.Add(new((cell.row, cell.col), BotBall.Of(ball)));
         }
         cellOf = b => cells.TryGetValue(b, out var at) ? at : null;
         return new BotBoard(balls);
@@ -346,12 +346,14 @@ public sealed class PlaySession : IDisposable
     public AimPrediction Probe(Vector2 world)
     {
         if (AimLine() is not { } line || mainscript.Instance is not { } controller) return default;
-        var saved = AimState.Save(line, controller);
+        var saved = aimState;
+        saved.Save(line, controller);
         var input = engine.input;
         var pointerWas = input.mousePosition;
         input.SetPointerPosition(ToScreen(world));
         input.BeginFrame();
-        line.Draw(DrawLine.waypoints, 0);
+        // Only the prediction: the dots of a line nobody sees are not placed.
+        line.Draw(DrawLine.waypoints, 0, placeDots: false);
         var prediction = new AimPrediction(controller.BallOnLine[0], controller.touchTheBorder[0], controller.reverseMesh[0]);
         saved.Restore(line, controller);
         input.SetPointerPosition(pointerWas);
@@ -369,13 +371,31 @@ public sealed class PlaySession : IDisposable
         return aimLine;
     }
 
-    /// <summary>The aim line's working state and the controller's prediction arrays, as they stood.</summary>
-    private sealed record AimState(Vector2[] waypoints, float addAngle, Vector3 lastMousePos, bool startAnim, Color col,
-        Ball?[] ballOnLine, bool[] touchTheBorder, Vector2[] collidingPoints, Square?[] reverseMesh)
+    /// <summary>The aim line's working state and the controller's prediction arrays, as they stood (one copy kept per session: a sweep saves it hundreds of times).</summary>
+    private sealed class AimState
     {
-        public static AimState Save(DrawLine line, mainscript c) => new(
-            (Vector2[])DrawLine.waypoints.Clone(), line.addAngle, line.lastMousePos, line.startAnim, line.col,
-            (Ball?[])c.BallOnLine.Clone(), (bool[])c.touchTheBorder.Clone(), (Vector2[])c.collidingPoints.Clone(), (Square?[])c.reverseMesh.Clone());
+        private Vector2[] waypoints = [];
+        private float addAngle;
+        private Vector3 lastMousePos;
+        private bool startAnim;
+        private Color col;
+        private Ball?[] ballOnLine = [];
+        private bool[] touchTheBorder = [];
+        private Vector2[] collidingPoints = [];
+        private Square?[] reverseMesh = [];
+
+        public void Save(DrawLine line, mainscript c)
+        {
+            Copy(DrawLine.waypoints, ref waypoints);
+            addAngle = line.addAngle;
+            lastMousePos = line.lastMousePos;
+            startAnim = line.startAnim;
+            col = line.col;
+            Copy(c.BallOnLine, ref ballOnLine);
+            Copy(c.touchTheBorder, ref touchTheBorder);
+            Copy(c.collidingPoints, ref collidingPoints);
+            Copy(c.reverseMesh, ref reverseMesh);
+        }
 
         public void Restore(DrawLine line, mainscript c)
         {
@@ -389,7 +409,15 @@ public sealed class PlaySession : IDisposable
             Array.Copy(collidingPoints, c.collidingPoints, collidingPoints.Length);
             Array.Copy(reverseMesh, c.reverseMesh, reverseMesh.Length);
         }
+
+        private static void Copy<T>(T[] from, ref T[] into)
+        {
+            if (into.Length != from.Length) into = new T[from.Length];
+            Array.Copy(from, into, from.Length);
+        }
     }
+
+    private readonly AimState aimState = new();
 
     /// <summary>Runs until an action can be taken (play, with the launcher ready) or the level has ended.</summary>
     public void WaitForPlay() => RunUntil(() => ended || ReadyToAct(), "play to be possible");

@@ -246,6 +246,11 @@ public static class MapScene
         o.transform.position = L.NodePosition(number);
 
         var pivot = Child(o, "PathPivot");
+        var glow = Child(o, "Glow");
+        glow.transform.localScale = new Vector3(L.GlowScale, L.GlowScale, 1f);
+        glow.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapNodeGlow), sortingOrder = L.NodeOrder - 1 });
+        glow.AddComponent(new Pulse { Amount = L.GlowPulse, Seconds = L.GlowSeconds });
+        glow.SetActive(false);
         var discs = new GameObject[4];
         for (int stars = 0; stars <= 3; stars++)
         {
@@ -290,6 +295,7 @@ public static class MapScene
             Number = number,
             Radius = L.NodeRadius,
             Lock = lockObject,
+            Glow = glow,
             PathPivot = pivot,
             Star1 = starObjects[0],
             Star2 = starObjects[1],

@@ -21,8 +21,11 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
 
     public void Draw(Engine engine, ViewLayout view)
     {
-        foreach (var canvas in engine.interfaceEvents.CanvasesInOrder())
+        // Index loops: a foreach over the read-only list would box an enumerator every frame.
+        var canvases = engine.interfaceEvents.CanvasesInOrder();
+        for (int ci = 0; ci < canvases.Count; ci++)
         {
+            var canvas = canvases[ci];
             if (!canvas.isActiveAndEnabled) continue;
             float scale = canvas.scaleFactor;
             InterfaceEvents.CollectGraphics(canvas, graphics);

@@ -37,8 +37,8 @@ public class SpriteAtlasTests
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
             ArtNames.Firework, ArtNames.FireworkCore, ArtNames.LauncherCradle, ArtNames.LauncherSwap,
             ArtNames.FoxBody, ArtNames.FoxHead, ArtNames.FoxArm,
-            ArtNames.MapNodeLock, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
-            ArtNames.MapCloudBand, ArtNames.SettingsGear,
+            ArtNames.MapNodeLock, ArtNames.MapNodeGlow, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
+            ArtNames.MapCloudBand, ArtNames.SettingsGear, ArtNames.Leaf, ArtNames.Wave, ArtNames.Flame, ArtNames.RainbowRing,
         ];
         foreach (var n in single) yield return n;
     }

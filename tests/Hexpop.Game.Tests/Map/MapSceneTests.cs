@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexpop.Game.Tests.Progress;
 using Hexpop.Platform;
+using Hexpop.Platform.Audio;
 using Hexpop.Platform.Input;
 using Hexpop.Platform.Interface;
 using static Hexpop.Game.Tests.Map.MapWorld;
@@ -29,6 +30,9 @@ public sealed class MapSceneTests : IDisposable
         Assert.True(Node(2).IsLocked);
         Assert.True(Node(2).Lock!.activeSelf);
         Assert.Equal((false, false, false, true, false, false, false), Stars(Node(1)));
+        // The halo marks the level to play next.
+        Assert.True(Node(1).Glow!.activeSelf);
+        Assert.False(Node(2).Glow!.activeSelf);
 
         // What the win sequence stores for a two-star win of level 1.
         PrefsKeys.LevelStars(1).Write(world.engine.store, 2);
@@ -39,6 +43,8 @@ public sealed class MapSceneTests : IDisposable
         Assert.True(Node(3).IsLocked);
         Assert.Equal((true, true, false, false, false, true, false), Stars(Node(1)));
         Assert.Equal(2, Node(1).StarsCount);
+        Assert.False(Node(1).Glow!.activeSelf);
+        Assert.True(Node(2).Glow!.activeSelf);
     }
 
     [Fact]
@@ -132,8 +138,11 @@ public sealed class MapSceneTests : IDisposable
         };
         world.host.Until(() => map.CharacterLevel == Node(8), 120, "the avatar stands on 8");
         var pivot4 = PivotOf(4);
+        var clips = new List<string>();
+        world.engine.audio.clipStarted += (clip, _) => clips.Add(clip.name);
 
         world.Tap(4);
+        Assert.Contains("click", clips);
 
         Assert.Equal([4], selected);
         Assert.Equal(4, PrefsKeys.OpenLevel.Read(world.engine.store));
