@@ -31,6 +31,7 @@ public sealed class PanelKeys : Component
     public GameObject? TopPanel()
     {
         if (menus is null || !GameObject.IsAlive(menus.gameObject)) return null;
-        return menus.Confirmation is { activeInHierarchy: true } dialog ? dialog : null;
+        // A hint card does not hold the game, and leaves the keys to it.
+        return menus.TopBlockingPanel();
     }
 }

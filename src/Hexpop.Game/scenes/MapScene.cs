@@ -117,7 +117,6 @@ public static class MapScene
         BuildTopBar(engine);
 
         new GameObject(engine, GameScene.StateName).AddComponent<GameEvent>();
-        new GameObject(engine, "PlayMenuBridge").AddComponent<PlayMenuBridge>();
 
         // Last, so that everything it looks up at creation already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();

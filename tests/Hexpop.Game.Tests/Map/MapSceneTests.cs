@@ -152,7 +152,9 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal([4], reached);
         Assert.Equal(0, loadsWhenReached);
         Assert.True(Vector3.Distance(pivot4, avatarWhenReached) < 0.2f);
-        // Arrived, the level starts (the map scene is left at the end of that frame).
+        // The play menu opened with the pick; its play button starts the level.
+        Assert.True(MapWorld.Panel("MenuPlay").activeSelf);
+        world.Press("MenuPlay", "Play");
         Assert.Equal(1, world.levelSceneLoads);
     }
 
@@ -392,20 +394,16 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal(expected, ProfileCounters.TimerText(lifes, cap, seconds, hours));
 
     [Fact]
-    public void The_settings_button_toggles_the_settings_panel_and_a_press_on_the_bar_leaves_the_map_still()
+    public void The_settings_button_opens_the_settings_panel_and_a_press_on_the_bar_leaves_the_map_still()
     {
         var map = world.Open();
         var button = Ui("Canvas/TopBar/ShowSettings");
         var center = RectTransform.Of(button).screenRect.center;
-        world.host.Click(center);
-        Assert.True(world.engine.log.Contains("The map has no settings panel."));
-
-        var panel = new GameObject(world.engine, "MenuSettings");
-        panel.transform.SetParent(Ui("Canvas/SafeArea").transform, worldPositionStays: false);
-        panel.SetActive(false);
+        var panel = MapWorld.Panel(SettingsPanel.Name);
+        Assert.False(panel.activeSelf);
         world.host.Click(center);
         Assert.True(panel.activeSelf);
-        world.host.Click(center);
+        world.Press(SettingsPanel.Name, "CloseMenu");
         Assert.False(panel.activeSelf);
 
         // A drag that starts on the bar does not move the map.
@@ -466,7 +464,7 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_life_the_pick_is_dropped_and_the_map_state_comes_back()
+    public void Without_a_life_play_opens_the_life_shop_and_closing_the_play_menu_brings_the_map_state_back()
     {
         PrefsKeys.Lauched.Write(world.engine.store, 1);
         PrefsKeys.Lifes.Write(world.engine.store, 0);
@@ -474,11 +472,14 @@ public sealed class MapSceneTests : IDisposable
         world.host.Until(() => map.CharacterLevel is not null, 120, "the avatar is placed");
 
         world.Tap(1);
-        world.host.Until(() => !map.WaypointsMover!.isMoving, 240, "the avatar arrives");
+        world.Press("MenuPlay", "Play");
         world.host.Frame();
 
         Assert.Equal(0, world.levelSceneLoads);
+        Assert.True(MapWorld.Panel(LifeShopPanel.Name).activeSelf);
+        world.Press(LifeShopPanel.Name, "CloseMenu");
+        world.Press("MenuPlay", "CloseMenu");
+        Assert.False(MapWorld.Panel("MenuPlay").activeSelf);
         Assert.Equal(GameState.Map, GameEvent.Instance!.GameStatus);
-        Assert.True(world.engine.log.Contains("No life left to play level 1."));
     }
 }

@@ -8,7 +8,7 @@ namespace Hexpop.Game.Tests.Rules;
 public sealed class PanelKeysTests
 {
     private static Button DialogButton(LevelWorld world, string name) =>
-        world.Panel(LevelScreen.ConfirmationName).transform.Find("Dialog/" + name)!.gameObject.GetComponent<Button>()!;
+        world.Panel(LevelScreen.ConfirmationName).transform.Find("Frame/" + name)!.gameObject.GetComponent<Button>()!;
 
     [Fact]
     public void Enter_presses_the_dialogs_default_and_the_arrows_move_the_ring_to_the_other_answer()
@@ -92,7 +92,7 @@ public sealed class PanelKeysTests
         world.host.TapKey(KeyCode.Left);
         Assert.True(focus.ringObject!.activeInHierarchy);
         // A press on the dialog's text (not a button) with the mouse.
-        var box = RectTransform.Of(world.Panel(LevelScreen.ConfirmationName).transform.Find("Dialog")!.gameObject).screenRect;
+        var box = RectTransform.Of(world.Panel(LevelScreen.ConfirmationName).transform.Find("Frame")!.gameObject).screenRect;
         world.host.Click(new System.Numerics.Vector2(box.center.X, box.max.Y - 20f));
         Assert.False(focus.ringObject.activeInHierarchy);
         Assert.True(world.Panel(LevelScreen.ConfirmationName).activeSelf);
