@@ -19,9 +19,22 @@ public sealed class InputScriptTests
         Assert.True(script.At(10).IsEmpty);
     }
 
+    [Fact]
+    public void Key_and_wheel_steps_name_a_key_and_a_number_of_notches()
+    {
+        var script = InputScript.Parse("4:key:End; 4:wheel:-2.5")!;
+        var steps = script.At(4).ToArray();
+        Assert.Equal((InputScript.Action.Key, Hexpop.Platform.Input.KeyCode.End), (steps[0].action, steps[0].key));
+        Assert.Equal((InputScript.Action.Wheel, -2.5f), (steps[1].action, steps[1].notches));
+    }
+
     [Theory]
     [InlineData("5:jump:1,2")]
     [InlineData("0:down:1,2")]
     [InlineData("5:down:1")]
+    [InlineData("5:key:Nothing")]
+    [InlineData("5:key:None")]
+    [InlineData("5:wheel:lots")]
+    [InlineData("0:key:End")]
     public void A_malformed_step_refuses_the_script(string text) => Assert.Null(InputScript.Parse(text));
 }

@@ -170,17 +170,39 @@ public static class ArtLibrary
         Add(ArtNames.Gem, 128, 128, IconArt.Gem);
         Add(ArtNames.Panel, InterfaceArt.panelSize, InterfaceArt.panelSize, InterfaceArt.Panel, InterfaceArt.panelBorder);
         Add(ArtNames.Button, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight, InterfaceArt.Button, InterfaceArt.buttonBorder);
+        Add(ArtNames.FocusRing, InterfaceArt.focusRingSize, InterfaceArt.focusRingSize, InterfaceArt.FocusRing, InterfaceArt.focusRingBorder);
         Add(ArtNames.Pot, 256, 176, InterfaceArt.Pot);
         Add(ArtNames.HudPlate, HudArt.plateWidth, HudArt.plateHeight, HudArt.Plate);
         Add(ArtNames.HudBadge, HudArt.badgeSize, HudArt.badgeSize, HudArt.Badge);
         Add(ArtNames.HudBarTrack, HudArt.barWidth, HudArt.barHeight, HudArt.BarTrack);
         Add(ArtNames.HudBarFill, HudArt.barWidth, HudArt.barHeight, HudArt.BarFill);
+        Add(ArtNames.ButtonBlue, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight,
+            c => MenuArt.Button(c, 0x9FDCFF, 0x4FA8F0, 0x2F7FD6, 0x1F5EA8, 0x173A66), InterfaceArt.buttonBorder);
+        Add(ArtNames.ButtonOrange, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight,
+            c => MenuArt.Button(c, 0xFFD27A, 0xFF9F2E, 0xF07A12, 0xB8560A, 0x6A2F05), InterfaceArt.buttonBorder);
+        Add(ArtNames.RoundButton, MenuArt.roundSize, MenuArt.roundSize, c => MenuArt.Round(c, 0xB7A6F0, 0x5A46BE, 0x2B2140));
+        Add(ArtNames.RoundButtonRed, MenuArt.roundSize, MenuArt.roundSize, c => MenuArt.Round(c, 0xFF9A8F, 0xD8363A, 0x4A0B14));
+        Add(ArtNames.Ribbon, 512, 176, MenuArt.Ribbon);
+        Add(ArtNames.IconPause, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Pause);
+        Add(ArtNames.IconClose, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Close);
+        Add(ArtNames.IconPlay, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Play);
+        Add(ArtNames.IconGear, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Gear);
+        Add(ArtNames.IconMusic, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Music);
+        Add(ArtNames.IconSound, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Sound);
+        Add(ArtNames.IconBell, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Bell);
+        Add(ArtNames.IconOff, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Off);
+        Add(ArtNames.IconCheck, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Check);
+        Add(ArtNames.IconRetry, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Retry);
+        Add(ArtNames.IconMap, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Map);
+        Add(ArtNames.BoostExtraSwitch, MenuArt.boostSize, MenuArt.boostSize, MenuArt.ExtraSwitch);
+        Add(ArtNames.BoostAim, MenuArt.boostSize, MenuArt.boostSize, MenuArt.Aim);
         for (int stars = 0; stars <= 3; stars++)
         {
             int k = stars;
             Add(ArtNames.MapNode(k), MapArt.nodeSize, MapArt.nodeSize, c => MapArt.Node(c, k));
         }
         Add(ArtNames.MapNodeLock, MapArt.nodeSize, MapArt.nodeSize, MapArt.Lock);
+        Add(ArtNames.MapNodeGlow, MapArt.glowSize, MapArt.glowSize, MapArt.Glow);
         Add(ArtNames.MapPathDot, MapArt.dotWidth, MapArt.dotHeight, MapArt.PathDot);
         Add(ArtNames.MapAvatarFrame, MapArt.frameWidth, MapArt.frameHeight, MapArt.AvatarFrame);
         Add(ArtNames.MapAvatarPicture, MapArt.pictureSize, MapArt.pictureSize, MapArt.AvatarPicture);

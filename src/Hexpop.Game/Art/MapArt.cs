@@ -46,6 +46,16 @@ internal static class MapArt
             clip: new RoundedRectShape(0f, 0f, nodeSize, cy, 0f));
     }
 
+    public const int glowSize = 256;
+
+    /// <summary>A soft golden halo for the level to play next.</summary>
+    public static void Glow(PixelCanvas c)
+    {
+        const float cx = glowSize / 2f, cy = glowSize / 2f;
+        c.Fill(new CircleShape(cx, cy, 118f), new RadialPaint(cx, cy, 118f, new Gradient(
+            (0f, Hex(0xFFF3A0, 0f)), (0.55f, Hex(0xFFE066, 0.0f)), (0.7f, Hex(0xFFE066, 0.85f)), (0.85f, Hex(0xFFC21F, 0.45f)), (1f, Hex(0xFFC21F, 0f)))), softness: 2f);
+    }
+
     /// <summary>The lock: a grey stone disc the size of the node with a padlock, so it covers the node whole.</summary>
     public static void Lock(PixelCanvas c)
     {

@@ -173,7 +173,7 @@ public partial class mainscript
         if (Instance != this) return;
         if (audioSource is not null) audioSource.volume = noSound ? 0f : 1f;
 
-        if (engine.input.GetKeyDown(Platform.Input.KeyCode.Escape)) MenuManager.Instance?.ShowConfirmation(OnBackAnswered);
+        if (engine.input.GetKeyDown(Platform.Input.KeyCode.Escape)) MenuManager.Instance?.BackKey(OnBackAnswered);
 
         if (dropDownTime != 0f && engine.time.time > dropDownTime)
         {

@@ -1,6 +1,6 @@
 namespace Hexpop.Game;
 
-/// <summary>The boosts a player can switch on for a level.</summary>
+/// <summary>The boosts sold for the level being played; the value indexes every per-boost array of the boost shop.</summary>
 public enum BoostType
 {
     ExtraSwitchBallsBoost = 0,
