@@ -170,6 +170,7 @@ public static class ArtLibrary
         Add(ArtNames.Gem, 128, 128, IconArt.Gem);
         Add(ArtNames.Panel, InterfaceArt.panelSize, InterfaceArt.panelSize, InterfaceArt.Panel, InterfaceArt.panelBorder);
         Add(ArtNames.Button, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight, InterfaceArt.Button, InterfaceArt.buttonBorder);
+        Add(ArtNames.FocusRing, InterfaceArt.focusRingSize, InterfaceArt.focusRingSize, InterfaceArt.FocusRing, InterfaceArt.focusRingBorder);
         Add(ArtNames.Pot, 256, 176, InterfaceArt.Pot);
         Add(ArtNames.HudPlate, HudArt.plateWidth, HudArt.plateHeight, HudArt.Plate);
         Add(ArtNames.HudBadge, HudArt.badgeSize, HudArt.badgeSize, HudArt.Badge);

@@ -80,6 +80,7 @@ public static class LevelScreen
         menus.MenuSettings = SettingsPanel.Build(safeArea, withQuit: false);
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Leave this level?");
+        safeArea.AddComponent(new PanelKeys { menus = menus });
         // Last, so that everything it looks up at creation (the music player, the sounds) already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();
     }
@@ -103,6 +104,7 @@ public static class LevelScreen
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.CongratulationsMenu = CongratulationsPanel.Build(safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Quit Hexpop?");
+        safeArea.AddComponent(new PanelKeys { menus = menus });
     }
 
     /// <summary>The scene's "Music" object: the tune looping from the scene's start, at the stored music volume (the profile sets it).</summary>
