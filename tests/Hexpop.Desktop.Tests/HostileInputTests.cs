@@ -13,7 +13,7 @@ public sealed class HostileInputTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Arguments ("{dir}" is a fresh folder, "{empty}" an empty argument, "{file}" a plain file, "{fifo}" a named pipe, "{huge}" a 100 KB file), exit code, what standard error says.</summary>
+    /// <summary>Arguments ("{dir}" is a fresh folder, "{empty}" an empty argument, "{file}" a plain file, "{fifo}" a named pipe, "{huge}" a 100 KB file, "{baddb}" a data folder whose save cannot be opened), exit code, what standard error says.</summary>
     public static TheoryData<string, int, string> Cases => new()
     {
         // folders
@@ -24,6 +24,10 @@ public sealed class HostileInputTests : IDisposable
         { "save export {dir}/save.json --data-dir /dev/null", 2, "not a folder" },
         { "play --level 1 --bot --data-dir {file}", 2, "not a folder" },
         { "--data-dir {file} --frames 1", 2, "not a folder" },
+        { "prefs --data-dir {baddb}", 1, "cannot be opened" },
+        { "save export {dir}/save.json --data-dir {baddb}", 1, "cannot be opened" },
+        { "save export {dir} --data-dir {dir}", 2, "is a folder; name the file to write the save to" },
+        { "play --level 1 --bot --data-dir {baddb}", 1, "nothing was played" },
         // files
         { "play --level-file /dev/urandom", 2, "/dev/urandom: not a regular file" },
         { "play --level 1 --shots /dev/zero", 2, "/dev/zero: not a regular file" },
@@ -67,12 +71,15 @@ public sealed class HostileInputTests : IDisposable
         File.WriteAllText(many, "[" + string.Join(",", Enumerable.Repeat("{\"swap\": true}", 2001)) + "]");
         string endless = Path.Combine(folder, "endless.txt");
         File.WriteAllText(endless, "MODE 2\nSIZE 11/70\nLIMIT 0/2147483647\nCOLOR LIMIT 3\nSTARS 10/20/30\nPOWERUPS 0/0/0/0\n9 1 1 3 3\n");
+        // A data folder whose save file has a folder in its place: it cannot be opened.
+        string baddb = Path.Combine(folder, "baddb");
+        Directory.CreateDirectory(Path.Combine(baddb, "prefs.db"));
         string fifo = Path.Combine(folder, "pipe");
         using (var mkfifo = Process.Start("mkfifo", [fifo])) mkfifo.WaitForExit();
 
         var args = arguments.Split(' ').Select(a => a
             .Replace("{dir}", dir).Replace("{file}", file).Replace("{huge}", huge).Replace("{many}", many)
-            .Replace("{endless}", endless).Replace("{fifo}", fifo).Replace("{empty}", "")).ToList();
+            .Replace("{endless}", endless).Replace("{baddb}", baddb).Replace("{fifo}", fifo).Replace("{empty}", "")).ToList();
         var run = ProgramRun.Start(args, new Dictionary<string, string> { ["XDG_STATE_HOME"] = Path.Combine(folder, "state") });
 
         Assert.True(run.exitCode == exitCode, $"exit {run.exitCode}, errors: {run.errors}");
