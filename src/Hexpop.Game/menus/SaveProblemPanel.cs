@@ -28,7 +28,7 @@ public sealed class SaveProblemPanel : Component
     private const int BodyFontSize = 28;
     private const float TitleY = 200f;
     private const float BodyY = 20f;
-    private static readonly Vector2 BodyBox = new(560f, 340f);
+    private static readonly Vector2 BodyBox = new(520f, 340f);
     private static readonly Vector2 ButtonSize = new(220f, 88f);
     private const float ButtonY = -230f;
     private const int ButtonFontSize = 40;
