@@ -26,13 +26,13 @@ public static class SettingsPanel
 
     public static GameObject Build(GameObject parent, bool withQuit)
     {
-        var size = new Vector2(560f, withQuit ? 800f : 660f);
+        var size = new Vector2(560f, withQuit ? 720f : 620f);
         var p = K.Panel(parent, Name, size, "Settings");
-        float top = withQuit ? 215f : 150f;
+        float top = withQuit ? 185f : 130f;
         AddToggles(p, new Vector2(0f, top), withNotifications: true);
         AddColorOptions(p, top - 155f);
         if (withQuit)
-            K.TextButton(p.frame, nameof(AnimationManager.Quit), "Quit game", ArtNames.ButtonOrange, new Vector2(0f, -290f), new Vector2(300f, 100f), p.manager.Quit, fontSize: 32);
+            K.TextButton(p.frame, nameof(AnimationManager.Quit), "Quit game", ArtNames.ButtonOrange, new Vector2(0f, -262f), new Vector2(300f, 100f), p.manager.Quit, fontSize: 32);
         K.CloseButton(p);
         return p.root;
     }
