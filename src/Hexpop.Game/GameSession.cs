@@ -56,6 +56,9 @@ public sealed class GameSession
     /// <summary>The target of the level last picked on the map, for the play menu (the live level keeps its own).</summary>
     public TargetType? pickedLevelTarget;
 
+    /// <summary>The level the win menu's next button asked for: its play menu opens when the map arrives.</summary>
+    public int? levelAfterWin;
+
     /// <summary>The colours still on the field, keys 0, 1, 2 … (the launcher draws from them).</summary>
     public Dictionary<int, ItemColor> fieldColors = new();
 
@@ -94,6 +97,9 @@ public sealed class GameSession
     /// <summary>The attribution events; by default written to the debug log.</summary>
     public IAttributionEvents attribution = new LoggedAttributionEvents();
 
+    /// <summary>The analytics events of the menus; by default written to the debug log.</summary>
+    public IGameAnalytics analytics = new LoggedGameAnalytics();
+
     /// <summary>Adds the rewarded-video controller to a fresh object; unset, rewarded videos are off.</summary>
     public Action<GameObject>? attachRewardedVideo;
 
@@ -105,6 +111,9 @@ public sealed class GameSession
 
     /// <summary>Folder for the painted atlas' cache file; none means no cache.</summary>
     public string? atlasFolder;
+
+    /// <summary>How the balls are painted (the player's colour options).</summary>
+    public Art.BallLook ballLook = Art.BallLook.Standard;
 
     private readonly HashSet<string> reportedMissing = new();
 
@@ -125,6 +134,7 @@ internal sealed class QueryBuffers
     public readonly Collider2D[] cells = new Collider2D[16];
     public readonly Collider2D[] flightCells = new Collider2D[32];
     public readonly RaycastHit2D[] rays = new RaycastHit2D[32];
+    public readonly RaycastHit2D[] line = new RaycastHit2D[64];
     public readonly Collider2D[] wobble = new Collider2D[16];
     public readonly Stack<Collider2D[]> matchBuffers = new();
     public readonly Stack<List<Ball>> matchGroups = new();
@@ -172,6 +182,12 @@ public sealed class GameNotifications
 
     /// <summary>The map's avatar arrived at a level.</summary>
     public EventHandler<LevelReachedEventArgs>? levelReached;
+
+    /// <summary>The play, game-over or win menu has opened.</summary>
+    public Action? menuLeadboard;
+
+    /// <summary>The scene is about to be left for the map or reloaded.</summary>
+    public Action? sceneRestarted;
 }
 
 /// <summary>

@@ -116,12 +116,19 @@ public static class HexpopCommandLine
         var level = new Option<int?>("--level") { Description = "Shipped level to play", HelpName = "N" };
         var levelFile = new Option<string?>("--level-file") { Description = "Level file to play", HelpName = "PATH" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (default 1)", HelpName = "S" };
-        var shots = new Option<string?>("--shots") { Description = "JSON array of actions: {\"x\",\"y\"} world point, {\"row\",\"col\"} cell, {\"swap\": true}", HelpName = "FILE" };
+        var shots = new Option<string?>("--shots")
+        {
+            Description = "JSON array of actions: {\"x\",\"y\"} world point, {\"row\",\"col\"} cell, {\"swap\": true}, {\"press\": \"PANEL/BUTTON\"}, "
+                + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}",
+            HelpName = "FILE",
+        };
+        var map = new Option<bool>("--map") { Description = "Start on the map instead of in a level (pick levels and press buttons from the shots file)" };
+        var now = new Option<string?>("--now") { Description = "Start of the wall clock, ISO-8601 (default 2025-01-01T12:00:00Z)", HelpName = "TIME" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and progress (default: a fresh store for this run only)", HelpName = "D" };
         var bot = new Option<bool>("--bot") { Description = "Let the bot choose the shots until the level ends" };
         var maxShots = new Option<int?>("--max-shots") { Description = "Stop after this many shots", HelpName = "K" };
         var input = new Option<PlayInput>("--input") { Description = "Aim and shoot with the pointer, the keys or a gamepad (default pointer)", HelpName = "pointer|keys|gamepad" };
-        var command = new Command("play", "Play one level headless and print the play as JSON") { level, levelFile, seed, shots, bot, dataDir, maxShots, input };
+        var command = new Command("play", "Play one level, or the game from the map, headless and print the play as JSON") { level, levelFile, map, seed, shots, bot, dataDir, maxShots, now, input };
         command.SetAction(result => PlayRunner.Run(
             new PlayOptions
             {
@@ -132,6 +139,8 @@ public static class HexpopCommandLine
                 bot = result.GetValue(bot),
                 dataDir = result.GetValue(dataDir),
                 maxShots = result.GetValue(maxShots),
+                map = result.GetValue(map),
+                now = result.GetValue(now),
                 input = result.GetValue(input),
             },
             Console.Out,

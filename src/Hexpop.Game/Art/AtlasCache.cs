@@ -4,8 +4,9 @@ namespace Hexpop.Game.Art;
 
 /// <summary>
 /// Keeps the painted atlas in a file, so that a start after the first reads the pixels instead
-/// of painting them again. The file is tied to this build of the game (its module id): a new
-/// build paints once and replaces it. A missing, short or damaged file is painted anew.
+/// of painting them again, one file per look of the balls. The files are tied to this build of
+/// the game (its module id): a new build paints once and replaces them. A missing, short or
+/// damaged file is painted anew.
 /// </summary>
 public static class AtlasCache
 {
@@ -18,14 +19,19 @@ public static class AtlasCache
         set => GameSession.Current.atlasFolder = value;
     }
 
-    internal static string FileFor(string dir) =>
-        Path.Combine(dir, "atlas-" + typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToString("N") + ".bin");
+    private static string Build => typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    /// <summary>The cached atlas when one is readable, else a painted one (written to the cache).</summary>
-    public static SpriteAtlas LoadOrPaint(Func<SpriteAtlas> paint)
+    /// <summary>The cache file of one look of the balls: each look has its own, so switching back and forth paints each once.</summary>
+    internal static string FileFor(string dir, BallLook look) =>
+        Path.Combine(dir, "atlas-" + Build + (look == BallLook.Standard ? "" : "-" + look.key) + ".bin");
+
+    internal static string FileFor(string dir) => FileFor(dir, BallLook.Standard);
+
+    /// <summary>The cached atlas of the look when one is readable, else a painted one (written to the cache).</summary>
+    public static SpriteAtlas LoadOrPaint(BallLook look, Func<SpriteAtlas> paint)
     {
         if (folder is not { } dir) return paint();
-        var file = FileFor(dir);
+        var file = FileFor(dir, look);
         if (TryLoad(file) is { } atlas) return atlas;
         atlas = paint();
         TrySave(atlas, file);
@@ -104,8 +110,9 @@ public static class AtlasCache
                 }
             }
             File.Move(temp, file, overwrite: true);
+            // Files of other builds go; the other looks of this build stay.
             foreach (var old in Directory.EnumerateFiles(dir, "atlas-*.bin"))
-                if (!string.Equals(old, file, StringComparison.Ordinal)) File.Delete(old);
+                if (!Path.GetFileName(old).StartsWith("atlas-" + Build, StringComparison.Ordinal)) File.Delete(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -345,17 +345,6 @@ public partial class Ball
         if (!FirePowerup(Done)) Done();
     }
 
-    /// <summary>
-    /// Fires the ball's power-up as it is removed. Answers true when an effect was started that
-    /// calls <paramref name="done"/> when it has finished; false when nothing fires and the
-    /// removal goes on at once.
-    /// </summary>
-    private bool FirePowerup(Action done)
-    {
-        if (powerUp == Powerups.NONE) return false;
-        engine.game.NotBuiltYet($"the effect of the {powerUp} power-up", "the ball is removed without it");
-        return false;
-    }
 
     private void MakeEffectAt(string? templatePath, Vector3 position)
     {

@@ -48,19 +48,24 @@ public sealed class LevelBot
     {
         var board = session.BotView(out var cellOf);
         var launch = session.launchBall?.color;
+        var launchPower = session.launchBall?.PowerUp ?? Powerups.NONE;
         var next = session.nextBall?.color;
+        var nextPower = session.nextBall?.PowerUp ?? Powerups.NONE;
         var launcher = session.launcherPosition;
 
         // Sweep the aim; aim points that lead to the same resting cell form runs, and the middle
         // of the longest run is the safest point for that cell.
         var points = new Vector2[AimSteps];
         var rests = new (int row, int col)?[AimSteps];
+        var aimed = new (int row, int col)?[AimSteps];
         // From the lowest aim on the right (the box's lower right corner) round to the lowest on the left.
         float lowest = MathF.Atan2(AimBottom - launcher.Y, AimSide - launcher.X) * 180f / MathF.PI;
         for (int i = 0; i < AimSteps; i++)
         {
             points[i] = AimPoint(launcher, lowest + (180f - 2f * lowest) * i / (AimSteps - 1));
-            rests[i] = RestingCell(session.Probe(points[i]), points[i], board, cellOf, launcher, session);
+            var prediction = session.Probe(points[i]);
+            rests[i] = RestingCell(prediction, points[i], board, cellOf, launcher, session);
+            aimed[i] = prediction.target is { } hit ? cellOf(hit) : null;
         }
         var runs = new Dictionary<(int row, int col), (int start, int length)>();
         for (int s = 0, i = 1; i <= AimSteps; i++)
@@ -77,15 +82,16 @@ public sealed class LevelBot
         var bestNext = best;
         foreach (var (cell, run) in runs.OrderBy(kv => kv.Key.row).ThenBy(kv => kv.Key.col))
         {
-            var point = points[run.start + run.length / 2];
+            int middle = run.start + run.length / 2;
+            var point = points[middle];
             if (launch is { } a)
             {
-                double v = Value(board, cell, a) + 0.01 * run.length;
+                double v = Value(board, cell, a, launchPower, aimed[middle]) + 0.01 * run.length;
                 if (v > best.value) best = (v, point, cell);
             }
-            if (next is { } b && b != launch)
+            if (next is { } b && (b != launch || nextPower != launchPower))
             {
-                double v = Value(board, cell, b) + 0.01 * run.length;
+                double v = Value(board, cell, b, nextPower, aimed[middle]) + 0.01 * run.length;
                 if (v > bestNext.value) bestNext = (v, point, cell);
             }
         }
@@ -104,9 +110,10 @@ public sealed class LevelBot
         PlayAction.Point(MathF.Round(point.X, 4, MidpointRounding.AwayFromZero), MathF.Round(point.Y, 4, MidpointRounding.AwayFromZero));
 
     /// <summary>How good it is to put a ball of <paramref name="color"/> in <paramref name="cell"/>.</summary>
-    public static double Value(BotBoard board, (int row, int col) cell, ItemColor color)
+    public static double Value(BotBoard board, (int row, int col) cell, ItemColor color,
+        Powerups power = Powerups.NONE, (int row, int col)? aimed = null)
     {
-        var o = board.Place(cell.row, cell.col, color);
+        var o = board.Place(cell.row, cell.col, color, power, aimed);
         double v = 1000.0 * o.freed + 10.0 * o.burst + 8.0 * o.cleared + 14.0 * o.dropped;
         if (o.removed == 0) v += o.sameColourNeighbours > 0 ? 3.0 * o.sameColourNeighbours : -4.0;
         v += 4.0 * (CubOpenness(o.after) - CubOpenness(board));

@@ -15,6 +15,11 @@ public sealed record PlayOptions
     public string? dataDir { get; init; }
     public int? maxShots { get; init; }
 
+    /// <summary>Start on the map instead of in a level.</summary>
+    public bool map { get; init; }
+
+    /// <summary>The wall clock's start as given (ISO-8601), or null for the default.</summary>
+    public string? now { get; init; }
     /// <summary>How the shots are aimed and fired: the pointer (the default), the keys or a gamepad.</summary>
     public PlayInput input { get; init; }
 
@@ -24,18 +29,30 @@ public sealed record PlayOptions
     /// <summary>A line saying what is wrong with the options, or null.</summary>
     public string? Validate()
     {
-        if (level is null == levelFile is null) return "give exactly one of --level N and --level-file PATH";
+        if (map)
+        {
+            if (level is not null || levelFile is not null) return "--map starts on the map: give no --level or --level-file with it";
+            if (bot) return "--bot plays one level: it does not go with --map";
+        }
+        else if (level is null == levelFile is null) return "give exactly one of --level N, --level-file PATH and --map";
         if (level is < 1) return "--level must be at least 1";
         if (shotsFile is not null && bot) return "give at most one of --shots FILE and --bot";
         if (maxShots is < 0) return "--max-shots must be 0 or more";
+        if (now is not null && ParseNow(now) is null) return $"--now: \"{now}\" is not an ISO-8601 date and time (such as 2025-06-01T09:30:00Z)";
         return null;
     }
+
+    /// <summary>The start of the wall clock given as ISO-8601 text (a time without an offset is UTC), or null when unreadable.</summary>
+    public static DateTimeOffset? ParseNow(string text) =>
+        DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AllowWhiteSpaces, out var at)
+        && text.Contains('-') ? at : null;
 }
 
 /// <summary>
-/// The command "hexpop play": plays one level headless and prints one JSON document (see
-/// <see cref="PlayJson"/>). Exit codes: 0 played; 2 bad input (options, level file, shots file),
-/// with one line per fault on standard error; 1 the game itself failed (stuck or faulted).
+/// The command "hexpop play": plays one level (or, with --map, the whole game from the map)
+/// headless and prints one JSON document (see <see cref="PlayJson"/>). Exit codes: 0 played; 2 bad
+/// input (options, level file, shots file, an action naming what the game does not show), with one
+/// line per fault on standard error; 1 the game itself failed (stuck or faulted).
 /// </summary>
 public static class PlayRunner
 {
@@ -53,7 +70,11 @@ public static class PlayRunner
             return 2;
         }
         string contentRoot = options.contentRoot ?? Resources.FindContentRoot();
-        if (!LoadLevel(options, contentRoot, error, out var setup, out int? reportedLevel)) return 2;
+        PlaySetup setup;
+        int? reportedLevel = null;
+        if (options.map) setup = new PlaySetup { level = 1, map = true, seed = options.seed, contentRoot = contentRoot };
+        else if (!LoadLevel(options, contentRoot, error, out setup, out reportedLevel)) return 2;
+        setup = setup with { now = options.now is { } now ? PlayOptions.ParseNow(now) : null };
 
         IReadOnlyList<PlayAction> actions = [];
         if (options.shotsFile is { } shotsFile)
@@ -125,8 +146,9 @@ public static class PlayRunner
         int shots = 0;
         for (int i = 0; ; i++)
         {
-            // Without a shot left no action does anything: the level is ending.
-            if (session.ended || session.movesLeft <= 0) break;
+            // Without a shot left a shot does nothing: the level is ending (the bot stops there too).
+            bool levelEnding = session.inLevel && (session.ended || session.movesLeft <= 0);
+            if (levelEnding && chooser is not null) break;
             PlayAction action;
             if (chooser is not null)
             {
@@ -138,14 +160,22 @@ public static class PlayRunner
             {
                 if (i >= actions.Count) break;
                 action = actions[i];
-                if (action.isShot && maxShots is { } cap && shots >= cap) break;
+                if (action.isShot && (levelEnding || maxShots is { } cap && shots >= cap)) break;
             }
             if (action.kind == PlayActionKind.Cell && session.CellCentre(action.row, action.col) is null)
             {
                 actionFault = string.Create(CultureInfo.InvariantCulture, $"action {i}: the grid has no cell (row {action.row}, col {action.col})");
                 return null;
             }
-            if (!session.Perform(action) && chooser is not null) throw BotGame.NotTaken(action, session);
+            try
+            {
+                if (!session.Perform(action) && chooser is not null) throw BotGame.NotTaken(action, session);
+            }
+            catch (PlayActionException e)
+            {
+                actionFault = string.Create(CultureInfo.InvariantCulture, $"action {i}: {e.Message}");
+                return null;
+            }
             if (action.isShot) shots++;
             played.Add(new PlayedAction(action, session.Snapshot()));
         }

@@ -234,7 +234,7 @@ public class InitScript : Component
 
     protected override void Update()
     {
-        if (engine.input.GetKeyDown(KeyCode.Escape)) Menus()?.ShowConfirmation(OnBackConfirmed);
+        if (engine.input.GetKeyDown(KeyCode.Escape)) Menus()?.BackKey(OnBackConfirmed);
     }
 
     private void OnBackConfirmed(bool yes)
@@ -289,6 +289,7 @@ public class InitScript : Component
         notifications = PrefsKeys.NotificationsState.Read(store) == 0;
         if (MusicPlayer() is { } player) player.volume = musicVolume;
         if (Sounds()?.effectsPlayer is { } effects) effects.volume = soundOn;
+        AudioSettings.ApplyMixer(engine);
     }
 
     /// <summary>The live settings object, made from the settings resource when none is alive; it survives scene changes.</summary>

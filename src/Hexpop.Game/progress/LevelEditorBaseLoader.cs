@@ -84,6 +84,13 @@ public static class LevelEditorBaseLoader
             return "TotalTimeForRestLife*: the refill interval must be longer than 0 s";
         if (s.CostIfRefill < 0 || s.FirstGems < 0 || s.FailedCost < 0 || s.ExtraFailedMoves < 0 || s.ExtraFailedSecs < 0)
             return "economy values (CostIfRefill, FirstGems, FailedCost, ExtraFailedMoves, ExtraFailedSecs) cannot be negative";
+        if (s.boosts is null || s.boosts.Count is not (0 or 3)) return "boosts: needs one entry per boost (3), or none";
+        for (int i = 0; i < s.boosts.Count; i++)
+        {
+            if (s.boosts[i] is not { } offer) return $"boosts[{i}]: null entry";
+            if (offer.price < 0) return $"boosts[{i}].price: {offer.price} cannot be negative";
+            if (offer.title is null || offer.description is null) return $"boosts[{i}]: title and description cannot be null";
+        }
         for (int i = 0; i < s.adsEvents.Count; i++)
             if (s.adsEvents[i] is null || s.adsEvents[i].callsTreshold < 1)
                 return $"adsEvents[{i}].callsTreshold: must be at least 1";

@@ -19,10 +19,6 @@ public static class GameScenes
         engine.scenes.Register(GameScene.Name, LevelScreen.BuildGame);
     }
 
-    /// <summary>Every picture of the art generator, by name (built once per process).</summary>
-    public static void RegisterSprites(Engine engine)
-    {
-        var atlas = ArtLibrary.Build();
-        foreach (var name in atlas.names) engine.resources.RegisterSprite(atlas.Get(name));
-    }
+    /// <summary>Every picture of the art generator, by name, in the player's look of the balls (each look built once per process).</summary>
+    public static void RegisterSprites(Engine engine) => BallLooks.RegisterStored(engine);
 }

@@ -16,7 +16,7 @@ namespace Hexpop.Game;
 public static class LauncherScene
 {
     public const string DrawLineName = "DrawLine";
-    public const string ChangeName = "Change";
+    public const string ChangeName = ButtonMy.ChangeName;
     public const string KeyAimName = "KeyAim";
     public const string AimBoostEffectName = "AimBoost";
     public const string WheelName = "Wheel";
@@ -73,7 +73,7 @@ public static class LauncherScene
         {
             var change = new GameObject(engine, ChangeName);
             change.transform.position = second.transform.position;
-            change.AddComponent(new ChangeButton { radius = ChangeRadius });
+            change.AddComponent(new ButtonMy { radius = ChangeRadius });
             // The next ball waits smaller beside the launcher; a badge marks it as the swap.
             var badge = Picture(engine, change, SwapBadgeName, ArtNames.LauncherSwap, SwapBadgeScale, SwapBadgeOrder, Color.white);
             badge.transform.localPosition = SwapBadgeOffset;

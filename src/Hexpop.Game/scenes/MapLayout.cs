@@ -33,6 +33,11 @@ public static class MapLayout
     /// <summary>The node disc's scale (its picture is one unit across at scale 1).</summary>
     public const float NodeScale = 1.65f;
 
+    /// <summary>The halo around the level to play next, and how it breathes.</summary>
+    public const float GlowScale = 1.75f;
+    public const float GlowPulse = 0.07f;
+    public const float GlowSeconds = 1.3f;
+
     /// <summary>Radius of a node's tap area.</summary>
     public const float NodeRadius = 0.82f;
 

@@ -117,7 +117,6 @@ public static class MapScene
         BuildTopBar(engine);
 
         new GameObject(engine, GameScene.StateName).AddComponent<GameEvent>();
-        new GameObject(engine, "PlayMenuBridge").AddComponent<PlayMenuBridge>();
 
         // Last, so that everything it looks up at creation already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();
@@ -246,6 +245,11 @@ public static class MapScene
         o.transform.position = L.NodePosition(number);
 
         var pivot = Child(o, "PathPivot");
+        var glow = Child(o, "Glow");
+        glow.transform.localScale = new Vector3(L.GlowScale, L.GlowScale, 1f);
+        glow.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapNodeGlow), sortingOrder = L.NodeOrder - 1 });
+        glow.AddComponent(new Pulse { Amount = L.GlowPulse, Seconds = L.GlowSeconds });
+        glow.SetActive(false);
         var discs = new GameObject[4];
         for (int stars = 0; stars <= 3; stars++)
         {
@@ -290,6 +294,7 @@ public static class MapScene
             Number = number,
             Radius = L.NodeRadius,
             Lock = lockObject,
+            Glow = glow,
             PathPivot = pivot,
             Star1 = starObjects[0],
             Star2 = starObjects[1],

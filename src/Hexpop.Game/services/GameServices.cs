@@ -9,4 +9,11 @@ public static class GameServices
         get => GameSession.Current.attribution;
         set => GameSession.Current.attribution = value;
     }
+
+    /// <summary>The analytics events of the menus; by default written to the debug log.</summary>
+    public static IGameAnalytics analytics
+    {
+        get => GameSession.Current.analytics;
+        set => GameSession.Current.analytics = value;
+    }
 }

@@ -7,4 +7,7 @@ public sealed class LoggedAttributionEvents : IAttributionEvents
 {
     public void CustomEventLevelAchieved(string currentLevel) =>
         Debug.Log("af_level_achieved af_level=" + currentLevel);
+
+    public void CustomEventPurchase(string content) =>
+        Debug.Log("af_purchase af_content=" + content);
 }

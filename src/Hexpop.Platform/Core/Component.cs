@@ -21,6 +21,12 @@ public abstract class Component
     internal bool started;
     internal bool removed;
     internal bool onEnableCalled;
+
+    /// <summary>In the registry's list of components waiting for their Start.</summary>
+    internal bool startQueued;
+
+    /// <summary>When it was first queued for its Start (-1: never); keeps the Start order when it is queued again.</summary>
+    internal long startOrder = -1;
     internal ComponentHooks hooks = null!;
 
     /// <summary>A disabled component gets no frame, step or late-frame notifications.</summary>

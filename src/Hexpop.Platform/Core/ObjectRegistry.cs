@@ -17,6 +17,10 @@ public sealed class ObjectRegistry
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<(GameObject obj, float at)> delayedDestroy = new();
     private long nextId;
+    private long nextStartOrder;
+
+    /// <summary>Where the Start pass is in <see cref="pendingStart"/> (-1 outside it).</summary>
+    private int startPassIndex = -1;
 
     /// <summary>Changes whenever an object's active flag, parent or life changes.</summary>
     internal long hierarchyVersion;
@@ -62,8 +66,33 @@ public sealed class ObjectRegistry
         {
             c.onEnableCalled = true;
             c.OnEnable();
-            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+            if (!c.started && !c.startQueued) QueueStart(c);
         }
+    }
+
+    /// <summary>
+    /// Queues a component for its Start. The list stays in the order components were first
+    /// queued: one that left it while inactive goes back to its old place when it is enabled again.
+    /// </summary>
+    private void QueueStart(Component c)
+    {
+        c.startQueued = true;
+        if (c.startOrder < 0)
+        {
+            c.startOrder = nextStartOrder++;
+            pendingStart.Add(c);
+            return;
+        }
+        int lo = 0, hi = pendingStart.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (pendingStart[mid].startOrder < c.startOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        pendingStart.Insert(lo, c);
+        // A component queued again during the Start pass at or before the pass's place waits for the next pass.
+        if (lo <= startPassIndex) startPassIndex++;
     }
 
     private static void Deactivate(Component c)
@@ -112,17 +141,37 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>Runs Start on components that are due, before their first step or frame.</summary>
+    /// <remarks>
+    /// Components that are inactive or disabled when the pass runs leave the list; they come back
+    /// (in their first place) when they are enabled on an active object again.
+    /// </remarks>
     internal void RunPendingStarts()
     {
-        for (int i = 0; i < pendingStart.Count; i++)
+        if (pendingStart.Count == 0) return;
+        for (startPassIndex = 0; startPassIndex < pendingStart.Count; startPassIndex++)
         {
-            var c = pendingStart[i];
+            var c = pendingStart[startPassIndex];
             if (c.started || c.removed || !c.isActiveAndEnabled) continue;
             c.started = true;
             c.Start();
         }
-        pendingStart.RemoveAll(c => c.started || c.removed);
+        startPassIndex = -1;
+        int kept = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.started || c.removed || !c.isActiveAndEnabled)
+            {
+                c.startQueued = false;
+                continue;
+            }
+            pendingStart[kept++] = c;
+        }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
+
+    /// <summary>Components waiting for their Start (for tests and diagnostics).</summary>
+    internal int pendingStartCount => pendingStart.Count;
 
     internal void RunUpdate() => ForEachLive(updateList, static c => c.Update());
     internal void RunFixedUpdate() => ForEachLive(fixedList, static c => c.FixedUpdate());

@@ -21,7 +21,19 @@ public sealed class Transform
     /// </summary>
     internal long lastChange;
 
-    private void Changed() => lastChange = ++gameObject.engine.physics.transformClock;
+    /// <summary>The physics world's sync round in which this transform was last listed as moved.</summary>
+    internal int movedInRound;
+
+    private void Changed()
+    {
+        var physics = gameObject.engine.physics;
+        lastChange = ++physics.transformClock;
+        if (movedInRound != physics.syncRound)
+        {
+            movedInRound = physics.syncRound;
+            physics.movedTransforms.Add(this);
+        }
+    }
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }

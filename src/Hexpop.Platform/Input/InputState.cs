@@ -127,6 +127,8 @@ public sealed class InputState
     {
         Edges(rawKeys, heldKeys, pressedKeys, releasedKeys, tapQueue);
         Edges(rawButtons, heldButtons, pressedButtons, releasedButtons, buttonTapQueue);
+        // The gamepad's B is the platform back key as Escape is: its press is a press of Escape.
+        if (pressedButtons.Contains(GamepadButton.B)) pressedKeys.Add(KeyCode.Escape);
         Array.Copy(rawAxes, axes, axes.Length);
 
         mousePosition = rawPointerPosition;
@@ -235,7 +237,7 @@ public static class Input
     public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
     public static float GetAxis(GamepadAxis axis) => State.GetAxis(axis);
 
-    /// <summary>The platform back key (Escape on the desktop) was pressed this frame.</summary>
+    /// <summary>The platform back key (Escape on the desktop, B on a gamepad) was pressed this frame.</summary>
     public static bool backKeyDown => State.GetKeyDown(KeyCode.Escape);
 
     /// <summary>The pointer is over an interface element.</summary>

@@ -36,6 +36,9 @@ public sealed class DesktopHost : IDisposable
     private readonly Engine engine;
     private readonly InputScript? script;
     private ViewLayout view;
+
+    /// <summary><see cref="Draw"/> as a delegate made once (a method group passed each frame is a new delegate each frame).</summary>
+    private readonly Action draw;
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
     private bool rememberWindow;
@@ -53,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         log = new LogSink { capture = false, output = Write };
         fonts = new FontCache(Warn);
+        draw = Draw;
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
 
         store = new LazyStore(() => new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn));
@@ -211,9 +215,13 @@ public sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
-        var frameTimes = options.bench ? new List<double>() : null;
+        // Room for every frame's time up front, so the measuring itself allocates nothing per frame.
+        var frameTimes = options.bench ? new List<double>(Math.Max(0, options.frames ?? 1 << 16)) : null;
+        // Allocation is counted over the second half of a run (after the level's opening banner).
+        int allocationFrom = Math.Max(30, (options.frames ?? 0) / 2);
         var clock = Stopwatch.StartNew();
         double firstFrameSeconds = 0;
+        long allocatedFrom = 0;
         int frame = 0;
         bool fixedStep = options.frames is not null;
         while (!Raylib.WindowShouldClose() && !engine.quitRequested)
@@ -232,18 +240,20 @@ public sealed class DesktopHost : IDisposable
 
             bool last = options.frames is { } n && frame >= n;
             Raylib.BeginDrawing();
-            engine.RunFrame(fixedStep ? FixedFrameSeconds : Raylib.GetFrameTime(), Draw);
+            engine.RunFrame(fixedStep ? FixedFrameSeconds : Raylib.GetFrameTime(), draw);
             if (last && options.screenshotPath is { } path) Capture(path);
             Raylib.EndDrawing();
             audio.Update();
 
             if (frame == 1) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
+            if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
         }
+        double allocatedPerFrame = frame > allocationFrom ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (frame - allocationFrom) : 0;
         RememberWindow(now: true);
         engine.NotifyQuit();
-        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds);
+        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
         return 0;
     }
 
@@ -370,11 +380,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void ReportBench(List<double> frameTimes, double firstFrameSeconds)
+    private static void ReportBench(List<double> frameTimes, double firstFrameSeconds, double bytesPerFrame)
     {
         frameTimes.Sort();
         double mean = frameTimes.Average() * 1000, median = frameTimes[frameTimes.Count / 2] * 1000;
-        Console.WriteLine($"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms");
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms, allocated {bytesPerFrame:F1} B per frame in the second half"));
     }
 
     private void Warn(string message) => Write(new LogEntry(LogLevel.Warning, message));

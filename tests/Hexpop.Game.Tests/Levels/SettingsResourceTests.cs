@@ -18,7 +18,8 @@ public sealed class SettingsResourceTests
     {
         var s = LevelEditorBaseLoader.Load(ShippedFile).settings!;
         Assert.Equal((5, 0f, 15f, 60f), (s.CapOfLife, s.TotalTimeForRestLifeHours, s.TotalTimeForRestLifeMin, s.TotalTimeForRestLifeSec));
-        Assert.Equal((12, 1000, 0, 5, 30), (s.CostIfRefill, s.FirstGems, s.FailedCost, s.ExtraFailedMoves, s.ExtraFailedSecs));
+        Assert.Equal((12, 1000, 12, 5, 30), (s.CostIfRefill, s.FirstGems, s.FailedCost, s.ExtraFailedMoves, s.ExtraFailedSecs));
+        Assert.Equal([15, 20, 15], s.boosts.Select(b => b.price));
         Assert.Equal(4, s.powerupTextures.Length);
         Assert.Equal(4, s.powerupTexturesOn.Length);
     }

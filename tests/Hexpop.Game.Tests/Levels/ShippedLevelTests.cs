@@ -74,6 +74,39 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
+    public void Each_power_up_waits_in_one_of_the_first_twenty_levels_where_a_shot_from_below_reaches_it()
+    {
+        var meets = new Dictionary<Powerups, List<int>>();
+        foreach (int level in Enumerable.Range(1, 20))
+        {
+            var (_, items) = LoadShipped(level);
+            var map = LevelData.map;
+            int depth = Enumerable.Range(0, 70).Last(r => r == 0 || Enumerable.Range(0, 11).Any(c => map[11 * r + c] != 0)) + 1;
+            // The open water under the field: empty cells reached from the first empty row below it.
+            var open = new HashSet<int>();
+            var queue = new Queue<int>(Enumerable.Range(11 * depth, 11));
+            foreach (int cell in queue) open.Add(cell);
+            while (queue.Count > 0)
+            {
+                int cell = queue.Dequeue();
+                foreach (int n in Around(cell))
+                    if (n / 11 <= depth && map[n] == 0 && open.Add(n)) queue.Enqueue(n);
+            }
+            for (int cell = 0; cell < 11 * depth; cell++)
+                if (map[cell] != 0 && items[map[cell]] is { itemType: ItemTypes.Extra } kind && Around(cell).Any(open.Contains))
+                    (meets.TryGetValue(kind.powerUp, out var list) ? list : meets[kind.powerUp] = new()).Add(level);
+        }
+        Assert.All([Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE], p => Assert.True(meets.ContainsKey(p), $"no level of the first 20 offers {p} to a shot"));
+
+        static IEnumerable<int> Around(int cell)
+        {
+            int r = cell / 11, c = cell % 11, left = r % 2 == 0 ? c - 1 : c;
+            foreach (var (nr, nc) in new[] { (r, c - 1), (r, c + 1), (r - 1, left), (r - 1, left + 1), (r + 1, left), (r + 1, left + 1) })
+                if (nr is >= 0 and < 70 && nc is >= 0 and < 11) yield return 11 * nr + nc;
+        }
+    }
+
+    [Fact]
     public void Colours_start_at_three_and_rise_to_five()
     {
         var counts = Enumerable.Range(1, 20).Select(level => { LoadShipped(level); return LevelData.colorsDict.Count; }).ToList();

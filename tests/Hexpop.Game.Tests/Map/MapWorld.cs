@@ -48,6 +48,16 @@ internal sealed class MapWorld : IDisposable
         host.Click(point);
     }
 
+    /// <summary>Waits for a menu panel under "Canvas/SafeArea" to be fully open, then presses one of its buttons.</summary>
+    public void Press(string panel, string button)
+    {
+        var menu = Ui("Canvas/SafeArea").transform.Find(panel)!.gameObject;
+        host.Until(() => menu.activeSelf && menu.GetComponent<AnimationManager>()!.isFullyOpen, 240, panel + " is open");
+        host.Click(RectTransform.Of(menu.transform.Find("Frame/" + button)!.gameObject).screenRect.center);
+    }
+
+    public static GameObject Panel(string name) => Ui("Canvas/SafeArea").transform.Find(name)!.gameObject;
+
     public Vector3 avatarPosition => LevelsMap.Live!.WaypointsMover!.transform.position;
 
     public static Vector3 PivotOf(int number) => Node(number).PathPivot!.transform.position;

@@ -37,6 +37,7 @@ public sealed class ProfileTests : IDisposable
         public bool IsPlayMenuOpen => playMenuOpen;
         public bool IsLifeShopOpen => lifeShopOpen;
         public void ShowConfirmation(Action<bool> callback) => confirmations.Add(callback);
+        public void BackKey(Action<bool> confirm) => confirmations.Add(confirm);
     }
 
     private sealed class SoundsStandIn : Component, IProfileSounds

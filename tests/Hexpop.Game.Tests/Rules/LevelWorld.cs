@@ -91,5 +91,9 @@ internal sealed class RecordedAttribution : IAttributionEvents
 {
     public List<string> levelsAchieved { get; } = new();
 
+    public List<string> purchases { get; } = new();
+
     public void CustomEventLevelAchieved(string currentLevel) => levelsAchieved.Add(currentLevel);
+
+    public void CustomEventPurchase(string content) => purchases.Add(content);
 }

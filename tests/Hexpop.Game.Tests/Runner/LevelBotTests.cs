@@ -38,6 +38,35 @@ public sealed class LevelBotTests
         Assert.Equal(result.toFree, result.freed);
     }
 
+    /// <summary>
+    /// Every one of the level's 70 rows full: the only free cells are in the grid's row below
+    /// them. Each shot rests where the bot expected and play comes back after it (a shot whose
+    /// cell search can reach no free cell would leave the game blocked for good).
+    /// </summary>
+    [Fact]
+    public void On_a_level_with_all_70_rows_full_shots_rest_below_it_and_play_comes_back()
+    {
+        var rows = Enumerable.Range(0, 70).Select(r => string.Join(' ', Enumerable.Range(0, 11).Select(c => 1 + (r + c) % 3)));
+        string text = "MODE 2\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 100/200/300\n" + string.Join('\n', rows) + "\n";
+        using var session = PlaySession.Open(new PlaySetup { level = 1, levelText = text, seed = 1 });
+        var bot = new LevelBot();
+        var rests = new List<(int row, int col)?>();
+        var expected = new List<(int row, int col)?>();
+        while (!session.ended && rests.Count < 3)
+        {
+            var action = bot.Next(session) ?? throw new InvalidOperationException("the bot gave up");
+            expected.Add(bot.expectedRest);
+            session.Perform(action);
+            if (!action.isShot) { expected.RemoveAt(expected.Count - 1); continue; }
+            rests.Add(mainscript.Instance?.latestLaunchedBall?.square is { } cell ? (cell.row, cell.col) : null);
+            Assert.True(session.ended || session.state == GameState.Playing, $"after shot {rests.Count}: {session.state}");
+        }
+
+        Assert.True(rests.Count >= 2);
+        Assert.Equal(expected, rests);
+        Assert.Equal(70, rests[0]!.Value.row);
+    }
+
     private static string LevelText(int level) =>
         File.ReadAllText(Path.Combine(Resources.FindContentRoot(), "Levels", level + ".txt"));
 }

@@ -180,7 +180,7 @@ public sealed class PlayRunnerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, "give exactly one of --level N and --level-file PATH")]
+    [InlineData(null, null, "give exactly one of --level N, --level-file PATH and --map")]
     [InlineData(0, null, "--level must be at least 1")]
     [InlineData(999, null, "no level file for level 999")]
     [InlineData(null, "missing.txt", "cannot read the level file")]

@@ -45,6 +45,50 @@ public sealed class LoopTests
         Assert.Equal(new[] { "FixedUpdate", "Update", "LateUpdate", "OnDisable", "OnDestroy" }, r.calls);
     }
 
+    private sealed class StartLog : Component
+    {
+        public static readonly List<string> order = new();
+        protected internal override void Start() => order.Add(name);
+    }
+
+    /// <summary>
+    /// Components made inactive before their Start leave the waiting list (a level's hidden
+    /// objects would otherwise be rescanned every step); when they are active again they start
+    /// in the order they were first queued, as if they had waited in their place.
+    /// </summary>
+    [Fact]
+    public void Components_inactive_before_their_start_leave_the_queue_and_start_in_their_first_order_later()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        StartLog.order.Clear();
+        var made = Enumerable.Range(0, 6).Select(i => new GameObject("s" + i).AddComponent<StartLog>()).ToArray();
+        made[1].gameObject.SetActive(false);
+        made[3].enabled = false;
+        made[4].gameObject.SetActive(false);
+        host.Frame();
+        Assert.Equal(["s0", "s2", "s5"], StartLog.order);
+        Assert.Equal(0, engine.objects.pendingStartCount);
+
+        StartLog.order.Clear();
+        made[4].gameObject.SetActive(true);
+        var late = new GameObject("late").AddComponent<StartLog>();
+        made[3].enabled = true;
+        made[1].gameObject.SetActive(true);
+        host.Frame();
+        Assert.Equal(["s1", "s3", "s4", "late"], StartLog.order);
+        Assert.Equal(0, engine.objects.pendingStartCount);
+
+        // Inactive again before the pass: it waits without being started, then starts once.
+        StartLog.order.Clear();
+        var hidden = new GameObject("hidden").AddComponent<StartLog>();
+        hidden.gameObject.SetActive(false);
+        host.Frames(3);
+        hidden.gameObject.SetActive(true);
+        host.Frames(2);
+        Assert.Equal(["hidden"], StartLog.order);
+    }
+
     [Fact]
     public void Frame_time_is_capped_so_a_stall_runs_at_most_a_third_of_a_second_of_steps()
     {
