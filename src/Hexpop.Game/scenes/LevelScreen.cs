@@ -84,6 +84,7 @@ public static class LevelScreen
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Leave this level?");
         safeArea.AddComponent(new PanelKeys { menus = menus });
+        safeArea.AddComponent(new PauseKeys { menus = menus });
         // Last, so that everything it looks up at creation (the music player, the sounds) already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();
     }
