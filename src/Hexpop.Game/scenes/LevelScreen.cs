@@ -74,6 +74,9 @@ public static class LevelScreen
         menus.PreFailedBanner = ContinueOfferPanel.Build(safeArea);
         menus.MenuFailed = GameOverPanel.Build(safeArea);
         menus.MenuWin = WinMenuPanel.Build(safeArea);
+        // The celebration is shown with the win menu: over its dimmed screen, behind its panel.
+        menus.fireworks = Celebration.Build(menus.MenuWin);
+        menus.fireworks.transform.SetSiblingIndex(0);
         menus.MenuBoostShop = BoostShopPanel.Build(safeArea);
         menus.MenuPurchased = PurchasedPanel.Build(safeArea);
         menus.MenuLifeShop = LifeShopPanel.Build(safeArea);
