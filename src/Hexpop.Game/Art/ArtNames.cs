@@ -51,6 +51,7 @@ public static class ArtNames
     public const string Gem = "Icon/Gem";
     public const string Panel = "Ui/Panel";
     public const string Button = "Ui/Button";
+    public const string FocusRing = "Ui/FocusRing";
     public const string Pot = "Pot";
     public const string Parachute = "Animal/Parachute";
     public const string Shadow = "Animal/Shadow";

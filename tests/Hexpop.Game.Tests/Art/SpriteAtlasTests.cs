@@ -33,7 +33,7 @@ public class SpriteAtlasTests
             ArtNames.BallUnbreakable, ArtNames.BallRandom, ArtNames.BallBreakable, ArtNames.BallRotation, ArtNames.OverlayCage,
             ArtNames.OverlayCracks, ArtNames.GridCell, ArtNames.BorderSide, ArtNames.BorderTop, ArtNames.AimDot, ArtNames.AimGlow,
             ArtNames.Burst, ArtNames.Sparkle, ArtNames.Rocket, ArtNames.Star, ArtNames.StarEmpty, ArtNames.Heart, ArtNames.Gem,
-            ArtNames.Panel, ArtNames.Button, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
+            ArtNames.Panel, ArtNames.Button, ArtNames.FocusRing, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
             ArtNames.ButtonBlue, ArtNames.ButtonOrange, ArtNames.RoundButton, ArtNames.RoundButtonRed, ArtNames.Ribbon,
             ArtNames.IconPause, ArtNames.IconClose, ArtNames.IconPlay, ArtNames.IconGear, ArtNames.IconMusic, ArtNames.IconSound,

@@ -112,7 +112,9 @@ public static class ConfirmationDialog
         frame.AddComponent(new Image { sprite = parent.engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.6f });
         K.Label(frame, "Question", question, 40, K.Ink, new Vector2(0f, 70f), new Vector2(size.X - 90f, 140f));
         K.TextButton(frame, "Yes", "Yes", ArtNames.ButtonOrange, new Vector2(-125f, -100f), new Vector2(210f, 100f), () => dialog.Answer(true));
-        K.TextButton(frame, "No", "No", ArtNames.Button, new Vector2(125f, -100f), new Vector2(210f, 100f), () => dialog.Answer(false));
+        // Enter answers the safe way.
+        K.TextButton(frame, "No", "No", ArtNames.Button, new Vector2(125f, -100f), new Vector2(210f, 100f), () => dialog.Answer(false))
+            .gameObject.AddComponent<DefaultButton>();
         return root;
     }
 }
