@@ -131,18 +131,16 @@ public partial class GameEvent
                 break;
             case GameState.Tutorial:
                 gameStatus = GameState.Playing;
-                if (mainscript.currentLevel <= 2) MenuManager.Instance?.ShowTutorial();
-                else if (mainscript.currentLevel <= 26) StartAutoTutorial();
+                int level = mainscript.currentLevel;
+                if (level <= 2 || Tutorial.EntryOf(level) is not null) MenuManager.Instance?.ShowTutorial();
+                if (level is > 2 and <= 26) StartAutoTutorial();
                 return GameState.Playing;
         }
         return value;
     }
 
-    /// <summary>
-    /// The automatic tutorial hint of levels 3 to 26.
-    /// </summary>
-    private void StartAutoTutorial() =>
-        engine.game.NotBuiltYet("the automatic tutorial hint of levels 3 to 26", "play starts without a hint");
+    /// <summary>The automatic lessons of levels 3 to 26 (the boost lessons).</summary>
+    private static void StartAutoTutorial() => MyTuto.I?.DoStartAnimAutoTuto();
 
     /// <summary>Arriving on the map: after a won level, the last-level congratulations, the ads switch and the logs.</summary>
     private void EnterMap()
