@@ -4,7 +4,9 @@ namespace Hexpop.Game;
 
 /// <summary>
 /// What the game teaches, and where. Each row names the level it belongs to, its picture and its
-/// text; to move a lesson to another level, change its level number (the tutorial panel's levels
+/// text, in the order the levels bring things (caged animals in the first world of twenty
+/// levels, stone and cracked balls in the second, power-up balls in the third, the colour lamps
+/// in the fourth); to move a lesson to another level, change its level number (the tutorial panel's levels
 /// are those of <see cref="Tutorial.lessonLevels"/>, the special-ball hints' those of
 /// <see cref="MyTuto.SpecialBallHintOf"/>, the lamps' those of <see cref="Lamp.HintLevel"/>).
 /// </summary>
@@ -12,7 +14,11 @@ public static class TutorialLessons
 {
     public sealed record Lesson(int level, string picture, string text);
 
-    /// <summary>The tutorial panel's lessons, one per level of <see cref="Tutorial.lessonLevels"/>.</summary>
+    /// <summary>
+    /// The tutorial panel's lessons, one per level of <see cref="Tutorial.lessonLevels"/>: the
+    /// first world's basics, then the stone and cracked balls when the second world brings them
+    /// (26) and the power-up balls when the third does (41).
+    /// </summary>
     public static readonly IReadOnlyList<Lesson> panel =
     [
         new(1, ArtNames.TutorialHand,
@@ -25,33 +31,33 @@ public static class TutorialLessons
             "Each shot costs a move (top left). Your score fills the bar: one star wins once every animal is free, three is the best."),
         new(5, ArtNames.TutorialBounce,
             "Bounce your shot off the side walls to reach balls hidden behind others."),
-        new(6, ArtNames.PowerupMark("FIRE"),
-            "Popping red balls charges the red lamp on the left. When it glows, click it: your ball turns into fire that blasts all around."),
-        new(7, ArtNames.Animal("CubElephant"),
+        new(6, ArtNames.Animal("CubElephant"),
             "More than one animal to save? Free them all before the moves run out: the counter at the top right shows how many are left."),
-        new(8, ArtNames.PowerupMark("GROW"),
-            "The green lamp charges with green balls. Its power-up grows a vine where your ball lands and clears a column."),
-        new(11, ArtNames.PowerupMark("TRIPLE"),
-            "The violet lamp charges with violet balls. Its power-up splits your next shot into three balls."),
-        new(15, ArtNames.PowerupBall("WATER"),
-            "A ball with a drop on it is a water ball: land a shot next to it and a wave washes its whole row away."),
-        new(17, ArtNames.PowerupBall("GROW"),
-            "A ball with a sprout on it is a leaf ball: land a shot next to it and a vine clears its column."),
-        new(26, ArtNames.PowerupMark("WATER"),
-            "The blue lamp charges with blue balls. Its power-up turns your ball into a wave that washes a whole row away."),
-        new(41, ArtNames.Gem,
-            "Out of moves? You can go on: extra moves cost gems, or watch a short video for five free ones."),
+        new(7, ArtNames.Parachute,
+            "Pop the balls a bunch hangs from and the whole bunch falls: falling balls score more than popped ones."),
+        new(8, ArtNames.BoostAim,
+            "The buttons right of the launcher are boosts: a rainbow ball, the long aim line and a third ball. Each costs gems."),
+        new(11, ArtNames.Ball("YELLOW"),
+            "More colours from here on. Keep an eye on the next ball, and swap when the launcher's colour has nowhere to go."),
+        new(15, ArtNames.Heart,
+            "Out of moves? Buy more with gems or watch a short video. Giving up costs a life; lives come back one by one over time."),
+        new(17, ArtNames.StarEmpty,
+            "Missed a star? Play any level again from the map: your best stars and score are kept."),
+        new(26, ArtNames.BallBreakable,
+            "A cracked ball opens when your ball lands next to it or its group pops. Then it is a plain ball you can pop."),
+        new(41, ArtNames.PowerupBall("FIRE"),
+            "A ball with a mark is a power-up: land a shot next to it and it goes off. Fire blasts, leaf clears a column, wave a row."),
     ];
 
     /// <summary>The special-ball hints, in the order of their levels (6, 9 and 25).</summary>
     public static readonly IReadOnlyList<Lesson> specialBalls =
     [
-        new(6, ArtNames.BallUnbreakable,
+        new(6, ArtNames.Cub("Cub", "RED"),
+            "An animal also goes free when it falls: cut loose the balls it hangs from."),
+        new(9, ArtNames.TutorialBounce,
+            "Aim for the ball a big bunch hangs from: everything below it falls and scores."),
+        new(25, ArtNames.BallUnbreakable,
             "Grey stone balls never pop. Cut loose what holds them and they fall."),
-        new(9, ArtNames.BallBreakable,
-            "A cracked ball opens when your ball lands next to it or its group pops. Then it is a plain ball."),
-        new(25, ArtNames.PowerupBall("FIRE"),
-            "A ball with a mark is a power-up: land a shot next to it and it goes off. Fire blasts, leaf clears a column, wave a row, three-shot splits."),
     ];
 
     /// <summary>The boost lessons: the colour ball (level 3), the aim boost (4), the extra switch (5).</summary>

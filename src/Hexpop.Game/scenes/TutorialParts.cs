@@ -16,12 +16,11 @@ public sealed class WorldAnchor : Component
     }
 }
 
-/// <summary>The lamps' column: the lamps the level shows stand one above the other from the bottom, with no gaps.</summary>
+/// <summary>The lamps' row: the lamps the level shows stand side by side from the first place, with no gaps.</summary>
 public sealed class LampColumn : Component
 {
-    public float x;
-    public float firstY;
-    public float gap;
+    public Vector2 first;
+    public Vector2 step;
 
     protected override void LateUpdate()
     {
@@ -29,8 +28,7 @@ public sealed class LampColumn : Component
         foreach (var child in transform.Children)
         {
             if (!child.gameObject.activeSelf) continue;
-            var layout = RectTransform.Of(child.gameObject);
-            layout.anchoredPosition = new Vector2(x, firstY + shown * gap);
+            RectTransform.Of(child.gameObject).anchoredPosition = first + shown * step;
             shown++;
         }
     }

@@ -12,7 +12,7 @@ namespace Hexpop.Game;
 /// <summary>
 /// The teaching parts of the level screen: the aiming demonstration (a hand in the world, above
 /// the launcher) and its swap hint, the boost lessons over the boost buttons, the special-ball
-/// hints, the colour lamps in a column on the left (with their hints and their discharge) and
+/// hints, the colour lamps in a row left of the launcher (with their hints and their discharge) and
 /// the hint arrows. The texts and pictures are <see cref="TutorialLessons"/>; every number of
 /// the layout is here (canvas units of the 720 × 1280 reference, world units for the hand).
 /// </summary>
@@ -64,15 +64,17 @@ public static class TutorialScene
     private static readonly Vector2 SwitchCardSize = new(330f, 110f);
     private const float SwitchAbove = 0.75f;
 
-    // ---- lamps, in canvas units from the lower-left corner ----
-    private const float LampSize = 88f;
-    private const float LampX = 54f;
-    private const float LampFirstY = 320f;
-    private const float LampGap = 100f;
-    private const float LampMark = 46f;
-    private const float LampGlow = 150f;
+    // ---- lamps: a row left of the launcher, below the lowest aiming height, in canvas units from the lower-left corner ----
+    private const float LampSize = 74f;
+    private static readonly Vector2 LampFirst = new(46f, 300f);
+    private static readonly Vector2 LampStep = new(78f, 0f);
+    private const float LampMark = 40f;
+    private const float LampGlow = 128f;
     private static readonly Vector2 FocusCardSize = new(230f, 76f);
+    private static readonly Vector2 FocusCardAt = new(78f, 168f);
+    private static readonly Vector2 FocusArrowAt = new(0f, 82f);
     private static readonly Vector2 WindowCardSize = new(360f, 130f);
+    private static readonly Vector2 WindowCardAt = new(150f, 190f);
 
     // ---- hint arrows ----
     private const float ArrowsY = 470f;
@@ -104,6 +106,8 @@ public static class TutorialScene
     {
         var demo = new GameObject(engine, DemoName);
         var hand = Child(demo, HandName);
+        hand.transform.position = HandStart;
+        hand.transform.localScale = Vector3.Zero;
         var picture = Child(hand, "Picture");
         var handSprite = engine.resources.LoadSprite(ArtNames.TutorialHand);
         float handHeight = handSprite?.worldHeight ?? 1f;
@@ -119,6 +123,7 @@ public static class TutorialScene
         dots.transform.localScale = new Vector3(LineScale, LineStretch, 1f);
         dots.transform.localPosition = new Vector3(0f, (lineSprite?.worldHeight ?? 1f) * LineStretch * 0.5f, 0f);
         dots.AddComponent(new SpriteRenderer { sprite = lineSprite, sortingLayerName = "Foreground", sortingOrder = DemoOrder });
+        line.SetActive(false);
 
         demo.AddComponent(new TutorialAnimation
         {
@@ -175,14 +180,17 @@ public static class TutorialScene
         tuto.AimBoostTuto = overlays[1];
         tuto.ExtraSwitchBallsBoostTuto = overlays[2];
 
+        var hints = new GameObject?[TutorialLessons.specialBalls.Count];
         foreach (var hint in TutorialLessons.specialBalls)
         {
+            if (MyTuto.SpecialBallHintOf(hint.level) is not { } index || index >= hints.Length) continue;
             var overlay = K.Child(o, "Hint" + hint.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             RectTransform.Of(overlay).Stretch();
-            Card(engine, overlay, HintCardOffset, HintCardSize, hint.picture, hint.text, HintFontSize).GetComponent<RectTransform>()!.anchorMin = new Vector2(0.5f, 0.5f);
+            Card(engine, overlay, HintCardOffset, HintCardSize, hint.picture, hint.text, HintFontSize);
             overlay.SetActive(false);
-            tuto.SpecialBallTutos.Add(overlay);
+            hints[index] = overlay;
         }
+        tuto.SpecialBallTutos.AddRange(hints);
     }
 
     // ------------------------------------------------------------------ lamps
@@ -191,13 +199,13 @@ public static class TutorialScene
     {
         var column = K.Child(safeArea, LampsName);
         RectTransform.Of(column).Stretch();
-        column.AddComponent(new LampColumn { x = LampX, firstY = LampFirstY, gap = LampGap });
+        column.AddComponent(new LampColumn { first = LampFirst, step = LampStep });
         for (int i = 0; i < lamps.Count; i++)
         {
             var (powerup, color) = lamps[i];
             var tint = ArtColorOf(color);
             var o = K.Child(column, LampName(powerup));
-            RectTransform.Of(o).Place(Vector2.Zero, new Vector2(LampX, LampFirstY + i * LampGap), new Vector2(LampSize, LampSize));
+            RectTransform.Of(o).Place(Vector2.Zero, LampFirst + i * LampStep, new Vector2(LampSize, LampSize));
             o.AddComponent(new Image { color = Color.white.WithAlpha(0f) });
             var light = K.Picture(o, LightName, ArtNames.LampGlow, Vector2.Zero, new Vector2(LampGlow, LampGlow));
             light.color = tint;
@@ -211,11 +219,10 @@ public static class TutorialScene
 
             var focus = K.Child(o, FocusName);
             RectTransform.Of(focus).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LampSize, LampSize));
-            Arrow(engine, focus, 1, new Vector2(LampSize * 0.5f + ArrowSize * 0.5f, 0f));
-            Card(engine, focus, new Vector2(LampSize * 0.5f + ArrowSize + FocusCardSize.X * 0.5f, 0f), FocusCardSize, null, TutorialLessons.LampFocus, 24);
+            Arrow(engine, focus, 0, FocusArrowAt);
+            Card(engine, focus, FocusCardAt, FocusCardSize, null, TutorialLessons.LampFocus, 24);
             focus.SetActive(false);
-            var window = Card(engine, o, new Vector2(LampSize * 0.5f + WindowCardSize.X * 0.5f + 16f, LampSize * 0.5f), WindowCardSize,
-                ArtNames.PowerupBall(powerup.ToString()), TutorialLessons.lampWindows[i], 24);
+            var window = Card(engine, o, WindowCardAt, WindowCardSize, ArtNames.PowerupBall(powerup.ToString()), TutorialLessons.lampWindows[i], 24);
             window.name = WindowName;
             window.SetActive(false);
 
