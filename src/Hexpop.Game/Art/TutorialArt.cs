@@ -109,7 +109,7 @@ internal static class TutorialArt
 
     /// <summary>The halo of a full lamp, white, fading out.</summary>
     public static void LampGlow(PixelCanvas canvas) =>
-        canvas.Fill(new CircleShape(96f, 96f, 94f), new RadialPaint(96f, 96f, 94f, new Gradient((0f, Hex(0xFFFFFF, 0.95f)), (0.45f, Hex(0xFFFFFF, 0.55f)), (1f, Hex(0xFFFFFF, 0f)))), softness: 2f);
+        canvas.Fill(new CircleShape(96f, 96f, 94f), new RadialPaint(96f, 96f, 94f, new Gradient((0f, Hex(0xFFFFFF, 1f)), (0.55f, Hex(0xFFFFFF, 0.8f)), (1f, Hex(0xFFFFFF, 0f)))), softness: 2f);
 
     /// <summary>A spark of the lamp's discharge.</summary>
     public static void Spark(PixelCanvas canvas)

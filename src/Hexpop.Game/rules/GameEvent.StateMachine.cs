@@ -281,8 +281,8 @@ public partial class GameEvent
 
     /// <summary>
     /// Development keys, held: W wins, L runs out of moves, D clears the field, M leaves one shot,
-    /// 1 to 4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball. Only with
-    /// the development option.
+    /// 1 to 4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball, 6 fills
+    /// the colour lamps the level shows. Only with the development option.
     /// </summary>
     protected override void Update()
     {
@@ -300,5 +300,8 @@ public partial class GameEvent
         if (Input.GetKeyDown(KeyCode.Alpha5) && GameStatus == GameState.Playing
             && mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy is { colorBoost: false } launch)
             launch.SetBoost(BoostType.ColorBallBoost);
+        if (Input.GetKeyDown(KeyCode.Alpha6) && GameObject.Find(TutorialScene.LampsName) is { } lamps)
+            foreach (var lamp in lamps.GetComponentsInChildren<Lamp>())
+                for (int i = 0; i < 15 && !lamp.isFull; i++) lamp.Fill(lamp.colorLamp);
     }
 }

@@ -54,8 +54,8 @@ public static class TutorialLessons
     [
         new(6, ArtNames.Cub("Cub", "RED"),
             "An animal also goes free when it falls: cut loose the balls it hangs from."),
-        new(9, ArtNames.TutorialBounce,
-            "Aim for the ball a big bunch hangs from: everything below it falls and scores."),
+        new(9, ArtNames.Ball("ORANGE"),
+            "Bigger groups score more: every ball of a burst is worth more than the one before it."),
         new(25, ArtNames.BallUnbreakable,
             "Grey stone balls never pop. Cut loose what holds them and they fall."),
     ];

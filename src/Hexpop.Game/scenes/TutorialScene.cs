@@ -69,12 +69,12 @@ public static class TutorialScene
     private static readonly Vector2 LampFirst = new(46f, 300f);
     private static readonly Vector2 LampStep = new(78f, 0f);
     private const float LampMark = 40f;
-    private const float LampGlow = 128f;
+    private const float LampGlow = 150f;
     private static readonly Vector2 FocusCardSize = new(230f, 76f);
     private static readonly Vector2 FocusCardAt = new(78f, 168f);
     private static readonly Vector2 FocusArrowAt = new(0f, 82f);
     private static readonly Vector2 WindowCardSize = new(360f, 130f);
-    private static readonly Vector2 WindowCardAt = new(150f, 190f);
+    private static readonly Vector2 WindowCardAt = new(150f, 140f);
 
     // ---- hint arrows ----
     private const float ArrowsY = 470f;
