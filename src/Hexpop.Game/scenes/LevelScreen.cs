@@ -60,6 +60,7 @@ public static class LevelScreen
     public static void BuildGame(Engine engine)
     {
         PrepareServices(engine);
+        ServiceObjects.BeforeScene(engine, isMap: false);
         GameScene.Build(engine);
         FitCamera(engine);
         AddBackground(engine);
@@ -96,8 +97,10 @@ public static class LevelScreen
     public static void BuildMap(Engine engine)
     {
         PrepareServices(engine);
+        ServiceObjects.BeforeScene(engine, isMap: true);
         MapScene.Build(engine);
         var canvas = GameObject.Find(GameEvent.CanvasName) ?? throw new InvalidOperationException("the map has no \"Canvas\"");
+        AccountBar.Build(engine, canvas);
         var safeArea = Child(canvas, SafeAreaName);
         RectTransform.Of(safeArea).Stretch();
         var menus = safeArea.AddComponent<MenuManager>();
