@@ -28,10 +28,11 @@ public static class HexpopCommandLine
         var bench = new Option<bool>("--bench") { Hidden = true, Description = "No frame cap; print the mean frame time at the end" };
         var demo = new Option<bool>("--demo") { Hidden = true, Description = "Show the demo scene instead of the game" };
         var inputScript = new Option<string?>("--input-script") { Hidden = true, Description = "Pointer events \"frame:down|up|move:x,y;...\" in window pixels" };
+        var recordLinks = new Option<string?>("--record-links") { Hidden = true, Description = "Write the addresses the game would open to this file instead of opening them" };
 
         var root = new RootCommand("Hexpop: a bubble shooter")
         {
-            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo,
+            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo, recordLinks,
         };
         root.SetAction(result =>
         {
@@ -49,6 +50,7 @@ public static class HexpopCommandLine
                 bench = result.GetValue(bench),
                 inputScript = result.GetValue(inputScript),
                 demo = result.GetValue(demo),
+                recordLinks = result.GetValue(recordLinks),
             };
             if (options.Validate() is { } problem)
             {
@@ -61,6 +63,7 @@ public static class HexpopCommandLine
         root.Subcommands.Add(PrefsCommand());
         root.Subcommands.Add(PlayCommand());
         root.Subcommands.Add(SoakCommand());
+        root.Subcommands.Add(EventsCommand());
         return root;
     }
 
@@ -96,6 +99,14 @@ public static class HexpopCommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the level choice and of the game (default 1)", HelpName = "S" };
         var command = new Command("soak", "Let the bot play random levels headless for a while; prints each level and the live object count") { minutes, seed };
         command.SetAction(result => Soak.Run(result.GetValue(minutes), result.GetValue(seed) ?? RunOptions.DefaultSeed, Console.Out, Console.Error));
+        return command;
+    }
+
+    private static Command EventsCommand()
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and the event log (default: the user's data folder)", HelpName = "D" };
+        var command = new Command("events", "Print the event log: every analytics, attribution, social and push event, oldest first") { dataDir };
+        command.SetAction(result => EventLog.Print(DataFolder.Resolve(result.GetValue(dataDir)), Console.Out, Console.Error));
         return command;
     }
 

@@ -17,6 +17,9 @@ public sealed class HouseAds : IMobileAds, IVideoAds
     public static readonly IReadOnlyList<string> RewardedPlacements = ["rewardedVideo", "rewardedVideoZone"];
     public static readonly IReadOnlyList<string> VideoPlacements = ["video", "defaultZone"];
 
+    /// <summary>The mobile ads service's rewarded video cools down on its own, apart from the placements.</summary>
+    public const string MobileRewarded = "mobile-rewarded";
+
     private readonly Engine engine;
     private readonly OnlineServices services;
     private readonly Dictionary<string, float> readyAt = new();
@@ -32,7 +35,7 @@ public sealed class HouseAds : IMobileAds, IVideoAds
     public bool mobileInitialized { get; private set; }
     public bool videoInitialized { get; private set; }
 
-    /// <summary>How many house ads were shown, by kind ("interstitial", "rewarded", "video").</summary>
+    /// <summary>How many house ads were shown, by kind ("interstitial", "rewarded" and "video" for the placements, <see cref="MobileRewarded"/>).</summary>
     public Dictionary<string, int> shown { get; } = new();
 
     /// <summary>The panel showing now, if any.</summary>
@@ -171,7 +174,7 @@ public sealed class HouseAds : IMobileAds, IVideoAds
             }
             if (loading || loaded) return;
             loading = true;
-            house.CompleteLoadWhenReady("rewarded", () => loading, () =>
+            house.CompleteLoadWhenReady(MobileRewarded, () => loading, () =>
             {
                 loading = false;
                 loaded = true;
@@ -185,7 +188,7 @@ public sealed class HouseAds : IMobileAds, IVideoAds
         {
             if (!IsLoaded()) return;
             loaded = false;
-            house.Shown("rewarded");
+            house.Shown(MobileRewarded);
             OnAdOpening?.Invoke();
             house.Open(HouseAdKind.RewardedVideo, result =>
             {
