@@ -115,6 +115,9 @@ public sealed class GameSession
     /// <summary>How the balls are painted (the player's colour options).</summary>
     public Art.BallLook ballLook = Art.BallLook.Standard;
 
+    /// <summary>An atlas painted in this game that waits to be written to the cache, after the first save.</summary>
+    internal (Art.SpriteAtlas atlas, string file)? pendingAtlas;
+
     private readonly HashSet<string> reportedMissing = new();
 
     /// <summary>

@@ -34,14 +34,6 @@ public static class ArtLibrary
     public static SpriteAtlas Build(BallLook look) =>
         cached.GetOrAdd(look, l => new Lazy<SpriteAtlas>(() => AtlasCache.LoadOrPaint(l, () => Generate(l)), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    /// <summary>The look an atlas made here was painted in (the standard look for any other atlas).</summary>
-    public static BallLook LookOf(SpriteAtlas atlas)
-    {
-        foreach (var (look, lazy) in cached)
-            if (lazy.IsValueCreated && lazy.Value == atlas) return look;
-        return BallLook.Standard;
-    }
-
     private sealed record Piece(string name, int width, int height, Action<PixelCanvas> paint, SpriteBorder border);
 
     /// <summary>Draws everything anew in the standard look (the cached <see cref="Build()"/> is what the game uses).</summary>

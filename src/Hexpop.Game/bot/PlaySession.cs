@@ -484,20 +484,43 @@ public sealed class PlaySession : IDisposable
     /// </summary>
     public AimPrediction Probe(Vector2 world)
     {
-        if (AimLine() is not { } line || mainscript.Instance is not { } controller) return default;
+        ProbeLines(world, 1);
+        return probed[0];
+    }
+
+    /// <summary>
+    /// The predictions of aim lines 0 to <paramref name="lines"/> − 1 (at most 3) for a press at
+    /// <paramref name="world"/>; lines 1 and 2 are the side lines of a triple launch. Computed and
+    /// put back as <see cref="Probe(Vector2)"/> does.
+    /// </summary>
+    public AimPrediction[] Probe(Vector2 world, int lines)
+    {
+        ProbeLines(world, lines);
+        return probed[..lines];
+    }
+
+    /// <summary>The last probe's predictions, one per aim line (kept, so a sweep allocates nothing).</summary>
+    private readonly AimPrediction[] probed = new AimPrediction[3];
+
+    private void ProbeLines(Vector2 world, int lines)
+    {
+        Array.Clear(probed);
+        if (AimLine() is not { } line || mainscript.Instance is not { } controller) return;
         var saved = aimState;
         saved.Save(line, controller);
         var input = engine.input;
         var pointerWas = input.mousePosition;
         input.SetPointerPosition(ToScreen(world));
         input.BeginFrame();
-        // Only the prediction: the dots of a line nobody sees are not placed.
-        line.Draw(DrawLine.waypoints, 0, placeDots: false);
-        var prediction = new AimPrediction(controller.BallOnLine[0], controller.touchTheBorder[0], controller.reverseMesh[0]);
+        for (int i = 0; i < lines; i++)
+        {
+            // Only the prediction: the dots of a line nobody sees are not placed.
+            line.Draw(DrawLine.waypoints, i, placeDots: false);
+            probed[i] = new AimPrediction(controller.BallOnLine[i], controller.touchTheBorder[i], controller.reverseMesh[i]);
+        }
         saved.Restore(line, controller);
         input.SetPointerPosition(pointerWas);
         input.BeginFrame();
-        return prediction;
     }
 
     private DrawLine? aimLine;

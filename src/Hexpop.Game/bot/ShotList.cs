@@ -20,18 +20,16 @@ public static class ShotList
     /// <summary>Furthest one clock action may move the wall clock (about ten years).</summary>
     public const float MaxClockSeconds = 3.2e8f;
 
+    /// <summary>The most actions a shots file may hold: more than any level's moves and swaps.</summary>
+    public const int MaxActions = 2000;
+
+    /// <summary>The largest shots file read (2000 actions take well under 100 KB).</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     public static Result Load(string file)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return new(null, $"{file}: cannot read the shots file: {e.Message}");
-        }
-        return Parse(text, file);
+        var text = Hexpop.Platform.Storage.InputFile.ReadText(file, MaxFileBytes, "shots file", out var problem);
+        return text is null ? new(null, problem) : Parse(text, file);
     }
 
     public static Result Parse(string text, string file)
@@ -53,6 +51,8 @@ public static class ShotList
                 return new(null, $"{file}: the shots file must be a JSON array of actions, not {Describe(root.ValueKind)}");
             var actions = new List<PlayAction>();
             int index = 0;
+            if (root.GetArrayLength() > MaxActions)
+                return new(null, $"{file}: the shots file holds {root.GetArrayLength()} actions; at most {MaxActions} are played");
             foreach (var element in root.EnumerateArray())
             {
                 var (action, fault) = ReadAction(element);

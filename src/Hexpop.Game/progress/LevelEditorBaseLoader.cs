@@ -31,18 +31,13 @@ public static class LevelEditorBaseLoader
     /// <summary>The settings file in a content folder.</summary>
     public static string FileIn(string contentRoot) => Path.Combine(contentRoot, FileName);
 
+    /// <summary>The largest settings file read (the shipped one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static LevelEditorBaseLoadResult Load(string file)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new(null, $"{file}: cannot read the settings resource: {e.Message}");
-        }
-        return Parse(json, file);
+        var json = Hexpop.Platform.Storage.InputFile.ReadText(file, MaxFileBytes, "settings resource", out var problem);
+        return json is null ? new(null, problem) : Parse(json, file);
     }
 
     public static LevelEditorBaseLoadResult Parse(string json, string file)

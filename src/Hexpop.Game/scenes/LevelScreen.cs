@@ -74,6 +74,9 @@ public static class LevelScreen
         menus.PreFailedBanner = ContinueOfferPanel.Build(safeArea);
         menus.MenuFailed = GameOverPanel.Build(safeArea);
         menus.MenuWin = WinMenuPanel.Build(safeArea);
+        // The celebration is shown with the win menu: over its dimmed screen, behind its panel.
+        menus.fireworks = Celebration.Build(menus.MenuWin);
+        menus.fireworks.transform.SetSiblingIndex(0);
         menus.MenuBoostShop = BoostShopPanel.Build(safeArea);
         menus.MenuPurchased = PurchasedPanel.Build(safeArea);
         menus.MenuLifeShop = LifeShopPanel.Build(safeArea);
@@ -81,6 +84,7 @@ public static class LevelScreen
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Leave this level?");
         safeArea.AddComponent(new PanelKeys { menus = menus });
+        safeArea.AddComponent(new PauseKeys { menus = menus });
         // Last, so that everything it looks up at creation (the music player, the sounds) already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();
     }

@@ -99,8 +99,6 @@ public sealed class InputState
     /// <summary>The interface took this frame's press (a press on a widget never reaches the field).</summary>
     public bool pressClaimedByInterface { get; set; }
 
-    /// <summary>The mouse has a press or release waiting for a coming frame.</summary>
-    public bool pointerPending => pointerEdges.Count > 0 || holdFrames > 0;
 
     /// <summary>Wheel notches turned this frame (positive away from the user).</summary>
     public float scrollDelta { get; private set; }

@@ -45,6 +45,9 @@ public sealed class InterfaceFocus
 
     public Drawing.Color ringColor { get; set; } = Drawing.Color.white;
 
+    /// <summary>Scale of the ring's 9-slice corners on the canvas.</summary>
+    public float ringSliceScale { get; set; } = 0.8f;
+
     /// <summary>The button with the focus, or none.</summary>
     public Button? focused { get; private set; }
 
@@ -148,7 +151,7 @@ public sealed class InterfaceFocus
     private GameObject MakeRing()
     {
         ring = new GameObject(engine, RingName);
-        ring.AddComponent(new Image { sprite = ringSprite, color = ringColor, raycastTarget = false });
+        ring.AddComponent(new Image { sprite = ringSprite, color = ringColor, raycastTarget = false, type = ImageType.Sliced, sliceScale = ringSliceScale });
         return ring;
     }
 }

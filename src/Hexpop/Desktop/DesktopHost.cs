@@ -17,6 +17,9 @@ namespace Hexpop.Desktop;
 /// input, sound through the audio device, and the quit path (window close → quit
 /// notifications → store flushed). F11 or Alt+Enter toggles fullscreen; the window's place, size
 /// and fullscreen flag are kept for the next run.
+/// Every log line goes to the log file in the user's state folder; the game's own log reaches
+/// the console only in developer mode, the host's warnings (save, font, sound) always go to
+/// standard error as well.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -25,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     public const float FixedFrameSeconds = 1f / 60f;
 
     private readonly RunOptions options;
+    private readonly LogFile? logFile;
     private readonly LogSink log;
     private readonly FontCache fonts;
     private readonly TextureCache textures = new();
@@ -54,15 +58,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
     private readonly StartupMarks startup = new();
 
-    private DesktopHost(RunOptions options)
+    private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile)
     {
         this.options = options;
+        this.logFile = logFile;
         log = new LogSink { capture = false, output = Write };
         fonts = new FontCache(Warn);
         draw = Draw;
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
 
-        store = new LazyStore(() => new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn));
+        store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
         OpenWindow();
         startup.Mark("window placed");
         if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
@@ -78,7 +83,7 @@ public sealed class DesktopHost : IDisposable
             screenHeight = view.height,
         });
         engine.audio.output = audio;
-        UseAtlasCache(options.dataDir);
+        UseAtlasCache(dataFolder);
         world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
         startup.Mark("engine");
@@ -102,22 +107,45 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
-    private void UseAtlasCache(string? dataDir)
-    {
-        try
-        {
-            engine.game.atlasFolder = Path.Combine(DataFolder.Resolve(dataDir), "cache");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Warn("no cache for the pictures: " + e.Message);
-        }
-    }
+    private void UseAtlasCache(string dataFolder) => engine.game.atlasFolder = Path.Combine(dataFolder, "cache");
 
+    /// <summary>
+    /// Runs the window. Refused before any window opens: a data folder that cannot hold a save
+    /// (exit 2), a level that is not shipped (exit 2), a data folder another copy is using (exit 1).
+    /// </summary>
     public static int Run(RunOptions options)
     {
-        using var host = new DesktopHost(options);
+        if (!DataFolder.TryResolve(options.dataDir, out var dataFolder, out var problem))
+        {
+            Console.Error.WriteLine("error: " + problem);
+            return 2;
+        }
+        if (!options.demo && options.level is { } level && !IsShippedLevel(level, out int shipped))
+        {
+            Console.Error.WriteLine(shipped == 0
+                ? $"error: there is no level {level}: no level files were found"
+                : $"error: there is no level {level}: the levels are 1 to {shipped}");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem, out bool inUse);
+        if (inUse)
+        {
+            Console.Error.WriteLine("error: " + lockProblem);
+            return 1;
+        }
+        // Without the lock (a read-only folder) the game runs; its save reports that it cannot save.
+        using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
+        if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
+        using var host = new DesktopHost(options, dataFolder, logFile);
         return host.Loop();
+    }
+
+    private static bool IsShippedLevel(int level, out int shipped)
+    {
+        var folder = Path.Combine(Platform.Resources.FindContentRoot(), "Levels");
+        shipped = 0;
+        while (shipped < 100_000 && File.Exists(Path.Combine(folder, (shipped + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"))) shipped++;
+        return level <= shipped || File.Exists(Path.Combine(folder, level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"));
     }
 
     private void OpenWindow()
@@ -405,11 +433,24 @@ public sealed class DesktopHost : IDisposable
             $"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms, allocated {bytesPerFrame:F1} B per frame in the second half"));
     }
 
-    private void Warn(string message) => Write(new LogEntry(LogLevel.Warning, message));
+    /// <summary>A warning of the host itself: in the log file and on standard error.</summary>
+    private void Warn(string message)
+    {
+        var entry = new LogEntry(LogLevel.Warning, message);
+        logFile?.Write(entry);
+        if (!options.dev) Console.Error.WriteLine("warning: " + message);
+        else ToConsole(entry);
+    }
 
+    /// <summary>A line of the game's log: in the log file, and on the console in developer mode.</summary>
     private void Write(LogEntry e)
     {
-        if (e.level == LogLevel.Information && !options.dev) return;
+        logFile?.Write(e);
+        if (options.dev) ToConsole(e);
+    }
+
+    private static void ToConsole(LogEntry e)
+    {
         var writer = e.level == LogLevel.Information ? Console.Out : Console.Error;
         writer.WriteLine(e.level == LogLevel.Information ? e.message : $"{e.level.ToString().ToLowerInvariant()}: {e.message}");
     }

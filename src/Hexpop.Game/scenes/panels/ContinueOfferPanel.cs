@@ -35,8 +35,9 @@ public static class ContinueOfferPanel
             .Curve(AnimatedProperty.Scale, AnimationCurve.Piecewise((0f, 1f), (0.55f, 1.07f), (1.1f, 1f)));
         play.gameObject.AddComponent<Animator>().AddClip(pulse, isDefault: true);
         K.Label(p.frame, "PriceCaption", "Continue", 26, K.SoftInk, new Vector2(0f, -185f), new Vector2(300f, 36f));
+        // Enter never spends gems: it gives up, as the back key does.
         K.TextButton(p.frame, nameof(AnimationManager.CloseMenu), "Give up", ArtNames.ButtonOrange, new Vector2(0f, -260f), new Vector2(260f, 90f),
-            p.manager.CloseMenu, fontSize: 30);
+            p.manager.CloseMenu, fontSize: 30).gameObject.AddComponent<DefaultButton>();
         return p.root;
     }
 }

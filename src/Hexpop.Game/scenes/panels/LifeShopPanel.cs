@@ -28,7 +28,8 @@ public static class LifeShopPanel
         caption.name = AnimationManager.PriceLabelName;
         caption.AddComponent<Counter>();
         buy.onClick.AddListener(() => p.manager.BuyLife(buy.gameObject));
-        K.CloseButton(p);
+        // Enter closes the shop rather than spending gems.
+        K.CloseButton(p).gameObject.AddComponent<DefaultButton>();
         return p.root;
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Hexpop.Game.Art;
 using Hexpop.Platform;
+using Hexpop.Platform.Interface;
 
 using K = Hexpop.Game.PanelKit;
 
 namespace Hexpop.Game;
 
-/// <summary>The settings panel: the sound, music and notification toggles; on the map also the way to quit the game.</summary>
+/// <summary>The settings panel: the sound, music and notification toggles, the ball colours for colour-blind players with a preview; on the map also the way to quit the game.</summary>
 public static class SettingsPanel
 {
     public const string Name = "MenuSettings";
@@ -15,15 +16,45 @@ public static class SettingsPanel
     public const string NotificationsToggle = "NotificationsOn";
     private const float ToggleSize = 110f;
 
+    public const string PaletteButton = nameof(ColorOptionsUI.NextPalette);
+    public const string SymbolsButton = nameof(ColorOptionsUI.FlipSymbols);
+    public const string PreviewName = "BallPreview";
+    private static readonly Vector2 OptionSize = new(420f, 86f);
+    private const int OptionFontSize = 30;
+    private const float PreviewBall = 52f;
+    private const float PreviewGap = 62f;
+
     public static GameObject Build(GameObject parent, bool withQuit)
     {
-        var size = new Vector2(560f, withQuit ? 560f : 440f);
+        var size = new Vector2(560f, withQuit ? 720f : 620f);
         var p = K.Panel(parent, Name, size, "Settings");
-        AddToggles(p, new Vector2(0f, withQuit ? 70f : 10f), withNotifications: true);
+        float top = withQuit ? 185f : 130f;
+        AddToggles(p, new Vector2(0f, top), withNotifications: true);
+        AddColorOptions(p, top - 155f);
         if (withQuit)
-            K.TextButton(p.frame, nameof(AnimationManager.Quit), "Quit game", ArtNames.ButtonOrange, new Vector2(0f, -165f), new Vector2(300f, 100f), p.manager.Quit, fontSize: 32);
+            K.TextButton(p.frame, nameof(AnimationManager.Quit), "Quit game", ArtNames.ButtonOrange, new Vector2(0f, -262f), new Vector2(300f, 100f), p.manager.Quit, fontSize: 32);
         K.CloseButton(p);
         return p.root;
+    }
+
+    /// <summary>The colour options from <paramref name="y"/> down: the palette and symbols buttons and a row of the six balls as they look now.</summary>
+    private static void AddColorOptions(PanelParts p, float y)
+    {
+        var options = p.root.AddComponent<ColorOptionsUI>();
+        var palette = K.TextButton(p.frame, PaletteButton, ColorOptionsUI.PaletteText(ColorSight.Standard), ArtNames.ButtonBlue,
+            new Vector2(0f, y), OptionSize, options.NextPalette, fontSize: OptionFontSize);
+        var symbols = K.TextButton(p.frame, SymbolsButton, ColorOptionsUI.SymbolsText(true), ArtNames.ButtonBlue,
+            new Vector2(0f, y - 100f), OptionSize, options.FlipSymbols, fontSize: OptionFontSize);
+        options.paletteCaption = palette.transform.Find(K.CaptionName)?.gameObject.GetComponent<Platform.Interface.Text>();
+        options.symbolsCaption = symbols.transform.Find(K.CaptionName)?.gameObject.GetComponent<Platform.Interface.Text>();
+        var row = K.Child(p.frame, PreviewName);
+        RectTransform.Of(row).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y - 190f), new Vector2(PreviewGap * ArtNames.colors.Count, PreviewBall));
+        for (int i = 0; i < ArtNames.colors.Count; i++)
+        {
+            var ball = K.Picture(row, ArtNames.colors[i], ArtNames.Ball(ArtNames.colors[i]),
+                new Vector2((i - (ArtNames.colors.Count - 1) / 2f) * PreviewGap, 0f), new Vector2(PreviewBall, PreviewBall));
+            ball.raycastTarget = false;
+        }
     }
 
     /// <summary>The toggles in a row at <paramref name="centre"/> of the panel's card: sound and music, and notifications when asked.</summary>
