@@ -162,6 +162,9 @@ public sealed class ProfileValues
     public bool sound;
     public bool music;
     public bool notifications;
+
+    /// <summary>A boost was switched on for the ball waiting in the launcher; the launch clears it.</summary>
+    public bool BoostActivated;
 }
 
 /// <summary>The class-wide notifications of one game.</summary>

@@ -47,7 +47,7 @@ public static class TutorialPanel
     public static GameObject Build(GameObject parent)
     {
         var size = new Vector2(560f, 200f);
-        var p = K.Panel(parent, Name, size, null, dim: false, offset: new Vector2(0f, -250f));
+        var p = K.Panel(parent, Name, size, null, dim: false, offset: new Vector2(0f, -150f));
         p.frame.GetComponent<Image>()!.raycastTarget = false;
         p.manager.blocksPlay = false;
         K.Picture(p.frame, PictureName, ArtNames.Ball("RED"), new Vector2(-200f, 0f), new Vector2(90f, 90f));
