@@ -59,6 +59,9 @@ public sealed class GameSession
     /// <summary>The target of the level last picked on the map, for the play menu (the live level keeps its own).</summary>
     public TargetType? pickedLevelTarget;
 
+    /// <summary>The level the win menu's next button asked for: its play menu opens when the map arrives.</summary>
+    public int? levelAfterWin;
+
     /// <summary>The colours still on the field, keys 0, 1, 2 … (the launcher draws from them).</summary>
     public Dictionary<int, ItemColor> fieldColors = new();
 
@@ -99,6 +102,7 @@ public sealed class GameSession
 
     private OnlineServices? servicesValue;
 
+
     /// <summary>Adds the rewarded-video controller to a fresh object; unset, rewarded videos are off.</summary>
     public Action<GameObject>? attachRewardedVideo;
 
@@ -110,6 +114,12 @@ public sealed class GameSession
 
     /// <summary>Folder for the painted atlas' cache file; none means no cache.</summary>
     public string? atlasFolder;
+
+    /// <summary>How the balls are painted (the player's colour options).</summary>
+    public Art.BallLook ballLook = Art.BallLook.Standard;
+
+    /// <summary>An atlas painted in this game that waits to be written to the cache, after the first save.</summary>
+    internal (Art.SpriteAtlas atlas, string file)? pendingAtlas;
 
     private readonly HashSet<string> reportedMissing = new();
 
@@ -130,6 +140,7 @@ internal sealed class QueryBuffers
     public readonly Collider2D[] cells = new Collider2D[16];
     public readonly Collider2D[] flightCells = new Collider2D[32];
     public readonly RaycastHit2D[] rays = new RaycastHit2D[32];
+    public readonly RaycastHit2D[] line = new RaycastHit2D[64];
     public readonly Collider2D[] wobble = new Collider2D[16];
     public readonly Stack<Collider2D[]> matchBuffers = new();
     public readonly Stack<List<Ball>> matchGroups = new();
@@ -154,6 +165,9 @@ public sealed class ProfileValues
     public bool sound;
     public bool music;
     public bool notifications;
+
+    /// <summary>A boost was switched on for the ball waiting in the launcher; the launch clears it.</summary>
+    public bool BoostActivated;
 }
 
 /// <summary>The social values of a run: they outlive every scene and are held in memory only.</summary>
@@ -186,6 +200,12 @@ public sealed class GameNotifications
 
     /// <summary>The map's avatar arrived at a level.</summary>
     public EventHandler<LevelReachedEventArgs>? levelReached;
+
+    /// <summary>The play, game-over or win menu has opened.</summary>
+    public Action? menuLeadboard;
+
+    /// <summary>The scene is about to be left for the map or reloaded.</summary>
+    public Action? sceneRestarted;
 
     // The online backend's notifications (declared for the login buttons; nothing raises them).
     public Action? onLoginEvent;

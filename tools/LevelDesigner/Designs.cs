@@ -29,25 +29,25 @@ internal static class Designs
     private static IReadOnlyList<LevelPlan> Drawn() =>
     [
         new(1, "Three bands", [RED, BLUE, GREEN], Bands(), noLamps, (1400, 2050)),
-        new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (5550, 6000)),
+        new(2, "Funnel", [BLUE, YELLOW, RED], Funnel(), noLamps, (5400, 6000)),
         new(3, "Organ pipes", [GREEN, RED, BLUE], OrganPipes(), noLamps, (3400, 4200)),
-        new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (6900, 7000)),
+        new(4, "Heart", [RED, YELLOW, GREEN], Heart(), noLamps, (6300, 7000)),
         new(5, "Arcade", [BLUE, GREEN, YELLOW], Arcade(), noLamps, (1600, 1900)),
         new(6, "Diamond on a chain", [RED, BLUE, YELLOW, GREEN], DiamondOnAChain(), fireLamp, (2250, 2600)),
         new(7, "Chevrons", [YELLOW, RED, GREEN, BLUE], Chevrons(), fireLamp, (1950, 2750)),
-        new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3600, 3800)),
+        new(8, "Honeycomb", [GREEN, YELLOW, BLUE, RED], Honeycomb(), fireLamp, (3400, 3800)),
         new(9, "Three pillars", [BLUE, RED, GREEN, YELLOW], Pillars(), fireLamp, (2250, 2700)),
         new(10, "Bullseye", [RED, YELLOW, BLUE, GREEN], Bullseye(), fireLamp, (7050, 7950)),
         new(11, "Patchwork", [RED, BLUE, GREEN, YELLOW, VIOLET], Patchwork(), fireWater, (2800, 3250)),
-        new(12, "Waves", [BLUE, GREEN, VIOLET, YELLOW, RED], Waves(), fireWater, (2200, 3500)),
-        new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3500, 3750)),
-        new(14, "Butterfly", [YELLOW, BLUE, RED, GREEN, VIOLET], Butterfly(), fireWater, (3800, 4100)),
-        new(15, "Cross", [RED, GREEN, BLUE, YELLOW, VIOLET], Cross(), fireWater, (9150, 9250)),
-        new(16, "Kite", [YELLOW, RED, GREEN, BLUE, VIOLET], Kite(), allLamps, (3100, 3600)),
-        new(17, "Smile", [YELLOW, BLUE, RED, VIOLET, GREEN], Smile(), allLamps, (12300, 14400)),
+        new(12, "Waves", [BLUE, GREEN, VIOLET, YELLOW, RED], Waves(), fireWater, (3400, 3850)),
+        new(13, "Hourglass", [YELLOW, RED, GREEN, BLUE, VIOLET], Hourglass(), fireWater, (3350, 3750)),
+        new(14, "Butterfly", [YELLOW, BLUE, RED, GREEN, VIOLET], Butterfly(), fireWater, (3650, 4100)),
+        new(15, "Cross", [RED, GREEN, BLUE, YELLOW, VIOLET], Cross(), fireWater, (3450, 8850)),
+        new(16, "Kite", [YELLOW, RED, GREEN, BLUE, VIOLET], Kite(), allLamps, (3300, 3750)),
+        new(17, "Smile", [YELLOW, BLUE, RED, VIOLET, GREEN], Smile(), allLamps, (11550, 12850)),
         new(18, "Stone heart", [RED, GREEN, YELLOW, BLUE, VIOLET], StoneHeart(), allLamps, (3450, 3950)),
         new(19, "Castle wall", [BLUE, RED, YELLOW, GREEN, VIOLET], CastleWall(), allLamps, (3350, 4200)),
-        new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3750, 4000)),
+        new(20, "Temple", [YELLOW, GREEN, RED, BLUE, VIOLET], Temple(), allLamps, (3400, 4000)),
     ];
 
     private static bool Everywhere(double x, double y, int r) => true;
@@ -192,7 +192,8 @@ internal static class Designs
             .Set(9, 0.5, Cub).Set(9, 2.5, Cub).Set(8, 3, Cub).Set(7, -4.5, Cub).Set(5, 1.5, Cub)
             .Pair(3, 1.5, Cracked).Pair(6, 4, Stone).Set(4, 0, Stone);
 
-    // 12. Waves in five colours with a wavy lower edge; animals in the troughs.
+    // 12. Waves in five colours with a wavy lower edge; animals in the troughs and beside them a
+    //     fire ball that a shot from below can reach.
     private static Field Waves()
     {
         static double Wave(double x) => 1.0 * Math.Sin(x * 0.95);
@@ -200,7 +201,7 @@ internal static class Designs
             .Fill((x, y, r) => y <= 6.9 + 1.0 * Math.Cos(x * 1.25), (x, y, r) => (int)Math.Floor((y + Wave(x) + 2) / 1.5) % 5)
             .Set(8, 0, Cub).Pair(8, 1, Cub)
             .Pair(8, 5, Cub)
-            .Pair(4, 3, Mystery).Set(5, 0.5, Power, Powerups.FIRE)
+            .Pair(4, 3, Mystery).Set(7, 1.5, Power, Powerups.FIRE)
             .Pair(2, 2, Stone);
     }
 
@@ -231,19 +232,21 @@ internal static class Designs
             .Set(4, 0, Stone).Set(8, 0, Stone).Pair(5, 3.5, Cracked);
     }
 
-    // 15. A cross in a frame: a water ball in the middle of the arm sweeps a whole row.
+    // 15. A cross in a frame: a water ball under the left arm, open to a shot from below, sweeps
+    //     the arm's whole row, stones included.
     private static Field Cross()
     {
         static bool Arm(double x, int r) => Math.Abs(x) <= 1.6 || r is >= 4 and <= 6;
         return new Field(12)
             .Fill((x, y, r) => Arm(x, r) || r <= 3, (x, y, r) => Arm(x, r) ? (Math.Abs(x) <= 1.6 && r is >= 4 and <= 6 ? 1 : 0) : 2 + (r + (int)Math.Floor(x + 6)) % 3)
-            .Set(5, 0.5, Power, Powerups.WATER)
+            .Set(6, -3, Power, Powerups.WATER)
             .Pair(5, 4.5, Cub).Pair(11, 0.5, Cub).Pair(8, 1, Cub)
             .Pair(4, 5, Stone).Pair(6, 5, Stone)
             .Pair(2, 3, Cracked).Pair(9, 0.5, Cracked);
     }
 
-    // 16. A kite of five nested diamonds; seven animals on its rings.
+    // 16. A kite of five nested diamonds; seven animals on its rings; a triple ball on the
+    //     kite's bar, open to a shot from below.
     private static Field Kite()
     {
         static double Diamond(double x, double y) => Math.Abs(x) / 5.2 + Math.Abs(y - 5.6) / 5.6;
@@ -252,10 +255,11 @@ internal static class Designs
             .Set(6, 0, Cub).Pair(6, 1, Cub).Pair(8, 1, Cub).Pair(4, 2, Cub)
             .Pair(6, 4, Stone).Set(12, 0, Stone)
             .Pair(7, 2.5, Cracked).Pair(5, 2.5, Cracked).Set(10, 0, Mystery)
-            .Set(1, 0.5, Power, Powerups.TRIPLE);
+            .Set(1, 2.5, Power, Powerups.TRIPLE);
     }
 
-    // 17. A smiling face: the eyes and the smile hold the animals.
+    // 17. A smiling face: the eyes and the smile hold the animals; a grow ball on the chin grows
+    //     up through the smile.
     private static Field Smile()
     {
         static double Distance(double x, double y, double cy) => Math.Sqrt(x * x + (y - cy) * (y - cy));
@@ -265,7 +269,7 @@ internal static class Designs
                 (x, y, r) => r <= 1 ? 4 : Distance(x, y, 5.0) > 4.3 ? 3 : Distance(x - 1.8 * Math.Sign(x), y, 3.5) <= 1.0 ? 1 : Mouth(x, y) ? 2 : 0)
             .Pair(4, 2, Cub).Set(8, 0, Cub).Pair(8, 1, Cub).Pair(7, 2.5, Cub)
             .Set(1, 0.5, Stone).Set(1, -0.5, Stone).Pair(0, 5, Stone)
-            .Pair(6, 0, Mystery).Set(10, 0, Power, Powerups.GROW);
+            .Pair(6, 0, Mystery).Set(11, 0.5, Power, Powerups.GROW);
     }
 
     // 18. A big heart outlined in unbreakable balls, striped inside.

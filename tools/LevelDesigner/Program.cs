@@ -58,7 +58,7 @@ foreach (var level in Designs.All())
     File.WriteAllText(Path.Combine(outDir, level.number + ".txt"), level.Write(catalogue));
 }
 if (faulty) return 1;
-return LevelChecker.Run(outDir, Console.Out, LevelEditorBaseLoader.FileIn(content));
+return LevelChecker.Run(outDir, Console.Out, Console.Error, LevelEditorBaseLoader.FileIn(content));
 
 // The design rule against one-shot levels: no one-colour group touching row 0 may hold more than
 // MostOnTheTopRow balls, and no burst of such a group (with whatever it leaves without a hold on

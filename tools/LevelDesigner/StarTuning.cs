@@ -62,6 +62,14 @@ internal static class StarTuning
         int two = Math.Min(high[Math.Min(leastTwoStars[tier], high.Length) - 1] / 50 * 50, three - 50);
         two = Math.Max(two, oneStar + 50);
         if (three <= two) three = two + 50;
-        return (two, three);
+        // The score bar keeps its markers apart: a two-star score near the three-star score is
+        // lowered, one near the one-star score raised, and three stars raised when both cannot hold.
+        while (true)
+        {
+            int least = oneStar + (int)MathF.Ceiling(StarSpacing.MinShare * three / 50f) * 50;
+            int most = StarSpacing.HighestTwoStar(three);
+            if (least <= most) return (Math.Clamp(two, least, most), three);
+            three += 50;
+        }
     }
 }

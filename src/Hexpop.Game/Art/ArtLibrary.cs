@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Hexpop.Platform.Drawing;
 
@@ -24,17 +25,24 @@ public static class ArtLibrary
     /// <summary>Transparent pixels between pictures, so bilinear sampling at an edge never reads a neighbour.</summary>
     public const int padding = 2;
 
-    private static readonly Lazy<SpriteAtlas> cached = new(() => AtlasCache.LoadOrPaint(Generate), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly ConcurrentDictionary<BallLook, Lazy<SpriteAtlas>> cached = new();
 
-    /// <summary>The game's atlas, drawn (or read from the cache) on first use and kept for the rest of the run.</summary>
-    public static SpriteAtlas Build() => cached.Value;
+    /// <summary>The game's atlas in the standard look, drawn (or read from the cache) on first use and kept for the rest of the run.</summary>
+    public static SpriteAtlas Build() => Build(BallLook.Standard);
+
+    /// <summary>The atlas of one look of the balls, drawn (or read from its cache file) on first use and kept for the rest of the run.</summary>
+    public static SpriteAtlas Build(BallLook look) =>
+        cached.GetOrAdd(look, l => new Lazy<SpriteAtlas>(() => AtlasCache.LoadOrPaint(l, () => Generate(l)), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     private sealed record Piece(string name, int width, int height, Action<PixelCanvas> paint, SpriteBorder border);
 
-    /// <summary>Draws everything anew (the cached <see cref="Build"/> is what the game uses).</summary>
-    internal static SpriteAtlas Generate()
+    /// <summary>Draws everything anew in the standard look (the cached <see cref="Build()"/> is what the game uses).</summary>
+    internal static SpriteAtlas Generate() => Generate(BallLook.Standard);
+
+    /// <summary>Draws everything anew, the balls in <paramref name="look"/>.</summary>
+    internal static SpriteAtlas Generate(BallLook look)
     {
-        var pieces = Pieces();
+        var pieces = Pieces(look);
         var sizes = new (int width, int height)[pieces.Count];
         for (int i = 0; i < sizes.Length; i++) sizes[i] = (pieces[i].width, pieces[i].height);
         var (placements, height) = AtlasPacker.Pack(sizes, atlasWidth, padding);
@@ -80,7 +88,7 @@ public static class ArtLibrary
     public const float mapRegionPixelsPerUnit = MapArt.regionWidth / 15.36f;
 
     /// <summary>Every atlas picture with its size and painter, in the order they are made.</summary>
-    private static List<Piece> Pieces()
+    private static List<Piece> Pieces(BallLook look)
     {
         var list = new List<Piece>();
         void Add(string name, int w, int h, Action<PixelCanvas> paint, SpriteBorder border = default) =>
@@ -90,13 +98,13 @@ public static class ArtLibrary
 
         // Layers shared by several pictures are drawn once.
         var gloss = BallArt.Gloss();
-        var bodies = BallArt.Bodies(ArtPalette.balls);
+        var bodies = BallArt.Bodies(ArtPalette.Balls(look.sight));
         var cracks = BallArt.Cracks();
 
         for (int i = 0; i < ArtNames.colors.Count; i++)
         {
             int k = i;
-            Ball(ArtNames.Ball(ArtNames.colors[i]), c => BallArt.ColorBall(c, k, bodies[k], gloss));
+            Ball(ArtNames.Ball(ArtNames.colors[i]), c => BallArt.ColorBall(c, k, bodies[k], gloss, look));
         }
         Ball(ArtNames.BallUnbreakable, c => BallArt.Unbreakable(c, gloss));
         Ball(ArtNames.BallRandom, c => BallArt.Rainbow(c, gloss));
@@ -111,7 +119,7 @@ public static class ArtLibrary
         }
         Ball(ArtNames.OverlayCage, IconArt.Cage);
         var bubbles = new PixelCanvas[bodies.Length];
-        for (int i = 0; i < bodies.Length; i++) bubbles[i] = BallArt.BubbleBody(i, bodies[i]);
+        for (int i = 0; i < bodies.Length; i++) bubbles[i] = BallArt.BubbleBody(i, bodies[i], look);
         for (int a = 0; a < ArtNames.animals.Count; a++)
         {
             var face = AnimalArt.Face(a);
@@ -137,23 +145,56 @@ public static class ArtLibrary
         Add(ArtNames.Burst, 192, 192, IconArt.Burst);
         Add(ArtNames.Sparkle, 64, 64, IconArt.Sparkle);
         Add(ArtNames.Rocket, 48, 112, IconArt.Rocket);
+        Add(ArtNames.Leaf, EffectArt.leafSize, EffectArt.leafSize, EffectArt.Leaf);
+        Add(ArtNames.Wave, EffectArt.waveSize, EffectArt.waveSize, EffectArt.Wave);
+        Add(ArtNames.Flame, EffectArt.flameSize, EffectArt.flameSize, EffectArt.Flame);
+        Add(ArtNames.RainbowRing, EffectArt.ringSize, EffectArt.ringSize, EffectArt.RainbowRing);
+        Add(ArtNames.Firework, LauncherArt.fireworkSize, LauncherArt.fireworkSize, LauncherArt.Firework);
+        Add(ArtNames.FireworkCore, 128, 128, LauncherArt.FireworkCore);
+        Add(ArtNames.LauncherCradle, LauncherArt.cradleWidth, LauncherArt.cradleHeight, LauncherArt.Cradle);
+        Add(ArtNames.LauncherSwap, LauncherArt.swapSize, LauncherArt.swapSize, LauncherArt.Swap);
+        Add(ArtNames.FoxBody, LauncherArt.bodyWidth, LauncherArt.bodyHeight, LauncherArt.Body);
+        Add(ArtNames.FoxHead, LauncherArt.headSize, LauncherArt.headSize, LauncherArt.Head);
+        Add(ArtNames.FoxArm, LauncherArt.armWidth, LauncherArt.armHeight, LauncherArt.Arm);
         Add(ArtNames.Star, 128, 128, IconArt.Star);
         Add(ArtNames.StarEmpty, 128, 128, IconArt.StarEmpty);
         Add(ArtNames.Heart, 128, 128, IconArt.Heart);
         Add(ArtNames.Gem, 128, 128, IconArt.Gem);
         Add(ArtNames.Panel, InterfaceArt.panelSize, InterfaceArt.panelSize, InterfaceArt.Panel, InterfaceArt.panelBorder);
         Add(ArtNames.Button, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight, InterfaceArt.Button, InterfaceArt.buttonBorder);
+        Add(ArtNames.FocusRing, InterfaceArt.focusRingSize, InterfaceArt.focusRingSize, InterfaceArt.FocusRing, InterfaceArt.focusRingBorder);
         Add(ArtNames.Pot, 256, 176, InterfaceArt.Pot);
         Add(ArtNames.HudPlate, HudArt.plateWidth, HudArt.plateHeight, HudArt.Plate);
         Add(ArtNames.HudBadge, HudArt.badgeSize, HudArt.badgeSize, HudArt.Badge);
         Add(ArtNames.HudBarTrack, HudArt.barWidth, HudArt.barHeight, HudArt.BarTrack);
         Add(ArtNames.HudBarFill, HudArt.barWidth, HudArt.barHeight, HudArt.BarFill);
+        Add(ArtNames.ButtonBlue, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight,
+            c => MenuArt.Button(c, 0x9FDCFF, 0x4FA8F0, 0x2F7FD6, 0x1F5EA8, 0x173A66), InterfaceArt.buttonBorder);
+        Add(ArtNames.ButtonOrange, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight,
+            c => MenuArt.Button(c, 0xFFD27A, 0xFF9F2E, 0xF07A12, 0xB8560A, 0x6A2F05), InterfaceArt.buttonBorder);
+        Add(ArtNames.RoundButton, MenuArt.roundSize, MenuArt.roundSize, c => MenuArt.Round(c, 0xB7A6F0, 0x5A46BE, 0x2B2140));
+        Add(ArtNames.RoundButtonRed, MenuArt.roundSize, MenuArt.roundSize, c => MenuArt.Round(c, 0xFF9A8F, 0xD8363A, 0x4A0B14));
+        Add(ArtNames.Ribbon, 512, 176, MenuArt.Ribbon);
+        Add(ArtNames.IconPause, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Pause);
+        Add(ArtNames.IconClose, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Close);
+        Add(ArtNames.IconPlay, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Play);
+        Add(ArtNames.IconGear, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Gear);
+        Add(ArtNames.IconMusic, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Music);
+        Add(ArtNames.IconSound, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Sound);
+        Add(ArtNames.IconBell, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Bell);
+        Add(ArtNames.IconOff, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Off);
+        Add(ArtNames.IconCheck, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Check);
+        Add(ArtNames.IconRetry, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Retry);
+        Add(ArtNames.IconMap, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Map);
+        Add(ArtNames.BoostExtraSwitch, MenuArt.boostSize, MenuArt.boostSize, MenuArt.ExtraSwitch);
+        Add(ArtNames.BoostAim, MenuArt.boostSize, MenuArt.boostSize, MenuArt.Aim);
         for (int stars = 0; stars <= 3; stars++)
         {
             int k = stars;
             Add(ArtNames.MapNode(k), MapArt.nodeSize, MapArt.nodeSize, c => MapArt.Node(c, k));
         }
         Add(ArtNames.MapNodeLock, MapArt.nodeSize, MapArt.nodeSize, MapArt.Lock);
+        Add(ArtNames.MapNodeGlow, MapArt.glowSize, MapArt.glowSize, MapArt.Glow);
         Add(ArtNames.MapPathDot, MapArt.dotWidth, MapArt.dotHeight, MapArt.PathDot);
         Add(ArtNames.MapAvatarFrame, MapArt.frameWidth, MapArt.frameHeight, MapArt.AvatarFrame);
         Add(ArtNames.MapAvatarPicture, MapArt.pictureSize, MapArt.pictureSize, MapArt.AvatarPicture);

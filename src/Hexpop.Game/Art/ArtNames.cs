@@ -33,6 +33,17 @@ public static class ArtNames
     public const string Burst = "Fx/Burst";
     public const string Sparkle = "Fx/Sparkle";
     public const string Rocket = "Fx/Rocket";
+    public const string Leaf = "Fx/Leaf";
+    public const string Wave = "Fx/Wave";
+    public const string Flame = "Fx/Flame";
+    public const string RainbowRing = "Fx/RainbowRing";
+    public const string Firework = "Fx/Firework";
+    public const string FireworkCore = "Fx/FireworkCore";
+    public const string LauncherCradle = "Launcher/Cradle";
+    public const string LauncherSwap = "Launcher/Swap";
+    public const string FoxBody = "Fox/Body";
+    public const string FoxHead = "Fox/Head";
+    public const string FoxArm = "Fox/Arm";
     /// <summary>The golden star: score stars, and the collectable star of the "Prefabs/TargetStar" template.</summary>
     public const string Star = "Icon/Star";
     public const string StarEmpty = "Icon/StarEmpty";
@@ -40,6 +51,7 @@ public static class ArtNames
     public const string Gem = "Icon/Gem";
     public const string Panel = "Ui/Panel";
     public const string Button = "Ui/Button";
+    public const string FocusRing = "Ui/FocusRing";
     public const string Pot = "Pot";
     public const string Parachute = "Animal/Parachute";
     public const string Shadow = "Animal/Shadow";
@@ -49,11 +61,33 @@ public static class ArtNames
     public const string HudBadge = "Hud/Badge";
     public const string HudBarTrack = "Hud/BarTrack";
     public const string HudBarFill = "Hud/BarFill";
+    public const string ButtonBlue = "Ui/ButtonBlue";
+    public const string ButtonOrange = "Ui/ButtonOrange";
+    public const string RoundButton = "Ui/Round";
+    public const string RoundButtonRed = "Ui/RoundRed";
+    public const string Ribbon = "Ui/Ribbon";
+    public const string IconPause = "Icon/Pause";
+    public const string IconClose = "Icon/Close";
+    public const string IconPlay = "Icon/Play";
+    public const string IconGear = "Icon/Gear";
+    public const string IconMusic = "Icon/Music";
+    public const string IconSound = "Icon/Sound";
+    public const string IconBell = "Icon/Bell";
+    public const string IconOff = "Icon/Off";
+    public const string IconCheck = "Icon/Check";
+    public const string IconRetry = "Icon/Retry";
+    public const string IconMap = "Icon/Map";
+    public const string BoostExtraSwitch = "Boost/ExtraSwitch";
+    public const string BoostAim = "Boost/Aim";
+
+    /// <summary>The colour-ball boost's picture: the rainbow ball.</summary>
+    public const string BoostColorBall = BallRandom;
 
     /// <summary>The map node's disc for a star count 0…3 (violet, bronze, silver, gold).</summary>
     public static string MapNode(int stars) => "Map/Node" + stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public const string MapNodeLock = "Map/NodeLock";
+    public const string MapNodeGlow = "Map/NodeGlow";
     public const string MapPathDot = "Map/PathDot";
     public const string MapAvatarFrame = "Map/AvatarFrame";
     /// <summary>The picture inside the avatar's frame until the player's own picture is known.</summary>

@@ -90,12 +90,12 @@ internal static class BallArt
         canvas.Fill(symbol, Alpha(Tint(baseColor, 0.6f), 0.5f * strength), softness: 1.3f, blend: Blend.Atop);
     }
 
-    /// <summary>A plain ball: the colour's body (shared with its bubbles, so it is passed in), symbol and gloss.</summary>
-    public static void ColorBall(PixelCanvas canvas, int colorIndex, PixelCanvas body, PixelCanvas gloss)
+    /// <summary>A plain ball: the colour's body (shared with its bubbles, so it is passed in), symbol (unless the look hides it) and gloss.</summary>
+    public static void ColorBall(PixelCanvas canvas, int colorIndex, PixelCanvas body, PixelCanvas gloss, BallLook look)
     {
-        var baseColor = ArtPalette.balls[colorIndex];
+        var baseColor = ArtPalette.Balls(look.sight)[colorIndex];
         canvas.CopyFrom(body);
-        PaintSymbol(canvas, Symbol(colorIndex), baseColor);
+        if (look.symbols) PaintSymbol(canvas, Symbol(colorIndex), baseColor);
         canvas.Draw(gloss, 0, 0);
     }
 
@@ -214,13 +214,13 @@ internal static class BallArt
     /// matches its colour, the middle is pale so the face reads, and the gloss lies over the face
     /// (<see cref="FaceUnderGloss"/>).
     /// </summary>
-    public static PixelCanvas BubbleBody(int colorIndex, PixelCanvas body)
+    public static PixelCanvas BubbleBody(int colorIndex, PixelCanvas body, BallLook look)
     {
-        var baseColor = ArtPalette.balls[colorIndex];
+        var baseColor = ArtPalette.Balls(look.sight)[colorIndex];
         var canvas = new PixelCanvas(size, size);
         canvas.CopyFrom(body);
         canvas.Fill(Disc(16f), Alpha(Tint(baseColor, 0.62f), 0.7f), softness: 12f, blend: Blend.Atop);
-        PaintRimSymbol(canvas, colorIndex, baseColor);
+        if (look.symbols) PaintRimSymbol(canvas, colorIndex, baseColor);
         return canvas;
     }
 

@@ -46,6 +46,16 @@ internal static class MapArt
             clip: new RoundedRectShape(0f, 0f, nodeSize, cy, 0f));
     }
 
+    public const int glowSize = 256;
+
+    /// <summary>A soft golden halo for the level to play next.</summary>
+    public static void Glow(PixelCanvas c)
+    {
+        const float cx = glowSize / 2f, cy = glowSize / 2f;
+        c.Fill(new CircleShape(cx, cy, 118f), new RadialPaint(cx, cy, 118f, new Gradient(
+            (0f, Hex(0xFFF3A0, 0f)), (0.55f, Hex(0xFFE066, 0.0f)), (0.7f, Hex(0xFFE066, 0.85f)), (0.85f, Hex(0xFFC21F, 0.45f)), (1f, Hex(0xFFC21F, 0f)))), softness: 2f);
+    }
+
     /// <summary>The lock: a grey stone disc the size of the node with a padlock, so it covers the node whole.</summary>
     public static void Lock(PixelCanvas c)
     {
@@ -254,34 +264,159 @@ internal static class MapArt
 
     /// <summary>
     /// One region's ground: the colours of the level background of the same world, from its
-    /// brightest at the top to its deepest at the bottom, with rolling soft hills and glints.
+    /// brightest at the top to its deepest at the bottom, with that world's motifs (clouds,
+    /// meadows, dunes under a low sun, soft lights, sea light and bubbles, stars over dark
+    /// hills, candy ribbons) spread over the whole height.
     /// </summary>
     public static byte[] Region(int index, PixelCanvas soft)
     {
         soft.Clear();
-        const int w = regionWidth, h = regionHeight;
         var noise = new ArtNoise((uint)(5000 + index * 104729));
         var (top, mid, bottom) = BackgroundArt.Palette(index);
-        // Hills: bands of soft ellipses in the world's deeper colour.
-        var hill = Shade(Hex(bottom), index == 5 ? 1.25f : 0.93f);
-        for (int band = 0; band < 6; band++)
+        var hill = index == 5 ? Shade(Hex(bottom), 1.3f) : Color.Lerp(Hex(mid), Hex(bottom), 0.5f);
+        switch (index)
         {
-            float y = 90f + band * 140f + noise.Range(-20f, 20f);
-            bool left = band % 2 == 0;
-            soft.Fill(new EllipseShape(left ? 20f : 250f, y, noise.Range(120f, 170f), noise.Range(50f, 70f)), Alpha(hill, 0.55f), softness: 18f);
-            soft.Fill(new EllipseShape(left ? 240f : 30f, y + 60f, noise.Range(60f, 90f), noise.Range(30f, 45f)), Alpha(Tint(hill, 0.2f), 0.45f), softness: 14f);
+            case 0: SkyRegion(soft, ref noise, hill); break;
+            case 1: MeadowRegion(soft, ref noise); break;
+            case 2: DuneRegion(soft, ref noise); break;
+            case 3: GladeRegion(soft, ref noise, hill); break;
+            case 4: BayRegion(soft, ref noise); break;
+            case 5: NightRegion(soft, ref noise, hill); break;
+            default: CandyRegion(soft, ref noise, hill); break;
         }
-        // Glints and soft lights.
-        for (int i = 0; i < 36; i++)
-        {
-            float r = noise.Range(2f, index == 5 ? 3f : 9f);
-            var spot = new CircleShape(noise.Range(0f, w), noise.Range(0f, h), r);
-            soft.Fill(spot, Hex(0xFFFFFF, index == 5 ? noise.Range(0.5f, 0.9f) : 0.14f), softness: index == 5 ? 1.2f : 5f);
-        }
-        var pixels = new byte[w * h * 4];
-        // The picture is drawn top to bottom; the brightest colour is kept at the region's top so
-        // that the cloud band at each seam sits on light ground on both sides.
+        var pixels = new byte[regionWidth * regionHeight * 4];
         soft.WriteOver(pixels, new Gradient((0f, Hex(top)), (0.5f, Hex(mid)), (1f, Hex(bottom))), 0.05f);
         return pixels;
+    }
+
+    private const float RegionW = regionWidth, RegionH = regionHeight;
+
+    /// <summary>Soft hill bands, alternating sides, over the whole height.</summary>
+    private static void HillBands(PixelCanvas soft, ref ArtNoise noise, Color hill, float opacity, int bands = 6)
+    {
+        for (int band = 0; band < bands; band++)
+        {
+            float y = 90f + band * (RegionH - 120f) / bands + noise.Range(-20f, 20f);
+            bool left = band % 2 == 0;
+            soft.Fill(new EllipseShape(left ? 20f : 250f, y, noise.Range(120f, 170f), noise.Range(50f, 70f)), Alpha(hill, opacity), softness: 14f);
+            soft.Fill(new EllipseShape(left ? 240f : 30f, y + 60f, noise.Range(60f, 90f), noise.Range(30f, 45f)), Alpha(Tint(hill, 0.25f), opacity * 0.8f), softness: 12f);
+        }
+    }
+
+    private static void SoftCloud(PixelCanvas soft, float x, float y, float k, float opacity, ref ArtNoise noise)
+    {
+        Shape cloud = new EllipseShape(x, y + 6f * k, 40f * k, 12f * k);
+        for (int i = 0; i < 4; i++)
+            cloud = cloud.Union(new CircleShape(x + (i - 1.5f) * 18f * k, y - noise.Range(0f, 8f) * k, noise.Range(11f, 17f) * k));
+        soft.Fill(cloud, Hex(0xFFFFFF, opacity), softness: 6f);
+    }
+
+    private static void SkyRegion(PixelCanvas soft, ref ArtNoise noise, Color hill)
+    {
+        HillBands(soft, ref noise, hill, 0.35f);
+        for (int i = 0; i < 16; i++)
+            SoftCloud(soft, noise.Range(0f, RegionW), 30f + i * 52f + noise.Range(-14f, 14f), noise.Range(0.7f, 1.3f), 0.6f, ref noise);
+        soft.Fill(new CircleShape(220f, 80f, 40f), Hex(0xFFFFFF, 0.5f), softness: 50f);
+    }
+
+    private static void MeadowRegion(PixelCanvas soft, ref ArtNoise noise)
+    {
+        for (int band = 0; band < 7; band++)
+        {
+            float y = 110f + band * 115f;
+            var green = band % 2 == 0 ? Hex(0xA8E08E, 0.8f) : Hex(0x8ED67E, 0.75f);
+            soft.Fill(new EllipseShape(band % 2 == 0 ? 40f : 230f, y, 210f, 70f), green, softness: 10f);
+        }
+        for (int i = 0; i < 120; i++)
+        {
+            float x = noise.Range(0f, RegionW), y = noise.Range(0f, RegionH);
+            uint col = (i % 3) switch { 0 => 0xFFFFFF, 1 => 0xFFE066, _ => 0xFF9EC0 };
+            soft.Fill(new CircleShape(x, y, noise.Range(1.4f, 2.6f)), Hex(col, 0.7f), softness: 1.4f);
+        }
+    }
+
+    private static void DuneRegion(PixelCanvas soft, ref ArtNoise noise)
+    {
+        soft.Fill(new CircleShape(180f, 120f, 60f), Hex(0xFFF1C2, 0.8f), softness: 30f);
+        soft.Fill(new CircleShape(180f, 120f, 110f), Hex(0xFFE2B0, 0.3f), softness: 80f);
+        for (int band = 0; band < 7; band++)
+        {
+            float y = 200f + band * 100f + noise.Range(-12f, 12f);
+            bool left = band % 2 == 0;
+            soft.Fill(new EllipseShape(left ? 60f : 220f, y, 220f, 60f), Hex(band % 2 == 0 ? 0xF6B98Fu : 0xEFA27Au, 0.55f), softness: 12f);
+            soft.Fill(new EllipseShape(left ? 40f : 240f, y - 18f, 150f, 8f), Hex(0xFFFFFF, 0.18f), softness: 8f);
+        }
+        for (int i = 0; i < 6; i++)
+            soft.Fill(new EllipseShape(noise.Range(20f, 250f), 40f + i * 30f, noise.Range(40f, 80f), 6f), Hex(0xFFFFFF, 0.25f), softness: 8f);
+    }
+
+    private static void GladeRegion(PixelCanvas soft, ref ArtNoise noise, Color hill)
+    {
+        HillBands(soft, ref noise, Color.Lerp(hill, Hex(0xB9A7F2), 0.5f), 0.45f);
+        for (int i = 0; i < 40; i++)
+        {
+            float r = noise.Range(10f, 30f);
+            var circle = new CircleShape(noise.Range(0f, RegionW), noise.Range(0f, RegionH), r);
+            var col = Hex(i % 2 == 0 ? 0xFFFFFFu : 0xF6C8FFu);
+            soft.Fill(circle, Alpha(col, 0.18f), softness: 4f);
+            soft.Fill(circle.Outline(1.5f), Alpha(col, 0.25f), softness: 1.5f);
+        }
+        for (int i = 0; i < 40; i++)
+            soft.Fill(ShapeKit.Star(noise.Range(0f, RegionW), noise.Range(0f, RegionH), 5f, 1.2f, 4), Hex(0xFFFFFF, 0.7f), softness: 1.2f);
+    }
+
+    private static void BayRegion(PixelCanvas soft, ref ArtNoise noise)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 10f + i * 50f + noise.Range(-12f, 12f);
+            soft.Fill(new SegmentShape(x + 20f, -20f, x + 60f, RegionH * 0.6f, 12f + i % 2 * 6f), Hex(0xFFFFFF, 0.08f), softness: 12f);
+        }
+        for (int band = 0; band < 6; band++)
+        {
+            float y = 180f + band * 120f;
+            soft.Fill(new EllipseShape(band % 2 == 0 ? 30f : 240f, y, 150f, 50f), Hex(band % 2 == 0 ? 0x1F6AA3u : 0x2A86B8u, 0.35f), softness: 16f);
+        }
+        for (int i = 0; i < 70; i++)
+        {
+            float r = noise.Range(3f, 10f);
+            float x = noise.Range(0f, RegionW), y = noise.Range(0f, RegionH);
+            soft.Fill(new CircleShape(x, y, r).Outline(1.4f), Hex(0xFFFFFF, 0.35f), softness: 1.2f);
+            soft.Fill(new CircleShape(x - r * 0.35f, y - r * 0.35f, r * 0.22f), Hex(0xFFFFFF, 0.45f), softness: 1.2f);
+        }
+    }
+
+    private static void NightRegion(PixelCanvas soft, ref ArtNoise noise, Color hill)
+    {
+        HillBands(soft, ref noise, hill, 0.7f);
+        for (int i = 0; i < 260; i++)
+        {
+            float x = noise.Range(0f, RegionW), y = noise.Range(0f, RegionH), r = noise.Range(0.6f, 1.6f);
+            soft.Fill(new CircleShape(x, y, r), Hex(0xFFFFFF, noise.Range(0.4f, 0.95f)), softness: 1f);
+        }
+        soft.Fill(new CircleShape(70f, 120f, 60f), Hex(0xFFF3C4, 0.18f), softness: 60f);
+        var moon = new CircleShape(70f, 120f, 26f).Subtract(new CircleShape(84f, 112f, 22f));
+        soft.Fill(moon, Hex(0xFFF1C8, 0.95f), softness: 1f);
+    }
+
+    private static void CandyRegion(PixelCanvas soft, ref ArtNoise noise, Color hill)
+    {
+        HillBands(soft, ref noise, hill, 0.3f);
+        for (int i = 0; i < 7; i++)
+        {
+            float y0 = 70f + i * 115f;
+            float phase = noise.Range(0f, 6f);
+            var centre = new float[regionWidth];
+            for (int x = 0; x < regionWidth; x++) centre[x] = y0 + MathF.Sin((x + 0.5f) / 45f + phase) * 22f;
+            var band = new FuncPaint((x, y) =>
+                new Color(1f, 1f, 1f, Math.Clamp(1f - MathF.Abs(y - centre[Math.Clamp((int)x, 0, regionWidth - 1)]) / 16f, 0f, 1f) * 0.25f));
+            soft.Fill(new RoundedRectShape(0f, y0 - 40f, RegionW, 80f, 0f), band);
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            float r = noise.Range(10f, 30f);
+            var circle = new CircleShape(noise.Range(0f, RegionW), noise.Range(0f, RegionH), r);
+            soft.Fill(circle, Hex(i % 2 == 0 ? 0xFFFFFFu : 0xFFE08Au, 0.16f), softness: 4f);
+        }
     }
 }

@@ -18,7 +18,11 @@ public sealed class SpriteAtlas
                 throw new ArgumentException($"the atlas already has a sprite named '{sprite.name}'", nameof(entries));
             if (!textures.Contains(sprite.texture))
                 throw new ArgumentException($"sprite '{sprite.name}' refers to a texture that is not in the atlas", nameof(entries));
-            if (!border.isEmpty) borders[sprite.name] = border;
+            if (!border.isEmpty)
+            {
+                borders[sprite.name] = border;
+                sprite.border = new SpriteEdges(border.left, border.bottom, border.right, border.top);
+            }
             order.Add(sprite.name);
         }
     }

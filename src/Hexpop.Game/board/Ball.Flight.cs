@@ -211,6 +211,7 @@ public partial class Ball
         setTarget = true;
         startTime = engine.time.time;
         dropTarget = position;
+        InitScript.BoostActivated = false;
         if (controller is not null)
         {
             controller.newBall = gameObject;
@@ -225,12 +226,6 @@ public partial class Ball
         }
         StartCoroutine(LandingZone());
     }
-
-    /// <summary>
-    /// The triple launch: a TRIPLE launch ball sends two companions along aim lines 1 and 2.
-    /// </summary>
-    private void LaunchTripleCompanions() =>
-        engine.game.NotBuiltYet("the two companion balls of the TRIPLE launch", "only the launch ball flies");
 
     private void LaunchCompanions()
     {
@@ -448,7 +443,12 @@ public partial class Ball
         {
             chosen = SetMesh(cellBox, null);
             // The snap of the next step makes the ball a board ball before matching looks at it.
-            if (chosen is not null) yield return WaitForFixedUpdate.Instance;
+            if (chosen is not null)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                // Written at once, not left to the next re-scan: a power-up fires only from a ball that has its cell.
+                if (chosen.Busy is null && GameObject.IsAlive(gameObject)) chosen.Busy = this;
+            }
         }
         if (chosen is null)
         {

@@ -345,17 +345,6 @@ public partial class Ball
         if (!FirePowerup(Done)) Done();
     }
 
-    /// <summary>
-    /// Fires the ball's power-up as it is removed. Answers true when an effect was started that
-    /// calls <paramref name="done"/> when it has finished; false when nothing fires and the
-    /// removal goes on at once.
-    /// </summary>
-    private bool FirePowerup(Action done)
-    {
-        if (powerUp == Powerups.NONE) return false;
-        engine.game.NotBuiltYet($"the effect of the {powerUp} power-up", "the ball is removed without it");
-        return false;
-    }
 
     private void MakeEffectAt(string? templatePath, Vector3 position)
     {
@@ -367,7 +356,8 @@ public partial class Ball
 
     /// <summary>
     /// Adds <paramref name="value"/> to the score; when the settings ask for it, shows the number
-    /// at the world point on "CanvasScore" in the ball's colour for 1 s.
+    /// at the world point on "CanvasScore" in the ball's colour for 1 s. A young number already
+    /// shown at that spot takes the points instead, so numbers never pile up on one another.
     /// </summary>
     public void PopupScore(int value, Vector3 position)
     {
@@ -379,12 +369,28 @@ public partial class Ball
         popup.transform.SetParent(canvas.transform, worldPositionStays: false);
         popup.transform.localScale = Vector3.One;
         ScreenSpace.PlaceAtWorld(popup, canvas, position);
+        var at = RectTransform.Of(popup).anchoredPosition;
+        FloatingScore? joined = null;
+        foreach (var child in canvas.transform.Children)
+            if (child.gameObject != popup && child.gameObject.GetComponent<FloatingScore>() is { } shown && shown.Takes(at))
+            {
+                joined = shown;
+                break;
+            }
+        if (joined is not null)
+        {
+            GameObject.DestroyImmediate(popup);
+            joined.Merge(value);
+            return;
+        }
         if (popup.GetComponentInChildren<Text>() is { } label)
         {
             label.text = value.ToString(CultureInfo.InvariantCulture);
             label.color = PopupColor(kind);
         }
-        GameObject.Destroy(popup, 1.0f);
+        // The number removes itself a second after its last points (see FloatingScore).
+        if (popup.GetComponent<FloatingScore>() is { } number) number.value = value;
+        else GameObject.Destroy(popup, 1.0f);
     }
 
     /// <summary>The colour of a ball's score number, by the first rule of the table that applies.</summary>

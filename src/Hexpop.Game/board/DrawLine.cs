@@ -143,9 +143,10 @@ public sealed class DrawLine : Component
 
     /// <summary>
     /// Computes aim line <paramref name="num"/> into <paramref name="waypoints"/>, writes its
-    /// prediction into the level controller and places its dots (unless the pointer stood still).
+    /// prediction into the level controller and places its dots (unless the pointer stood still,
+    /// or <paramref name="placeDots"/> is false: a prediction asked for without a line to show).
     /// </summary>
-    public void Draw(Vector2[] waypoints, int num)
+    public void Draw(Vector2[] waypoints, int num, bool placeDots = true)
     {
         var camera = Camera.main;
         var controller = mainscript.Instance;
@@ -194,7 +195,7 @@ public sealed class DrawLine : Component
             waypoints[1] = waypoints[2] = from + d * 10f;
         }
         Array.Clear(hits, 0, n);
-        if (!startAnim) GeneratePositionsPoints(waypoints, num);
+        if (!startAnim && placeDots) GeneratePositionsPoints(waypoints, num);
     }
 
     /// <summary>

@@ -222,13 +222,18 @@ public partial class creatorBall : Component
         return list;
     }
 
-    private void AddRing(Square center, List<Square> into)
+    /// <summary>
+    /// Ring 1 of a cell into <paramref name="into"/>, rows bounded by the level's rows or, with
+    /// <paramref name="wholeGrid"/>, by every built row (the row under a full level included).
+    /// </summary>
+    private void AddRing(Square center, List<Square> into, bool wholeGrid = false)
     {
         int r = center.row, c = center.col;
+        int rowEnd = wholeGrid ? lastRow + 1 : maxRows;
         bool centerShifted = center.offset > 0f;
         for (int rr = r - 1; rr <= r + 1; rr++)
         {
-            bool rowShifted = GetSquare(rr, 0).offset > 0f;
+            bool rowShifted = (wholeGrid && rr >= maxRows && rr <= lastRow ? squares[columns * rr] : GetSquare(rr, 0)).offset > 0f;
             int from, to;
             if (rowShifted == centerShifted)
             {
@@ -242,7 +247,7 @@ public partial class creatorBall : Component
                 to = lastCol;
             }
             for (int cc = from; cc <= to; cc++)
-                if (rr >= 0 && rr < maxRows && cc >= 0 && cc < maxCols) into.Add(GetSquare(rr, cc));
+                if (rr >= 0 && rr < rowEnd && cc >= 0 && cc < maxCols) into.Add(squares[columns * rr + cc]);
         }
     }
 
@@ -298,12 +303,20 @@ public partial class creatorBall : Component
             if (s.boxCollider is { } box) box.enabled = true;
     }
 
-    /// <summary>Switches on the colliders of the 7 cells around a cell (when a shot ball comes to rest).</summary>
+    /// <summary>
+    /// Switches on the colliders of the 7 cells around a cell (when a shot ball comes to rest).
+    /// The ring reaches every built row: under a level whose rows are all full, the free cells
+    /// a shot can take are in the grid's row below the level's last one.
+    /// </summary>
     public void EnableGridCollidersAroundSquare(Square square)
     {
-        foreach (var s in GetSquaresAround(square, 1))
+        ringBuffer.Clear();
+        AddRing(square, ringBuffer, wholeGrid: true);
+        foreach (var s in ringBuffer)
             if (s.boxCollider is { } box) box.enabled = true;
     }
+
+    private readonly List<Square> ringBuffer = new();
 
     /// <summary>Switches off every cell collider below row 0; in Round levels every collider stays on.</summary>
     public void OffGridColliders()
@@ -400,12 +413,7 @@ public partial class creatorBall : Component
 
         if (newball)
         {
-            o.layer = NewBallLayer;
-            b.enabled = true;
-            o.transform.SetParent(Camera.main?.transform);
-            var body = o.AddComponent<Rigidbody2D>();
-            body.gravityScale = 0f;
-            if (b.circleCollider is { } circle) circle.enabled = false;
+            MakeShotBall(b);
         }
         else
         {

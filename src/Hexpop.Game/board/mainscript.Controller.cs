@@ -174,7 +174,7 @@ public partial class mainscript
         if (Instance != this) return;
         if (audioSource is not null) audioSource.volume = noSound ? 0f : 1f;
 
-        if (engine.input.GetKeyDown(Platform.Input.KeyCode.Escape)) MenuManager.Instance?.ShowConfirmation(OnBackAnswered);
+        if (engine.input.GetKeyDown(Platform.Input.KeyCode.Escape)) MenuManager.Instance?.BackKey(OnBackAnswered);
 
         if (dropDownTime != 0f && engine.time.time > dropDownTime)
         {
@@ -206,7 +206,7 @@ public partial class mainscript
     /// <summary>Stars rise with the score and never drop; a star icon shows once its threshold is reached.</summary>
     private void UpdateStars()
     {
-        int[] thresholds = [LevelData.star1, LevelData.star2, LevelData.star3];
+        ReadOnlySpan<int> thresholds = [LevelData.star1, LevelData.star2, LevelData.star3];
         for (int i = 0; i < 3; i++)
         {
             if (score < thresholds[i]) continue;

@@ -147,11 +147,25 @@ public partial class mainscript
 
         yield return WaitWhileDestroy.Create();
 
-        newBall = null;
-        if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state)
-            state.GameStatus = GameState.Playing;
-        ChooseNextShotColours();
+        // A sequence started by an earlier shot's power-up may end while the next shot flies:
+        // that shot's own sequence gives the turn back once it has landed.
+        if (!ShotUnderWay())
+        {
+            newBall = null;
+            if (GameEvent.Instance is { GameStatus: GameState.BlockedGame } state)
+                state.GameStatus = GameState.Playing;
+            ChooseNextShotColours();
+        }
         postShotSequences--;
+    }
+
+    /// <summary>A shot (or a companion of a triple launch) has been launched and has not yet come to rest (nor been lost).</summary>
+    public bool ShotUnderWay()
+    {
+        if (GameObject.IsAlive(newBall) && newBall!.GetComponent<Ball>() is { newBall: true, launched: true }) return true;
+        foreach (var companion in tripleCompanions)
+            if (GameObject.IsAlive(companion.gameObject) && companion is { newBall: true, launched: true }) return true;
+        return false;
     }
 
     /// <summary>The next shot's colours follow the colours left on the field (the launcher's colour check).</summary>
@@ -201,10 +215,6 @@ public partial class mainscript
         }
         b.destroy(false, null, null);
     }
-
-    /// <summary>The line clear of a "light" ball (the power-up play's DestroyLine).</summary>
-    private void ClearLineOf(Ball light) =>
-        engine.game.NotBuiltYet("the line clear of a light ball", "only the light ball itself is removed");
 
     /// <summary>Every ball of the field goes (forced, so unbreakable ones too), except the centre ball of a Round level.</summary>
     public void destroyAllballs()

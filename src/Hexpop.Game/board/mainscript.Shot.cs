@@ -130,12 +130,24 @@ public partial class mainscript
 
     /// <summary>
     /// The shot ball has come to rest in its cell: its colour group (and what follows it, up to
-    /// the post-shot sequence that gives the turn back), then for a plain ball its breakable neighbours.
+    /// the post-shot sequence that gives the turn back), the power-ups it sets off (its own, or
+    /// for a plain ball those it rests against), then for a plain ball its breakable neighbours.
     /// </summary>
     public void ShotPlaced(Ball shot)
     {
         shot.DestroyMatchColors();
+        shot.ExecutPowerupsAround(shot.SetsOffPowerups() ? PowerupsOfShotDone : null);
         if (shot.itemKind?.itemType == ItemTypes.Simple) shot.CheckNearBreakable();
+    }
+
+    /// <summary>
+    /// A power-up set off by a landing has finished: the post-shot sequence runs again, so the
+    /// balls that hung only from what it cleared fall now, not after the next shot.
+    /// </summary>
+    private void PowerupsOfShotDone()
+    {
+        countOfPreparedToDestroy = 0;
+        StartSeekAndDestroyAloneBall();
     }
 
     /// <summary>

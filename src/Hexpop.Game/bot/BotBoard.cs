@@ -1,23 +1,38 @@
 namespace Hexpop.Game.Bot;
 
-/// <summary>A ball as the bot sees it in the field.</summary>
-public readonly record struct BotBall(ItemColor color, ItemTypes type, Powerups powerUp)
+/// <summary>
+/// A ball as the bot sees it in the field. <paramref name="hardy"/>: it survives a removal that
+/// is not forced (an unbreakable ball, or a breakable one that opens into its successor).
+/// </summary>
+public readonly record struct BotBall(ItemColor color, ItemTypes type, Powerups powerUp, bool hardy = false)
 {
     /// <summary>Joins colour groups (plain balls and caged animals).</summary>
     public bool matchable => type == ItemTypes.Simple || type.IsCub();
 
     public bool isCub => type.IsCub();
+
+    /// <summary>How the bot sees a ball of the field.</summary>
+    public static BotBall Of(Ball ball)
+    {
+        var type = ball.itemKind?.itemType ?? ItemTypes.Simple;
+        bool hardy = ball.color == ItemColor.Unbreakable || (type == ItemTypes.Breakable && ball.itemKind!.GetNextBallAfterDestroy() is not null);
+        return new BotBall(ball.color, type, ball.PowerUp, hardy);
+    }
 }
 
 /// <summary>
 /// The bot's picture of the field: which cell holds which ball, on the hex grid of the board
-/// (odd rows shifted right by half a cell), and what a shot placed in a cell would do there:
-/// the colour group it bursts, the power-up balls it sets off, and the balls that then lose
-/// their hold on the top row and fall.
+/// (odd rows shifted right by half a cell), and what a shot placed in a cell would do there,
+/// by the game's rules: the colour group it bursts, the power-ups it sets off (its own, or for a
+/// plain shot the power-up balls it rests against) and the power-ups those clearings set off in
+/// turn, and the balls that then lose their hold on the top row and fall.
 /// </summary>
 public sealed class BotBoard
 {
     public const int Columns = creatorBall.columns;
+
+    /// <summary>Rows the grow column reaches above its first cell.</summary>
+    public const int GrowHeight = mainscript.GrowHeight;
 
     private readonly Dictionary<(int row, int col), BotBall> cells;
 
@@ -57,43 +72,85 @@ public sealed class BotBoard
         return seen;
     }
 
-    /// <summary>What a shot of colour <paramref name="color"/> that comes to rest in the free cell (row, col) does.</summary>
-    public ShotOutcome Place(int row, int col, ItemColor color)
+    /// <summary>
+    /// What a shot of colour <paramref name="color"/> carrying <paramref name="power"/> that comes
+    /// to rest in the free cell (row, col) does; <paramref name="aimed"/> is the cell of the ball the
+    /// aim line ended on (the grow column and a shot water ball start from it).
+    /// </summary>
+    public ShotOutcome Place(int row, int col, ItemColor color, Powerups power = Powerups.NONE, (int row, int col)? aimed = null)
     {
-        var after = new Dictionary<(int row, int col), BotBall>(cells) { [(row, col)] = new BotBall(color, ItemTypes.Simple, Powerups.NONE) };
+        var shotAt = (row, col);
+        var shot = new BotBall(color, power == Powerups.NONE ? ItemTypes.Simple : ItemTypes.Extra, power);
+        var after = new Dictionary<(int row, int col), BotBall>(cells) { [shotAt] = shot };
         var removed = new HashSet<(int row, int col)>();
+        var fired = new HashSet<(int row, int col)>();
+        var toFire = new Queue<((int row, int col) at, bool landing)>();
 
-        // The colour group of the shot bursts at three or more.
-        var group = new HashSet<(int row, int col)> { (row, col) };
+        // The colour group of the shot bursts at three or more (the shot seeds it whatever its type).
+        var group = new HashSet<(int row, int col)> { shotAt };
         var open = new Stack<(int row, int col)>();
-        open.Push((row, col));
+        foreach (var n in Neighbours(row, col))
+            if (after.TryGetValue(n, out var b) && b.matchable && b.color == color && group.Add(n)) open.Push(n);
         while (open.Count > 0)
         {
             var at = open.Pop();
+            var own = after[at].color;
             foreach (var n in Neighbours(at.row, at.col))
-                if (!group.Contains(n) && after.TryGetValue(n, out var b) && b.matchable && b.color == color)
+                if (!group.Contains(n) && after.TryGetValue(n, out var b) && b.matchable && b.color == own)
                 {
                     group.Add(n);
                     open.Push(n);
                 }
         }
         int burst = group.Count >= 3 ? group.Count : 0;
-        if (burst > 0) removed.UnionWith(group);
+        if (burst > 0)
+            foreach (var cell in group) Remove(cell, forced: false);
 
-        // A plain shot sets off the power-up balls it rests against; power-ups caught in a clearing fire too.
-        var fired = new HashSet<(int row, int col)>();
-        var toFire = new Queue<(int row, int col)>();
-        foreach (var n in Neighbours(row, col))
-            if (after.TryGetValue(n, out var b) && b.powerUp != Powerups.NONE) toFire.Enqueue(n);
-        foreach (var cell in removed)
-            if (after[cell].powerUp != Powerups.NONE) toFire.Enqueue(cell);
+        // The landing: a power-up shot fires itself; a plain shot sets off the power-up balls it touches.
+        if (power != Powerups.NONE) toFire.Enqueue((shotAt, true));
+        else
+            foreach (var n in Neighbours(row, col))
+                if (after.TryGetValue(n, out var b) && b.type == ItemTypes.Extra && !removed.Contains(n)) toFire.Enqueue((n, true));
+
+        // A plain shot opens the breakable balls it touches before any effect reaches them: one
+        // with a successor becomes a plain ball, one without goes.
+        if (power == Powerups.NONE)
+            foreach (var n in Neighbours(row, col))
+                if (after.TryGetValue(n, out var b) && b.type == ItemTypes.Breakable && !removed.Contains(n))
+                {
+                    if (b.hardy) after[n] = new BotBall(b.color, ItemTypes.Simple, Powerups.NONE);
+                    else Remove(n, forced: true);
+                }
+
         while (toFire.Count > 0)
         {
-            var p = toFire.Dequeue();
+            var (p, landing) = toFire.Dequeue();
             if (!fired.Add(p)) continue;
-            removed.Add(p);
-            foreach (var hit in Blast(p, after[p].powerUp, after))
-                if (removed.Add(hit) && after[hit].powerUp != Powerups.NONE) toFire.Enqueue(hit);
+            var ball = after[p];
+            switch (ball.powerUp)
+            {
+                case Powerups.FIRE:
+                case Powerups.TRIPLE:
+                    int radius = ball.powerUp == Powerups.FIRE ? 2 : 1;
+                    foreach (var hit in Around(p.row, p.col, radius))
+                        if (after.ContainsKey(hit)) Remove(hit, forced: false);
+                    Remove(p, forced: false);
+                    break;
+                case Powerups.GROW:
+                    (int row, int col) origin = landing && aimed is { } t && after.ContainsKey(t) ? t : (p.row - 1, p.col);
+                    Remove(p, forced: false);
+                    for (int r = Math.Max(0, origin.row - GrowHeight); r <= Math.Max(0, origin.row); r++)
+                        if (after.ContainsKey((r, origin.col))) Remove((r, origin.col), forced: false);
+                    break;
+                case Powerups.WATER:
+                    int washed = WaterRow(p, p == shotAt, aimed, after);
+                    // The last shot ball goes at the start of the wave, wherever it lies.
+                    Remove(shotAt, forced: false);
+                    for (int c = 0; c < Columns; c++)
+                        if (after.ContainsKey((washed, c))) Remove((washed, c), forced: true, sparesWater: true);
+                    Remove(p, forced: false);
+                    break;
+            }
         }
         int cleared = removed.Count - burst;
 
@@ -101,28 +158,40 @@ public sealed class BotBoard
         var held = HeldFromTop(after);
         var dropped = after.Keys.Where(k => !held.Contains(k)).ToList();
 
-        int freed = removed.Count(k => k != (row, col) && cells.TryGetValue(k, out var b) && b.isCub)
+        int freed = removed.Count(k => k != shotAt && cells.TryGetValue(k, out var b) && b.isCub)
             + dropped.Count(k => after[k].isCub);
         foreach (var k in dropped) after.Remove(k);
         int sameColourNeighbours = Neighbours(row, col).Count(n => cells.TryGetValue(n, out var b) && b.matchable && b.color == color);
         return new ShotOutcome(burst, cleared, dropped.Count, freed, sameColourNeighbours, new BotBoard(after));
-    }
 
-    /// <summary>The cells a power-up ball's effect clears (the ball's own cell included).</summary>
-    private static IEnumerable<(int row, int col)> Blast((int row, int col) at, Powerups power, Dictionary<(int row, int col), BotBall> field)
-    {
-        IEnumerable<(int row, int col)> area = power switch
+        // A removal: a hardy ball survives one that is not forced; a power-up ball removed fires
+        // (a water wave spares water balls from firing).
+        void Remove((int row, int col) at, bool forced, bool sparesWater = false)
         {
-            Powerups.FIRE => Around(at.row, at.col, 2),
-            Powerups.TRIPLE => Around(at.row, at.col, 1),
-            Powerups.WATER => Enumerable.Range(0, Columns).Select(c => (at.row, c)),
-            Powerups.GROW => Enumerable.Range(0, 8).Select(i => (at.row - i, at.col)),
-            _ => [at],
-        };
-        return area.Where(field.ContainsKey).ToList();
+            if (removed.Contains(at) || !after.TryGetValue(at, out var b)) return;
+            if (b.hardy && !forced) return;
+            removed.Add(at);
+            if (b.powerUp != Powerups.NONE && !fired.Contains(at) && !(sparesWater && b.powerUp == Powerups.WATER))
+                toFire.Enqueue((at, false));
+        }
     }
 
-    /// <summary>Every ball connected, through touching balls, to a ball of row 0.</summary>
+    /// <summary>
+    /// The row a water ball washes: a board ball its own; a water ball just shot the row of the
+    /// ball its aim line ended on, or else of the first occupied cell above and beside it, or its
+    /// own row in row 0 or when none of those cells is occupied.
+    /// </summary>
+    private static int WaterRow((int row, int col) at, bool shot, (int row, int col)? aimed, Dictionary<(int row, int col), BotBall> field)
+    {
+        if (!shot || at.row == 0) return at.row;
+        if (aimed is { } t && field.ContainsKey(t)) return t.row;
+        (int r, int c) = at;
+        foreach (var (tr, tc) in new[] { (r - 1, c), (r - 1, c + 1), (r - 1, c + 2), (r - 1, c - 2), (r, c + 1), (r, c - 1) })
+            if (field.ContainsKey((Math.Max(0, tr), Math.Clamp(tc, 0, Columns - 1)))) return Math.Max(0, tr);
+        return r;
+    }
+
+/// <summary>Every ball connected, through touching balls, to a ball of row 0.</summary>
     public static HashSet<(int row, int col)> HeldFromTop(IReadOnlyDictionary<(int row, int col), BotBall> field)
     {
         var held = new HashSet<(int row, int col)>();
@@ -146,4 +215,8 @@ public sealed class BotBoard
 public sealed record ShotOutcome(int burst, int cleared, int dropped, int freed, int sameColourNeighbours, BotBoard after)
 {
     public int removed => burst + cleared + dropped;
+
+    /// <summary>This outcome followed by a second ball's on the field it left (the companions of a triple launch).</summary>
+    public ShotOutcome Then(ShotOutcome next) =>
+        new(burst + next.burst, cleared + next.cleared, dropped + next.dropped, freed + next.freed, sameColourNeighbours, next.after);
 }

@@ -13,10 +13,25 @@ public enum PlayActionKind
 
     /// <summary>Press the "Change" button: swap the launch ball and the next ball.</summary>
     Swap,
+
+    /// <summary>Press an interface button "PANEL/BUTTON" as the pointer would.</summary>
+    Press,
+
+    /// <summary>Tap level N on the map.</summary>
+    Pick,
+
+    /// <summary>Press a key for one frame.</summary>
+    Key,
+
+    /// <summary>Let game time pass.</summary>
+    Wait,
+
+    /// <summary>Move the wall clock forward (or back) without running frames.</summary>
+    Clock,
 }
 
 /// <summary>One action of a shot list or of the bot.</summary>
-public readonly record struct PlayAction(PlayActionKind kind, float x, float y, int row, int col)
+public readonly record struct PlayAction(PlayActionKind kind, float x, float y, int row, int col, string? name = null, float seconds = 0f, int level = 0)
 {
     public static PlayAction Point(float x, float y) => new(PlayActionKind.Point, x, y, 0, 0);
 
@@ -24,13 +39,28 @@ public readonly record struct PlayAction(PlayActionKind kind, float x, float y, 
 
     public static PlayAction Swap { get; } = new(PlayActionKind.Swap, 0f, 0f, 0, 0);
 
-    /// <summary>A shot spends a move when it fires; a swap does not.</summary>
-    public bool isShot => kind != PlayActionKind.Swap;
+    public static PlayAction Press(string button) => new(PlayActionKind.Press, 0f, 0f, 0, 0, name: button);
+
+    public static PlayAction Pick(int level) => new(PlayActionKind.Pick, 0f, 0f, 0, 0, level: level);
+
+    public static PlayAction Key(string key) => new(PlayActionKind.Key, 0f, 0f, 0, 0, name: key);
+
+    public static PlayAction Wait(float seconds) => new(PlayActionKind.Wait, 0f, 0f, 0, 0, seconds: seconds);
+
+    public static PlayAction Clock(float seconds) => new(PlayActionKind.Clock, 0f, 0f, 0, 0, seconds: seconds);
+
+    /// <summary>A shot spends a move when it fires; the other actions do not.</summary>
+    public bool isShot => kind is PlayActionKind.Point or PlayActionKind.Cell;
 
     public override string ToString() => kind switch
     {
         PlayActionKind.Point => string.Create(CultureInfo.InvariantCulture, $"point ({x}, {y})"),
         PlayActionKind.Cell => string.Create(CultureInfo.InvariantCulture, $"cell ({row}, {col})"),
+        PlayActionKind.Press => "press " + name,
+        PlayActionKind.Pick => string.Create(CultureInfo.InvariantCulture, $"pick {level}"),
+        PlayActionKind.Key => "key " + name,
+        PlayActionKind.Wait => string.Create(CultureInfo.InvariantCulture, $"wait {seconds} s"),
+        PlayActionKind.Clock => string.Create(CultureInfo.InvariantCulture, $"clock {seconds} s"),
         _ => "swap",
     };
 }

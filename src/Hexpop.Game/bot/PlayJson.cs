@@ -57,6 +57,21 @@ public static class PlayJson
             case PlayActionKind.Swap:
                 w.WriteBoolean("swap", true);
                 break;
+            case PlayActionKind.Press:
+                w.WriteString("press", action.name);
+                break;
+            case PlayActionKind.Pick:
+                w.WriteNumber("pick", action.level);
+                break;
+            case PlayActionKind.Key:
+                w.WriteString("key", action.name);
+                break;
+            case PlayActionKind.Wait:
+                w.WriteNumber("wait", Round(action.seconds));
+                break;
+            case PlayActionKind.Clock:
+                w.WriteNumber("clock", Round(action.seconds));
+                break;
         }
         w.WriteEndObject();
     }
@@ -64,7 +79,18 @@ public static class PlayJson
     public static void WriteState(Utf8JsonWriter w, PlayState s)
     {
         w.WriteStartObject();
+        w.WriteString("scene", s.scene);
         w.WriteString("state", s.state.ToString());
+        w.WriteStartArray("panels");
+        foreach (var panel in s.panels) w.WriteStringValue(panel);
+        w.WriteEndArray();
+        w.WriteNumber("gems", s.gems);
+        w.WriteNumber("lives", s.lives);
+        w.WriteStartObject("boosts");
+        w.WriteBoolean("extraSwitch", s.boosts.extraSwitch);
+        w.WriteBoolean("aim", s.boosts.aim);
+        w.WriteBoolean("colorBall", s.boosts.colorBall);
+        w.WriteEndObject();
         w.WriteNumber("score", s.score);
         w.WriteNumber("stars", s.stars);
         w.WriteNumber("moves", s.moves);

@@ -15,6 +15,11 @@ public sealed record PlayOptions
     public string? dataDir { get; init; }
     public int? maxShots { get; init; }
 
+    /// <summary>Start on the map instead of in a level.</summary>
+    public bool map { get; init; }
+
+    /// <summary>The wall clock's start as given (ISO-8601), or null for the default.</summary>
+    public string? now { get; init; }
     /// <summary>How the shots are aimed and fired: the pointer (the default), the keys or a gamepad.</summary>
     public PlayInput input { get; init; }
 
@@ -24,18 +29,33 @@ public sealed record PlayOptions
     /// <summary>A line saying what is wrong with the options, or null.</summary>
     public string? Validate()
     {
-        if (level is null == levelFile is null) return "give exactly one of --level N and --level-file PATH";
+        if (map)
+        {
+            if (level is not null || levelFile is not null) return "--map starts on the map: give no --level or --level-file with it";
+            if (bot) return "--bot plays one level: it does not go with --map";
+        }
+        else if (level is null == levelFile is null) return "give exactly one of --level N, --level-file PATH and --map";
         if (level is < 1) return "--level must be at least 1";
         if (shotsFile is not null && bot) return "give at most one of --shots FILE and --bot";
-        if (maxShots is < 0) return "--max-shots must be 0 or more";
+        if (maxShots is < 0 or > ShotList.MaxActions) return $"--max-shots must be from 0 to {ShotList.MaxActions}";
+        if (now is not null && ParseNow(now) is null) return $"--now: \"{now}\" is not an ISO-8601 date and time (such as 2025-06-01T09:30:00Z)";
         return null;
     }
+
+    /// <summary>The start of the wall clock given as ISO-8601 text (a time without an offset is UTC), or null when unreadable.</summary>
+    public static DateTimeOffset? ParseNow(string text) =>
+        DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AllowWhiteSpaces, out var at)
+        && text.Contains('-') ? at : null;
 }
 
 /// <summary>
-/// The command "hexpop play": plays one level headless and prints one JSON document (see
-/// <see cref="PlayJson"/>). Exit codes: 0 played; 2 bad input (options, level file, shots file),
-/// with one line per fault on standard error; 1 the game itself failed (stuck or faulted).
+/// The command "hexpop play": plays one level (or, with --map, the whole game from the map)
+/// headless and prints one JSON document (see <see cref="PlayJson"/>). Exit codes: 0 played; 2 bad
+/// input (options, level file, shots file, an action naming what the game does not show, data
+/// folder), with one line per fault on standard error; 1 the game itself failed (stuck or
+/// faulted), the data folder is in use by another copy, or the play could not be saved there.
+/// A level file outside the shipped levels is played under its number (for the tutorials) but
+/// never writes the records of that shipped level (stars, best score, the level picked).
 /// </summary>
 public static class PlayRunner
 {
@@ -53,7 +73,12 @@ public static class PlayRunner
             return 2;
         }
         string contentRoot = options.contentRoot ?? Resources.FindContentRoot();
-        if (!LoadLevel(options, contentRoot, error, out var setup, out int? reportedLevel)) return 2;
+        PlaySetup setup;
+        int? reportedLevel = null;
+        bool customLevel = false;
+        if (options.map) setup = new PlaySetup { level = 1, map = true, seed = options.seed, contentRoot = contentRoot };
+        else if (!LoadLevel(options, contentRoot, error, out setup, out reportedLevel, out customLevel)) return 2;
+        setup = setup with { now = options.now is { } now ? PlayOptions.ParseNow(now) : null };
 
         IReadOnlyList<PlayAction> actions = [];
         if (options.shotsFile is { } shotsFile)
@@ -67,20 +92,26 @@ public static class PlayRunner
             actions = read.actions;
         }
 
-        IKeyValueStore? store = null;
+        SaveFolder? save = null;
         try
         {
+            IKeyValueStore? store = null;
             if (options.dataDir is { } dir)
             {
-                try
+                var refusal = SaveFolder.TryOpen(dir, exclusive: true, warning => error.WriteLine("warning: " + warning), out save, out var folderProblem);
+                if (refusal != SaveFolder.Refusal.None)
                 {
-                    store = new SqliteKeyValueStore(DataFolder.Resolve(dir), warning => error.WriteLine("warning: " + warning));
+                    error.WriteLine(folderProblem);
+                    return refusal == SaveFolder.Refusal.InUse ? 1 : 2;
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                if (save!.store.saveProblem is { } cannot)
                 {
-                    error.WriteLine($"{dir}: the data folder cannot be used: {e.Message}");
-                    return 2;
+                    error.WriteLine($"error: {cannot}; nothing was played");
+                    return 1;
                 }
+                store = customLevel
+                    ? new RecordShield(save.store, [PrefsKeys.OpenLevel.Name, PrefsKeys.Won.Name, PrefsKeys.LevelStars(setup.level).Name, PrefsKeys.LevelScore(setup.level).Name])
+                    : save.store;
             }
             ActionChooser? chooser = options.bot ? new LevelBot().Next : null;
             // A real store gets true dates (the profile keeps its exit time and life timer there).
@@ -92,6 +123,11 @@ public static class PlayRunner
                 return 2;
             }
             output.WriteLine(PlayJson.Write(report!));
+            if (save is not null && !save.Close())
+            {
+                error.WriteLine($"error: the play was not saved in {save.folder}: {save.store.saveProblem ?? "the save file is not usable"}");
+                return 1;
+            }
             return 0;
         }
         catch (PlayStuckException e)
@@ -107,7 +143,7 @@ public static class PlayRunner
         }
         finally
         {
-            (store as IDisposable)?.Dispose();
+            save?.Dispose();
         }
     }
 
@@ -125,8 +161,9 @@ public static class PlayRunner
         int shots = 0;
         for (int i = 0; ; i++)
         {
-            // Without a shot left no action does anything: the level is ending.
-            if (session.ended || session.movesLeft <= 0) break;
+            // Without a shot left a shot does nothing: the level is ending (the bot stops there too).
+            bool levelEnding = session.inLevel && (session.ended || session.movesLeft <= 0);
+            if (levelEnding && chooser is not null) break;
             PlayAction action;
             if (chooser is not null)
             {
@@ -138,14 +175,22 @@ public static class PlayRunner
             {
                 if (i >= actions.Count) break;
                 action = actions[i];
-                if (action.isShot && maxShots is { } cap && shots >= cap) break;
+                if (action.isShot && (levelEnding || maxShots is { } cap && shots >= cap)) break;
             }
             if (action.kind == PlayActionKind.Cell && session.CellCentre(action.row, action.col) is null)
             {
                 actionFault = string.Create(CultureInfo.InvariantCulture, $"action {i}: the grid has no cell (row {action.row}, col {action.col})");
                 return null;
             }
-            if (!session.Perform(action) && chooser is not null) throw BotGame.NotTaken(action, session);
+            try
+            {
+                if (!session.Perform(action) && chooser is not null) throw BotGame.NotTaken(action, session);
+            }
+            catch (PlayActionException e)
+            {
+                actionFault = string.Create(CultureInfo.InvariantCulture, $"action {i}: {e.Message}");
+                return null;
+            }
             if (action.isShot) shots++;
             played.Add(new PlayedAction(action, session.Snapshot()));
         }
@@ -153,10 +198,23 @@ public static class PlayRunner
         return new PlayReport(reportedLevel, setup.seed, start, played, session.Snapshot());
     }
 
-    private static bool LoadLevel(PlayOptions options, string contentRoot, TextWriter error, out PlaySetup setup, out int? reportedLevel)
+    private static bool SameFile(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    private static bool LoadLevel(PlayOptions options, string contentRoot, TextWriter error, out PlaySetup setup, out int? reportedLevel, out bool customLevel)
     {
         setup = null!;
         reportedLevel = null;
+        customLevel = false;
         string path;
         int number;
         if (options.level is { } level)
@@ -186,29 +244,19 @@ public static class PlayRunner
             }
         }
 
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"{path}: cannot read the level file: {e.Message}");
-            return false;
-        }
-
         var settings = LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(contentRoot));
         if (settings.settings is null)
         {
             error.WriteLine(settings.error);
             return false;
         }
-        var read = LevelFileReader.Read(text, path, settings.settings.items);
-        if (!read.valid)
+        var faults = LevelChecker.Faults(path, settings.settings.items, out var text);
+        if (faults.Count > 0)
         {
-            foreach (var e in read.errors) error.WriteLine($"{e} (rule {e.rule})");
+            foreach (var e in faults) error.WriteLine($"{e} (rule {e.rule})");
             return false;
         }
+        customLevel = !SameFile(path, Path.Combine(contentRoot, "Levels", number.ToString(CultureInfo.InvariantCulture) + ".txt"));
         setup = new PlaySetup { level = number, levelText = text, seed = options.seed, contentRoot = contentRoot };
         return true;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexpop.Platform;
 using Hexpop.Platform.Drawing;
 using Hexpop.Platform.Hosting;
+using Hexpop.Platform.Interface;
 using Hexpop.Platform.Input;
 using Hexpop.Platform.Storage;
 
@@ -27,9 +28,21 @@ public sealed record PlaySetup
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 
+    /// <summary>Start on the map instead of in the level.</summary>
+    public bool map { get; init; }
+
+    /// <summary>Where the fixed wall clock starts (<see cref="FixedClock.Start"/> when not given).</summary>
+    public DateTimeOffset? now { get; init; }
+    /// <summary>The screen the game is laid out for, in pixels.</summary>
+    public int screenWidth { get; init; } = PlaySession.ScreenWidth;
+    public int screenHeight { get; init; } = PlaySession.ScreenHeight;
+
     /// <summary>How the shots are aimed and fired.</summary>
     public PlayInput input { get; init; }
 }
+
+/// <summary>An action names something the game does not show (a button not on screen, a level not on the map, an unknown key).</summary>
+public sealed class PlayActionException(string message) : Exception(message);
 
 /// <summary>The game did not reach what the runner waited for in the allowed game time.</summary>
 public sealed class PlayStuckException(string message) : Exception(message);
@@ -67,6 +80,20 @@ public sealed class PlaySession : IDisposable
     /// <summary>How the actions are played: pointer, keys or gamepad.</summary>
     public PlayInput input { get; set; }
 
+    /// <summary>Called at the drawing point of every frame the session runs.</summary>
+    public Action? onDraw
+    {
+        get => host.draw;
+        set => host.draw = value;
+    }
+
+    /// <summary>Runs frames with no input.</summary>
+    public void Frames(int count)
+    {
+        engine.MakeCurrent();
+        host.Frames(count);
+    }
+
     /// <summary>Game seconds played so far.</summary>
     public float gameSeconds => engine.time.time;
 
@@ -78,21 +105,23 @@ public sealed class PlaySession : IDisposable
     public static PlaySession Open(PlaySetup setup)
     {
         Engine? made = null;
+        var clock = new FixedClock(() => made, setup.now, setup.now is null ? setup.clock : null);
         var engine = new Engine(new EngineOptions
         {
             seed = setup.seed,
             store = setup.store ?? new MemoryKeyValueStore(),
-            clock = setup.clock ?? new FixedClock(() => made),
+            clock = clock,
             contentRoot = setup.contentRoot,
             log = new LogSink { capture = false },
-            screenWidth = ScreenWidth,
-            screenHeight = ScreenHeight,
+            screenWidth = setup.screenWidth,
+            screenHeight = setup.screenHeight,
         });
         made = engine;
-        var session = new PlaySession(engine) { input = setup.input };
+        var session = new PlaySession(engine) { input = setup.input, wallClock = clock };
         try
         {
-            session.OpenLevel(setup.level, setup.levelText);
+            if (setup.map) session.OpenMap();
+            else session.OpenLevel(setup.level, setup.levelText);
             return session;
         }
         catch
@@ -122,7 +151,20 @@ public sealed class PlaySession : IDisposable
             string faults = string.Join("; ", LevelData.errors.Select(e => e.ToString()));
             throw new PlayStuckException($"the board of level {level} was not built{(faults.Length > 0 ? ": " + faults : "")}");
         }
-        WaitForPlay();
+        WaitForPlayer();
+    }
+
+    /// <summary>The wall clock the game reads; the clock action moves it.</summary>
+    public FixedClock? wallClock { get; private init; }
+
+    /// <summary>Loads the "map" scene on this game and runs until the map awaits the player.</summary>
+    public void OpenMap()
+    {
+        engine.MakeCurrent();
+        GameScenes.RegisterAll(engine);
+        engine.scenes.LoadSceneNow(MapScene.Name);
+        host.Frame();
+        WaitForPlayer();
     }
 
     /// <summary>Moves left when the level was won (the win sequence then fires them as bonus balls); null until then.</summary>
@@ -174,20 +216,25 @@ public sealed class PlaySession : IDisposable
         foreach (var (cell, ball) in FieldBalls())
         {
             cells[ball] = (cell.row, cell.col);
-            balls.Add(new((cell.row, cell.col), new BotBall(ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp)));
+            balls.Add(new((cell.row, cell.col), BotBall.Of(ball)));
         }
         cellOf = b => cells.TryGetValue(b, out var at) ? at : null;
         return new BotBoard(balls);
     }
 
+    /// <summary>A level scene is open.</summary>
+    public bool inLevel => engine.scenes.activeSceneName == GameScene.Name;
+
     public PlayState Snapshot()
     {
         var board = new List<BoardCell>();
-        foreach (var (cell, ball) in FieldBalls())
-        {
-            var p = ball.transform.position;
-            board.Add(new BoardCell(cell.row, cell.col, p.X, p.Y, ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp));
-        }
+        if (inLevel)
+            foreach (var (cell, ball) in FieldBalls())
+            {
+                var p = ball.transform.position;
+                board.Add(new BoardCell(cell.row, cell.col, p.X, p.Y, ball.color, ball.itemKind?.itemType ?? ItemTypes.Simple, ball.PowerUp));
+            }
+        var launch = inLevel ? launchBall : null;
         return new PlayState(
             state,
             mainscript.score,
@@ -195,9 +242,16 @@ public sealed class PlaySession : IDisposable
             movesLeft,
             LevelData.GetTargetCount(),
             LevelData.GetTotalTargetCount(),
-            launchBall?.color,
-            nextBall?.color,
-            board);
+            launch?.color,
+            inLevel ? nextBall?.color : null,
+            board)
+        {
+            scene = engine.scenes.activeSceneName,
+            panels = MenuManager.Instance?.OpenPanelNames() ?? [],
+            gems = InitScript.Gems,
+            lives = InitScript.Lifes,
+            boosts = new BoostState(BoostVariables.ExtraSwitchBallsBoost, BoostVariables.AimBoost, launch is { colorBoost: true }),
+        };
     }
 
     // ---- acting ----
@@ -224,6 +278,25 @@ public sealed class PlaySession : IDisposable
         {
             case PlayActionKind.Swap:
                 return PressChange();
+            case PlayActionKind.Press:
+                PressButton(action.name!);
+                WaitForPlayer();
+                return true;
+            case PlayActionKind.Pick:
+                PickLevel(action.level);
+                WaitForPlayer();
+                return true;
+            case PlayActionKind.Key:
+                PressKey(action.name!);
+                WaitForPlayer();
+                return true;
+            case PlayActionKind.Wait:
+                host.Seconds(action.seconds);
+                WaitForPlayer();
+                return true;
+            case PlayActionKind.Clock:
+                wallClock?.Move(TimeSpan.FromSeconds(action.seconds));
+                return true;
             case PlayActionKind.Cell:
                 var centre = CellCentre(action.row, action.col)
                     ?? throw new ArgumentOutOfRangeException(nameof(action), $"the grid has no cell ({action.row}, {action.col})");
@@ -245,10 +318,94 @@ public sealed class PlaySession : IDisposable
             fired = LevelData.LimitAmount != movesBefore || state != GameState.Playing;
             if (!fired) host.Frame();
         }
-        if (fired) WaitForPlay();
+        if (fired) WaitForPlayer();
         return fired;
     }
 
+    /// <summary>
+    /// Presses an interface button "PANEL/BUTTON" as the pointer would: press on its centre, hold
+    /// one frame, release there. The panel is an object of that name on an open canvas, the button
+    /// a widget of that name inside it; it must be shown, on the screen and not covered.
+    /// </summary>
+    public void PressButton(string path)
+    {
+        engine.MakeCurrent();
+        int slash = path.IndexOf('/');
+        string panelName = path[..slash], buttonName = path[(slash + 1)..];
+        var panel = FindShown(panelName) ?? throw new PlayActionException($"\"{path}\": no panel \"{panelName}\" is on screen{OpenPanels()}");
+        var button = Descendants(panel).FirstOrDefault(o => o.name == buttonName && o.activeInHierarchy && o.GetComponent<Platform.Interface.Selectable>() is not null)
+            ?? throw new PlayActionException($"\"{path}\": the panel \"{panelName}\" shows no button \"{buttonName}\"");
+        var widget = button.GetComponent<Platform.Interface.Selectable>()!;
+        var rect = Platform.Interface.RectTransform.Of(button).screenRect;
+        var centre = rect.center;
+        if (centre.X < 0 || centre.Y < 0 || centre.X > engine.screen.width || centre.Y > engine.screen.height)
+            throw new PlayActionException($"\"{path}\": the button is off the screen");
+        var hit = engine.interfaceEvents.Raycast(centre);
+        if (hit?.GetComponentInParent<Platform.Interface.Selectable>() != widget)
+            throw new PlayActionException($"\"{path}\": the button is covered by \"{hit?.gameObject.name ?? "nothing"}\"");
+        if (!widget.interactable) throw new PlayActionException($"\"{path}\": the button cannot be pressed now");
+        host.Click(centre, holdFrames: 1);
+    }
+
+    /// <summary>Taps level <paramref name="level"/> on the map: its node "Level{N}", pressed on its centre.</summary>
+    public void PickLevel(int level)
+    {
+        engine.MakeCurrent();
+        string name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (engine.scenes.activeSceneName != MapScene.Name) throw new PlayActionException($"pick {level}: the map is not open");
+        var node = engine.objects.all.FirstOrDefault(o => o.name == name && o.activeInHierarchy && GameObject.IsAlive(o))
+            ?? throw new PlayActionException($"pick {level}: the map shows no level {level}");
+        Vector2 at;
+        if (node.GetComponent<Platform.Interface.RectTransform>() is { } rect) at = rect.screenRect.center;
+        else if (Camera.main is { } camera)
+        {
+            var s = camera.WorldToScreenPoint(node.transform.position);
+            at = new Vector2(s.X, s.Y);
+        }
+        else throw new PlayActionException($"pick {level}: the map has no camera");
+        if (at.X < 0 || at.Y < 0 || at.X > engine.screen.width || at.Y > engine.screen.height)
+            throw new PlayActionException($"pick {level}: the level is off the screen");
+        host.Click(at, holdFrames: 1);
+    }
+
+    /// <summary>Holds a key for one frame, then lets it go.</summary>
+    public void PressKey(string key)
+    {
+        if (!Enum.TryParse<Platform.Input.KeyCode>(key, out var code)) throw new PlayActionException($"key \"{key}\": no such key");
+        host.input.SetKey(code, true);
+        host.Frame();
+        host.input.SetKey(code, false);
+        host.Frame();
+    }
+
+    private string OpenPanels()
+    {
+        var open = MenuManager.Instance?.OpenPanelNames() ?? [];
+        return open.Count == 0 ? " (no panel is open)" : " (open: " + string.Join(", ", open) + ")";
+    }
+
+    /// <summary>The first shown object of that name on a shown canvas.</summary>
+    private GameObject? FindShown(string name)
+    {
+        foreach (var canvas in engine.interfaceEvents.CanvasesInOrder().Reverse())
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            foreach (var o in Descendants(canvas.gameObject))
+                if (o.name == name && o.activeInHierarchy) return o;
+        }
+        return null;
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject root)
+    {
+        foreach (var child in root.transform.Children)
+        {
+            yield return child.gameObject;
+            foreach (var below in Descendants(child.gameObject)) yield return below;
+        }
+    }
+
+    /// <summary>Presses the swap button "Change" (a press there aims below the lowest aiming height, so nothing is shot).</summary>
     /// <summary>Presses the swap button "Change" (a press there aims below the lowest aiming height, so nothing is shot), or Tab, or X.</summary>
     private bool PressChange()
     {
@@ -258,7 +415,7 @@ public sealed class PlaySession : IDisposable
         if (input == PlayInput.Keys) host.TapKey(KeyCode.Tab);
         else if (input == PlayInput.Gamepad) TapButton(GamepadButton.X);
         else host.Click(ToScreen(new Vector2(at.X, at.Y)), holdFrames: 1);
-        WaitForPlay();
+        WaitForPlayer();
         return launchBall != launchWas;
     }
 
@@ -327,18 +484,43 @@ public sealed class PlaySession : IDisposable
     /// </summary>
     public AimPrediction Probe(Vector2 world)
     {
-        if (AimLine() is not { } line || mainscript.Instance is not { } controller) return default;
-        var saved = AimState.Save(line, controller);
+        ProbeLines(world, 1);
+        return probed[0];
+    }
+
+    /// <summary>
+    /// The predictions of aim lines 0 to <paramref name="lines"/> − 1 (at most 3) for a press at
+    /// <paramref name="world"/>; lines 1 and 2 are the side lines of a triple launch. Computed and
+    /// put back as <see cref="Probe(Vector2)"/> does.
+    /// </summary>
+    public AimPrediction[] Probe(Vector2 world, int lines)
+    {
+        ProbeLines(world, lines);
+        return probed[..lines];
+    }
+
+    /// <summary>The last probe's predictions, one per aim line (kept, so a sweep allocates nothing).</summary>
+    private readonly AimPrediction[] probed = new AimPrediction[3];
+
+    private void ProbeLines(Vector2 world, int lines)
+    {
+        Array.Clear(probed);
+        if (AimLine() is not { } line || mainscript.Instance is not { } controller) return;
+        var saved = aimState;
+        saved.Save(line, controller);
         var input = engine.input;
         var pointerWas = input.mousePosition;
         input.SetPointerPosition(ToScreen(world));
         input.BeginFrame();
-        line.Draw(DrawLine.waypoints, 0);
-        var prediction = new AimPrediction(controller.BallOnLine[0], controller.touchTheBorder[0], controller.reverseMesh[0]);
+        for (int i = 0; i < lines; i++)
+        {
+            // Only the prediction: the dots of a line nobody sees are not placed.
+            line.Draw(DrawLine.waypoints, i, placeDots: false);
+            probed[i] = new AimPrediction(controller.BallOnLine[i], controller.touchTheBorder[i], controller.reverseMesh[i]);
+        }
         saved.Restore(line, controller);
         input.SetPointerPosition(pointerWas);
         input.BeginFrame();
-        return prediction;
     }
 
     private DrawLine? aimLine;
@@ -351,13 +533,31 @@ public sealed class PlaySession : IDisposable
         return aimLine;
     }
 
-    /// <summary>The aim line's working state and the controller's prediction arrays, as they stood.</summary>
-    private sealed record AimState(Vector2[] waypoints, float addAngle, Vector3 lastMousePos, bool startAnim, Color col,
-        Ball?[] ballOnLine, bool[] touchTheBorder, Vector2[] collidingPoints, Square?[] reverseMesh)
+    /// <summary>The aim line's working state and the controller's prediction arrays, as they stood (one copy kept per session: a sweep saves it hundreds of times).</summary>
+    private sealed class AimState
     {
-        public static AimState Save(DrawLine line, mainscript c) => new(
-            (Vector2[])DrawLine.waypoints.Clone(), line.addAngle, line.lastMousePos, line.startAnim, line.col,
-            (Ball?[])c.BallOnLine.Clone(), (bool[])c.touchTheBorder.Clone(), (Vector2[])c.collidingPoints.Clone(), (Square?[])c.reverseMesh.Clone());
+        private Vector2[] waypoints = [];
+        private float addAngle;
+        private Vector3 lastMousePos;
+        private bool startAnim;
+        private Color col;
+        private Ball?[] ballOnLine = [];
+        private bool[] touchTheBorder = [];
+        private Vector2[] collidingPoints = [];
+        private Square?[] reverseMesh = [];
+
+        public void Save(DrawLine line, mainscript c)
+        {
+            Copy(DrawLine.waypoints, ref waypoints);
+            addAngle = line.addAngle;
+            lastMousePos = line.lastMousePos;
+            startAnim = line.startAnim;
+            col = line.col;
+            Copy(c.BallOnLine, ref ballOnLine);
+            Copy(c.touchTheBorder, ref touchTheBorder);
+            Copy(c.collidingPoints, ref collidingPoints);
+            Copy(c.reverseMesh, ref reverseMesh);
+        }
 
         public void Restore(DrawLine line, mainscript c)
         {
@@ -371,13 +571,39 @@ public sealed class PlaySession : IDisposable
             Array.Copy(collidingPoints, c.collidingPoints, collidingPoints.Length);
             Array.Copy(reverseMesh, c.reverseMesh, reverseMesh.Length);
         }
+
+        private static void Copy<T>(T[] from, ref T[] into)
+        {
+            if (into.Length != from.Length) into = new T[from.Length];
+            Array.Copy(from, into, from.Length);
+        }
     }
 
-    /// <summary>Runs until an action can be taken (play, with the launcher ready) or the level has ended.</summary>
-    public void WaitForPlay() => RunUntil(() => ended || ReadyToAct(), "play to be possible");
+    private readonly AimState aimState = new();
 
-    /// <summary>After the last action: runs until the level has ended (the win sequence, or the out-of-moves notice when no shot is left), unless play simply goes on.</summary>
-    public void Settle() => RunUntil(() => ended || (ReadyToAct() && LevelData.LimitAmount > 0), "the level to end or play to go on");
+    /// <summary>
+    /// Runs until the game awaits the player: a panel fully open on top (its opening animation
+    /// done), play with the launcher ready, or the map with nothing open.
+    /// </summary>
+    public void WaitForPlayer() => RunUntil(AwaitsPlayer, "await the player");
+
+    /// <summary>After the last action: runs until the game awaits the player (after a last move that is the continue offer, open).</summary>
+    public void Settle() => WaitForPlayer();
+
+    /// <summary>The game awaits the player now (see <see cref="WaitForPlayer"/>).</summary>
+    public bool AwaitsPlayer()
+    {
+        if (engine.scenes.loadPending) return false;
+        var menus = MenuManager.Instance;
+        if (menus?.TopBlockingPanel() is { } top)
+            return top.GetComponent<AnimationManager>() is not { } panel || panel.isFullyOpen;
+        if (inLevel)
+        {
+            if (state == GameState.Playing && LevelData.LimitAmount <= 0) return false;
+            return ReadyToAct();
+        }
+        return state == GameState.Map && menus is not { playMenuPending: true };
+    }
 
     /// <summary>Play, no swap under way, the launch ball arrived (while shots are left) and the next ball shown (while two are).</summary>
     private bool ReadyToAct() =>

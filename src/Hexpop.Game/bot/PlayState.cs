@@ -3,7 +3,10 @@ namespace Hexpop.Game.Bot;
 /// <summary>One ball hanging in the field, by its cell; x and y are the ball's world position.</summary>
 public readonly record struct BoardCell(int row, int col, float x, float y, ItemColor color, ItemTypes type, Powerups powerUp);
 
-/// <summary>What the runner reports of a level at one moment.</summary>
+/// <summary>The boosts on: the two flags and whether the launch ball is a colour ball.</summary>
+public readonly record struct BoostState(bool extraSwitch, bool aim, bool colorBall);
+
+/// <summary>What the runner reports of the game at one moment (the field only while a level is open).</summary>
 public sealed record PlayState(
     GameState state,
     int score,
@@ -13,7 +16,18 @@ public sealed record PlayState(
     int toFree,
     ItemColor? launch,
     ItemColor? next,
-    IReadOnlyList<BoardCell> board);
+    IReadOnlyList<BoardCell> board)
+{
+    /// <summary>The scene open: "map" or "game".</summary>
+    public string scene { get; init; } = "";
+
+    /// <summary>The open panels' names, bottom to top.</summary>
+    public IReadOnlyList<string> panels { get; init; } = [];
+
+    public int gems { get; init; }
+    public int lives { get; init; }
+    public BoostState boosts { get; init; }
+}
 
 /// <summary>One performed action and the state after it was resolved.</summary>
 public sealed record PlayedAction(PlayAction action, PlayState after);

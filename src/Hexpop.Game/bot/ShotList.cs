@@ -5,25 +5,31 @@ namespace Hexpop.Game.Bot;
 
 /// <summary>
 /// Reads a shot list: a JSON array whose elements are {"x": float, "y": float} (a world point),
-/// {"row": int, "col": int} (a grid cell) or {"swap": true}. Every fault is one line naming the
+/// {"row": int, "col": int} (a grid cell), {"swap": true}, {"press": "PANEL/BUTTON"} (an interface
+/// button), {"pick": N} (level N on the map), {"key": "Escape"} (a key), {"wait": seconds} (game
+/// time passes) or {"clock": seconds} (the wall clock moves). Every fault is one line naming the
 /// file, the element and what is wrong; nothing is thrown for bad input.
 /// </summary>
 public static class ShotList
 {
     public sealed record Result(IReadOnlyList<PlayAction>? actions, string? error);
 
+    /// <summary>Longest game time one wait action may ask for (an hour).</summary>
+    public const float MaxWaitSeconds = 3600f;
+
+    /// <summary>Furthest one clock action may move the wall clock (about ten years).</summary>
+    public const float MaxClockSeconds = 3.2e8f;
+
+    /// <summary>The most actions a shots file may hold: more than any level's moves and swaps.</summary>
+    public const int MaxActions = 2000;
+
+    /// <summary>The largest shots file read (2000 actions take well under 100 KB).</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     public static Result Load(string file)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return new(null, $"{file}: cannot read the shots file: {e.Message}");
-        }
-        return Parse(text, file);
+        var text = Hexpop.Platform.Storage.InputFile.ReadText(file, MaxFileBytes, "shots file", out var problem);
+        return text is null ? new(null, problem) : Parse(text, file);
     }
 
     public static Result Parse(string text, string file)
@@ -45,6 +51,8 @@ public static class ShotList
                 return new(null, $"{file}: the shots file must be a JSON array of actions, not {Describe(root.ValueKind)}");
             var actions = new List<PlayAction>();
             int index = 0;
+            if (root.GetArrayLength() > MaxActions)
+                return new(null, $"{file}: the shots file holds {root.GetArrayLength()} actions; at most {MaxActions} are played");
             foreach (var element in root.EnumerateArray())
             {
                 var (action, fault) = ReadAction(element);
@@ -58,7 +66,8 @@ public static class ShotList
 
     private static (PlayAction action, string? fault) ReadAction(JsonElement e)
     {
-        const string shapes = "an action is {\"x\": float, \"y\": float}, {\"row\": int, \"col\": int} or {\"swap\": true}";
+        const string shapes = "an action is {\"x\": float, \"y\": float}, {\"row\": int, \"col\": int}, {\"swap\": true}, "
+            + "{\"press\": \"PANEL/BUTTON\"}, {\"pick\": N}, {\"key\": \"Escape\"}, {\"wait\": seconds} or {\"clock\": seconds}";
         if (e.ValueKind != JsonValueKind.Object) return (default, $"{Describe(e.ValueKind)} is not an action: {shapes}");
         var names = new List<string>();
         foreach (var p in e.EnumerateObject())
@@ -82,6 +91,29 @@ public static class ShotList
             case "swap":
                 if (e.GetProperty("swap").ValueKind != JsonValueKind.True) return (default, "\"swap\" must be true");
                 return (PlayAction.Swap, null);
+            case "press":
+                var press = e.GetProperty("press");
+                if (press.ValueKind != JsonValueKind.String || press.GetString() is not { } button
+                    || button.IndexOf('/') is var slash && (slash <= 0 || slash == button.Length - 1))
+                    return (default, "\"press\" must be a text \"PANEL/BUTTON\" (the panel's name, a slash, the button's name)");
+                return (PlayAction.Press(button), null);
+            case "pick":
+                if (!TryInt(e.GetProperty("pick"), out int level) || level < 1) return (default, "\"pick\" must be a level number, 1 or more");
+                return (PlayAction.Pick(level), null);
+            case "key":
+                var key = e.GetProperty("key");
+                if (key.ValueKind != JsonValueKind.String || !Enum.TryParse<Hexpop.Platform.Input.KeyCode>(key.GetString(), ignoreCase: false, out var code)
+                    || code == Hexpop.Platform.Input.KeyCode.None || !Enum.IsDefined(code) || int.TryParse(key.GetString(), out _))
+                    return (default, "\"key\" must name a key, such as \"Escape\", \"Space\" or \"W\"");
+                return (PlayAction.Key(code.ToString()), null);
+            case "wait":
+                if (!TryFloat(e.GetProperty("wait"), out float wait) || wait < 0f || wait > MaxWaitSeconds)
+                    return (default, $"\"wait\" must be a number of seconds from 0 to {MaxWaitSeconds}");
+                return (PlayAction.Wait(wait), null);
+            case "clock":
+                if (!TryFloat(e.GetProperty("clock"), out float clock) || MathF.Abs(clock) > MaxClockSeconds)
+                    return (default, $"\"clock\" must be a number of seconds from -{MaxClockSeconds} to {MaxClockSeconds}");
+                return (PlayAction.Clock(clock), null);
             default:
                 return (default, (names.Count == 0 ? "an empty object" : "the keys " + string.Join(", ", names.Select(n => "\"" + n + "\""))) + $" make no action: {shapes}");
         }

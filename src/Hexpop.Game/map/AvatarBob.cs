@@ -19,3 +19,20 @@ public sealed class AvatarBob : Component
         transform.localPosition = rest + new Vector3(0f, Height * MathF.Sin(phase), 0f);
     }
 }
+
+/// <summary>Lets an object swell and shrink gently about its own size (the halo of the level to play next).</summary>
+public sealed class Pulse : Component
+{
+    public float Amount = 0.08f;
+    public float Seconds = 1.2f;
+
+    private Vector3 rest;
+
+    protected override void Awake() => rest = transform.localScale;
+
+    protected override void Update()
+    {
+        float phase = engine.time.time / Math.Max(0.01f, Seconds) * 2f * MathF.PI;
+        transform.localScale = rest * (1f + Amount * MathF.Sin(phase));
+    }
+}

@@ -28,6 +28,9 @@ public sealed class MapLevel : Component
     /// <summary>A scene to load when the avatar reaches this node; empty for none.</summary>
     public string SceneName = "";
 
+    /// <summary>A halo shown while the level is open and has no star yet: the level to play next.</summary>
+    public GameObject? Glow;
+
     public GameObject? Star1, Star2, Star3;
     public GameObject? SolidStars0, SolidStars1, SolidStars2, SolidStars3;
 
@@ -56,6 +59,7 @@ public sealed class MapLevel : Component
         UpdateStars(isLocked ? 0 : starsCount);
         IsLocked = isLocked;
         Lock?.SetActive(isLocked);
+        Glow?.SetActive(!isLocked && starsCount == 0);
     }
 
     public void UpdateStars(int starsCount)
@@ -106,7 +110,11 @@ public sealed class MapLevel : Component
             {
                 pressedOnThis = false;
                 bool dragged = map?.MapCamera is { } camera && (camera.isDragging || camera.IsDrag(pressPoint, input.mousePosition));
-                if (over && !dragged) CallLevel();
+                if (over && !dragged)
+                {
+                    if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.click);
+                    CallLevel();
+                }
                 else ResetScale();
                 hovered = over;
                 return;

@@ -66,6 +66,9 @@ public sealed class LevelEditorBase : Component
     public string?[] powerupTextures = new string?[4];
     public string?[] powerupTexturesOn = new string?[4];
 
+    /// <summary>The boosts the boost shop sells, one per <see cref="BoostType"/> in its order: picture, title, description, gem price.</summary>
+    public List<BoostOffer> boosts = new();
+
     public bool admobRewardedPriority;
     public bool mopubRewardedPriority;
 

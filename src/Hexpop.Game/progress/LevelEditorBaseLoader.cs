@@ -31,18 +31,13 @@ public static class LevelEditorBaseLoader
     /// <summary>The settings file in a content folder.</summary>
     public static string FileIn(string contentRoot) => Path.Combine(contentRoot, FileName);
 
+    /// <summary>The largest settings file read (the shipped one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static LevelEditorBaseLoadResult Load(string file)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new(null, $"{file}: cannot read the settings resource: {e.Message}");
-        }
-        return Parse(json, file);
+        var json = Hexpop.Platform.Storage.InputFile.ReadText(file, MaxFileBytes, "settings resource", out var problem);
+        return json is null ? new(null, problem) : Parse(json, file);
     }
 
     public static LevelEditorBaseLoadResult Parse(string json, string file)
@@ -89,6 +84,13 @@ public static class LevelEditorBaseLoader
             return "services: house ad times cannot be negative, and the video needs a length";
         if (s.services.pictureMaxBytes < 1024 || s.services.pictureMaxSide < 16 || s.services.downloadTimeoutSeconds <= 0 || s.services.eventLogMaxBytes < 1024)
             return "services: the picture, download and event log limits are too small";
+        if (s.boosts is null || s.boosts.Count is not (0 or 3)) return "boosts: needs one entry per boost (3), or none";
+        for (int i = 0; i < s.boosts.Count; i++)
+        {
+            if (s.boosts[i] is not { } offer) return $"boosts[{i}]: null entry";
+            if (offer.price < 0) return $"boosts[{i}].price: {offer.price} cannot be negative";
+            if (offer.title is null || offer.description is null) return $"boosts[{i}]: title and description cannot be null";
+        }
         for (int i = 0; i < s.adsEvents.Count; i++)
             if (s.adsEvents[i] is null || s.adsEvents[i].callsTreshold < 1)
                 return $"adsEvents[{i}].callsTreshold: must be at least 1";

@@ -32,38 +32,54 @@ public sealed class Counter : Component
         switch (name)
         {
             case "Moves":
-                label.text = Number((int)LevelData.LimitAmount);
+                Show((int)LevelData.LimitAmount);
                 MovesAlarm();
                 break;
             case "Scores":
             case "Score":
-                label.text = Number(mainscript.score);
+                Show(mainscript.score);
                 break;
             case "Level":
-                label.text = Number(PrefsKeys.OpenLevel.Read(engine.store));
+                Show(PrefsKeys.OpenLevel.Read(engine.store));
                 break;
             case "Target":
                 if (LevelData.IsTargetCubs())
-                    label.text = Number(LevelData.GetTargetCount()) + "/" + Number(LevelData.GetTotalTargetCount());
+                    Show(LevelData.GetTargetCount(), LevelData.GetTotalTargetCount());
                 else
                     ShowNoCubsMessage();
                 break;
             case "Lifes":
-                label.text = Number(InitScript.Instance is { } profile ? profile.GetLife() : InitScript.Lifes);
+                Show(InitScript.Instance is { } profile ? profile.GetLife() : InitScript.Lifes);
                 break;
             case "Gems":
-                label.text = Number(InitScript.Gems);
+                Show(InitScript.Gems);
                 break;
             case "PriceRefill":
-                label.text = Number(LevelEditorBase.THIS?.CostIfRefill ?? 0);
+                Show(LevelEditorBase.THIS?.CostIfRefill ?? 0);
                 break;
             case "FailedExtraMoves":
-                label.text = "+" + Number(LevelEditorBase.THIS?.ExtraFailedMoves ?? 0);
+                Show(LevelEditorBase.THIS?.ExtraFailedMoves ?? 0, prefix: "+");
                 break;
         }
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // What the label was last given, so an unchanged value makes no new text every frame.
+    private string? shownText, shownPrefix;
+    private int shownValue, shownTotal;
+
+    /// <summary>Shows "value" (with the prefix), or "value/total" when a total is given; the text is made again only when one of them changed.</summary>
+    private void Show(int value, int? total = null, string prefix = "")
+    {
+        int totalValue = total ?? int.MinValue;
+        if (shownText is not null && ReferenceEquals(label!.text, shownText) && value == shownValue && totalValue == shownTotal && ReferenceEquals(prefix, shownPrefix)) return;
+        shownValue = value;
+        shownPrefix = prefix;
+        shownTotal = totalValue;
+        shownText = total is { } t ? Number(value) + "/" + Number(t) : prefix + Number(value);
+        label!.text = shownText;
+    }
 
     /// <summary>
     /// At 5 moves or fewer while playing: the label turns red with its outline, and whenever its

@@ -14,6 +14,9 @@ public sealed class Cub : Component
     public const string IdleTrigger = "idle";
     public const float FallSeconds = 2.1f;
 
+    /// <summary>How far either side of its parking spot an animal may land.</summary>
+    public const float LandingJitter = 0.02f;
+
     /// <summary>Shown once the animal has landed.</summary>
     public GameObject? shadow;
 
@@ -22,8 +25,6 @@ public sealed class Cub : Component
 
     public Animator? anim;
 
-    /// <summary>Their x values bound the landing x.</summary>
-    public Vector3[] randomPos = [new(1.2f, -5.0f, 0f), new(3.2f, -2.7f, 0f)];
 
     public Vector3 targetPos;
     public float yPos;
@@ -40,11 +41,13 @@ public sealed class Cub : Component
             sounds.PlaySound(sounds.pops);
             sounds.PlaySoundsRandom(sounds.baby);
         }
-        var place = YPositionManager._instance?.TakePlace() ?? (YPositionManager.LowestY, YPositionManager.FrontLayer);
+        var place = YPositionManager._instance?.TakePlace() ?? (YPositionManager.FirstX, YPositionManager.LowestY, YPositionManager.FrontLayer);
         yPos = place.y;
         layerNumber = place.layer;
 
-        targetPos = new Vector3(Chance.Range(randomPos[0].X, randomPos[1].X), yPos, 0f);
+        // Each parking place has its own spot, so no two animals stand on one another; the landing
+        // x is still drawn at random, but only a little way either side of the spot.
+        targetPos = new Vector3(place.x + Chance.Range(-LandingJitter, LandingJitter), yPos, 0f);
         if (transform.childCount > 0)
             foreach (var child in transform.GetChild(0).Children)
                 foreach (var r in child.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))

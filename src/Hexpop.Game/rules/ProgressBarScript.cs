@@ -71,23 +71,25 @@ public sealed class ProgressBarScript : Component
 
     /// <summary>
     /// Puts "Star1" and "Star2" at their thresholds: p = threshold × 100 ÷ star3 in whole
-    /// numbers, local x = w × p ÷ 100 − w ÷ 2 for a bar w wide. Without a third threshold there
-    /// is nothing to place them against, and they stay where they are.
+    /// numbers, local x = w × p ÷ 100 − w ÷ 2 for a bar w wide; a marker that would stand nearer
+    /// than <see cref="StarSpacing.MinShare"/> of the bar to the next one is moved left so they
+    /// never overlap. Without a third threshold there is nothing to place them against, and they
+    /// stay where they are.
     /// </summary>
     public void PrepareStars()
     {
         if (LevelData.star3 <= 0) return;
         float w = RectTransform.Of(gameObject).rect.width;
-        Place("Star1", LevelData.star1, w);
-        Place("Star2", LevelData.star2, w);
+        var (first, second) = StarSpacing.Place(LevelData.star1, LevelData.star2, LevelData.star3, w);
+        Place("Star1", first);
+        Place("Star2", second);
     }
 
-    private void Place(string marker, int threshold, float w)
+    private void Place(string marker, float x)
     {
         if (transform.Find(marker) is not { } t) return;
-        int p = threshold * 100 / LevelData.star3;
         var layout = RectTransform.Of(t.gameObject);
-        layout.anchoredPosition = layout.anchoredPosition with { X = w * p / 100f - w * 0.5f };
+        layout.anchoredPosition = layout.anchoredPosition with { X = x };
         t.localPosition = t.localPosition with { Z = 0f };
     }
 }

@@ -3,9 +3,11 @@ using Hexpop.Platform;
 namespace Hexpop.Game;
 
 /// <summary>
-/// The parking table of the freed animals: 20 heights near the bottom of the screen with their
-/// drawing orders (the lowest place is drawn in front). Each animal takes a free place, so no
-/// two share one. One per scene; a second one removes itself.
+/// The parking table of the freed animals: 20 places in the lower right of the screen, above the
+/// boost buttons beside the launcher, with their drawing orders (a lower place is drawn in front). The places stand on
+/// a grid of <see cref="Columns"/> a body's width apart, so each animal has its own spot; an
+/// animal takes a random free place of the front-most row with one left. One per scene; a second
+/// one removes itself.
 /// </summary>
 public sealed class YPositionManager : Component
 {
@@ -16,14 +18,21 @@ public sealed class YPositionManager : Component
     }
 
     public int numberOfElements = 20;
+    public List<float> possiblePositionsX = new();
     public List<float> possiblePositionsY = new();
     public List<int> possibleLayers = new();
 
     /// <summary>The table as built, for a place that has to be taken twice.</summary>
-    private readonly List<(float y, int layer)> everyPlace = new();
+    private readonly List<(float x, float y, int layer)> everyPlace = new();
 
-    public const float LowestY = -4.0f;
-    public const float Step = 0.0325f;
+    /// <summary>The front row's height (above the boost buttons), and how far each row behind stands above it.</summary>
+    public const float LowestY = -3.95f;
+    public const float Step = 0.5f;
+
+    /// <summary>Places in a row, their first x and the distance between them (a little more than an animal is wide).</summary>
+    public const int Columns = 4;
+    public const float FirstX = 1.15f;
+    public const float ColumnStep = 0.75f;
     public const int FrontLayer = 40;
 
     protected override void Awake()
@@ -34,35 +43,47 @@ public sealed class YPositionManager : Component
             return;
         }
         _instance = this;
+        possiblePositionsX.Clear();
         possiblePositionsY.Clear();
         possibleLayers.Clear();
         for (int i = 0; i < numberOfElements; i++)
         {
-            possiblePositionsY.Add(LowestY + Step * i);
+            possiblePositionsX.Add(FirstX + ColumnStep * (i % Columns));
+            possiblePositionsY.Add(LowestY + Step * (i / Columns));
             possibleLayers.Add(FrontLayer - i);
-            everyPlace.Add((possiblePositionsY[i], possibleLayers[i]));
+            everyPlace.Add((possiblePositionsX[i], possiblePositionsY[i], possibleLayers[i]));
         }
     }
 
-    public void DeleteInPosition(int i) => possiblePositionsY.RemoveAt(i);
+    public void DeleteInPosition(int i)
+    {
+        possiblePositionsY.RemoveAt(i);
+        if (i < possiblePositionsX.Count) possiblePositionsX.RemoveAt(i);
+    }
 
     public void DeleteFromLayer(int i) => possibleLayers.RemoveAt(i);
 
     /// <summary>
-    /// Takes a random free place: its height and drawing order, removed from the table. When all
-    /// 20 are taken the game goes on: a random place of the full table is given again and logged.
+    /// Takes a random free place of the front-most row that has one: its x, height and drawing
+    /// order, removed from the table. When all 20 are taken the game goes on: a random place of
+    /// the full table is given again and logged.
     /// </summary>
-    public (float y, int layer) TakePlace()
+    public (float x, float y, int layer) TakePlace()
     {
-        if (possiblePositionsY.Count > 0 && possibleLayers.Count > 0)
+        int free = Math.Min(possiblePositionsY.Count, Math.Min(possiblePositionsX.Count, possibleLayers.Count));
+        if (free > 0)
         {
-            int i = Chance.Range(0, Math.Min(possiblePositionsY.Count, possibleLayers.Count));
-            var place = (possiblePositionsY[i], possibleLayers[i]);
+            // The free places stay in table order, front row first: count those of the front-most row.
+            float front = possiblePositionsY[0];
+            int inRow = 1;
+            while (inRow < free && possiblePositionsY[inRow] == front) inRow++;
+            int i = Chance.Range(0, inRow);
+            var place = (possiblePositionsX[i], possiblePositionsY[i], possibleLayers[i]);
             DeleteInPosition(i);
             DeleteFromLayer(i);
             return place;
         }
-        var reused = everyPlace.Count > 0 ? everyPlace[Chance.Range(0, everyPlace.Count)] : (LowestY, FrontLayer);
+        var reused = everyPlace.Count > 0 ? everyPlace[Chance.Range(0, everyPlace.Count)] : (FirstX, LowestY, FrontLayer);
         Debug.LogWarning($"More than {numberOfElements} animals were freed: a parking place is used twice");
         return reused;
     }

@@ -20,6 +20,9 @@ public static class AccountBar
     public const string PictureName = "PlayerPicture";
     public const string GreetingName = "Greeting";
 
+    /// <summary>Gems a rewarded video on the map grants.</summary>
+    public const int FreeGems = 25;
+
     private const float TopBarHeight = 112f;
     private const float StripHeight = 92f;
     private static readonly Vector2 SmallButton = new(150f, 70f);
@@ -28,7 +31,7 @@ public static class AccountBar
 
     public static void Build(Engine engine, GameObject canvas)
     {
-        var strip = PanelKit.Child(canvas, Name);
+        var strip = ServicePanels.Child(canvas, Name);
         var layout = RectTransform.Of(strip);
         layout.anchorMin = new Vector2(0f, 1f);
         layout.anchorMax = new Vector2(1f, 1f);
@@ -36,30 +39,37 @@ public static class AccountBar
         layout.anchoredPosition = new Vector2(0f, -TopBarHeight);
         layout.sizeDelta = new Vector2(0f, StripHeight);
 
-        var loggedIn = PanelKit.Child(strip, LoggedInName);
+        var loggedIn = ServicePanels.Child(strip, LoggedInName);
         RectTransform.Of(loggedIn).Stretch();
 
-        var login = PanelKit.Button(strip, LoginName, "Log in", Vector2.Zero, new Vector2(200f, 72f), () => FacebookManager.THIS?.CallFBLogin(), 32);
+        var login = ServicePanels.Button(strip, LoginName, "Log in", Vector2.Zero, new Vector2(200f, 72f), () => FacebookManager.THIS?.CallFBLogin(), 32);
         Anchor(login.gameObject, 0f, new Vector2(120f, 0f));
 
-        var frame = PanelKit.Child(loggedIn, "PictureFrame");
+        var frame = ServicePanels.Child(loggedIn, "PictureFrame");
         RectTransform.Of(frame).Place(new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(84f, 84f));
         frame.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudBadge), raycastTarget = false });
-        var picture = PanelKit.Child(frame, PictureName);
+        var picture = ServicePanels.Child(frame, PictureName);
         RectTransform.Of(picture).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 68f));
         picture.AddComponent(new Image { raycastTarget = false, enabled = false });
         picture.AddComponent(new PlayerImage { round = true });
 
-        var greeting = PanelKit.Child(loggedIn, GreetingName);
+        var greeting = ServicePanels.Child(loggedIn, GreetingName);
         RectTransform.Of(greeting).Place(new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(260f, 70f));
         greeting.AddComponent(new Text { text = "", fontSize = 30, color = LabelColor, alignment = TextAnchor.MiddleLeft, wrap = false, raycastTarget = false });
         greeting.AddComponent(new Outline { effectColor = Shadow, effectDistance = new Vector2(2f, -2f) });
         greeting.AddComponent<Greetings>();
 
-        var share = PanelKit.Button(loggedIn, ShareName, "Share", Vector2.Zero, SmallButton, () => FacebookManager.THIS?.Share(), 30);
+        var share = ServicePanels.Button(loggedIn, ShareName, "Share", Vector2.Zero, SmallButton, () => FacebookManager.THIS?.Share(), 30);
         Anchor(share.gameObject, 1f, new Vector2(-250f, 0f));
-        var logout = PanelKit.Button(loggedIn, LogoutName, "Log out", Vector2.Zero, SmallButton, () => FacebookManager.THIS?.CallFBLogout(), 30);
+        var logout = ServicePanels.Button(loggedIn, LogoutName, "Log out", Vector2.Zero, SmallButton, () => FacebookManager.THIS?.CallFBLogout(), 30);
         Anchor(logout.gameObject, 1f, new Vector2(-90f, 0f));
+
+        // Gems for a rewarded video, in the map's lower corner (hidden while no video is ready).
+        var video = RewardedVideoButton.Build(canvas, "+" + FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(170f, 80f), 32, ArtNames.Gem);
+        var corner = RectTransform.Of(video.gameObject);
+        corner.anchorMin = corner.anchorMax = Vector2.Zero;
+        corner.anchoredPosition = new Vector2(105f, 70f);
+        video.videoWatchedEvent.AddListener(_ => video.GetCoins(FreeGems));
 
         loggedIn.SetActive(engine.game.services.social.IsLoggedIn);
         // The login button's switch: itself while logged out, the logged-in group while logged in.

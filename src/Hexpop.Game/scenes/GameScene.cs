@@ -30,6 +30,7 @@ public static class GameScene
         EnsureSettings(engine);
         BoardTemplates.Register(engine);
         BoardTemplates.RegisterOverlays(engine, LevelEditorBase.THIS?.items);
+        PowerupEffects.Register(engine);
 
         var cameraObject = new GameObject(engine, CameraName);
         cameraObject.transform.position = L.CameraPosition;

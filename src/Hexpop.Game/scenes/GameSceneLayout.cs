@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Hexpop.Game;
 
 /// <summary>
-/// Every number of the "game" scene's layout in one place. The view is 7.7 units wide and
-/// centred on the origin; on a 9:16 screen it spans about −6.84 … 6.84 in height.
+/// Every number of the "game" scene's layout in one place. The view is 7.7 units wide; the
+/// world is drawn below the heads-up bar (see <see cref="FieldView"/>), with its top edge at
+/// <see cref="FieldViewTop"/>, so on a 9:16 screen it spans about −6.4 … 6.25 in height.
 ///
 /// The heights the board and the shot code test against follow from this layout:
 /// row 0 of the field hangs just below "TopBorder" (6.0 when the field is at rest at the top),
@@ -43,6 +44,9 @@ public static class GameSceneLayout
     /// height: that is what connects a ball to the top.
     /// </summary>
     public const float TopBorderHeight = 0.3f;
+
+    /// <summary>World height at the top edge of the view below the heads-up bar: the top border at rest, and a little sky above it.</summary>
+    public const float FieldViewTop = TopBorderY + TopBorderHeight / 2f + 0.1f;
 
     /// <summary>Centre y of row 0: its balls touch the underside of the top border.</summary>
     public const float FirstRowY = TopBorderY - TopBorderHeight / 2f - BallRadius;

@@ -70,6 +70,7 @@ public static class LevelHud
     private static readonly Color TextShadow = new(0.11f, 0.08f, 0.19f, 0.8f);
     private static readonly Color AlarmOutline = new(1f, 1f, 1f, 0.9f);
     private static readonly Color Praise = Color.FromBytes(255, 214, 64);
+    private static readonly Color HudRim = Color.FromBytes(0x3A, 0x2D, 0x5C);
 
     /// <summary>Which animal the target icon shows for each background picture.</summary>
     private static readonly string[] IconAnimals = ["Cub", "CubLion", "CubZebra", "CubElephant", "Cub", "CubLion", "CubZebra"];
@@ -90,6 +91,7 @@ public static class LevelHud
         var plate = Child(hud, "Plate");
         RectTransform.Of(plate).Stretch();
         plate.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudPlate), raycastTarget = false });
+        FitFieldBelow(engine, layout);
 
         AddMoves(engine, hud);
         AddLevel(hud);
@@ -223,10 +225,25 @@ public static class LevelHud
         RectTransform.Of(canvas);
     }
 
+    /// <summary>The camera draws the world below the bar from now on; the furniture built after this is placed in that view.</summary>
+    private static void FitFieldBelow(Engine engine, RectTransform bar)
+    {
+        if (GameObject.Find(GameScene.CameraName) is not { } camera) return;
+        // The bar's rounded lower corners show the clear colour: the plate's dark rim.
+        if (camera.GetComponent<Camera>() is { } view) view.backgroundColor = HudRim;
+        (camera.GetComponent<FieldView>() ?? camera.AddComponent(new FieldView { bar = bar })).Fit();
+    }
+
+    /// <summary>Bottom of the world the camera shows.</summary>
+    private static float ViewBottom(Engine engine) =>
+        GameObject.Find(GameScene.CameraName)?.GetComponent<Camera>() is { } camera
+            ? camera.ViewRect().bottom
+            : -GameSceneLayout.OrthographicSize(engine.screen.width, engine.screen.height) + GameSceneLayout.CameraPosition.Y;
+
     /// <summary>A row of pots along the bottom of the view that together catch every falling ball.</summary>
     private static void AddPots(Engine engine)
     {
-        float bottom = -GameSceneLayout.OrthographicSize(engine.screen.width, engine.screen.height) + GameSceneLayout.CameraPosition.Y;
+        float bottom = ViewBottom(engine);
         float width = GameSceneLayout.ViewWidth / PotCount;
         var sprite = engine.resources.LoadSprite(ArtNames.Pot);
         for (int i = 0; i < PotCount; i++)

@@ -8,10 +8,11 @@ using Hexpop.Platform.Interface;
 namespace Hexpop.Game;
 
 /// <summary>
-/// What the scenes carry around the board and the map: the sound service, the camera fit, the
-/// level's background, and the screen-space "Canvas" with its "SafeArea" that holds the menu
-/// controller, the out-of-moves and level-cleared notices, the level-start banner and the
-/// yes/no confirmation. Every number of that layout is in this class.
+/// What the scenes carry around the board and the map: the sound service, the music, the
+/// loading screen, the camera fit, the level's background, and the screen-space "Canvas" with
+/// its "SafeArea" that holds the menu controller and every panel (built by the panel builders
+/// of the scenes' panels folder), the out-of-moves and level-cleared notices and the
+/// level-start banner. Every number of that layout is in this class.
 /// </summary>
 public static class LevelScreen
 {
@@ -19,8 +20,7 @@ public static class LevelScreen
     public const string OutOfMovesName = "OutOfMoves";
     public const string LevelClearedName = "LevelCleared";
     public const string PrePlayBannerName = "PrePlayBanner";
-    public const string ConfirmationName = "Confirmation";
-    public const string LevelEndName = "LevelEnd";
+    public const string ConfirmationName = ConfirmationDialog.Name;
     public const string BackgroundName = "Background";
 
     /// <summary>Name of the banner's animation state; its end hands over to play.</summary>
@@ -36,13 +36,6 @@ public static class LevelScreen
     private const int BannerGoalSize = 36;
     private const float BannerTitleY = 60f;
     private const float BannerGoalY = -60f;
-    private static readonly Vector2 DialogSize = new(560f, 360f);
-    private const int DialogFontSize = 40;
-    private const float DialogTextY = 60f;
-    private static readonly Vector2 DialogButtonSize = new(200f, 88f);
-    private const float DialogButtonX = 130f;
-    private const float DialogButtonY = -90f;
-    private const int DialogButtonFontSize = 40;
 
     // ---- banner timing (seconds): pop in, hold, shrink away ----
     private const float BannerIn = 0.3f;
@@ -54,57 +47,78 @@ public static class LevelScreen
     private static readonly Color Title = Color.FromBytes(70, 40, 10);
     private static readonly Color NoticeText = Color.white;
     private static readonly Color FallbackPanel = Color.FromBytes(255, 236, 190);
-    private static readonly Color FallbackButton = Color.FromBytes(250, 196, 70);
 
-    /// <summary>The "game" scene: the sound service first, then the board's scene, then the level screen.</summary>
+    /// <summary>The "game" scene: the sound service first, then the board's scene, then the level screen and its panels.</summary>
     public static void BuildGame(Engine engine)
     {
         PrepareServices(engine);
         ServiceObjects.BeforeScene(engine, isMap: false);
+        LoadingScreen.Build(engine);
+        AddMusic(engine, MusicSynth.Level());
         GameScene.Build(engine);
         FitCamera(engine);
-        AddBackground(engine);
         var safeArea = AddCanvas(engine);
         LevelHud.Build(engine, safeArea);
+        AddBackground(engine);
+        LevelButtons.Build(safeArea);
+        KeyHints.Build(engine, safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
-        Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
-        Notice(engine, safeArea, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");
+        var outOfMoves = Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
+        var cleared = AddLevelClearedBanner(engine, safeArea);
+        menus.PreWinBanner = cleared;
         menus.PrePlayBanner = AddPrePlayBanner(engine, safeArea);
-        menus.Confirmation = AddConfirmation(engine, safeArea, menus, "Leave this level?");
-        AddLevelEndPanel(engine, safeArea);
+        // The praise never stands over a notice or the level-start banner.
+        if (GameObject.Find(GameScene.ControllerName)?.GetComponent<mainscript>()?.perfect?.GetComponent<Perfect>() is { } praise)
+            praise.notices.AddRange([outOfMoves, cleared, menus.PrePlayBanner]);
+        menus.MenuTutorial = TutorialPanel.Build(safeArea);
+        menus.MenuPause = PauseMenuPanel.Build(safeArea);
+        menus.PreFailedBanner = ContinueOfferPanel.Build(safeArea);
+        menus.MenuFailed = GameOverPanel.Build(safeArea);
+        menus.MenuWin = WinMenuPanel.Build(safeArea);
+        // The celebration is shown with the win menu: over its dimmed screen, behind its panel.
+        menus.fireworks = Celebration.Build(menus.MenuWin);
+        menus.fireworks.transform.SetSiblingIndex(0);
+        menus.MenuBoostShop = BoostShopPanel.Build(safeArea);
+        menus.MenuPurchased = PurchasedPanel.Build(safeArea);
+        menus.MenuLifeShop = LifeShopPanel.Build(safeArea);
+        menus.MenuSettings = SettingsPanel.Build(safeArea, withQuit: false);
+        menus.RewardPopup = RewardPanel.Build(safeArea);
+        menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Leave this level?");
+        safeArea.AddComponent(new PanelKeys { menus = menus });
+        safeArea.AddComponent(new PauseKeys { menus = menus });
+        // Last, so that everything it looks up at creation (the music player, the sounds) already exists.
+        new GameObject(engine, "InitScript").AddComponent<InitScript>();
     }
 
-    /// <summary>The end-of-level panel (win or out of moves) with its button back to the map.</summary>
-    private static void AddLevelEndPanel(Engine engine, GameObject parent)
-    {
-        var o = Child(parent, LevelEndName);
-        RectTransform.Of(o).Stretch();
-        var end = o.AddComponent<LevelEndPanel>();
-        var dim = Child(o, "Dim");
-        RectTransform.Of(dim).Stretch();
-        dim.AddComponent(new Image { color = Dim });
-        var box = Child(o, "Dialog");
-        RectTransform.Of(box).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, DialogSize);
-        var panel = engine.resources.LoadSprite(ArtNames.Panel);
-        box.AddComponent(new Image { sprite = panel, color = panel is null ? FallbackPanel : Color.white });
-        end.title = Label(box, "", DialogFontSize + 8, Title, new Vector2(0f, DialogTextY + 40f), new Vector2(DialogSize.X - 40f, DialogFontSize * 1.6f));
-        end.detail = Label(box, "", DialogFontSize - 8, Title, new Vector2(0f, DialogTextY - 40f), new Vector2(DialogSize.X - 40f, DialogFontSize * 2.2f));
-        DialogButton(engine, box, "Map", 0f, end.BackToMap);
-        foreach (var child in o.transform.Children) child.gameObject.SetActive(false);
-    }
-
-    /// <summary>The "map" scene: the sound service first, then the map, then its confirmation dialog.</summary>
+    /// <summary>The "map" scene: the sound service and the music first, then the map, then its panels (its top bar's settings button opens "SafeArea/MenuSettings").</summary>
     public static void BuildMap(Engine engine)
     {
         PrepareServices(engine);
         ServiceObjects.BeforeScene(engine, isMap: true);
+        LoadingScreen.Build(engine);
+        AddMusic(engine, MusicSynth.Map());
         MapScene.Build(engine);
         var canvas = GameObject.Find(GameEvent.CanvasName) ?? throw new InvalidOperationException("the map has no \"Canvas\"");
         AccountBar.Build(engine, canvas);
         var safeArea = Child(canvas, SafeAreaName);
         RectTransform.Of(safeArea).Stretch();
         var menus = safeArea.AddComponent<MenuManager>();
-        menus.Confirmation = AddConfirmation(engine, safeArea, menus, "Quit Hexpop?");
+        menus.MenuPlay = PlayMenuPanel.Build(safeArea);
+        menus.MenuLifeShop = LifeShopPanel.Build(safeArea);
+        menus.MenuBoostShop = BoostShopPanel.Build(safeArea);
+        menus.MenuPurchased = PurchasedPanel.Build(safeArea);
+        menus.MenuSettings = SettingsPanel.Build(safeArea, withQuit: true);
+        menus.RewardPopup = RewardPanel.Build(safeArea);
+        menus.CongratulationsMenu = CongratulationsPanel.Build(safeArea);
+        menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Quit Hexpop?");
+        safeArea.AddComponent(new PanelKeys { menus = menus });
+    }
+
+    /// <summary>The scene's "Music" object: the tune looping from the scene's start, at the stored music volume (the profile sets it).</summary>
+    private static void AddMusic(Engine engine, Platform.Audio.AudioClip tune)
+    {
+        var o = new GameObject(engine, InitScript.MusicObjectName);
+        o.AddComponent(new Platform.Audio.AudioSource { clip = tune, loop = true, playOnAwake = true });
     }
 
     /// <summary>The sound service, made before the scene so that the scene's profile finds its effects player.</summary>
@@ -149,14 +163,34 @@ public static class LevelScreen
     }
 
     /// <summary>A notice the lose and win sequences show and hide: a ribbon with its text, hidden at first.</summary>
-    private static void Notice(Engine engine, GameObject parent, string name, string sprite, string text)
+    private static GameObject Notice(Engine engine, GameObject parent, string name, string sprite, string text)
     {
         var o = Child(parent, name);
         RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, NoticeSize);
         o.AddComponent(new Image { sprite = engine.resources.LoadSprite(sprite), raycastTarget = false });
         Label(o, text, NoticeFontSize, NoticeText, Vector2.Zero, NoticeSize);
         o.SetActive(false);
+        return o;
     }
+
+    /// <summary>
+    /// The level-cleared notice the win sequence shows and hides, as the level-cleared banner: it
+    /// pops in, and its animation's end hands over to the win menu once the sequence is done.
+    /// </summary>
+    private static GameObject AddLevelClearedBanner(Engine engine, GameObject parent)
+    {
+        Notice(engine, parent, LevelClearedName, ArtNames.BannerLevelCleared, "Level cleared!");
+        var o = parent.transform.Find(LevelClearedName)!.gameObject;
+        var banner = o.AddComponent<PreWinBanner>();
+        var clip = new AnimationClip(LevelClearedClip, BannerIn * 2f)
+            .Curve(AnimatedProperty.Scale, AnimationCurve.Piecewise((0f, 0.2f), (BannerIn * 1.4f, 1.12f), (BannerIn * 2f, 1f)))
+            .OnEnd(_ => banner.Stop());
+        o.AddComponent<Animator>().AddClip(clip, isDefault: true);
+        return o;
+    }
+
+    /// <summary>Name of the level-cleared banner's animation state.</summary>
+    public const string LevelClearedClip = "LevelCleared";
 
     /// <summary>
     /// The level-start banner: the level's number and goal pop in, stay, and shrink away; the end
@@ -167,7 +201,7 @@ public static class LevelScreen
         var o = Child(parent, PrePlayBannerName);
         RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, BannerSize);
         var panel = engine.resources.LoadSprite(ArtNames.Panel);
-        o.AddComponent(new Image { sprite = panel, color = panel is null ? FallbackPanel : Color.white, raycastTarget = false });
+        o.AddComponent(new Image { sprite = panel, type = ImageType.Sliced, sliceScale = 0.6f, color = panel is null ? FallbackPanel : Color.white, raycastTarget = false });
         var level = Label(o, "", BannerTitleSize, Title, new Vector2(0f, BannerTitleY), new Vector2(BannerSize.X, BannerTitleSize * 1.4f));
         var goal = Label(o, "", BannerGoalSize, Title, new Vector2(0f, BannerGoalY), new Vector2(BannerSize.X - 40f, BannerGoalSize * 2.6f));
         o.AddComponent(new LevelStartBanner { level = level, goal = goal });
@@ -179,36 +213,6 @@ public static class LevelScreen
         o.AddComponent<Animator>().AddClip(clip, isDefault: true);
         o.SetActive(false);
         return o;
-    }
-
-    /// <summary>The yes/no dialog over a dimmed screen; its buttons answer the menu controller.</summary>
-    private static GameObject AddConfirmation(Engine engine, GameObject parent, MenuManager menus, string question)
-    {
-        var o = Child(parent, ConfirmationName);
-        RectTransform.Of(o).Stretch();
-        o.AddComponent(new Image { color = Dim });
-        var dialog = o.AddComponent(new ConfirmationPanel { manager = menus });
-        o.AddComponent(new BackButton { manager = dialog });
-
-        var box = Child(o, "Dialog");
-        RectTransform.Of(box).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, DialogSize);
-        var panel = engine.resources.LoadSprite(ArtNames.Panel);
-        box.AddComponent(new Image { sprite = panel, color = panel is null ? FallbackPanel : Color.white });
-        Label(box, question, DialogFontSize, Title, new Vector2(0f, DialogTextY), new Vector2(DialogSize.X - 40f, DialogFontSize * 2.6f));
-        DialogButton(engine, box, "Yes", -DialogButtonX, () => dialog.Answer(true));
-        DialogButton(engine, box, "No", DialogButtonX, () => dialog.Answer(false));
-        o.SetActive(false);
-        return o;
-    }
-
-    private static void DialogButton(Engine engine, GameObject parent, string text, float x, Action onClick)
-    {
-        var o = Child(parent, text);
-        RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), new Vector2(x, DialogButtonY), DialogButtonSize);
-        var sprite = engine.resources.LoadSprite(ArtNames.Button);
-        o.AddComponent(new Image { sprite = sprite, color = sprite is null ? FallbackButton : Color.white });
-        o.AddComponent<Button>().onClick.AddListener(onClick);
-        Label(o, text, DialogButtonFontSize, Title, Vector2.Zero, DialogButtonSize);
     }
 
     private static Text Label(GameObject parent, string text, int size, Color color, Vector2 position, Vector2 box)

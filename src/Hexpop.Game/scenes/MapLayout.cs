@@ -33,13 +33,18 @@ public static class MapLayout
     /// <summary>The node disc's scale (its picture is one unit across at scale 1).</summary>
     public const float NodeScale = 1.65f;
 
+    /// <summary>The halo around the level to play next, and how it breathes.</summary>
+    public const float GlowScale = 1.75f;
+    public const float GlowPulse = 0.07f;
+    public const float GlowSeconds = 1.3f;
+
     /// <summary>Radius of a node's tap area.</summary>
     public const float NodeRadius = 0.82f;
 
     public const float NumberSize = 0.66f;
     public const float NumberOutline = 0.07f;
-    public const float StarScale = 1.05f;
-    public static readonly Vector3[] StarOffsets = [new(-0.68f, 0.8f, 0f), new(0f, 1.02f, 0f), new(0.68f, 0.8f, 0f)];
+    public const float StarScale = 1.5f;
+    public static readonly Vector3[] StarOffsets = [new(-0.74f, 0.82f, 0f), new(0f, 1.08f, 0f), new(0.74f, 0.82f, 0f)];
     public static readonly float[] StarTurns = [20f, 0f, -20f];
 
     // ---- path ----
@@ -51,6 +56,9 @@ public static class MapLayout
     public const float DotClearance = 0.92f;
 
     public const float DotScale = 1.7f;
+
+    /// <summary>The stones of the path beyond the shipped levels are drawn faint: the way ahead, not yet open.</summary>
+    public const float FutureStoneAlpha = 0.45f;
 
     /// <summary>Avatar speed along the path, in units a second.</summary>
     public const float AvatarSpeed = 4.5f;
@@ -70,7 +78,7 @@ public static class MapLayout
 
     public const float SignScale = 2.2f;
     /// <summary>Height of the sign's letters in world units.</summary>
-    public const float SignTextSize = 0.56f;
+    public const float SignTextSize = 0.5f;
     public static readonly Vector3 SignTextOffset = new(0f, 0.33f, 0f);
     public const float BandScale = 2.3f;
     public const int SceneryPerRegion = 12;

@@ -98,7 +98,7 @@ public static class MapScene
             path.Waypoints.Add(node.PathPivot!.transform);
             culling.Add(node.gameObject, node.transform.position.Y - 1.2f, node.transform.position.Y + 1.6f);
         }
-        BuildStones(engine, culling, path);
+        BuildStones(engine, culling, path, levels);
         if (levels > 0) BuildEndSign(engine, culling, levels);
 
         var avatar = BuildAvatar(engine, path, levels > 0 ? L.NodePosition(1) : Vector3.Zero);
@@ -117,7 +117,6 @@ public static class MapScene
         BuildTopBar(engine);
 
         new GameObject(engine, GameScene.StateName).AddComponent<GameEvent>();
-        new GameObject(engine, "PlayMenuBridge").AddComponent<PlayMenuBridge>();
 
         // Last, so that everything it looks up at creation already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();
@@ -160,14 +159,10 @@ public static class MapScene
         var sprite = engine.resources.LoadSprite(ArtNames.MapCloudBand);
         var bank = new GameObject(engine, "CloudBank");
         bank.transform.position = new Vector3(0f, y, 0f);
-        float width = (sprite?.worldWidth ?? 2.7f) * L.BandScale;
-        for (int i = -1; i <= 1; i++)
-        {
-            var piece = Child(bank, "Cloud");
-            piece.transform.localPosition = new Vector3(i * width * 0.92f, 0f, 0f);
-            piece.transform.localScale = new Vector3(L.BandScale * (i == 0 ? 1f : -1f), L.BandScale, 1f);
-            piece.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = L.BandOrder });
-        }
+        // One band stretched a little past both edges of the map.
+        float across = (L.Width + 2f) / (sprite?.worldWidth ?? 1f);
+        bank.transform.localScale = new Vector3(across, L.BandScale, 1f);
+        bank.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = L.BandOrder });
         culling.Add(bank, y - 1.5f, y + 1.5f);
     }
 
@@ -177,7 +172,8 @@ public static class MapScene
         var (pieces, tint) = WorldScenery[world];
         var random = new Random(7919 * (region + 1));
         float bottom = L.RegionBottom(region);
-        for (int i = 0; i < L.SceneryPerRegion; i++)
+        // From the top down, so that lower (nearer) pieces are drawn over higher ones.
+        for (int i = L.SceneryPerRegion - 1; i >= 0; i--)
         {
             float y = bottom + 4f + (i + (float)random.NextDouble() * 0.6f) * (L.RegionHeight - 6f) / L.SceneryPerRegion;
             float pathX = PathXAt(y);
@@ -249,6 +245,11 @@ public static class MapScene
         o.transform.position = L.NodePosition(number);
 
         var pivot = Child(o, "PathPivot");
+        var glow = Child(o, "Glow");
+        glow.transform.localScale = new Vector3(L.GlowScale, L.GlowScale, 1f);
+        glow.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapNodeGlow), sortingOrder = L.NodeOrder - 1 });
+        glow.AddComponent(new Pulse { Amount = L.GlowPulse, Seconds = L.GlowSeconds });
+        glow.SetActive(false);
         var discs = new GameObject[4];
         for (int stars = 0; stars <= 3; stars++)
         {
@@ -293,6 +294,7 @@ public static class MapScene
             Number = number,
             Radius = L.NodeRadius,
             Lock = lockObject,
+            Glow = glow,
             PathPivot = pivot,
             Star1 = starObjects[0],
             Star2 = starObjects[1],
@@ -304,23 +306,39 @@ public static class MapScene
         });
     }
 
-    /// <summary>Stepping stones along the curve between each two nodes, one group per stretch (culled as one).</summary>
-    private static void BuildStones(Engine engine, MapViewCulling culling, MapPath path)
+    /// <summary>
+    /// Stepping stones along the curve between each two nodes, one group per stretch (culled as
+    /// one); beyond the shipped levels the path goes on, faint, through the regions to come.
+    /// </summary>
+    private static void BuildStones(Engine engine, MapViewCulling culling, MapPath path, int levels)
+    {
+        var root = new GameObject(engine, "Stones");
+        var shipped = new List<Vector2>();
+        for (int i = 0; i < path.count; i++) shipped.Add(path.PointAt(i));
+        Stones(engine, culling, root, shipped, Color.white, "Stretch");
+
+        var ahead = new List<Vector2>();
+        for (int n = levels + 1; n <= L.RegionCount(levels) * L.LevelsPerRegion; n++)
+        {
+            var p = L.NodePosition(n);
+            ahead.Add(new Vector2(p.X, p.Y));
+        }
+        Stones(engine, culling, root, ahead, new Color(1f, 1f, 1f, L.FutureStoneAlpha), "Ahead");
+    }
+
+    private static void Stones(Engine engine, MapViewCulling culling, GameObject root, List<Vector2> points, Color color, string name)
     {
         var sprite = engine.resources.LoadSprite(ArtNames.MapPathDot);
         var curve = new SplineCurve();
-        var root = new GameObject(engine, "Stones");
-        for (int i = 0; i + 1 < path.count; i++)
+        int last = points.Count - 1;
+        for (int i = 0; i < last; i++)
         {
-            var idx = path.GetSplinePointIndexes(i, isForwardDirection: true);
-            curve.ApplyPoints(path.PointAt(idx[0]), path.PointAt(idx[1]), path.PointAt(idx[2]), path.PointAt(idx[3]));
-            var group = Child(root, "Stretch" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            curve.ApplyPoints(points[Math.Max(i - 1, 0)], points[i], points[i + 1], points[Math.Min(i + 2, last)]);
+            var group = Child(root, name + (i + 1).ToString(CultureInfo.InvariantCulture));
             // Walk the curve in small steps and drop a stone every DotSpacing of length.
             const int samples = 64;
             float travelled = L.DotSpacing * 0.5f, low = float.MaxValue, high = float.MinValue;
             var previous = curve.GetPoint(0f);
-            var from = path.PointAt(i);
-            var to = path.PointAt(i + 1);
             for (int s = 1; s <= samples; s++)
             {
                 var p = curve.GetPoint(s / (float)samples);
@@ -328,11 +346,11 @@ public static class MapScene
                 previous = p;
                 if (travelled < L.DotSpacing) continue;
                 travelled = 0f;
-                if (Vector2.Distance(p, from) < L.DotClearance || Vector2.Distance(p, to) < L.DotClearance) continue;
+                if (Vector2.Distance(p, points[i]) < L.DotClearance || Vector2.Distance(p, points[i + 1]) < L.DotClearance) continue;
                 var stone = Child(group, "Stone");
                 stone.transform.position = new Vector3(p, 0f);
                 stone.transform.localScale = new Vector3(L.DotScale, L.DotScale, 1f);
-                stone.AddComponent(new SpriteRenderer { sprite = sprite, sortingOrder = L.DotOrder });
+                stone.AddComponent(new SpriteRenderer { sprite = sprite, color = color, sortingOrder = L.DotOrder });
                 low = Math.Min(low, p.Y);
                 high = Math.Max(high, p.Y);
             }

@@ -176,6 +176,7 @@ public sealed partial class FacebookManager : Component
         Show(facebookButton, true);
         Show(facebookButton2, true);
         for (int i = 0; i < Math.Min(OtherButtonSlots, otherFacebookButtons.Count); i++) Show(otherFacebookButtons[i], false);
+        if (MenuManager.Instance is { Loading: { } loading }) Show(loading, true);
         foreach (var slot in playerImageList) if (Alive(slot)) slot.TurnOff();
         engine.scenes.LoadScene(InitScript.MapSceneName);
     }

@@ -56,14 +56,14 @@ public sealed class HouseAdPanel : Component
 
     private static HouseAdPanel BuildInterstitial(Engine engine, GameObject overlay, OnlineSettings settings, Action<ShowResult> onEnded)
     {
-        var (root, box) = PanelKit.Dialog(overlay, InterstitialName, new Vector2(640f, 900f));
-        var panel = root.AddComponent(new HouseAdPanel { kind = HouseAdKind.Interstitial, length = settings.houseInterstitialCloseAfter, ended = onEnded });
         var (title, line, picture) = Promotion(engine);
-        PanelKit.Label(box, "Hexpop", 30, PanelKit.Ink, new Vector2(0f, 390f), new Vector2(560f, 40f), "Sponsor");
-        PanelKit.Label(box, title, 52, PanelKit.Ink, new Vector2(0f, 320f), new Vector2(580f, 80f), "Title");
-        PanelKit.Picture(box, "Picture", picture, new Vector2(0f, 60f), 400f);
-        PanelKit.Label(box, line, 34, PanelKit.Ink, new Vector2(0f, -230f), new Vector2(560f, 120f), "Line");
-        panel.closeButton = PanelKit.Button(box, CloseName, "Close", new Vector2(0f, -360f), new Vector2(260f, 96f), panel.Close);
+        var (root, box) = ServicePanels.Dialog(overlay, InterstitialName, new Vector2(640f, 900f), title);
+        var panel = root.AddComponent(new HouseAdPanel { kind = HouseAdKind.Interstitial, length = settings.houseInterstitialCloseAfter, ended = onEnded });
+        ServicePanels.Label(box, "From the makers of Hexpop", 26, ServicePanels.Ink, new Vector2(0f, 330f), new Vector2(560f, 40f), "Sponsor");
+        var frame = ServicePanels.Picture(box, "Picture", picture, new Vector2(0f, 70f), 420f);
+        frame.raycastTarget = false;
+        ServicePanels.Label(box, line, 34, ServicePanels.Ink, new Vector2(0f, -220f), new Vector2(560f, 120f), "Line");
+        panel.closeButton = ServicePanels.Button(box, CloseName, "Close", new Vector2(0f, -350f), new Vector2(300f, 100f), panel.Close, sprite: ArtNames.ButtonBlue);
         panel.closeButton.interactable = panel.length <= 0f;
         panel.closeLabel = panel.closeButton.GetComponentInChildren<Text>();
         panel.UpdateLabels();
@@ -89,29 +89,29 @@ public sealed class HouseAdPanel : Component
 
     private static HouseAdPanel BuildVideo(Engine engine, GameObject overlay, HouseAdKind kind, OnlineSettings settings, Action<ShowResult> onEnded)
     {
-        var (root, box) = PanelKit.Dialog(overlay, VideoName, new Vector2(640f, 820f));
+        var (root, box) = ServicePanels.Dialog(overlay, VideoName, new Vector2(640f, 820f), "Video");
         var panel = root.AddComponent(new HouseAdPanel { kind = kind, length = settings.houseVideoSeconds, ended = onEnded });
-        PanelKit.Label(box, kind == HouseAdKind.RewardedVideo ? "Watch to the end for your reward" : "A word from Hexpop", 32, PanelKit.Ink,
-            new Vector2(0f, 340f), new Vector2(580f, 50f), "Title");
-        var stage = PanelKit.Child(box, "Stage");
-        RectTransform.Of(stage).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(560f, 380f));
+        ServicePanels.Label(box, kind == HouseAdKind.RewardedVideo ? "Watch to the end for your reward" : "A word from Hexpop", 30, ServicePanels.Ink,
+            new Vector2(0f, 320f), new Vector2(580f, 50f), "Line");
+        var stage = ServicePanels.Child(box, "Stage");
+        RectTransform.Of(stage).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(560f, 380f));
         stage.AddComponent(new Image { color = Color.FromBytes(40, 30, 80) , raycastTarget = false });
         string[] colours = ["RED", "YELLOW", "GREEN", "BLUE", "VIOLET"];
         for (int i = 0; i < colours.Length; i++)
         {
-            var ball = PanelKit.Picture(stage, "Ball" + i, engine.resources.LoadSprite(ArtNames.Ball(colours[i])), new Vector2(-200f + i * 100f, -60f), 90f);
+            var ball = ServicePanels.Picture(stage, "Ball" + i, engine.resources.LoadSprite(ArtNames.Ball(colours[i])), new Vector2(-200f + i * 100f, -60f), 90f);
             ball.raycastTarget = false;
             panel.balls.Add(ball.transform);
         }
-        PanelKit.Label(stage, "Pop three, free the pets!", 36, Color.white, new Vector2(0f, 130f), new Vector2(520f, 60f), "Slogan");
-        var track = PanelKit.Child(box, "Track");
+        ServicePanels.Label(stage, "Pop three, free the pets!", 36, Color.white, new Vector2(0f, 130f), new Vector2(520f, 60f), "Slogan");
+        var track = ServicePanels.Child(box, "Track");
         RectTransform.Of(track).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(520f, 28f));
         track.AddComponent(new Image { color = Color.FromBytes(90, 70, 50, 120), raycastTarget = false });
-        var fill = PanelKit.Child(track, "Fill");
+        var fill = ServicePanels.Child(track, "Fill");
         RectTransform.Of(fill).Stretch();
         panel.progress = fill.AddComponent(new Image { color = Color.FromBytes(250, 196, 70), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, fillAmount = 0f, raycastTarget = false });
-        panel.countdown = PanelKit.Label(box, "", 30, PanelKit.Ink, new Vector2(0f, -220f), new Vector2(560f, 50f), "Countdown");
-        panel.closeButton = PanelKit.Button(box, SkipName, "Skip", new Vector2(0f, -320f), new Vector2(240f, 90f), panel.Skip);
+        panel.countdown = ServicePanels.Label(box, "", 30, ServicePanels.Ink, new Vector2(0f, -220f), new Vector2(560f, 50f), "Countdown");
+        panel.closeButton = ServicePanels.Button(box, SkipName, "Skip", new Vector2(0f, -320f), new Vector2(260f, 96f), panel.Skip, sprite: ArtNames.ButtonOrange);
         panel.UpdateLabels();
         return panel;
     }

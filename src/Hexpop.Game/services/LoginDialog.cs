@@ -39,41 +39,40 @@ public sealed class LoginDialog : Component
     public static LoginDialog Open(Engine engine, OnlineSettings settings, string? name, Action<string?, Texture2D?> onAnswer)
     {
         var overlay = ServicesOverlay.Ensure(engine).gameObject;
-        var (root, box) = PanelKit.Dialog(overlay, ObjectName, new Vector2(640f, 960f));
+        var (root, box) = ServicePanels.Dialog(overlay, ObjectName, new Vector2(640f, 960f), "Log in");
         var dialog = root.AddComponent(new LoginDialog { settings = settings, answer = onAnswer, typedName = name ?? "" });
-        PanelKit.Label(box, "Log in", 56, PanelKit.Ink, new Vector2(0f, 410f), new Vector2(560f, 80f), "Title");
-        PanelKit.Label(box, "Your first name", 30, PanelKit.Ink, new Vector2(0f, 330f), new Vector2(560f, 44f), "NameCaption");
-        var field = PanelKit.Child(box, "Name");
+        ServicePanels.Label(box, "Your first name", 30, ServicePanels.Ink, new Vector2(0f, 330f), new Vector2(560f, 44f), "NameCaption");
+        var field = ServicePanels.Child(box, "Name");
         RectTransform.Of(field).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 265f), new Vector2(520f, 76f));
         field.AddComponent(new Image { color = Color.white, raycastTarget = false });
-        field.AddComponent(new Outline { effectColor = PanelKit.Ink, effectDistance = new Vector2(3f, 3f) });
-        dialog.nameLabel = PanelKit.Label(field, "", 40, PanelKit.Ink, Vector2.Zero, new Vector2(500f, 70f), "Typed");
+        field.AddComponent(new Outline { effectColor = ServicePanels.Ink, effectDistance = new Vector2(3f, 3f) });
+        dialog.nameLabel = ServicePanels.Label(field, "", 40, ServicePanels.Ink, Vector2.Zero, new Vector2(500f, 70f), "Typed");
         dialog.nameLabel.alignment = TextAnchor.MiddleLeft;
 
-        PanelKit.Label(box, "Your picture", 30, PanelKit.Ink, new Vector2(0f, 185f), new Vector2(560f, 44f), "PictureCaption");
+        ServicePanels.Label(box, "Your picture", 30, ServicePanels.Ink, new Vector2(0f, 185f), new Vector2(560f, 44f), "PictureCaption");
         for (int i = 0; i < ServiceArt.AvatarCount; i++)
         {
             int index = i;
             var at = new Vector2(-180f + i % 3 * 180f, 85f - i / 3 * 170f);
-            var frame = PanelKit.Child(box, "Face" + i);
+            var frame = ServicePanels.Child(box, "Face" + i);
             RectTransform.Of(frame).Place(new Vector2(0.5f, 0.5f), at, new Vector2(150f, 150f));
             dialog.choiceFrames.Add(frame.AddComponent(new Image { color = Color.clear }));
             frame.AddComponent<Button>().onClick.AddListener(() => dialog.Choose(index));
-            var face = PanelKit.Picture(frame, "Picture", ServiceArt.SpriteOf(ServiceArt.Avatar(i)), Vector2.Zero, 128f);
+            var face = ServicePanels.Picture(frame, "Picture", ServiceArt.SpriteOf(ServiceArt.Avatar(i)), Vector2.Zero, 128f);
             face.raycastTarget = false;
         }
-        var fileFrame = PanelKit.Child(box, "FromFile");
+        var fileFrame = ServicePanels.Child(box, "FromFile");
         RectTransform.Of(fileFrame).Place(new Vector2(0.5f, 0.5f), new Vector2(-200f, -240f), new Vector2(150f, 150f));
         dialog.choiceFrames.Add(fileFrame.AddComponent(new Image { color = Color.clear }));
         fileFrame.AddComponent<Button>().onClick.AddListener(() => dialog.ChooseFile());
-        dialog.fileChoice = PanelKit.Picture(fileFrame, "Picture", null, Vector2.Zero, 128f);
+        dialog.fileChoice = ServicePanels.Picture(fileFrame, "Picture", null, Vector2.Zero, 128f);
         dialog.fileChoice.color = new Color(1f, 1f, 1f, 0.35f);
         dialog.fileChoice.raycastTarget = false;
-        var hint = PanelKit.Label(box, "Or drop a PNG or JPEG picture on the window", 28, PanelKit.Ink, new Vector2(90f, -240f), new Vector2(360f, 120f), "FileHint");
+        var hint = ServicePanels.Label(box, "Or drop a PNG or JPEG picture on the window", 28, ServicePanels.Ink, new Vector2(90f, -240f), new Vector2(360f, 120f), "FileHint");
         hint.alignment = TextAnchor.MiddleLeft;
-        dialog.status = PanelKit.Label(box, "", 26, Color.FromBytes(170, 40, 30), new Vector2(0f, -345f), new Vector2(580f, 60f), "Status");
-        PanelKit.Button(box, CancelName, "Cancel", new Vector2(-150f, -420f), new Vector2(240f, 90f), dialog.Cancel);
-        dialog.logInButton = PanelKit.Button(box, LogInName, "Log in", new Vector2(150f, -420f), new Vector2(240f, 90f), dialog.Confirm);
+        dialog.status = ServicePanels.Label(box, "", 26, Color.FromBytes(170, 40, 30), new Vector2(0f, -345f), new Vector2(580f, 60f), "Status");
+        ServicePanels.Button(box, CancelName, "Cancel", new Vector2(-150f, -410f), new Vector2(250f, 96f), dialog.Cancel, sprite: ArtNames.ButtonOrange);
+        dialog.logInButton = ServicePanels.Button(box, LogInName, "Log in", new Vector2(150f, -410f), new Vector2(250f, 96f), dialog.Confirm);
         dialog.Refresh();
         return dialog;
     }

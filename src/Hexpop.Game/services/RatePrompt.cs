@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexpop.Game.Art;
 using Hexpop.Platform;
 using Hexpop.Platform.Services;
 
@@ -47,13 +48,12 @@ public sealed class RatePrompt : IRatePrompt
     private void Open()
     {
         var overlay = ServicesOverlay.Ensure(engine).gameObject;
-        var (root, box) = PanelKit.Dialog(overlay, ObjectName, new Vector2(600f, 520f));
+        var (root, box) = ServicePanels.Dialog(overlay, ObjectName, new Vector2(600f, 520f), "Enjoying Hexpop?");
         panel = root;
-        PanelKit.Label(box, "Enjoying Hexpop?", 48, PanelKit.Ink, new Vector2(0f, 170f), new Vector2(540f, 70f), "Title");
-        PanelKit.Label(box, "A rating helps other players find the game.", 30, PanelKit.Ink, new Vector2(0f, 80f), new Vector2(520f, 90f), "Line");
-        PanelKit.Button(box, "Rate", "Rate Hexpop", new Vector2(0f, -30f), new Vector2(360f, 90f), Rate);
-        PanelKit.Button(box, "NotNow", "Not now", new Vector2(-120f, -160f), new Vector2(220f, 80f), Close, 30);
-        PanelKit.Button(box, "Never", "Never", new Vector2(120f, -160f), new Vector2(220f, 80f), Never, 30);
+        ServicePanels.Label(box, "A rating helps other players find the game.", 32, ServicePanels.Ink, new Vector2(0f, 110f), new Vector2(500f, 100f), "Line");
+        ServicePanels.Button(box, "Rate", "Rate Hexpop", new Vector2(0f, -20f), new Vector2(380f, 100f), Rate, icon: ArtNames.Star);
+        ServicePanels.Button(box, "NotNow", "Not now", new Vector2(-125f, -155f), new Vector2(230f, 84f), Close, 30, ArtNames.ButtonBlue);
+        ServicePanels.Button(box, "Never", "Never", new Vector2(125f, -155f), new Vector2(230f, 84f), Never, 30, ArtNames.ButtonOrange);
     }
 
     public void Rate()

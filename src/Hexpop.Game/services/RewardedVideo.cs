@@ -73,3 +73,54 @@ public sealed partial class RewardedVideo : Component
 
     public void CheckRewardedAds() => videoWatchedEvent.Invoke(1);
 }
+
+/// <summary>The rewards a watched video grants, bound as listeners of the button's event.</summary>
+public sealed partial class RewardedVideo
+{
+    /// <summary>The reward notice's icon for gems and for a life.</summary>
+    public const int GemsIcon = 0;
+    public const int LifeIcon = 1;
+
+    /// <summary>Gems: the notice with the gem, the gems, then the panel that holds this offer closes.</summary>
+    public void GetCoins(int addCoins)
+    {
+        ShowReward(GemsIcon, "+" + addCoins.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems!");
+        InitScript.Instance?.AddGems(addCoins);
+        GetComponentInParent<AnimationManager>()?.CloseMenu();
+    }
+
+    /// <summary>A life, unless a member period runs (then nothing, and the life menu stays open).</summary>
+    public void GetLifes()
+    {
+        if (InitScript.StarMembership) return;
+        ShowReward(LifeIcon, "One more life!");
+        InitScript.Instance?.RestoreOneLife();
+        MenuManager.Instance?.MenuLifeShop?.GetComponent<AnimationManager>()?.CloseMenu();
+    }
+
+    public void GetOneLife() => GetLifes();
+
+    /// <summary>The out-of-moves offer's free continue: five more moves.</summary>
+    public void ContinuePlay() => MenuManager.Instance?.PreFailedBanner?.GetComponent<AnimationManager>()?.GoOnFailed();
+
+    private static void ShowReward(int icon, string text)
+    {
+        if (MenuManager.Instance?.RewardPopup is not { } notice) return;
+        notice.GetComponent<RewardIcon>()?.SetIconSprite(icon, text);
+        notice.SetActive(true);
+    }
+}
+
+/// <summary>The reward notice's picture: the gem (0) or the heart (1), with its line.</summary>
+public sealed class RewardIcon : Component
+{
+    public Image? icon;
+    public Text? line;
+    public Platform.Drawing.Sprite?[] sprites = [];
+
+    public void SetIconSprite(int index, string? text = null)
+    {
+        if (icon is not null && index >= 0 && index < sprites.Length) icon.sprite = sprites[index];
+        if (line is not null && text is not null) line.text = text;
+    }
+}

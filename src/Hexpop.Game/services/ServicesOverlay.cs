@@ -28,7 +28,7 @@ public sealed class ServicesOverlay : Component
         engine.MakeCurrent();
         if (Instance is { } live) return live;
         var o = new GameObject(engine, ObjectName);
-        o.AddComponent(new Canvas { referenceResolution = PanelKit.Reference, sortingOrder = SortingOrder });
+        o.AddComponent(new Canvas { referenceResolution = ServicePanels.Reference, sortingOrder = SortingOrder });
         RectTransform.Of(o);
         return o.AddComponent<ServicesOverlay>();
     }
@@ -49,10 +49,10 @@ public sealed class ServicesOverlay : Component
     /// <summary>A short notice near the bottom of the screen that fades after a few seconds.</summary>
     public void Notice(string text, float seconds = 3f)
     {
-        var o = PanelKit.Child(gameObject, "Notice");
-        RectTransform.Of(o).Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(640f, 96f));
-        o.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Panel), color = new Color(1f, 1f, 1f, 0.96f), raycastTarget = false });
-        PanelKit.Label(o, text, 30, PanelKit.Ink, Vector2.Zero, new Vector2(600f, 90f));
+        var o = ServicePanels.Child(gameObject, "Notice");
+        RectTransform.Of(o).Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(640f, 110f));
+        o.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.5f, raycastTarget = false });
+        ServicePanels.Label(o, text, 30, ServicePanels.Ink, Vector2.Zero, new Vector2(590f, 90f));
         GameObject.Destroy(o, seconds);
     }
 
@@ -62,52 +62,41 @@ public sealed class ServicesOverlay : Component
             .Select(t => t.gameObject.GetComponentInChildren<Text>()?.text ?? "");
 }
 
-/// <summary>Helpers that build the services' panels in one look (the game's panel and button art).</summary>
-public static class PanelKit
+/// <summary>The services' panels in the look of the game's menus (built on <see cref="PanelKit"/>'s art).</summary>
+public static class ServicePanels
 {
     public static readonly Vector2 Reference = new(720f, 1280f);
-    public static readonly Color Ink = Color.FromBytes(70, 40, 10);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
-    public static readonly Color Fallback = Color.FromBytes(255, 236, 190);
+    public static Color Ink => PanelKit.Ink;
 
-    public static GameObject Child(GameObject parent, string name)
-    {
-        var o = new GameObject(parent.engine, name);
-        o.transform.SetParent(parent.transform, worldPositionStays: false);
-        return o;
-    }
+    public static GameObject Child(GameObject parent, string name) => PanelKit.Child(parent, name);
 
-    /// <summary>A dimmed full-screen layer (it takes every press) with a panel of <paramref name="size"/> in the middle; answers the panel.</summary>
-    public static (GameObject root, GameObject box) Dialog(GameObject parent, string name, Vector2 size)
+    /// <summary>
+    /// A dimmed full-screen layer (it takes every press) with the menus' card of <paramref name="size"/>
+    /// in the middle and its title ribbon; answers the layer and the card.
+    /// </summary>
+    public static (GameObject root, GameObject box) Dialog(GameObject parent, string name, Vector2 size, string title)
     {
+        var engine = parent.engine;
         var root = Child(parent, name);
         RectTransform.Of(root).Stretch();
-        root.AddComponent(new Image { color = Dim });
+        root.AddComponent(new Image { color = PanelKit.Dim });
         var box = Child(root, "Dialog");
         RectTransform.Of(box).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var panel = parent.engine.resources.LoadSprite(ArtNames.Panel);
-        box.AddComponent(new Image { sprite = panel, color = panel is null ? Fallback : Color.white });
+        box.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.6f });
+        var ribbon = Child(box, PanelKit.TitleName);
+        RectTransform.Of(ribbon).Place(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(Math.Min(size.X + 40f, 560f), 120f));
+        ribbon.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Ribbon), raycastTarget = false });
+        var text = PanelKit.Label(ribbon, "Text", title, PanelKit.TitleFontSize, PanelKit.Light, new Vector2(0f, 8f), new Vector2(Math.Min(size.X + 40f, 560f) - 150f, 70f), outline: true);
+        text.wrap = false;
         return (root, box);
     }
 
-    public static Text Label(GameObject parent, string text, int size, Color color, Vector2 position, Vector2 box, string name = "Text")
-    {
-        var o = Child(parent, name);
-        RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), position, box);
-        return o.AddComponent(new Text { text = text, fontSize = size, color = color, raycastTarget = false });
-    }
+    public static Text Label(GameObject parent, string text, int size, Color color, Vector2 position, Vector2 box, string name = "Text") =>
+        PanelKit.Label(parent, name, text, size, color, position, box);
 
-    public static Button Button(GameObject parent, string name, string text, Vector2 position, Vector2 size, Action onClick, int fontSize = 36)
-    {
-        var o = Child(parent, name);
-        RectTransform.Of(o).Place(new Vector2(0.5f, 0.5f), position, size);
-        var sprite = parent.engine.resources.LoadSprite(ArtNames.Button);
-        o.AddComponent(new Image { sprite = sprite, color = sprite is null ? Color.FromBytes(250, 196, 70) : Color.white });
-        var button = o.AddComponent<Button>();
-        button.onClick.AddListener(onClick);
-        Label(o, text, fontSize, Ink, Vector2.Zero, size);
-        return button;
-    }
+    /// <summary>A pill button of the menus, named <paramref name="name"/>.</summary>
+    public static Button Button(GameObject parent, string name, string text, Vector2 position, Vector2 size, Action onClick, int fontSize = 34, string? sprite = null, string? icon = null) =>
+        PanelKit.TextButton(parent, name, text, sprite ?? ArtNames.Button, position, size, onClick, icon, fontSize);
 
     /// <summary>A picture of its own texture, <paramref name="side"/> canvas units square.</summary>
     public static Image Picture(GameObject parent, string name, Sprite? sprite, Vector2 position, float side)

@@ -136,15 +136,19 @@ public sealed class Animator : Component
 
     private bool TryTransition(bool atEnd)
     {
-        foreach (var t in controller.transitionList)
+        // Index loops: a foreach over the read-only lists would box an enumerator every frame.
+        var transitions = controller.transitionList;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.atEnd != atEnd) continue;
             if (t.from is not null && t.from != currentStateName) continue;
             if (t.from is null && t.trigger is null && t.to == currentStateName) continue;
             if (t.trigger is not null && !triggers.Contains(t.trigger)) continue;
             bool holds = true;
-            foreach (var (parameter, value) in t.conditions)
-                if (GetBool(parameter) != value) { holds = false; break; }
+            var conditions = t.conditions;
+            for (int k = 0; k < conditions.Count; k++)
+                if (GetBool(conditions[k].name) != conditions[k].value) { holds = false; break; }
             if (!holds) continue;
             if (t.trigger is not null) triggers.Remove(t.trigger);
             Play(t.to);
@@ -211,8 +215,10 @@ public sealed class Animator : Component
     /// <summary>Fires events with lo &lt; time &lt;= hi (and at time 0 on a fresh start); false when a callback changed the state.</summary>
     private bool FireWindow(AnimationClip playing, float lo, float hi, int version)
     {
-        foreach (var e in playing.eventList)
+        var events = playing.eventList;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             bool due = (e.time > lo && e.time <= hi + Epsilon * 0.5f) || (eventsFromStart && e.time <= 0f && lo <= 0f);
             if (!due) continue;
             e.action(gameObject);

@@ -69,36 +69,44 @@ internal sealed class SequenceRunner
     }
 
     /// <summary>Resumes sequences waiting for the physics step that just ran.</summary>
-    public void RunFixed()
-    {
-        int step = engine.time.fixedStepCount;
-        Run(s => s.wait == WaitKind.FixedStep && step > s.yieldStep);
-    }
+    public void RunFixed() => Run(Phase.FixedStep);
 
     /// <summary>Per-frame phase: frame waits, timed waits, conditions, other sequences.</summary>
-    public void RunFrame()
-    {
-        int frame = engine.time.frameCount;
-        float now = engine.time.time;
-        Run(s => frame > s.yieldFrame && s.wait switch
-        {
-            WaitKind.Frame => true,
-            WaitKind.Seconds => now >= s.resumeAt,
-            WaitKind.Condition => s.condition!() == s.conditionValue,
-            WaitKind.OtherSequence => s.awaited!.done,
-            _ => false,
-        });
-    }
+    public void RunFrame() => Run(Phase.Frame);
 
     public void RunEndOfFrame()
     {
-        int frame = engine.time.frameCount;
         inEndOfFrame = true;
-        Run(s => s.wait == WaitKind.EndOfFrame && s.yieldFrame <= frame);
+        Run(Phase.EndOfFrame);
         inEndOfFrame = false;
     }
 
-    private void Run(Func<Sequence, bool> ready)
+    private enum Phase { FixedStep, Frame, EndOfFrame }
+
+    /// <summary>Whether a sequence's wait is over in this phase.</summary>
+    private bool Ready(Sequence s, Phase phase)
+    {
+        var time = engine.time;
+        switch (phase)
+        {
+            case Phase.FixedStep:
+                return s.wait == WaitKind.FixedStep && time.fixedStepCount > s.yieldStep;
+            case Phase.EndOfFrame:
+                return s.wait == WaitKind.EndOfFrame && s.yieldFrame <= time.frameCount;
+            default:
+                if (time.frameCount <= s.yieldFrame) return false;
+                return s.wait switch
+                {
+                    WaitKind.Frame => true,
+                    WaitKind.Seconds => time.time >= s.resumeAt,
+                    WaitKind.Condition => s.condition!() == s.conditionValue,
+                    WaitKind.OtherSequence => s.awaited!.done,
+                    _ => false,
+                };
+        }
+    }
+
+    private void Run(Phase phase)
     {
         int n = running.Count;
         for (int i = 0; i < n; i++)
@@ -106,10 +114,12 @@ internal sealed class SequenceRunner
             var s = running[i];
             if (s.done) continue;
             if (!s.owner.gameObject.activeInHierarchy || s.owner.removed) { Stop(s); continue; }
-            if (ready(s)) Advance(s);
+            if (Ready(s, phase)) Advance(s);
         }
-        running.RemoveAll(s => s.done);
+        running.RemoveAll(IsDone);
     }
+
+    private static readonly Predicate<Sequence> IsDone = static s => s.done;
 
     private void Advance(Sequence s)
     {

@@ -21,7 +21,19 @@ public sealed class Transform
     /// </summary>
     internal long lastChange;
 
-    private void Changed() => lastChange = ++gameObject.engine.physics.transformClock;
+    /// <summary>The physics world's sync round in which this transform was last listed as moved.</summary>
+    internal int movedInRound;
+
+    private void Changed()
+    {
+        var physics = gameObject.engine.physics;
+        lastChange = ++physics.transformClock;
+        if (movedInRound != physics.syncRound)
+        {
+            movedInRound = physics.syncRound;
+            physics.movedTransforms.Add(this);
+        }
+    }
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
@@ -30,6 +42,17 @@ public sealed class Transform
     public string name => gameObject.name;
 
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>The place among the parent's children (hierarchy order: interface drawing and hit-testing follow it); 0 for a root.</summary>
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to a place among its parent's children (clamped); a root stays where it is.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
 
     public Vector3 localPosition
     {

@@ -21,6 +21,12 @@ public sealed class Sprite
     public int width { get; }
     public int height { get; }
 
+    /// <summary>
+    /// Widths in pixels of the edges that a sliced image keeps unstretched (left, bottom, right,
+    /// top); all zero for a picture that is not sliced.
+    /// </summary>
+    public SpriteEdges border { get; set; }
+
     /// <summary>How many texture pixels make one world unit.</summary>
     public float pixelsPerUnit { get; }
 
@@ -35,4 +41,10 @@ public sealed class Sprite
         float tv = 1f - (y + (1f - v) * height) / texture.height;
         return texture.GetPixelBilinear(tu, tv);
     }
+}
+
+/// <summary>Edge widths in pixels of a nine-slice picture.</summary>
+public readonly record struct SpriteEdges(int left, int bottom, int right, int top)
+{
+    public bool isNone => left == 0 && bottom == 0 && right == 0 && top == 0;
 }

@@ -25,7 +25,10 @@ public sealed class HeadlessHost
 
     public InputState input => engine.input;
 
-    public void Frame(float? seconds = null) => engine.RunFrame(seconds ?? frameSeconds);
+    /// <summary>Called at the drawing point of each frame, where a window host draws; a test can look at what would be drawn.</summary>
+    public Action? draw { get; set; }
+
+    public void Frame(float? seconds = null) => engine.RunFrame(seconds ?? frameSeconds, draw);
 
     public void Frames(int count)
     {

@@ -115,8 +115,6 @@ public sealed class InputState
     /// <summary>The interface took this frame's press (a press on a widget never reaches the field).</summary>
     public bool pressClaimedByInterface { get; set; }
 
-    /// <summary>The mouse has a press or release waiting for a coming frame.</summary>
-    public bool pointerPending => pointerEdges.Count > 0 || holdFrames > 0;
 
     /// <summary>The characters typed this frame, in order.</summary>
     public string inputString { get; private set; } = "";
@@ -149,6 +147,8 @@ public sealed class InputState
     {
         Edges(rawKeys, heldKeys, pressedKeys, releasedKeys, tapQueue);
         Edges(rawButtons, heldButtons, pressedButtons, releasedButtons, buttonTapQueue);
+        // The gamepad's B is the platform back key as Escape is: its press is a press of Escape.
+        if (pressedButtons.Contains(GamepadButton.B)) pressedKeys.Add(KeyCode.Escape);
         Array.Copy(rawAxes, axes, axes.Length);
 
         mousePosition = rawPointerPosition;
@@ -261,7 +261,7 @@ public static class Input
     public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
     public static float GetAxis(GamepadAxis axis) => State.GetAxis(axis);
 
-    /// <summary>The platform back key (Escape on the desktop) was pressed this frame.</summary>
+    /// <summary>The platform back key (Escape on the desktop, B on a gamepad) was pressed this frame.</summary>
     public static bool backKeyDown => State.GetKeyDown(KeyCode.Escape);
 
     /// <summary>The pointer is over an interface element.</summary>

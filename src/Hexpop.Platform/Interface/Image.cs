@@ -1,6 +1,13 @@
 namespace Hexpop.Platform.Interface;
 
-public enum ImageType { Simple, Filled }
+public enum ImageType
+{
+    Simple,
+    Filled,
+
+    /// <summary>Nine slices: the sprite's corners keep their size, its edges and middle stretch.</summary>
+    Sliced,
+}
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
@@ -25,6 +32,9 @@ public sealed class Image : Graphic
 
     /// <summary>Radial fills sweep clockwise when set, counter-clockwise otherwise.</summary>
     public bool fillClockwise = true;
+
+    /// <summary>Canvas units per sprite pixel for the unstretched edges of a sliced image.</summary>
+    public float sliceScale = 0.35f;
 
     /// <summary>Fraction shown, from 0 to 1 (clamped).</summary>
     public float fillAmount

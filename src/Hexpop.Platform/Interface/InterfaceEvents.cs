@@ -22,6 +22,7 @@ public sealed class InterfaceEvents
     private readonly List<Graphic> scratch = new();
     private bool gestureOnInterface;
     private Selectable? pressed;
+    private Selectable? hoveredWidget;
     private Selectable? pendingClick;
     private Selectable? pendingDrag;
     private Vector2 dragPoint;
@@ -124,6 +125,7 @@ public sealed class InterfaceEvents
         var hit = Raycast(input.mousePosition);
         hovered = hit;
         input.pointerOverInterface = hit is not null;
+        Hover(HandlerOf(hit));
 
         if (input.pointerPressed)
         {
@@ -158,6 +160,19 @@ public sealed class InterfaceEvents
         }
         if (input.pointerReleased || !input.pointerDown) gestureOnInterface = false;
     }
+
+    /// <summary>The widget under the pointer shows its hover look, unless a gesture holds another widget.</summary>
+    private void Hover(Selectable? widget)
+    {
+        if (widget is not null && (!widget.interactable || (pressed is not null && pressed != widget))) widget = null;
+        if (widget == hoveredWidget) return;
+        if (hoveredWidget is not null) hoveredWidget.isHovered = false;
+        hoveredWidget = widget;
+        if (widget is not null) widget.isHovered = true;
+    }
+
+    /// <summary>The widget showing its hover look, or null.</summary>
+    public Selectable? hoveredSelectable => hoveredWidget;
 
     private void OnBeforeUpdate()
     {

@@ -85,6 +85,27 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// The scale the element is drawn at against its own layout: the product of the vertical
+    /// scales of the element and of its parents up to the root canvas. Text keeps its line
+    /// breaks and is drawn this much larger or smaller.
+    /// </summary>
+    public float canvasScale
+    {
+        get
+        {
+            if (GetComponent<Canvas>() is not null && !HasCanvasAbove()) return 1f;
+            float k = transform.localScale.Y;
+            for (var t = transform.parent; t is not null; t = t.parent)
+            {
+                var o = t.gameObject;
+                if (IsRootCanvas(o)) break;
+                if (o.GetComponent<RectTransform>() is not null) k *= t.localScale.Y;
+            }
+            return k;
+        }
+    }
+
     /// <summary>The element's rectangle in screen pixels (origin bottom-left).</summary>
     public UiRect screenRect
     {

@@ -31,6 +31,9 @@ public abstract class Collider2D : Component
     internal int generation;
     internal int index = -1;
     internal long syncedAt = -1;
+
+    /// <summary>The sync round that last looked at this collider below a moved transform.</summary>
+    internal int syncStamp;
     internal bool shapeDirty = true;
     internal bool poseValid;
     internal bool participates;

@@ -29,6 +29,12 @@ public sealed partial class PhysicsWorld
     internal long transformClock;
 
     private long syncedClock = -1;
+
+    /// <summary>Counts the syncs; a transform is listed in <see cref="movedTransforms"/> once a round.</summary>
+    internal int syncRound = 1;
+
+    /// <summary>Transforms changed since the last sync: only the colliders below them can have moved.</summary>
+    internal readonly List<Transform> movedTransforms = new();
     private bool membershipDirty, bodiesDirty, shapesDirty;
 
     /// <summary>
@@ -255,10 +261,20 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- sync
 
     /// <summary>Brings shapes, memberships and the grid up to date with the transforms.</summary>
+    /// <remarks>
+    /// When only transforms changed, the colliders below the moved transforms are brought up to
+    /// date and the rest are left alone (a field at rest costs nothing here however many balls it
+    /// holds); a change of membership, bodies or shapes looks at every collider.
+    /// </remarks>
     internal void Sync()
     {
-        if (!membershipDirty && !bodiesDirty && !shapesDirty && syncedClock == transformClock) return;
+        if (!membershipDirty && !bodiesDirty && !shapesDirty && syncedClock == transformClock)
+        {
+            EndRound();
+            return;
+        }
         bool membership = membershipDirty, bodyChange = bodiesDirty;
+        bool everyCollider = membership || bodyChange || shapesDirty || movedTransforms.Count * 4 > colliders.Count;
         membershipDirty = bodiesDirty = shapesDirty = false;
         bool listsDirty = membership || bodyChange;
         bool staticMoved = false;
@@ -286,25 +302,16 @@ public sealed partial class PhysicsWorld
             bodies.Sort(BodyOrder.Instance);
         }
 
-        foreach (var c in colliders)
+        if (everyCollider)
         {
-            bool moved = c.syncedAt < ChainChange(c.ownTransform!);
-            if (listsDirty)
-            {
-                var b = c.GetComponentInParent<Rigidbody2D>();
-                if (b != c.body)
-                {
-                    c.body = b;
-                    listsDirty = true;
-                }
-            }
-            if (moved || c.shapeDirty)
-            {
-                bool wasValid = c.poseValid;
-                c.UpdatePose(transformClock);
-                if (wasValid != c.poseValid) listsDirty = true;
-                if (IsStaticMember(c)) staticMoved = true;
-            }
+            foreach (var c in colliders) SyncCollider(c, ref listsDirty, ref staticMoved);
+        }
+        else
+        {
+            // Bodies and membership are as they were: the colliders under the moved transforms
+            // are the only ones whose pose can be out of date. A collider is looked at once.
+            int stamp = syncRound;
+            for (int i = 0; i < movedTransforms.Count; i++) SyncBelow(movedTransforms[i], stamp, ref listsDirty, ref staticMoved);
         }
 
         if (listsDirty)
@@ -344,6 +351,47 @@ public sealed partial class PhysicsWorld
         }
         if (listsDirty || staticMoved) grid.Build(staticColliders, gridCellSize);
         syncedClock = transformClock;
+        EndRound();
+    }
+
+    private void EndRound()
+    {
+        movedTransforms.Clear();
+        syncRound++;
+    }
+
+    private void SyncCollider(Collider2D c, ref bool listsDirty, ref bool staticMoved)
+    {
+        bool moved = c.syncedAt < ChainChange(c.ownTransform!);
+        if (listsDirty)
+        {
+            var b = c.GetComponentInParent<Rigidbody2D>();
+            if (b != c.body)
+            {
+                c.body = b;
+                listsDirty = true;
+            }
+        }
+        if (moved || c.shapeDirty)
+        {
+            bool wasValid = c.poseValid;
+            c.UpdatePose(transformClock);
+            if (wasValid != c.poseValid) listsDirty = true;
+            if (IsStaticMember(c)) staticMoved = true;
+        }
+    }
+
+    private void SyncBelow(Transform t, int stamp, ref bool listsDirty, ref bool staticMoved)
+    {
+        var components = t.gameObject.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider2D c || !c.inList || c.syncStamp == stamp) continue;
+            c.syncStamp = stamp;
+            SyncCollider(c, ref listsDirty, ref staticMoved);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) SyncBelow(children[i], stamp, ref listsDirty, ref staticMoved);
     }
 
     private static bool IsStaticMember(Collider2D c) => c.body is null || c.body.bodyType == RigidbodyType2D.Static;

@@ -19,6 +19,9 @@ namespace Hexpop.Desktop;
 /// input, sound through the audio device, and the quit path (window close → quit
 /// notifications → store flushed). F11 or Alt+Enter toggles fullscreen; the window's place, size
 /// and fullscreen flag are kept for the next run.
+/// Every log line goes to the log file in the user's state folder; the game's own log reaches
+/// the console only in developer mode, the host's warnings (save, font, sound) always go to
+/// standard error as well.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -27,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     public const float FixedFrameSeconds = 1f / 60f;
 
     private readonly RunOptions options;
+    private readonly LogFile? logFile;
     private readonly LogSink log;
     private readonly FontCache fonts;
     private readonly TextureCache textures = new();
@@ -38,6 +42,9 @@ public sealed class DesktopHost : IDisposable
     private readonly Engine engine;
     private readonly InputScript? script;
     private ViewLayout view;
+
+    /// <summary><see cref="Draw"/> as a delegate made once (a method group passed each frame is a new delegate each frame).</summary>
+    private readonly Action draw;
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
     private bool rememberWindow;
@@ -50,17 +57,24 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds the window must stand still before its place is written.</summary>
     private const double WindowSaveDelay = 0.5;
 
-    private DesktopHost(RunOptions options)
+    /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
+    private readonly StartupMarks startup = new();
+
+    private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile)
     {
         this.options = options;
+        this.logFile = logFile;
         log = new LogSink { capture = false, output = Write };
         fonts = new FontCache(Warn);
+        draw = Draw;
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
 
-        store = new LazyStore(() => new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn));
+        store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
         OpenWindow();
+        startup.Mark("window placed");
         if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+        startup.Mark("audio");
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -71,9 +85,10 @@ public sealed class DesktopHost : IDisposable
             screenHeight = view.height,
         });
         engine.audio.output = audio;
-        UseAtlasCache(options.dataDir);
+        UseAtlasCache(dataFolder);
         world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
+        startup.Mark("engine");
 
         engine.game.developmentShortcuts = options.dev;
         UseDesktopServices();
@@ -91,6 +106,7 @@ public sealed class DesktopHost : IDisposable
             GameScenes.RegisterAll(engine);
             engine.scenes.LoadSceneNow(MapScene.Name);
         }
+        startup.Mark("scene");
     }
 
     /// <summary>
@@ -114,22 +130,45 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
-    private void UseAtlasCache(string? dataDir)
-    {
-        try
-        {
-            engine.game.atlasFolder = Path.Combine(DataFolder.Resolve(dataDir), "cache");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Warn("no cache for the pictures: " + e.Message);
-        }
-    }
+    private void UseAtlasCache(string dataFolder) => engine.game.atlasFolder = Path.Combine(dataFolder, "cache");
 
+    /// <summary>
+    /// Runs the window. Refused before any window opens: a data folder that cannot hold a save
+    /// (exit 2), a level that is not shipped (exit 2), a data folder another copy is using (exit 1).
+    /// </summary>
     public static int Run(RunOptions options)
     {
-        using var host = new DesktopHost(options);
+        if (!DataFolder.TryResolve(options.dataDir, out var dataFolder, out var problem))
+        {
+            Console.Error.WriteLine("error: " + problem);
+            return 2;
+        }
+        if (!options.demo && options.level is { } level && !IsShippedLevel(level, out int shipped))
+        {
+            Console.Error.WriteLine(shipped == 0
+                ? $"error: there is no level {level}: no level files were found"
+                : $"error: there is no level {level}: the levels are 1 to {shipped}");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem, out bool inUse);
+        if (inUse)
+        {
+            Console.Error.WriteLine("error: " + lockProblem);
+            return 1;
+        }
+        // Without the lock (a read-only folder) the game runs; its save reports that it cannot save.
+        using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
+        if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
+        using var host = new DesktopHost(options, dataFolder, logFile);
         return host.Loop();
+    }
+
+    private static bool IsShippedLevel(int level, out int shipped)
+    {
+        var folder = Path.Combine(Platform.Resources.FindContentRoot(), "Levels");
+        shipped = 0;
+        while (shipped < 100_000 && File.Exists(Path.Combine(folder, (shipped + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"))) shipped++;
+        return level <= shipped || File.Exists(Path.Combine(folder, level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"));
     }
 
     private void OpenWindow()
@@ -139,7 +178,9 @@ public sealed class DesktopHost : IDisposable
         if (!options.bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         int width = options.windowWidth ?? 540, height = options.windowHeight ?? 960;
+        startup.Mark("options");
         Raylib.InitWindow(width, height, Title);
+        startup.Mark("window");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -234,9 +275,13 @@ public sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
-        var frameTimes = options.bench ? new List<double>() : null;
+        // Room for every frame's time up front, so the measuring itself allocates nothing per frame.
+        var frameTimes = options.bench ? new List<double>(Math.Max(0, options.frames ?? 1 << 16)) : null;
+        // Allocation is counted over the second half of a run (after the level's opening banner).
+        int allocationFrom = Math.Max(30, (options.frames ?? 0) / 2);
         var clock = Stopwatch.StartNew();
         double firstFrameSeconds = 0;
+        long allocatedFrom = 0;
         int frame = 0;
         bool fixedStep = options.frames is not null;
         while (!Raylib.WindowShouldClose() && !engine.quitRequested)
@@ -255,18 +300,28 @@ public sealed class DesktopHost : IDisposable
 
             bool last = options.frames is { } n && frame >= n;
             Raylib.BeginDrawing();
-            engine.RunFrame(fixedStep ? FixedFrameSeconds : Raylib.GetFrameTime(), Draw);
+            engine.RunFrame(fixedStep ? FixedFrameSeconds : Raylib.GetFrameTime(), draw);
             if (last && options.screenshotPath is { } path) Capture(path);
             Raylib.EndDrawing();
             audio.Update();
 
-            if (frame == 1) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (frame == 1)
+            {
+                firstFrameSeconds = startup.now / 1000.0;
+                startup.Mark("first frame");
+            }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
+            if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
         }
+        double allocatedPerFrame = frame > allocationFrom ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (frame - allocationFrom) : 0;
         RememberWindow(now: true);
         engine.NotifyQuit();
-        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds);
+        if (frameTimes is { Count: > 0 })
+        {
+            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+            Console.WriteLine("startup: " + startup);
+        }
         return 0;
     }
 
@@ -286,8 +341,8 @@ public sealed class DesktopHost : IDisposable
             Raylib.DrawRectangle(0, 0, view.windowWidth, view.y, Color.Black);
             Raylib.DrawRectangle(0, view.y + view.height, view.windowWidth, view.windowHeight - view.y - view.height, Color.Black);
         }
-        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
         world.Draw(engine, view);
+        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
         ui.Draw(engine, view);
         Raylib.EndScissorMode();
     }
@@ -411,18 +466,32 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void ReportBench(List<double> frameTimes, double firstFrameSeconds)
+    private static void ReportBench(List<double> frameTimes, double firstFrameSeconds, double bytesPerFrame)
     {
         frameTimes.Sort();
         double mean = frameTimes.Average() * 1000, median = frameTimes[frameTimes.Count / 2] * 1000;
-        Console.WriteLine($"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms");
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms, allocated {bytesPerFrame:F1} B per frame in the second half"));
     }
 
-    private void Warn(string message) => Write(new LogEntry(LogLevel.Warning, message));
+    /// <summary>A warning of the host itself: in the log file and on standard error.</summary>
+    private void Warn(string message)
+    {
+        var entry = new LogEntry(LogLevel.Warning, message);
+        logFile?.Write(entry);
+        if (!options.dev) Console.Error.WriteLine("warning: " + message);
+        else ToConsole(entry);
+    }
 
+    /// <summary>A line of the game's log: in the log file, and on the console in developer mode.</summary>
     private void Write(LogEntry e)
     {
-        if (e.level == LogLevel.Information && !options.dev) return;
+        logFile?.Write(e);
+        if (options.dev) ToConsole(e);
+    }
+
+    private static void ToConsole(LogEntry e)
+    {
         var writer = e.level == LogLevel.Information ? Console.Out : Console.Error;
         writer.WriteLine(e.level == LogLevel.Information ? e.message : $"{e.level.ToString().ToLowerInvariant()}: {e.message}");
     }

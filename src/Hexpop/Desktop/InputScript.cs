@@ -17,9 +17,23 @@ public sealed class InputScript
 
     private readonly Step[] steps;
 
-    private InputScript(Step[] steps) => this.steps = steps;
+    /// <summary>The steps sorted by frame (a frame's steps in the order they were written).</summary>
+    private InputScript(Step[] steps) => this.steps = [.. steps.OrderBy(s => s.frame)];
 
-    public IEnumerable<Step> At(int frame) => steps.Where(s => s.frame == frame);
+    /// <summary>The steps of one frame, in the order they were written (no allocation: the host asks every frame).</summary>
+    public ReadOnlySpan<Step> At(int frame)
+    {
+        int lo = 0, hi = steps.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (steps[mid].frame < frame) lo = mid + 1;
+            else hi = mid;
+        }
+        int end = lo;
+        while (end < steps.Length && steps[end].frame == frame) end++;
+        return steps.AsSpan(lo, end - lo);
+    }
 
     public static InputScript? Parse(string text)
     {

@@ -21,8 +21,11 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
 
     public void Draw(Engine engine, ViewLayout view)
     {
-        foreach (var canvas in engine.interfaceEvents.CanvasesInOrder())
+        // Index loops: a foreach over the read-only list would box an enumerator every frame.
+        var canvases = engine.interfaceEvents.CanvasesInOrder();
+        for (int ci = 0; ci < canvases.Count; ci++)
         {
+            var canvas = canvases[ci];
             if (!canvas.isActiveAndEnabled) continue;
             float scale = canvas.scaleFactor;
             InterfaceEvents.CollectGraphics(canvas, graphics);
@@ -62,7 +65,12 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
         var sprite = image.sprite;
         var texture = sprite is null ? textures.White : textures.Get(sprite.texture);
         var tint = color.ToRaylib();
-        bool whole = image.type == ImageType.Simple || image.fillAmount >= 1f;
+        if (image.type == ImageType.Sliced && sprite is not null && !sprite.border.isNone)
+        {
+            DrawSliced(image, sprite, texture, rect, tint, scale, view);
+            return;
+        }
+        bool whole = image.type != ImageType.Filled || image.fillAmount >= 1f;
         if (whole)
         {
             var topLeft = ToWindow(new Vector2(rect.x, rect.y + rect.height), scale, view);
@@ -93,15 +101,55 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Nine quads: the corners keep their size (sprite pixels × the image's slice scale, shrunk
+    /// together when the rectangle is smaller than two edges), the edges stretch along one axis
+    /// and the middle along both.
+    /// </summary>
+    private static void DrawSliced(Image image, Hexpop.Platform.Drawing.Sprite sprite, Texture2D texture, UiRect rect, Color tint, float scale, ViewLayout view)
+    {
+        var b = sprite.border;
+        float k = image.sliceScale;
+        float left = b.left * k, right = b.right * k, bottom = b.bottom * k, top = b.top * k;
+        float fitX = left + right > rect.width && left + right > 0f ? rect.width / (left + right) : 1f;
+        float fitY = bottom + top > rect.height && bottom + top > 0f ? rect.height / (bottom + top) : 1f;
+        float fit = MathF.Min(fitX, fitY);
+        left *= fit; right *= fit; bottom *= fit; top *= fit;
+        // Canvas x and y (y up) of the four column and row lines; texture lines (y down) to match.
+        Span<float> xs = [rect.x, rect.x + left, rect.x + rect.width - right, rect.x + rect.width];
+        Span<float> ys = [rect.y + rect.height, rect.y + rect.height - top, rect.y + bottom, rect.y];
+        Span<float> us = [sprite.x, sprite.x + b.left, sprite.x + sprite.width - b.right, sprite.x + sprite.width];
+        Span<float> vs = [sprite.y, sprite.y + b.top, sprite.y + sprite.height - b.bottom, sprite.y + sprite.height];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                float w = xs[column + 1] - xs[column], h = ys[row] - ys[row + 1];
+                if (w <= 0f || h <= 0f) continue;
+                var topLeft = ToWindow(new Vector2(xs[column], ys[row]), scale, view);
+                var source = new Rectangle(us[column], vs[row], us[column + 1] - us[column], vs[row + 1] - vs[row]);
+                if (source.Width <= 0f || source.Height <= 0f) continue;
+                Raylib.DrawTexturePro(texture, source, new Rectangle(topLeft.X, topLeft.Y, w * scale, h * scale), Vector2.Zero, 0f, tint);
+            }
+        }
+    }
+
     private unsafe void DrawText(Text text, UiRect rect, PlatformColor color, float scale, ViewLayout view)
     {
         if (text.text.Length == 0) return;
-        int pixelSize = Math.Max(1, (int)MathF.Round(text.fontSize * scale));
+        // A scaled text (a banner popping in) keeps the lines of its own layout and is drawn
+        // larger or smaller, instead of being wrapped again into its scaled box; a text too big
+        // for its own box is made smaller until it fits.
+        float k = MathF.Abs(text.rectTransform.canvasScale);
+        if (k < 1e-3f) return;
+        int requested = Math.Max(1, (int)MathF.Round(text.fontSize * scale));
+        var layout = layouts.GetFitted(text, fonts, requested, rect.width * scale / k, rect.height * scale / k);
+        int pixelSize = layout.pixelSize;
         var font = fonts.Get(pixelSize);
-        float spacing = fonts.usesTrueType ? 0f : pixelSize / 10f;
-        var layout = layouts.Get(text, font, pixelSize, spacing, rect.width * scale);
-        float lineHeight = pixelSize * text.lineSpacing;
-        float blockHeight = lineHeight * (layout.lines.Count - 1) + pixelSize;
+        float spacing = layout.spacing;
+        float drawSize = pixelSize * k;
+        float lineHeight = drawSize * text.lineSpacing;
+        float blockHeight = lineHeight * (layout.lines.Count - 1) + drawSize;
 
         var topLeft = ToWindow(new Vector2(rect.x, rect.y + rect.height), scale, view);
         float width = rect.width * scale, height = rect.height * scale;
@@ -116,14 +164,15 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
         for (int i = 0; i < layout.lines.Count; i++)
         {
             var line = layout.lines[i];
+            float lineWidth = line.width * k;
             float left = column switch
             {
                 0 => topLeft.X,
-                1 => topLeft.X + (width - line.width) / 2f,
-                _ => topLeft.X + width - line.width,
+                1 => topLeft.X + (width - lineWidth) / 2f,
+                _ => topLeft.X + width - lineWidth,
             };
             fixed (byte* utf8 = line.utf8)
-                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), pixelSize, spacing, tint);
+                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), drawSize, spacing * k, tint);
         }
     }
 }

@@ -24,13 +24,57 @@ internal sealed class TextLayoutCache
         public string source = "";
         public int pixelSize;
         public float wrapWidth;
+        public float spacing;
         public readonly List<Line> lines = new();
+
+        // What the last fitted layout was asked for: the text, the wanted size and the box.
+        public int requestedSize;
+        public float boxWidth, boxHeight;
+        public bool wrapRequested;
     }
+
+    /// <summary>Smallest pixel size a text is shrunk to when it does not fit its box.</summary>
+    public const int MinimumFitSize = 8;
 
     private readonly ConditionalWeakTable<Text, Layout> layouts = new();
 
     /// <summary>How many times a layout was (re)built; tests read it to see that stable text is not rebuilt.</summary>
     public int builds { get; private set; }
+
+    /// <summary>
+    /// The text laid out at the requested pixel size, or smaller when it does not fit the box:
+    /// lines wider than the box, or more lines than its height holds. The result is kept until
+    /// the text, the requested size or the box change.
+    /// </summary>
+    public Layout GetFitted(Text text, FontCache fonts, int requestedSize, float boxWidth, float boxHeight)
+    {
+        var layout = layouts.GetOrCreateValue(text);
+        if (layout.lines.Count > 0 && layout.requestedSize == requestedSize && layout.boxWidth == boxWidth && layout.boxHeight == boxHeight
+            && layout.wrapRequested == text.wrap && string.Equals(layout.source, text.text, StringComparison.Ordinal))
+            return layout;
+        int size = requestedSize;
+        while (true)
+        {
+            float spacing = fonts.usesTrueType ? 0f : size / 10f;
+            Get(text, fonts.Get(size), size, spacing, boxWidth);
+            layout.spacing = spacing;
+            if (size <= MinimumFitSize || Fits(layout, text, size, boxWidth, boxHeight)) break;
+            size = Math.Max(MinimumFitSize, (int)(size * 0.9f));
+        }
+        layout.requestedSize = requestedSize;
+        layout.boxWidth = boxWidth;
+        layout.boxHeight = boxHeight;
+        layout.wrapRequested = text.wrap;
+        return layout;
+    }
+
+    private static bool Fits(Layout layout, Text text, int size, float boxWidth, float boxHeight)
+    {
+        foreach (var line in layout.lines)
+            if (line.width > boxWidth + 0.5f) return false;
+        float height = size * text.lineSpacing * (layout.lines.Count - 1) + size;
+        return height <= boxHeight + 0.5f || layout.lines.Count == 1 && size <= boxHeight * 1.25f;
+    }
 
     public Layout Get(Text text, Font font, int pixelSize, float spacing, float wrapWidth)
     {

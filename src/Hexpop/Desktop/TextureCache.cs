@@ -11,19 +11,28 @@ namespace Hexpop.Desktop;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<PlatformTexture, (Texture2D gpu, int version)> uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> opaque = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, OpaqueAnswer> opaque = new();
+
+    /// <summary>A sprite's opaque answer for one texture version (a class, so that a lookup boxes nothing).</summary>
+    private sealed class OpaqueAnswer
+    {
+        public int version;
+        public bool value;
+    }
     private Texture2D white;
 
     /// <summary>Whether every pixel of a sprite's region is fully opaque (found once per sprite and texture version).</summary>
     public bool IsOpaque(Sprite sprite)
     {
         var texture = sprite.texture;
-        if (opaque.TryGetValue(sprite, out var known) && known is (int version, bool value) && version == texture.version) return value;
+        if (opaque.TryGetValue(sprite, out var known) && known.version == texture.version) return known.value;
         bool all = true;
         for (int y = sprite.y; y < sprite.y + sprite.height && all; y++)
             for (int x = sprite.x; x < sprite.x + sprite.width; x++)
                 if (texture.pixels[(y * texture.width + x) * 4 + 3] != 255) { all = false; break; }
-        opaque.AddOrUpdate(sprite, (texture.version, all));
+        if (known is null) opaque.Add(sprite, known = new OpaqueAnswer());
+        known.version = texture.version;
+        known.value = all;
         return all;
     }
 

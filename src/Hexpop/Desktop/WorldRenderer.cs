@@ -10,7 +10,8 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// Draws the engine's draw list through the main camera: every sprite renderer and particle
 /// as one textured quad and every world text as a line of the interface font, back to front,
-/// in the letterboxed view. Quads and texts wholly outside the view are skipped.
+/// in the camera's part of the letterboxed view, clipped to that part. Quads and texts wholly
+/// outside it are skipped.
 /// </summary>
 internal sealed class WorldRenderer(TextureCache textures, FontCache fonts)
 {
@@ -31,8 +32,11 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts)
         if (camera is null) return;
         float pixelsPerUnit = 1f / camera.unitsPerPixel;
         var eye = camera.transform.position;
-        var centre = new Vector2(view.x + view.width / 2f, view.y + view.height / 2f);
-        var bounds = new Rectangle(view.x, view.y, view.width, view.height);
+        var part = camera.pixelRect;
+        // Window rows grow downward; the camera's part is measured from the view's bottom.
+        var bounds = new Rectangle(view.x + part.x, view.y + view.height - part.y - part.height, part.width, part.height);
+        var centre = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
+        Raylib.BeginScissorMode((int)MathF.Round(bounds.X), (int)MathF.Round(bounds.Y), (int)MathF.Round(bounds.Width), (int)MathF.Round(bounds.Height));
 
         var list = engine.drawList.Sorted();
         for (int i = 0; i < list.Count; i++)
@@ -76,6 +80,7 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts)
                     break;
             }
         }
+        Raylib.EndScissorMode();
     }
 
     private void DrawParticles(ParticleEffect effect, Vector2 centre, Vector3 eye, float pixelsPerUnit, Rectangle bounds)

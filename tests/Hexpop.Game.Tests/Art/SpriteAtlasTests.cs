@@ -33,10 +33,16 @@ public class SpriteAtlasTests
             ArtNames.BallUnbreakable, ArtNames.BallRandom, ArtNames.BallBreakable, ArtNames.BallRotation, ArtNames.OverlayCage,
             ArtNames.OverlayCracks, ArtNames.GridCell, ArtNames.BorderSide, ArtNames.BorderTop, ArtNames.AimDot, ArtNames.AimGlow,
             ArtNames.Burst, ArtNames.Sparkle, ArtNames.Rocket, ArtNames.Star, ArtNames.StarEmpty, ArtNames.Heart, ArtNames.Gem,
-            ArtNames.Panel, ArtNames.Button, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
+            ArtNames.Panel, ArtNames.Button, ArtNames.FocusRing, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
-            ArtNames.MapNodeLock, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
-            ArtNames.MapCloudBand, ArtNames.SettingsGear,
+            ArtNames.ButtonBlue, ArtNames.ButtonOrange, ArtNames.RoundButton, ArtNames.RoundButtonRed, ArtNames.Ribbon,
+            ArtNames.IconPause, ArtNames.IconClose, ArtNames.IconPlay, ArtNames.IconGear, ArtNames.IconMusic, ArtNames.IconSound,
+            ArtNames.IconBell, ArtNames.IconOff, ArtNames.IconCheck, ArtNames.IconRetry, ArtNames.IconMap,
+            ArtNames.BoostExtraSwitch, ArtNames.BoostAim,
+            ArtNames.Firework, ArtNames.FireworkCore, ArtNames.LauncherCradle, ArtNames.LauncherSwap,
+            ArtNames.FoxBody, ArtNames.FoxHead, ArtNames.FoxArm,
+            ArtNames.MapNodeLock, ArtNames.MapNodeGlow, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
+            ArtNames.MapCloudBand, ArtNames.SettingsGear, ArtNames.Leaf, ArtNames.Wave, ArtNames.Flame, ArtNames.RainbowRing,
         ];
         foreach (var n in single) yield return n;
     }

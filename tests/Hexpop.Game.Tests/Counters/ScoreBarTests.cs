@@ -39,6 +39,36 @@ public class ScoreBarTests
         Assert.Equal(w * 66 / 100f - w * 0.5f, Star("Star2"), 3);
     }
 
+    /// <summary>Scores that would put markers over one another: the bar keeps them a tenth of its length apart.</summary>
+    [Theory]
+    [InlineData("STARS 350/5550/6000", 5, 90)]
+    [InlineData("STARS 2900/2950/3000", 80, 90)]
+    [InlineData("STARS 1000/2000/3000", 33, 66)]
+    public void Markers_keep_their_distance_from_each_other_and_from_the_bar_end(string stars, int firstPercent, int secondPercent)
+    {
+        Level(Thousands.Replace("STARS 1000/2000/3000", stars, StringComparison.Ordinal));
+        var bar = Bar();
+        float w = RectTransform.Of(bar.gameObject).rect.width;
+        float Star(string name) => RectTransform.Of(bar.transform.Find(name)!.gameObject).anchoredPosition.X;
+        float first = Star("Star1"), second = Star("Star2");
+        Assert.Equal(w * secondPercent / 100f - w * 0.5f, second, 2);
+        Assert.Equal(w * firstPercent / 100f - w * 0.5f, first, 2);
+        Assert.True(w * 0.5f - second >= StarSpacing.MinShare * w - 0.01f);
+        Assert.True(second - first >= StarSpacing.MinShare * w - 0.01f);
+    }
+
+    [Theory]
+    [InlineData(350, 5550, 6000, "two-star score 5550")]
+    [InlineData(2000, 2100, 3000, "one-star score 2000")]
+    [InlineData(350, 5400, 6000, null)]
+    [InlineData(0, 0, 0, null)]
+    public void Star_scores_closer_than_a_tenth_of_three_stars_are_a_content_fault(int star1, int star2, int star3, string? fault)
+    {
+        var reason = StarSpacing.Fault(star1, star2, star3);
+        if (fault is null) Assert.Null(reason);
+        else Assert.Contains(fault, reason);
+    }
+
     [Theory]
     [InlineData(0, 0, 0f)]
     [InlineData(999, 0, 0.333f)]

@@ -18,7 +18,8 @@ public sealed class SettingsResourceTests
     {
         var s = LevelEditorBaseLoader.Load(ShippedFile).settings!;
         Assert.Equal((5, 0f, 15f, 60f), (s.CapOfLife, s.TotalTimeForRestLifeHours, s.TotalTimeForRestLifeMin, s.TotalTimeForRestLifeSec));
-        Assert.Equal((12, 1000, 0, 5, 30), (s.CostIfRefill, s.FirstGems, s.FailedCost, s.ExtraFailedMoves, s.ExtraFailedSecs));
+        Assert.Equal((12, 1000, 12, 5, 30), (s.CostIfRefill, s.FirstGems, s.FailedCost, s.ExtraFailedMoves, s.ExtraFailedSecs));
+        Assert.Equal([15, 20, 15], s.boosts.Select(b => b.price));
         Assert.Equal(4, s.powerupTextures.Length);
         Assert.Equal(4, s.powerupTexturesOn.Length);
     }
@@ -84,12 +85,26 @@ public sealed class SettingsResourceTests
         Assert.Contains(expected, result.error, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Missing_settings_file_is_an_error_not_a_crash()
+    [Theory]
+    [InlineData("missing", "no such settings resource")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("huge", "too large for a settings resource (at most 1 MB)")]
+    public void A_settings_file_that_cannot_be_read_is_an_error_not_a_crash(string kind, string expected)
     {
-        var result = LevelEditorBaseLoader.Load(Path.Combine(Path.GetTempPath(), "no-such-folder-hexpop", "LevelEditorBase.json"));
+        var dir = Directory.CreateTempSubdirectory("hexpop-settings-").FullName;
+        string path = kind switch
+        {
+            "missing" => Path.Combine(dir, "no-such-folder", "LevelEditorBase.json"),
+            "folder" => dir,
+            "huge" => Path.Combine(dir, "LevelEditorBase.json"),
+            _ => kind,
+        };
+        if (kind == "huge") File.WriteAllText(path, "{\"items\": [{}]" + new string(' ', 2 * 1024 * 1024) + "}");
+        var result = LevelEditorBaseLoader.Load(path);
         Assert.Null(result.settings);
-        Assert.Contains("cannot read the settings resource", result.error, StringComparison.Ordinal);
+        Assert.Contains(expected, result.error, StringComparison.Ordinal);
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]

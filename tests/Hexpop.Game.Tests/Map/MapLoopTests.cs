@@ -29,6 +29,7 @@ public sealed class MapLoopTests
         var at = LevelsMap.Live!.ShowLevel(1)!.Value;
         host.Frame();
         host.Click(at);
+        Press(host, "MenuPlay", "Play");
 
         host.Until(() => engine.scenes.activeSceneName == "game" && GameEvent.Instance?.GameStatus == GameState.Playing, 60 * 20, "level 1 is playing");
         var controller = mainscript.Instance!;
@@ -45,11 +46,8 @@ public sealed class MapLoopTests
         int stars = controller.stars;
         Assert.InRange(stars, 1, 3);
 
-        // The end-of-level panel (shown from the next frame) leads back to the map.
-        host.Frame();
-        Assert.Equal("Level cleared!", GameObject.Find("Canvas/SafeArea/LevelEnd/Dialog/Text")!.GetComponent<Text>()!.text);
-        var mapButton = GameObject.Find("Canvas/SafeArea/LevelEnd/Dialog/Map")!;
-        host.Click(RectTransform.Of(mapButton).screenRect.center);
+        // The win menu's map button leads back to the map.
+        Press(host, "MenuComplete", "CloseMenu");
         host.Until(() => engine.scenes.activeSceneName == "map", 120, "back on the map");
         host.Frame();
 
@@ -60,5 +58,14 @@ public sealed class MapLoopTests
         Assert.Equal(stars, engine.store.GetInt("Level.001.StarsCount"));
         // The avatar goes on to the level just opened.
         host.Until(() => LevelsMap.Live!.CharacterLevel == LevelsMap.GetLevel(2), 120, "the avatar stands on 2");
+    }
+
+    /// <summary>Waits for a panel to be fully open, then presses one of its buttons.</summary>
+    private static void Press(HeadlessHost host, string panel, string button)
+    {
+        host.Until(() => GameObject.Find("Canvas/SafeArea")?.transform.Find(panel)?.gameObject is { activeSelf: true } menu
+            && menu.GetComponent<AnimationManager>()!.isFullyOpen, 600, panel + " is open");
+        var target = GameObject.Find("Canvas/SafeArea")!.transform.Find(panel + "/Frame/" + button)!.gameObject;
+        host.Click(RectTransform.Of(target).screenRect.center);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexpop.Game.Tests.Progress;
 using Hexpop.Platform;
+using Hexpop.Platform.Audio;
 using Hexpop.Platform.Input;
 using Hexpop.Platform.Interface;
 using static Hexpop.Game.Tests.Map.MapWorld;
@@ -29,6 +30,9 @@ public sealed class MapSceneTests : IDisposable
         Assert.True(Node(2).IsLocked);
         Assert.True(Node(2).Lock!.activeSelf);
         Assert.Equal((false, false, false, true, false, false, false), Stars(Node(1)));
+        // The halo marks the level to play next.
+        Assert.True(Node(1).Glow!.activeSelf);
+        Assert.False(Node(2).Glow!.activeSelf);
 
         // What the win sequence stores for a two-star win of level 1.
         PrefsKeys.LevelStars(1).Write(world.engine.store, 2);
@@ -39,6 +43,8 @@ public sealed class MapSceneTests : IDisposable
         Assert.True(Node(3).IsLocked);
         Assert.Equal((true, true, false, false, false, true, false), Stars(Node(1)));
         Assert.Equal(2, Node(1).StarsCount);
+        Assert.False(Node(1).Glow!.activeSelf);
+        Assert.True(Node(2).Glow!.activeSelf);
     }
 
     [Fact]
@@ -132,8 +138,11 @@ public sealed class MapSceneTests : IDisposable
         };
         world.host.Until(() => map.CharacterLevel == Node(8), 120, "the avatar stands on 8");
         var pivot4 = PivotOf(4);
+        var clips = new List<string>();
+        world.engine.audio.clipStarted += (clip, _) => clips.Add(clip.name);
 
         world.Tap(4);
+        Assert.Contains("click", clips);
 
         Assert.Equal([4], selected);
         Assert.Equal(4, PrefsKeys.OpenLevel.Read(world.engine.store));
@@ -143,7 +152,9 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal([4], reached);
         Assert.Equal(0, loadsWhenReached);
         Assert.True(Vector3.Distance(pivot4, avatarWhenReached) < 0.2f);
-        // Arrived, the level starts (the map scene is left at the end of that frame).
+        // The play menu opened with the pick; its play button starts the level.
+        Assert.True(MapWorld.Panel("MenuPlay").activeSelf);
+        world.Press("MenuPlay", "Play");
         Assert.Equal(1, world.levelSceneLoads);
     }
 
@@ -266,7 +277,7 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_and_the_keys_scroll_the_map_within_its_bounds()
+    public void The_wheel_and_the_keys_scroll_the_map_smoothly_within_its_bounds()
     {
         var map = world.Open();
         var camera = map.MapCamera!;
@@ -274,23 +285,68 @@ public sealed class MapSceneTests : IDisposable
         float viewHeight = 2f * camera.Camera!.orthographicSize;
         float bottom = camera.Bounds.min.Y + viewHeight / 2f, top = camera.Bounds.max.Y - viewHeight / 2f;
         Assert.Equal(bottom, Y(), 3);
+        void Settle() => world.host.Until(() => !camera.isScrolling, 120, "the scroll settles");
 
+        // The wheel eases there over a few frames rather than jumping.
         world.host.Scroll(2f);
+        Assert.InRange(Y(), bottom + 0.01f, bottom + 2f * camera.WheelStep - 0.01f);
+        Settle();
         Assert.Equal(bottom + 2f * camera.WheelStep, Y(), 3);
+        // Presses add up, also while a scroll is still easing.
         world.host.TapKey(KeyCode.Up);
-        Assert.Equal(bottom + 2f * camera.WheelStep + camera.KeyStep, Y(), 3);
+        world.host.TapKey(KeyCode.Up);
         world.host.TapKey(KeyCode.Down);
+        Settle();
+        Assert.Equal(bottom + 2f * camera.WheelStep + camera.KeyStep, Y(), 3);
         world.host.TapKey(KeyCode.PageUp);
-        Assert.Equal(bottom + 2f * camera.WheelStep + viewHeight * camera.PageFraction, Y(), 3);
+        Settle();
+        Assert.Equal(bottom + 2f * camera.WheelStep + camera.KeyStep + viewHeight * camera.PageFraction, Y(), 3);
         world.host.TapKey(KeyCode.End);
+        Settle();
         Assert.Equal(top, Y(), 3);
         world.host.TapKey(KeyCode.PageUp);
+        Settle();
         Assert.Equal(top, Y(), 3);
         world.host.TapKey(KeyCode.Home);
+        Settle();
         Assert.Equal(bottom, Y(), 3);
         world.host.Scroll(-3f);
+        Settle();
         Assert.Equal(bottom, Y(), 3);
         Assert.Equal(0f, camera.transform.position.X, 3);
+
+        // A finger on the map takes over from a scroll under way.
+        world.host.TapKey(KeyCode.End);
+        world.host.Frame();
+        world.host.PointerDown(new Vector2(360f, 640f));
+        world.host.Frame();
+        Assert.False(camera.isScrolling);
+        float held = Y();
+        world.host.Frames(10);
+        Assert.Equal(held, Y(), 3);
+        world.host.PointerUp(new Vector2(360f, 640f));
+    }
+
+    [Fact]
+    public void The_gamepad_stick_and_d_pad_scroll_the_map()
+    {
+        var map = world.Open();
+        var camera = map.MapCamera!;
+        float Y() => camera.transform.position.Y;
+        float start = Y();
+        // Pushed up for half a second, the stick scrolls up the map; in the dead zone it does nothing.
+        world.host.input.SetGamepadAxis(GamepadAxis.LeftY, -1f);
+        world.host.Frames(30);
+        world.host.input.SetGamepadAxis(GamepadAxis.LeftY, -0.2f);
+        world.host.Until(() => !camera.isScrolling, 120, "the scroll settles");
+        float up = Y() - start;
+        Assert.InRange(up, 0.4f * camera.StickSpeed, 0.55f * camera.StickSpeed);
+        world.host.input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+
+        world.host.input.TapGamepadButton(GamepadButton.DpadDown);
+        world.host.Frame();
+        world.host.Until(() => !camera.isScrolling, 120, "the scroll settles");
+        Assert.Equal(start + up - camera.KeyStep, Y(), 3);
     }
 
     [Fact]
@@ -338,20 +394,16 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal(expected, ProfileCounters.TimerText(lifes, cap, seconds, hours));
 
     [Fact]
-    public void The_settings_button_toggles_the_settings_panel_and_a_press_on_the_bar_leaves_the_map_still()
+    public void The_settings_button_opens_the_settings_panel_and_a_press_on_the_bar_leaves_the_map_still()
     {
         var map = world.Open();
         var button = Ui("Canvas/TopBar/ShowSettings");
         var center = RectTransform.Of(button).screenRect.center;
-        world.host.Click(center);
-        Assert.True(world.engine.log.Contains("The map has no settings panel."));
-
-        var panel = new GameObject(world.engine, "MenuSettings");
-        panel.transform.SetParent(Ui("Canvas/SafeArea").transform, worldPositionStays: false);
-        panel.SetActive(false);
+        var panel = MapWorld.Panel(SettingsPanel.Name);
+        Assert.False(panel.activeSelf);
         world.host.Click(center);
         Assert.True(panel.activeSelf);
-        world.host.Click(center);
+        world.Press(SettingsPanel.Name, "CloseMenu");
         Assert.False(panel.activeSelf);
 
         // A drag that starts on the bar does not move the map.
@@ -412,7 +464,7 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_life_the_pick_is_dropped_and_the_map_state_comes_back()
+    public void Without_a_life_play_opens_the_life_shop_and_closing_the_play_menu_brings_the_map_state_back()
     {
         PrefsKeys.Lauched.Write(world.engine.store, 1);
         PrefsKeys.Lifes.Write(world.engine.store, 0);
@@ -420,11 +472,14 @@ public sealed class MapSceneTests : IDisposable
         world.host.Until(() => map.CharacterLevel is not null, 120, "the avatar is placed");
 
         world.Tap(1);
-        world.host.Until(() => !map.WaypointsMover!.isMoving, 240, "the avatar arrives");
+        world.Press("MenuPlay", "Play");
         world.host.Frame();
 
         Assert.Equal(0, world.levelSceneLoads);
+        Assert.True(MapWorld.Panel(LifeShopPanel.Name).activeSelf);
+        world.Press(LifeShopPanel.Name, "CloseMenu");
+        world.Press("MenuPlay", "CloseMenu");
+        Assert.False(MapWorld.Panel("MenuPlay").activeSelf);
         Assert.Equal(GameState.Map, GameEvent.Instance!.GameStatus);
-        Assert.True(world.engine.log.Contains("No life left to play level 1."));
     }
 }

@@ -24,9 +24,17 @@ internal sealed class MapWorld : IDisposable
     public Platform.Hosting.HeadlessHost host => profile.host;
     public int levelSceneLoads { get; private set; }
 
-    /// <summary>Stores stars for levels 1 … <paramref name="count"/>, so levels 1 … count + 1 are open.</summary>
+    /// <summary>
+    /// Stores stars for levels 1 … <paramref name="count"/>, so levels 1 … count + 1 are open: the
+    /// save of a player who has played, so launched before and holding a full set of lives.
+    /// </summary>
     public void Complete(int count, int stars = 2)
     {
+        if (!PrefsKeys.Lauched.Exists(engine.store))
+        {
+            PrefsKeys.Lauched.Write(engine.store, 1);
+            PrefsKeys.Lifes.Write(engine.store, 5);
+        }
         for (int n = 1; n <= count; n++) PrefsKeys.LevelStars(n).Write(engine.store, stars);
     }
 
@@ -47,6 +55,16 @@ internal sealed class MapWorld : IDisposable
         host.Frame();
         host.Click(point);
     }
+
+    /// <summary>Waits for a menu panel under "Canvas/SafeArea" to be fully open, then presses one of its buttons.</summary>
+    public void Press(string panel, string button)
+    {
+        var menu = Ui("Canvas/SafeArea").transform.Find(panel)!.gameObject;
+        host.Until(() => menu.activeSelf && menu.GetComponent<AnimationManager>()!.isFullyOpen, 240, panel + " is open");
+        host.Click(RectTransform.Of(menu.transform.Find("Frame/" + button)!.gameObject).screenRect.center);
+    }
+
+    public static GameObject Panel(string name) => Ui("Canvas/SafeArea").transform.Find(name)!.gameObject;
 
     public Vector3 avatarPosition => LevelsMap.Live!.WaypointsMover!.transform.position;
 

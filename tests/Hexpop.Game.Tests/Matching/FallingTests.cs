@@ -118,6 +118,7 @@ public class FallingTests
             Assert.True(world.engine.time.time < 30f, "the ball lands");
         }
         Assert.Equal(Powerups.NONE, fire.PowerUp);
+        Assert.DoesNotContain(world.sounds.pops, world.clips);
         Assert.True(fire.destroyed);
         Assert.Equal(GameState.Playing, world.state);
     }
@@ -129,7 +130,11 @@ public class FallingTests
         var fire = world.At(3, 3)!;
         world.holder.GameStatus = GameState.BlockedGame;
         fire.destroy(true, null, null);
-        Assert.Equal(1, world.controller.postShotSequences);
+        // Its blast comes first; the post-shot sequence follows once the blast has finished.
+        Assert.True(fire.executed);
+        Assert.Equal(0, world.controller.postShotSequences);
+        world.host.Until(() => world.controller.postShotSequences == 1, 60 * 5, "the post-shot sequence starts after the blast");
+        Assert.False(GameObject.IsAlive(fire.gameObject));
         world.Resolve();
     }
 

@@ -21,6 +21,7 @@ internal sealed class PlayWorld
     public const int CubRed = LevelTestWorld.CubRed, CubLion = LevelTestWorld.CubLion, CubZebra = LevelTestWorld.CubZebra;
     public const int CubElephant = LevelTestWorld.CubElephant, Fire = LevelTestWorld.Fire, Shell = LevelTestWorld.Shell;
     public const int RedRotation = 15, RedBreakable = 16, RedBreakableNoSuccessor = 17;
+    public const int Grow = 18, Water = 19, Triple = 20;
 
     /// <summary>Points of a plain ball of the test catalogue.</summary>
     public const int BallPoints = 10;
@@ -63,6 +64,9 @@ internal sealed class PlayWorld
         items.Add(new ItemKind("Ball/Rotation", ItemColor.RED, ItemTypes.Rotation));
         items.Add(new ItemKind("Ball/RED", ItemColor.RED, ItemTypes.Breakable) { appearBallAfterDestroyNum = Red, score = 20 });
         items.Add(new ItemKind("Ball/Breakable", ItemColor.RED, ItemTypes.Breakable) { score = 20 });
+        items.Add(new ItemKind("Ball/GROW", ItemColor.GREEN, ItemTypes.Extra) { powerUp = Powerups.GROW, score = 20 });
+        items.Add(new ItemKind("Ball/WATER", ItemColor.BLUE, ItemTypes.Extra) { powerUp = Powerups.WATER, score = 20 });
+        items.Add(new ItemKind("Ball/TRIPLE", ItemColor.VIOLET, ItemTypes.Extra) { powerUp = Powerups.TRIPLE, score = 20 });
         foreach (var kind in items)
             if (kind.itemType == ItemTypes.Simple) kind.score = BallPoints;
         return items;
@@ -102,6 +106,23 @@ internal sealed class PlayWorld
         ball.colorBoost = colorBall;
         ball.DestroyMatchColors();
         if (ball.itemKind?.itemType == ItemTypes.Simple) ball.CheckNearBreakable();
+        return ball;
+    }
+
+    /// <summary>
+    /// A counted shot that lands in a cell and is handed over as the flight does it: it is the
+    /// last shot ball that came to rest, and its colour group, the power-ups it sets off and its
+    /// breakable neighbours follow.
+    /// </summary>
+    public Ball Land(int row, int col, int kind)
+    {
+        LevelData.LimitAmount -= 1;
+        holder.GameStatus = GameState.BlockedGame;
+        var ball = Put(row, col, kind);
+        controller.latestLaunchedBall = ball;
+        ball.newBall = true;
+        controller.ShotPlaced(ball);
+        ball.newBall = false;
         return ball;
     }
 

@@ -10,7 +10,7 @@ public sealed class ControlKeysTests
 {
     private static void Click(LevelWorld world, string dialogButton)
     {
-        var button = world.Panel(LevelScreen.ConfirmationName).transform.Find("Dialog/" + dialogButton)!.gameObject;
+        var button = world.Panel(LevelScreen.ConfirmationName).transform.Find("Frame/" + dialogButton)!.gameObject;
         var rect = button.GetComponent<RectTransform>()!.screenRect;
         world.host.Click(rect.min + rect.size / 2f);
     }
@@ -18,7 +18,7 @@ public sealed class ControlKeysTests
     [Fact]
     public void In_a_level_the_back_key_asks_first_no_keeps_the_level_and_yes_goes_to_the_map()
     {
-        var world = LevelWorld.Open(2).Play();
+        var world = LevelWorld.Open(3).Play();
         var dialog = world.Panel(LevelScreen.ConfirmationName);
         Assert.False(dialog.activeSelf);
 
@@ -39,7 +39,7 @@ public sealed class ControlKeysTests
     [Fact]
     public void On_the_map_yes_quits()
     {
-        var world = LevelWorld.Open(2);
+        var world = LevelWorld.Open(3);
         world.engine.scenes.LoadSceneNow(MapScene.Name);
         world.host.Frame();
 
@@ -50,11 +50,11 @@ public sealed class ControlKeysTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void A_phones_back_key_closes_the_open_dialog_as_no(bool phone, bool staysOpen)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_back_key_closes_the_open_dialog_as_no_on_a_phone_and_on_the_desktop(bool phone)
     {
-        var world = LevelWorld.Open(2).Play();
+        var world = LevelWorld.Open(3).Play();
         var dialog = world.Panel(LevelScreen.ConfirmationName);
         BackButton.phoneBackKey = phone;
         world.host.TapKey(KeyCode.Escape);
@@ -62,7 +62,7 @@ public sealed class ControlKeysTests
         world.host.Frames(2);
         world.host.input.SetKey(KeyCode.Escape, false);
         world.host.Frames(2);
-        Assert.Equal(staysOpen, dialog.activeSelf);
+        Assert.False(dialog.activeSelf);
         Assert.Equal((GameScene.Name, GameState.Playing), (world.engine.scenes.activeSceneName, world.state));
     }
 

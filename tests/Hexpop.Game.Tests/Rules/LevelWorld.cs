@@ -39,6 +39,10 @@ internal sealed class LevelWorld
     /// <summary>Every clip started, in order.</summary>
     public List<AudioClip> clips { get; } = new();
 
+    /// <summary>The "af_purchase" of every purchase event sent to the attribution service, in order.</summary>
+    public List<string> purchases =>
+        engine.game.services.events.Named(LoggedAttribution.Service, "af_purchase").Select(e => e["af_purchase"]!).ToList();
+
     /// <summary>The "af_level" of every level event sent to the attribution service, in order.</summary>
     public List<string> levelsAchieved =>
         engine.game.services.events.Named(LoggedAttribution.Service, "af_level_achieved").Select(e => e["af_level"]!).ToList();

@@ -31,7 +31,7 @@ public sealed class WinSequenceTests
     public void A_win_shows_the_notice_gives_a_life_clears_the_field_and_ends_in_the_win_menu()
     {
         var world = LevelWorld.Open(1).Play();
-        var music = new GameObject(world.engine, GameEvent.MusicName);
+        var music = GameObject.Find(GameEvent.MusicName)!;
         var notice = world.Notice(GameEvent.LevelClearedNotice);
         InitScript.Lifes = 3;
         Assert.NotEmpty(GameObject.FindGameObjectsWithTag(creatorBall.BallTag));

@@ -38,6 +38,62 @@ public sealed class LevelBotTests
         Assert.Equal(result.toFree, result.freed);
     }
 
+    /// <summary>
+    /// Launch balls given the triple power-up: the bot reads the side lines too and knows where
+    /// the two companions will come to rest.
+    /// </summary>
+    [Fact]
+    public void With_triple_launch_balls_the_companions_rest_where_the_bot_expected()
+    {
+        using var session = PlaySession.Open(new PlaySetup { level = 8, levelText = LevelText(8), seed = 1 });
+        var bot = new LevelBot();
+        var missed = new List<string>();
+        int shots = 0;
+        while (!session.ended && shots < 6)
+        {
+            mainscript.Instance!.SetPower(Powerups.TRIPLE);
+            var action = bot.Next(session) ?? throw new InvalidOperationException("the bot gave up");
+            Assert.True(action.isShot, "a triple ball is never swapped");
+            var expected = bot.expectedCompanions.Order().ToList();
+            session.Perform(action);
+            shots++;
+            var rested = mainscript.Instance!.tripleCompanions.Select(b => b.square is { } c ? (c.row, c.col) : (-1, -1)).Order().ToList();
+            Assert.Equal(2, rested.Count);
+            if (!expected.SequenceEqual(rested)) missed.Add($"shot {shots}: expected {string.Join(" ", expected)}, rested in {string.Join(" ", rested)}");
+        }
+        Assert.Empty(missed);
+        Assert.True(shots > 1);
+    }
+
+    /// <summary>
+    /// Every one of the level's 70 rows full: the only free cells are in the grid's row below
+    /// them. Each shot rests where the bot expected and play comes back after it (a shot whose
+    /// cell search can reach no free cell would leave the game blocked for good).
+    /// </summary>
+    [Fact]
+    public void On_a_level_with_all_70_rows_full_shots_rest_below_it_and_play_comes_back()
+    {
+        var rows = Enumerable.Range(0, 70).Select(r => string.Join(' ', Enumerable.Range(0, 11).Select(c => 1 + (r + c) % 3)));
+        string text = "MODE 2\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 100/200/300\n" + string.Join('\n', rows) + "\n";
+        using var session = PlaySession.Open(new PlaySetup { level = 1, levelText = text, seed = 1 });
+        var bot = new LevelBot();
+        var rests = new List<(int row, int col)?>();
+        var expected = new List<(int row, int col)?>();
+        while (!session.ended && rests.Count < 3)
+        {
+            var action = bot.Next(session) ?? throw new InvalidOperationException("the bot gave up");
+            expected.Add(bot.expectedRest);
+            session.Perform(action);
+            if (!action.isShot) { expected.RemoveAt(expected.Count - 1); continue; }
+            rests.Add(mainscript.Instance?.latestLaunchedBall?.square is { } cell ? (cell.row, cell.col) : null);
+            Assert.True(session.ended || session.state == GameState.Playing, $"after shot {rests.Count}: {session.state}");
+        }
+
+        Assert.True(rests.Count >= 2);
+        Assert.Equal(expected, rests);
+        Assert.Equal(70, rests[0]!.Value.row);
+    }
+
     private static string LevelText(int level) =>
         File.ReadAllText(Path.Combine(Resources.FindContentRoot(), "Levels", level + ".txt"));
 }

@@ -180,10 +180,10 @@ public sealed class PlayRunnerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, "give exactly one of --level N and --level-file PATH")]
+    [InlineData(null, null, "give exactly one of --level N, --level-file PATH and --map")]
     [InlineData(0, null, "--level must be at least 1")]
     [InlineData(999, null, "no level file for level 999")]
-    [InlineData(null, "missing.txt", "cannot read the level file")]
+    [InlineData(null, "missing.txt", "no such level file")]
     public void Bad_level_choice_exits_2(int? level, string? file, string expected)
     {
         var (code, output, error) = fixture.Run(new PlayOptions { level = level, levelFile = file is null ? null : Path.Combine(fixture.folder, file) });

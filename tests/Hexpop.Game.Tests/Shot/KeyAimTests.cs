@@ -143,7 +143,8 @@ public sealed class KeyAimTests
     {
         var w = ShotWorld.Open(Field(5));
         Tap(w, KeyCode.Right, 3);
-        w.host.TapKey(KeyCode.Escape);
+        // The gamepad's B is the back key: in a level it asks whether to leave.
+        Button(w, GamepadButton.B);
         w.host.Frames(2);
         Assert.True(GameObject.Find(LevelScreen.ConfirmationName)!.activeSelf);
         var ball = w.launchBall;
@@ -152,5 +153,24 @@ public sealed class KeyAimTests
         Assert.False(ball.launched);
         Assert.Equal(5, (int)LevelData.LimitAmount);
         Assert.False(w.line.draw, "the steered aim was called off under the panel");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_key_hints_of_a_first_level_go_once_the_player_aims_with_keys_or_pointer(bool keys)
+    {
+        var w = ShotWorld.Open(Field(5));
+        var hints = GameObject.Find(KeyHints.Name);
+        Assert.NotNull(hints);
+        Assert.True(hints.activeInHierarchy);
+        Assert.False(Aim.used);
+        w.host.Frames(30);
+        Assert.True(hints.activeInHierarchy, "the hints stay until the player plays");
+
+        if (keys) Tap(w, KeyCode.Left);
+        else w.Aim(new Vector3(1f, 1f, 0f));
+        w.host.Frame();
+        Assert.False(hints.activeInHierarchy);
     }
 }

@@ -94,21 +94,28 @@ public class FreedAnimalTests
         var figures = Figures();
         world.host.Seconds(Cub.FallSeconds + 0.2f);
 
-        Assert.Equal(6, figures.Select(f => f.yPos).Distinct().Count());
+        Assert.Equal(6, figures.Select(f => (f.targetPos.X, f.targetPos.Y)).Distinct().Count());
         Assert.Equal(6, figures.Select(f => f.layerNumber).Distinct().Count());
+        // No two stand on one another: their spots are at least an animal's width apart in a row, or in different rows.
+        foreach (var a in figures)
+            foreach (var b in figures.Where(b => b != a))
+                Assert.True(MathF.Abs(a.targetPos.X - b.targetPos.X) >= 0.7f || MathF.Abs(a.targetPos.Y - b.targetPos.Y) >= 0.45f,
+                    $"animals at {a.targetPos} and {b.targetPos}");
         Assert.Equal(20 - 6, YPositionManager._instance!.possiblePositionsY.Count);
         Assert.Equal(20 - 6, YPositionManager._instance.possibleLayers.Count);
         foreach (var f in figures)
         {
             Assert.True(f.isIdle);
             AssertNear(f.targetPos, f.transform.position);
-            Assert.InRange(f.targetPos.X, 1.2f, 3.2f);
+            Assert.InRange(f.targetPos.X, 1.1f, 3.45f);
             Assert.Equal(f.yPos, f.targetPos.Y);
             Assert.True(f.shadow!.activeSelf);
             Assert.False(f.parachute!.activeSelf);
             Assert.Equal(Cub.IdleTrigger, f.anim!.currentStateName);
             // The lower the place, the further in front.
-            Assert.Equal(YPositionManager.FrontLayer - (int)MathF.Round((f.yPos - YPositionManager.LowestY) / YPositionManager.Step), f.layerNumber);
+            int row = (int)MathF.Round((f.yPos - YPositionManager.LowestY) / YPositionManager.Step);
+            int column = (int)MathF.Round((f.targetPos.X - YPositionManager.FirstX) / YPositionManager.ColumnStep);
+            Assert.Equal(YPositionManager.FrontLayer - (row * YPositionManager.Columns + column), f.layerNumber);
             Assert.All(f.transform.GetChild(0).gameObject.GetComponentsInChildren<Hexpop.Platform.Drawing.SpriteRenderer>(), r => Assert.Equal(f.layerNumber, r.sortingOrder));
         }
         Assert.Contains(world.sounds.pops!, world.clips);

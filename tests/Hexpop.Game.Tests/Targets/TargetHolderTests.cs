@@ -44,11 +44,15 @@ public class TargetHolderTests
         var engine = new Engine(new EngineOptions { seed = 5 });
         engine.MakeCurrent();
         var table = new GameObject(engine, "places").AddComponent<YPositionManager>();
-        Assert.Equal(Enumerable.Range(0, 20).Select(i => -4.0f + 0.0325f * i), table.possiblePositionsY);
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => -3.95f + 0.5f * (i / 4)), table.possiblePositionsY);
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => 1.15f + 0.75f * (i % 4)), table.possiblePositionsX);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => 40 - i), table.possibleLayers);
 
         var places = Enumerable.Range(0, 20).Select(_ => table.TakePlace()).ToList();
         Assert.Equal(20, places.Distinct().Count());
+        // The front row fills first, then the rows behind it, each place in its own spot.
+        Assert.Equal(places.Select(p => p.y).Order(), places.Select(p => p.y));
+        Assert.Equal(20, places.Select(p => (p.x, p.y)).Distinct().Count());
         Assert.Empty(table.possiblePositionsY);
         Assert.DoesNotContain(engine.log.entries, e => e.level == LogLevel.Warning);
 
@@ -65,10 +69,11 @@ public class TargetHolderTests
     }
 
     [Fact]
-    public void The_target_icon_shows_the_picture_the_background_chooses_one_frame_after_it_is_shown()
+    public void The_target_icon_of_a_level_without_animals_shows_the_picture_the_background_chooses_one_frame_after_it_is_shown()
     {
         // Level 45: background picture 2.
-        var world = OpenText(Levels.LevelTestWorld.Level(Header, SupportRow), level: 45);
+        var world = OpenText(Levels.LevelTestWorld.Level("MODE 0\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 10000/20000/30000",
+            LevelRow(Red, Red, Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue)), level: 45);
         var icons = TargetIconManager._instance!;
         Assert.Equal(2, icons.index);
         var image = GameObject.Find(LevelHud.TargetIconName)!.GetComponent<Image>()!;
@@ -80,6 +85,23 @@ public class TargetHolderTests
         Assert.Same(icons.sprites[2], image.sprite);
         world.host.Frame();
         Assert.Same(icons.sprites[3], image.sprite);
+    }
+
+    /// <summary>The goal shows the level's own animals, whatever the background; a level mixing kinds shows each, side by side.</summary>
+    [Fact]
+    public void The_target_icon_shows_each_kind_of_animal_the_level_holds()
+    {
+        var world = OpenText(Levels.LevelTestWorld.Level(Header, SupportRow, LevelRow(CubZebra, 0, CubRed, 0, CubZebra, 0, 0, 0, 0, 0, 0)), level: 45);
+        world.host.Frame();
+        var box = GameObject.Find(LevelHud.TargetIconName)!.transform.parent!;
+        var shown = box.Children.Select(c => c.gameObject.GetComponent<Image>()).OfType<Image>()
+            .Where(i => i.sprite?.name.StartsWith("Animal/", StringComparison.Ordinal) == true)
+            .OrderBy(i => i.rectTransform.anchoredPosition.X).ToList();
+        Assert.Equal(["Animal/CubLion", "Animal/CubZebra", "Animal/Cub"], shown.Select(i => i.sprite!.name));
+        // Side by side within the box, none over another.
+        for (int i = 1; i < shown.Count; i++)
+            Assert.True(shown[i].rectTransform.canvasRect.x >= shown[i - 1].rectTransform.canvasRect.x + shown[i - 1].rectTransform.canvasRect.width - 0.01f);
+        Assert.Equal(shown.Count, TargetIcon.LevelAnimals().Count);
     }
 
     [Fact]

@@ -44,6 +44,12 @@ public class LayoutTests
         // Half the panel's scale pulls the child towards the panel's pivot (the canvas centre).
         panel.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
         AssertRect(new UiRect(410, 690, 50, 50), RectTransform.Of(child).canvasRect);
+
+        // Text draws at the scale of the whole chain, so it keeps its layout while a panel pops in.
+        Assert.Equal(1f, RectTransform.Of(panel.transform.parent!.gameObject).canvasScale);
+        child.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        Assert.Equal(0.4f, RectTransform.Of(child).canvasScale, 5);
+        Assert.Equal(0.4f * 100f, RectTransform.Of(child).canvasRect.height, 3);
     }
 
     [Theory]

@@ -94,21 +94,37 @@ public class PointerTests
     }
 
     [Fact]
-    public void The_pressed_look_shows_while_the_pointer_holds_the_button()
+    public void The_pressed_look_shows_while_the_pointer_holds_the_button_and_the_hover_look_while_it_is_over_it()
     {
         var f = new InterfaceFixture();
         var button = f.Button("Play", new(360, 300), new(200, 80));
+        var other = f.Button("Other", new(360, 600), new(200, 80));
         var image = (Image)button.targetGraphic!;
         image.color = new Color(1f, 0.5f, 0f);
+
+        f.host.PointerMove(new Vector2(360, 300));
+        f.host.Frame();
+        Assert.True(button.isHovered);
+        Assert.Equal(image.color * button.highlightedColor, image.drawColor);
 
         f.host.PointerDown(new Vector2(360, 300));
         f.host.Frame();
         Assert.True(button.isPressed);
         Assert.Equal(image.color * button.pressedColor, image.drawColor);
 
+        // Held down on this button, the pointer over another one does not light that one up.
+        f.host.PointerMove(new Vector2(360, 600));
+        f.host.Frame();
+        Assert.False(other.isHovered);
+
         f.host.PointerUp(new Vector2(360, 300));
         f.host.Frame();
         Assert.False(button.isPressed);
+        Assert.Equal(image.color * button.highlightedColor, image.drawColor);
+
+        f.host.PointerMove(new Vector2(10, 10));
+        f.host.Frame();
+        Assert.False(button.isHovered);
         Assert.Equal(image.color, image.drawColor);
     }
 

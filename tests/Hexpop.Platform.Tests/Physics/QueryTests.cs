@@ -132,6 +132,38 @@ public class QueryTests
         static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4));
     }
 
+    /// <summary>
+    /// Among many colliders, a move of one transform updates the colliders below it (however
+    /// deep) and no others: queries find every one of them where its chain puts it.
+    /// </summary>
+    [Fact]
+    public void Among_many_colliders_a_moved_transform_carries_every_collider_below_it_and_no_other()
+    {
+        var s = new PhysicsScene();
+        var field = new GameObject(s.engine, "field");
+        var row = new GameObject(s.engine, "row");
+        row.transform.SetParent(field.transform);
+        for (int i = 0; i < 40; i++) s.Box($"still{i}", new Vector2(i, 10f), new Vector2(0.5f, 0.5f));
+        var deep = s.Box("deep", new Vector2(0f, 0f), new Vector2(0.5f, 0.5f));
+        deep.transform.SetParent(row.transform);
+        var beside = s.Box("beside", new Vector2(2f, 0f), new Vector2(0.5f, 0.5f));
+        beside.transform.SetParent(field.transform);
+        Assert.Equal("deep", s.world.OverlapPoint(Vector2.Zero)!.name);
+
+        field.transform.position = new Vector3(0f, -3f, 0f);
+        Assert.Equal("deep", s.world.OverlapPoint(new Vector2(0f, -3f))!.name);
+        Assert.Equal("beside", s.world.OverlapPoint(new Vector2(2f, -3f))!.name);
+        Assert.Null(s.world.OverlapPoint(Vector2.Zero));
+        Assert.Equal("still5", s.world.OverlapPoint(new Vector2(5f, 10f))!.name);
+
+        row.transform.localPosition = new Vector3(1f, 0f, 0f);
+        beside.transform.localScale = new Vector3(4f, 1f, 1f);
+        Assert.Equal("deep", s.world.OverlapPoint(new Vector2(1f, -3f))!.name);
+        Assert.Equal("beside", s.world.OverlapPoint(new Vector2(2.9f, -3f))!.name);
+        Assert.Null(s.world.OverlapPoint(new Vector2(0f, -3f)));
+        Assert.Equal(40, s.world.OverlapCircleAll(new Vector2(19.5f, 10f), 20f).Count);
+    }
+
     [Fact]
     public void Queries_between_steps_see_bodies_where_the_step_left_them_also_a_body_carried_by_another()
     {

@@ -9,8 +9,8 @@ namespace Hexpop.Game.Map;
 /// The map's camera. One finger (or the mouse) drags the map so that the map under the
 /// finger follows it; on release the last movement glides on and dies away (by 10 × the frame
 /// time each frame). On the desktop the wheel, the arrow keys, Page Up / Page Down and
-/// Home / End scroll too. After every other per-frame step the view is put back inside
-/// <see cref="Bounds"/>.
+/// Home / End scroll too, easing to their place over a few frames. After every other
+/// per-frame step the view is put back inside <see cref="Bounds"/>.
 /// </summary>
 public sealed class MapCamera : Component
 {
@@ -39,13 +39,27 @@ public sealed class MapCamera : Component
     /// <summary>World units one press of Up or Down scrolls.</summary>
     public float KeyStep = 1.5f;
 
+    /// <summary>World units a second the gamepad's left stick, pushed all the way, scrolls; it is ignored below the dead zone.</summary>
+    public float StickSpeed = 12f;
+
+    public const float StickDeadZone = 0.25f;
+
     /// <summary>Part of the view height one press of Page Up or Page Down scrolls.</summary>
     public float PageFraction = 0.8f;
+
+    /// <summary>How quickly a wheel or key scroll eases to where it goes (part of the way per second, times the frame time).</summary>
+    public float ScrollEase = 14f;
 
     /// <summary>Part of the screen height the pointer must travel from its press before the press is a drag (and picks nothing).</summary>
     public float DragThreshold = 0.02f;
 
     private Vector2 pressPoint;
+
+    /// <summary>Where a wheel or key scroll is easing the camera to (its height), if one is under way.</summary>
+    private float? scrollTarget;
+
+    /// <summary>A wheel or key scroll is still easing the camera to its place.</summary>
+    public bool isScrolling => scrollTarget is not null;
 
     /// <summary>The pointer went down on the map and has since travelled far enough to be a drag.</summary>
     public bool isDragging { get; private set; }
@@ -69,6 +83,7 @@ public sealed class MapCamera : Component
             switch (touch.phase)
             {
                 case TouchPhase.Began:
+                    scrollTarget = null;
                     touched = true;
                     deltaV = Vector2.Zero;
                     _prevPosition = touch.position;
@@ -98,7 +113,22 @@ public sealed class MapCamera : Component
     /// <summary>A pointer that went down at <paramref name="press"/> and is now at <paramref name="now"/> has travelled far enough to be a drag.</summary>
     public bool IsDrag(Vector2 press, Vector2 now) => Vector2.Distance(press, now) > DragThreshold * engine.screen.height;
 
-    protected override void LateUpdate() => SetPosition(transform.position);
+    protected override void LateUpdate()
+    {
+        if (scrollTarget is { } target)
+        {
+            var p = transform.position;
+            float k = Math.Min(1f, engine.time.deltaTime * ScrollEase);
+            float y = p.Y + (target - p.Y) * k;
+            if (MathF.Abs(target - y) < 0.01f)
+            {
+                y = target;
+                scrollTarget = null;
+            }
+            transform.position = new Vector3(p.X, y, p.Z);
+        }
+        SetPosition(transform.position);
+    }
 
     /// <summary>One frame of the glide: the last movement shrinks by 10 × the frame time and moves the camera by a thirtieth of it.</summary>
     public void Glide(float frameTime)
@@ -107,8 +137,12 @@ public sealed class MapCamera : Component
         transform.localPosition += new Vector3(deltaV.X / GlideDivisor, deltaV.Y / GlideDivisor, 0f);
     }
 
-    /// <summary>Ends a glide at once (a jump to a place on the map).</summary>
-    public void StopGlide() => deltaV = Vector2.Zero;
+    /// <summary>Ends a glide and a wheel or key scroll at once (a jump to a place on the map).</summary>
+    public void StopGlide()
+    {
+        deltaV = Vector2.Zero;
+        scrollTarget = null;
+    }
 
     /// <summary>Moves the camera so that the world point under screen point <paramref name="p"/> comes under <paramref name="q"/>.</summary>
     public void Pan(Vector2 p, Vector2 q)
@@ -136,25 +170,24 @@ public sealed class MapCamera : Component
         if (view is not { } camera) return;
         float viewHeight = 2f * camera.orthographicSize;
         float move = wheel ? input.scrollDelta * WheelStep : 0f;
-        if (input.GetKeyDown(KeyCode.Up)) move += KeyStep;
-        if (input.GetKeyDown(KeyCode.Down)) move -= KeyStep;
+        if (input.GetKeyDown(KeyCode.Up) || input.GetButtonDown(GamepadButton.DpadUp)) move += KeyStep;
+        if (input.GetKeyDown(KeyCode.Down) || input.GetButtonDown(GamepadButton.DpadDown)) move -= KeyStep;
+        // The stick pushed up (negative) scrolls up the map, faster the further it is pushed.
+        float stick = input.GetAxis(GamepadAxis.LeftY);
+        if (Math.Abs(stick) > StickDeadZone)
+            move -= MathF.Sign(stick) * (Math.Abs(stick) - StickDeadZone) / (1f - StickDeadZone) * StickSpeed * engine.time.deltaTime;
         if (input.GetKeyDown(KeyCode.PageUp)) move += viewHeight * PageFraction;
         if (input.GetKeyDown(KeyCode.PageDown)) move -= viewHeight * PageFraction;
         var p = transform.position;
-        if (input.GetKeyDown(KeyCode.Home))
-        {
-            StopGlide();
-            SetPosition(new Vector3(p.X, Bounds.min.Y, p.Z));
-        }
-        else if (input.GetKeyDown(KeyCode.End))
-        {
-            StopGlide();
-            SetPosition(new Vector3(p.X, Bounds.max.Y, p.Z));
-        }
-        else if (move != 0f)
-        {
-            StopGlide();
-            SetPosition(new Vector3(p.X, p.Y + move, p.Z));
-        }
+        float from = scrollTarget ?? p.Y;
+        float? to = null;
+        if (input.GetKeyDown(KeyCode.Home)) to = float.MinValue;
+        else if (input.GetKeyDown(KeyCode.End)) to = float.MaxValue;
+        else if (move != 0f) to = from + move;
+        if (to is not { } wanted) return;
+        StopGlide();
+        // The place it eases to is already inside the bounds.
+        float h = viewHeight;
+        scrollTarget = Math.Min(Math.Max(wanted, Bounds.min.Y + h * 0.5f), Bounds.max.Y - h * 0.5f);
     }
 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Hexpop.Game.Art;
+using Hexpop.Platform;
+
+using K = Hexpop.Game.PanelKit;
+
+namespace Hexpop.Game;
+
+/// <summary>The pause menu: resume, play again, leave for the map, and the sound and music toggles.</summary>
+public static class PauseMenuPanel
+{
+    public const string Name = "MenuPause";
+    private static readonly Vector2 Size = new(560f, 720f);
+
+    public static GameObject Build(GameObject parent)
+    {
+        var p = K.Panel(parent, Name, Size, "Paused");
+        var buttonSize = new Vector2(360f, 110f);
+        K.TextButton(p.frame, nameof(AnimationManager.CloseMenu), "Resume", ArtNames.Button, new Vector2(0f, 190f), buttonSize, p.manager.CloseMenu, ArtNames.IconPlay);
+        K.TextButton(p.frame, nameof(AnimationManager.RestartLevel), "Retry", ArtNames.ButtonBlue, new Vector2(0f, 60f), buttonSize, p.manager.RestartLevel, ArtNames.IconRetry);
+        K.TextButton(p.frame, nameof(AnimationManager.Quit), "Map", ArtNames.ButtonOrange, new Vector2(0f, -70f), buttonSize, p.manager.Quit, ArtNames.IconMap);
+        SettingsPanel.AddToggles(p, new Vector2(0f, -210f), withNotifications: false);
+        return p.root;
+    }
+}

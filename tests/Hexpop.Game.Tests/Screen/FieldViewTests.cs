@@ -1,0 +1,93 @@
+using Hexpop.Game.Bot;
+using Hexpop.Game.Tests.Board;
+using Hexpop.Platform;
+using Hexpop.Platform.Drawing;
+using Hexpop.Platform.Interface;
+
+namespace Hexpop.Game.Tests.Screen;
+
+/// <summary>
+/// The world is drawn below the heads-up bar: at every screen size nothing the camera draws
+/// reaches into the bar, and the top of the field at rest is shown whole just below it.
+/// </summary>
+public sealed class FieldViewTests
+{
+    /// <summary>Screens the game is laid out for: a small window, a square window's 9:16 view, a tall full-HD one.</summary>
+    public static TheoryData<int, int> ScreenSizes() => new() { { 360, 640 }, { 562, 1000 }, { 1080, 1920 } };
+
+    private static UiRect Bar() =>
+        RectTransform.Of(GameObject.Find(GameEvent.CanvasName)!.transform.Find(LevelScreen.SafeAreaName + "/" + LevelHud.HudName)!.gameObject).screenRect;
+
+    /// <summary>Every sprite the camera would draw this frame whose drawn part overlaps the bar, by object name.</summary>
+    private static IEnumerable<string> DrawnUnderBar(Engine engine)
+    {
+        if (Camera.main is not { } camera) yield break;
+        var bar = Bar();
+        foreach (var renderer in engine.drawList.Sorted())
+        {
+            if (renderer is not SpriteRenderer sprite || camera.DrawnRectOf(sprite) is not { } r) continue;
+            bool overlaps = r.x < bar.x + bar.width && r.x + r.width > bar.x && r.y < bar.y + bar.height && r.y + r.height > bar.y;
+            if (overlaps) yield return sprite.gameObject.name;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void Through_a_bot_play_of_every_shipped_level_nothing_is_drawn_under_the_bar(int width, int height)
+    {
+        var faults = new List<string>();
+        int framesLooked = 0;
+        foreach (int level in ShippedLevelTests.ShippedLevels())
+        {
+            using var session = PlaySession.Open(new PlaySetup { level = level, screenWidth = width, screenHeight = height });
+            session.onDraw = () =>
+            {
+                framesLooked++;
+                foreach (var name in DrawnUnderBar(session.engine).Distinct())
+                    if (faults.Count < 20) faults.Add($"level {level}, {session.state}, {session.gameSeconds:F2} s: {name}");
+            };
+            // Under the bar before the first shot as well as after.
+            foreach (var name in DrawnUnderBar(session.engine)) faults.Add($"level {level} at the start: {name}");
+            var bot = new LevelBot();
+            int shots = 0;
+            while (!session.ended && shots++ < 80)
+                session.Perform(bot.Next(session) ?? throw new InvalidOperationException($"the bot gave up on level {level}"));
+            session.Settle();
+        }
+        Assert.Empty(faults);
+        Assert.True(framesLooked > 1000, $"only {framesLooked} frames were looked at");
+    }
+
+    /// <summary>A short field does not scroll: its top border and row 0 are drawn whole, just below the bar.</summary>
+    [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void A_field_at_rest_shows_its_top_row_whole_below_the_bar(int width, int height)
+    {
+        const string shortLevel = """
+            MODE 0
+            SIZE 11/70
+            LIMIT 0/10
+            COLOR LIMIT 3
+            STARS 100/200/300
+            POWERUPS 0/0/0/0
+            1 2 3 1 2 3 1 2 3 1 2
+            1 2 3 1 2 3 1 2 3 1 2
+            """;
+        using var session = PlaySession.Open(new PlaySetup { level = 1, levelText = shortLevel, screenWidth = width, screenHeight = height });
+        var camera = Camera.main!;
+        var bar = Bar();
+        var row0 = session.FieldBalls().Where(b => b.cell.row == 0).Select(b => b.ball.spriteRenderer!).ToList();
+        Assert.Equal(11, row0.Count);
+        foreach (var look in row0)
+        {
+            var whole = camera.ScreenRectOf(look)!.Value;
+            var drawn = camera.DrawnRectOf(look)!.Value;
+            // Nothing is cut off at the top (the outer balls may lose a sliver at the side walls).
+            Assert.Equal(whole.y + whole.height, drawn.y + drawn.height, 0.01f);
+            Assert.True(whole.y + whole.height <= bar.y + 0.5f, $"a ball of row 0 reaches {whole.y + whole.height} px, the bar starts at {bar.y} px");
+            Assert.True(bar.y - (whole.y + whole.height) < 0.1f * height, "row 0 hangs far below the bar");
+        }
+        // The field fills the width of the screen.
+        Assert.Equal(width, row0.Max(l => camera.ScreenRectOf(l)!.Value.x + camera.ScreenRectOf(l)!.Value.width) - row0.Min(l => camera.ScreenRectOf(l)!.Value.x), width * 0.05f);
+    }
+}
