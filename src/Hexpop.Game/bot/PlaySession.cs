@@ -39,6 +39,9 @@ public sealed record PlaySetup
 
     /// <summary>How the shots are aimed and fired.</summary>
     public PlayInput input { get; init; }
+
+    /// <summary>The data folder the services keep their files in (the event log, the local account); none keeps them in memory.</summary>
+    public string? dataFolder { get; init; }
 }
 
 /// <summary>An action names something the game does not show (a button not on screen, a level not on the map, an unknown key).</summary>
@@ -117,6 +120,7 @@ public sealed class PlaySession : IDisposable
             screenHeight = setup.screenHeight,
         });
         made = engine;
+        engine.game.services.dataFolder = setup.dataFolder;
         var session = new PlaySession(engine) { input = setup.input, wallClock = clock };
         try
         {

@@ -65,10 +65,10 @@ public static class AccountBar
         Anchor(logout.gameObject, 1f, new Vector2(-90f, 0f));
 
         // Gems for a rewarded video, in the map's lower corner (hidden while no video is ready).
-        var video = RewardedVideoButton.Build(canvas, "+" + FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(170f, 80f), 32, ArtNames.Gem);
+        var video = RewardedVideoButton.Build(canvas, "+" + FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems", Vector2.Zero, new Vector2(230f, 80f), 30);
         var corner = RectTransform.Of(video.gameObject);
-        corner.anchorMin = corner.anchorMax = Vector2.Zero;
-        corner.anchoredPosition = new Vector2(105f, 70f);
+        corner.anchorMin = corner.anchorMax = new Vector2(1f, 0f);
+        corner.anchoredPosition = new Vector2(-135f, 70f);
         video.videoWatchedEvent.AddListener(_ => video.GetCoins(FreeGems));
 
         loggedIn.SetActive(engine.game.services.social.IsLoggedIn);

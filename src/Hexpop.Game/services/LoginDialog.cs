@@ -29,6 +29,7 @@ public sealed class LoginDialog : Component
     public Button? logInButton;
     public readonly List<Image> choiceFrames = new();
     public Image? fileChoice;
+    public Text? fileHint;
 
     /// <summary>The chosen face (0 to 5), or -1 for the picture read from a file.</summary>
     public int selected;
@@ -66,8 +67,9 @@ public sealed class LoginDialog : Component
         dialog.choiceFrames.Add(fileFrame.AddComponent(new Image { color = Color.clear }));
         fileFrame.AddComponent<Button>().onClick.AddListener(() => dialog.ChooseFile());
         dialog.fileChoice = ServicePanels.Picture(fileFrame, "Picture", null, Vector2.Zero, 128f);
-        dialog.fileChoice.color = new Color(1f, 1f, 1f, 0.35f);
+        dialog.fileChoice.color = Color.FromBytes(225, 215, 245);
         dialog.fileChoice.raycastTarget = false;
+        dialog.fileHint = ServicePanels.Label(fileFrame, "Your own picture", 22, ServicePanels.Ink, Vector2.Zero, new Vector2(120f, 110f), "Empty");
         var hint = ServicePanels.Label(box, "Or drop a PNG or JPEG picture on the window", 28, ServicePanels.Ink, new Vector2(90f, -240f), new Vector2(360f, 120f), "FileHint");
         hint.alignment = TextAnchor.MiddleLeft;
         dialog.status = ServicePanels.Label(box, "", 26, Color.FromBytes(170, 40, 30), new Vector2(0f, -345f), new Vector2(580f, 60f), "Status");
@@ -145,6 +147,7 @@ public sealed class LoginDialog : Component
             fileChoice.sprite = ServiceArt.SpriteOf(filePicture);
             fileChoice.color = Color.white;
         }
+        if (fileHint is not null) fileHint.gameObject.SetActive(false);
         selected = -1;
         if (status is not null) status.text = "";
         Refresh();
