@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds the window must stand still before its place is written.</summary>
     private const double WindowSaveDelay = 0.5;
 
+    /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
+    private readonly StartupMarks startup = new();
+
     private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile)
     {
         this.options = options;
@@ -66,8 +69,10 @@ public sealed class DesktopHost : IDisposable
 
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
         OpenWindow();
+        startup.Mark("window placed");
         if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+        startup.Mark("audio");
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -81,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         UseAtlasCache(dataFolder);
         world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
+        startup.Mark("engine");
 
         engine.game.developmentShortcuts = options.dev;
         if (options.demo)
@@ -97,6 +103,7 @@ public sealed class DesktopHost : IDisposable
             GameScenes.RegisterAll(engine);
             engine.scenes.LoadSceneNow(MapScene.Name);
         }
+        startup.Mark("scene");
     }
 
     /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
@@ -148,7 +155,9 @@ public sealed class DesktopHost : IDisposable
         if (!options.bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         int width = options.windowWidth ?? 540, height = options.windowHeight ?? 960;
+        startup.Mark("options");
         Raylib.InitWindow(width, height, Title);
+        startup.Mark("window");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -273,9 +282,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             audio.Update();
 
-            if (frame == 1) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            // The first scene has saved by now: a picture painted since may take what space is left.
-            AtlasCache.WritePending();
+            if (frame == 1)
+            {
+                firstFrameSeconds = startup.now / 1000.0;
+                startup.Mark("first frame");
+            }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
@@ -283,7 +294,11 @@ public sealed class DesktopHost : IDisposable
         double allocatedPerFrame = frame > allocationFrom ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (frame - allocationFrom) : 0;
         RememberWindow(now: true);
         engine.NotifyQuit();
-        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+        if (frameTimes is { Count: > 0 })
+        {
+            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+            Console.WriteLine("startup: " + startup);
+        }
         return 0;
     }
 
