@@ -53,6 +53,12 @@ public sealed class MenuFlowTests
         Assert.Equal(2, PrefsKeys.Lifes.Read(w.engine.store));
         Assert.Contains(w.world.sounds.click!, w.world.clips);
 
+        // Below the cap the plus by the lives leads to the life shop.
+        w.Press(GameOver, "BuyLifeShop");
+        Assert.True(IsOpen(LifeShopPanel.Name));
+        w.Press(LifeShopPanel.Name, "CloseMenu");
+        Assert.Equal(GameState.GameOver, w.state);
+
         w.Press(GameOver, "Play");
         w.host.Frame();
         Assert.Equal(MapScene.Name, w.engine.scenes.activeSceneName);
