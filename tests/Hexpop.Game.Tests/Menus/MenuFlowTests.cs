@@ -162,6 +162,22 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void The_settings_opened_from_the_pause_menu_close_back_to_it_and_the_game_stays_paused()
+    {
+        var w = MenuWorld.Open();
+        w.world.Set(GameState.Pause);
+
+        w.Press(PauseMenuPanel.Name, "ShowSettings");
+        Assert.True(IsOpen(SettingsPanel.Name));
+        w.Press(SettingsPanel.Name, "CloseMenu");
+        w.host.Seconds(1.1f);
+
+        Assert.False(IsOpen(SettingsPanel.Name));
+        Assert.True(IsOpen(PauseMenuPanel.Name));
+        Assert.Equal(GameState.Pause, w.state);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_top_panel_and_answers_the_confirmation_no()
     {
         var w = MenuWorld.Open();
