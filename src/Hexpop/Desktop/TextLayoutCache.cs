@@ -52,6 +52,15 @@ internal sealed class TextLayoutCache
         if (layout.lines.Count > 0 && layout.requestedSize == requestedSize && layout.boxWidth == boxWidth && layout.boxHeight == boxHeight
             && layout.wrapRequested == text.wrap && string.Equals(layout.source, text.text, StringComparison.Ordinal))
             return layout;
+        return Refit(layout, text, fonts, requestedSize, boxWidth, boxHeight);
+    }
+
+    /// <summary>
+    /// The fitting itself, apart from <see cref="GetFitted"/>: the size probe captures these
+    /// values, and a capture in the caller would be made on every call, the cached ones too.
+    /// </summary>
+    private Layout Refit(Layout layout, Text text, FontCache fonts, int requestedSize, float boxWidth, float boxHeight)
+    {
         FitSize(requestedSize, size =>
         {
             float spacing = fonts.usesTrueType ? 0f : size / 10f;
