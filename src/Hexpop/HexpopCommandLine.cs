@@ -286,11 +286,16 @@ public static class HexpopCommandLine
                 map = result.GetValue(map),
                 now = result.GetValue(now),
                 input = result.GetValue(input),
+                pictureCache = PictureCache(result.GetValue(dataDir)),
             },
             Console.Out,
             Console.Error));
         return command;
     }
+
+    /// <summary>The "cache" folder of the data folder, where the window keeps its painted pictures too; none when there is no data folder.</summary>
+    private static string? PictureCache(string? dataDir) =>
+        DataFolder.TryResolve(dataDir, out var folder, out _) ? Path.Combine(folder, "cache") : null;
 
     /// <summary>content/Levels of the working folder, else of the content the program ships with.</summary>
     private static string DefaultLevelFolder() =>

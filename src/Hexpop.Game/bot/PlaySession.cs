@@ -28,6 +28,9 @@ public sealed record PlaySetup
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 
+    /// <summary>A folder for the painted pictures (kept between runs so that a run reads them instead of painting them); none: painted in every run.</summary>
+    public string? pictureCache { get; init; }
+
     /// <summary>Start on the map instead of in the level.</summary>
     public bool map { get; init; }
 
@@ -121,11 +124,13 @@ public sealed class PlaySession : IDisposable
         });
         made = engine;
         engine.game.services.dataFolder = setup.dataFolder;
+        if (setup.pictureCache is { } cache) engine.game.atlasFolder = cache;
         var session = new PlaySession(engine) { input = setup.input, wallClock = clock };
         try
         {
             if (setup.map) session.OpenMap();
             else session.OpenLevel(setup.level, setup.levelText);
+            if (setup.pictureCache is not null) Art.AtlasCache.WritePending();
             return session;
         }
         catch

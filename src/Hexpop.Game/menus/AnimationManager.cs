@@ -99,7 +99,9 @@ public sealed class AnimationManager : Component
         Click();
         if (name == ContinueOfferName) SetState(GameState.GameOver);
         if (name is WinMenuName or GameOverName) GoToMap();
-        if (engine.scenes.activeSceneName == InitScript.LevelSceneName && State() == GameState.Pause) SetState(GameState.WaitAfterClose);
+        // A panel closed over the open pause menu (the settings) leaves the game paused under it.
+        if (engine.scenes.activeSceneName == InitScript.LevelSceneName && State() == GameState.Pause && !PauseMenuStaysOpen())
+            SetState(GameState.WaitAfterClose);
         if (Sounds() is { } sounds && sounds.swish.Count > 1) sounds.PlaySound(sounds.swish[1]);
         Close();
     }
@@ -278,6 +280,9 @@ public sealed class AnimationManager : Component
     // ---------------------------------------------------------------- helpers
 
     private void Close() => gameObject.SetActive(false);
+
+    private bool PauseMenuStaysOpen() =>
+        MenuManager.Instance?.MenuPause is { } pause && pause != gameObject && GameObject.IsAlive(pause) && pause.activeSelf;
 
     private void OpenLoading()
     {
