@@ -306,6 +306,16 @@ public sealed class PlaySession : IDisposable
             case PlayActionKind.Clock:
                 wallClock?.Move(TimeSpan.FromSeconds(action.seconds));
                 return true;
+            case PlayActionKind.Type:
+                engine.input.AddText(action.name!);
+                host.Frame();
+                WaitForPlayer();
+                return true;
+            case PlayActionKind.Drop:
+                engine.input.AddDroppedFile(action.name!);
+                host.Frame();
+                WaitForPlayer();
+                return true;
             case PlayActionKind.Cell:
                 var centre = CellCentre(action.row, action.col)
                     ?? throw new ArgumentOutOfRangeException(nameof(action), $"the grid has no cell ({action.row}, {action.col})");
