@@ -119,6 +119,13 @@ public sealed class HouseAdPanel : Component
     protected override void Update()
     {
         if (finished) return;
+        // The back key: the interstitial's close (once it works), the video's skip.
+        if (engine.input.GetKeyDown(Platform.Input.KeyCode.Escape))
+        {
+            if (kind == HouseAdKind.Interstitial) Close();
+            else Skip();
+            if (finished) return;
+        }
         elapsed += engine.time.deltaTime;
         if (kind != HouseAdKind.Interstitial)
         {

@@ -50,6 +50,7 @@ public sealed class RatePrompt : IRatePrompt
         var overlay = ServicesOverlay.Ensure(engine).gameObject;
         var (root, box) = ServicePanels.Dialog(overlay, ObjectName, new Vector2(600f, 520f), "Enjoying Hexpop?");
         panel = root;
+        root.AddComponent(new OverlayBackKey { onBack = Close });
         ServicePanels.Label(box, "A rating helps other players find the game.", 32, ServicePanels.Ink, new Vector2(0f, 110f), new Vector2(500f, 100f), "Line");
         ServicePanels.Button(box, "Rate", "Rate Hexpop", new Vector2(0f, -20f), new Vector2(380f, 100f), Rate, icon: ArtNames.Star);
         ServicePanels.Button(box, "NotNow", "Not now", new Vector2(-125f, -155f), new Vector2(230f, 84f), Close, 30, ArtNames.ButtonBlue);

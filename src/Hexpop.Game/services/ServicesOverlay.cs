@@ -49,17 +49,42 @@ public sealed class ServicesOverlay : Component
     /// <summary>A short notice near the bottom of the screen that fades after a few seconds.</summary>
     public void Notice(string text, float seconds = 3f)
     {
-        var o = ServicePanels.Child(gameObject, "Notice");
+        var o = ServicePanels.Child(gameObject, NoticeName);
         RectTransform.Of(o).Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(640f, 110f));
         o.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.5f, raycastTarget = false });
         ServicePanels.Label(o, text, 30, ServicePanels.Ink, Vector2.Zero, new Vector2(590f, 90f));
         GameObject.Destroy(o, seconds);
     }
 
+    /// <summary>The services' dialog on top (login, house ad, rate prompt), none when only notices show; the menus leave the keys to it.</summary>
+    public GameObject? TopModal()
+    {
+        var children = transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var o = children[i].gameObject;
+            if (o.name != NoticeName && o.activeSelf && !o.destroyPending) return o;
+        }
+        return null;
+    }
+
+    public const string NoticeName = "Notice";
+
     /// <summary>The notices shown now (newest last).</summary>
     public IEnumerable<string> notices =>
-        transform.Children.Where(t => t.gameObject.name == "Notice" && !t.gameObject.destroyPending)
+        transform.Children.Where(t => t.gameObject.name == NoticeName && !t.gameObject.destroyPending)
             .Select(t => t.gameObject.GetComponentInChildren<Text>()?.text ?? "");
+}
+
+/// <summary>On a services dialog: the back key (Escape) does what its way out does.</summary>
+public sealed class OverlayBackKey : Component
+{
+    public Action? onBack;
+
+    protected override void Update()
+    {
+        if (engine.input.GetKeyDown(Platform.Input.KeyCode.Escape)) onBack?.Invoke();
+    }
 }
 
 /// <summary>The services' panels in the look of the game's menus (built on <see cref="PanelKit"/>'s art).</summary>

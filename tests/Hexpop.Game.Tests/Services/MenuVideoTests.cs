@@ -45,6 +45,21 @@ public sealed class MenuVideoTests
     }
 
     [Fact]
+    public void The_back_key_skips_the_video_and_leaves_the_continue_offer_open()
+    {
+        var w = MenuWorld.Open();
+        w.RunOutOfMoves();
+        w.Press(AnimationManager.ContinueOfferName, Video);
+        w.host.Seconds(1f);
+        w.host.TapKey(Platform.Input.KeyCode.Escape);
+        w.host.Frames(3);
+        Assert.False(Showing(HouseAdPanel.VideoName));
+        Assert.True(MenuWorld.IsOpen(AnimationManager.ContinueOfferName));
+        Assert.Equal(GameState.PreFailed, w.state);
+        Assert.Equal(0, LevelData.LimitAmount);
+    }
+
+    [Fact]
     public void The_life_shops_video_gives_a_life_but_nothing_during_a_member_period()
     {
         var w = MenuWorld.Open(lifes: 2, gems: 0);

@@ -95,6 +95,22 @@ public sealed class SocialLoginTests
         Assert.Equal(2, w.account.loginRequests);
     }
 
+    [Fact]
+    public void The_back_key_cancels_the_login_dialog_and_does_not_reach_the_map_below()
+    {
+        using var w = new ServicesWorld().OpenMap();
+        w.Press(LoginButton(w));
+        w.host.TapKey(Platform.Input.KeyCode.Escape);
+        w.host.Frames(3);
+        Assert.Null(w.account.dialog);
+        Assert.Equal("Cancelled - Check log for details", w.social.status);
+        Assert.False(MenuManager.Instance!.Confirmation!.activeSelf);
+        // With nothing of the services on top, the back key is the map's again.
+        w.host.TapKey(Platform.Input.KeyCode.Escape);
+        w.host.Frames(3);
+        Assert.True(MenuManager.Instance.Confirmation!.activeSelf);
+    }
+
     [Theory]
     [InlineData(null, "Ready", "Null Response\n")]
     [InlineData("boom", "Error - Check log for details", "Error Response:\nboom")]
