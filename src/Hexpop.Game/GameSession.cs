@@ -177,6 +177,9 @@ public sealed class SocialValues
     public string? userName;
     public List<FriendData> Friends = new();
     public Platform.Drawing.Sprite? profilePic;
+
+    /// <summary>The disc cut of each player picture, made once for the round picture slots.</summary>
+    public readonly ConditionalWeakTable<Platform.Drawing.Sprite, Platform.Drawing.Sprite> roundCuts = new();
 }
 
 /// <summary>The class-wide notifications of one game.</summary>
