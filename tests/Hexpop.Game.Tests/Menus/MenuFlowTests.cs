@@ -53,6 +53,12 @@ public sealed class MenuFlowTests
         Assert.Equal(2, PrefsKeys.Lifes.Read(w.engine.store));
         Assert.Contains(w.world.sounds.click!, w.world.clips);
 
+        // Below the cap the plus by the lives leads to the life shop.
+        w.Press(GameOver, "BuyLifeShop");
+        Assert.True(IsOpen(LifeShopPanel.Name));
+        w.Press(LifeShopPanel.Name, "CloseMenu");
+        Assert.Equal(GameState.GameOver, w.state);
+
         w.Press(GameOver, "Play");
         w.host.Frame();
         Assert.Equal(MapScene.Name, w.engine.scenes.activeSceneName);
@@ -107,7 +113,7 @@ public sealed class MenuFlowTests
 
         Assert.Equal((1, 1), (w.Lifes, w.Gems));
         Assert.False(IsOpen(LifeShopPanel.Name));
-        Assert.Contains("life", w.world.attribution.purchases);
+        Assert.Contains("life", w.world.purchases);
     }
 
     [Fact]
@@ -153,6 +159,22 @@ public sealed class MenuFlowTests
         Assert.Equal(GameState.WaitAfterClose, w.state);
         w.host.Seconds(0.15f);
         Assert.Equal(GameState.Playing, w.state);
+    }
+
+    [Fact]
+    public void The_settings_opened_from_the_pause_menu_close_back_to_it_and_the_game_stays_paused()
+    {
+        var w = MenuWorld.Open();
+        w.world.Set(GameState.Pause);
+
+        w.Press(PauseMenuPanel.Name, "ShowSettings");
+        Assert.True(IsOpen(SettingsPanel.Name));
+        w.Press(SettingsPanel.Name, "CloseMenu");
+        w.host.Seconds(1.1f);
+
+        Assert.False(IsOpen(SettingsPanel.Name));
+        Assert.True(IsOpen(PauseMenuPanel.Name));
+        Assert.Equal(GameState.Pause, w.state);
     }
 
     [Fact]

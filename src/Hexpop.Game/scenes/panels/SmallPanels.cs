@@ -88,8 +88,10 @@ public static class RewardPanel
     {
         var size = new Vector2(520f, 500f);
         var p = K.Panel(parent, Name, size, "Reward!");
-        K.Picture(p.frame, IconName, ArtNames.Gem, new Vector2(0f, 95f), new Vector2(150f, 150f));
-        K.Label(p.frame, TextName, "A gift for you!", K.BodyFontSize, K.Ink, new Vector2(0f, -40f), new Vector2(size.X - 90f, 70f));
+        var icon = K.Picture(p.frame, IconName, ArtNames.Gem, new Vector2(0f, 95f), new Vector2(150f, 150f));
+        var line = K.Label(p.frame, TextName, "A gift for you!", K.BodyFontSize, K.Ink, new Vector2(0f, -40f), new Vector2(size.X - 90f, 70f));
+        var resources = parent.engine.resources;
+        p.root.AddComponent(new RewardIcon { icon = icon, line = line, sprites = [resources.LoadSprite(ArtNames.Gem), resources.LoadSprite(ArtNames.Heart)] });
         K.TextButton(p.frame, nameof(AnimationManager.CloseMenu), "Collect", ArtNames.Button, new Vector2(0f, -155f), new Vector2(260f, 100f), p.manager.CloseMenu, ArtNames.IconCheck);
         return p.root;
     }
