@@ -159,6 +159,7 @@ public static class TutorialScene
         var o = K.Child(safeArea, TutorialsName);
         RectTransform.Of(o).Stretch();
         var tuto = o.AddComponent<MyTuto>();
+        if (safeArea.transform.Find(KeyHints.Name)?.gameObject is { } keys) tuto.coveredByLessons.Add(keys);
         var boosts = safeArea.transform.Find(LevelButtons.BoostsName)?.gameObject;
         Boost? ButtonOf(BoostType type) => boosts?.transform.Find("Boost" + (int)type)?.gameObject.GetComponent<Boost>();
         BoostType[] order = [BoostType.ColorBallBoost, BoostType.AimBoost, BoostType.ExtraSwitchBallsBoost];
