@@ -130,9 +130,10 @@ public sealed class LIFESAddCounter : Component
         }
     }
 
-    /// <summary>"hh:mm:ss" when the refill interval has hours, else "mm:ss" (each part zero-padded to two digits).</summary>
+    /// <summary>"hh:mm:ss" when the refill interval has hours, else "mm:ss" (each part zero-padded to two digits; never below zero).</summary>
     public static string CountdownText(float secondsLeft, float intervalHours)
     {
+        secondsLeft = Math.Max(0f, secondsLeft);
         if (intervalHours > 0f)
         {
             int h = (int)MathF.Floor(secondsLeft / 3600f);
