@@ -297,6 +297,10 @@ public sealed class PlaySession : IDisposable
             case PlayActionKind.Clock:
                 wallClock?.Move(TimeSpan.FromSeconds(action.seconds));
                 return true;
+            case PlayActionKind.Away:
+                GoAway(action.seconds);
+                WaitForPlayer();
+                return true;
             case PlayActionKind.Cell:
                 var centre = CellCentre(action.row, action.col)
                     ?? throw new ArgumentOutOfRangeException(nameof(action), $"the grid has no cell ({action.row}, {action.col})");
@@ -366,6 +370,21 @@ public sealed class PlaySession : IDisposable
         if (at.X < 0 || at.Y < 0 || at.X > engine.screen.width || at.Y > engine.screen.height)
             throw new PlayActionException($"pick {level}: the level is off the screen");
         host.Click(at, holdFrames: 1);
+    }
+
+    /// <summary>
+    /// The player leaves the game for <paramref name="seconds"/>: it loses the focus and goes to
+    /// the background (as the window host tells it), the wall clock moves on, and it comes back.
+    /// </summary>
+    public void GoAway(float seconds)
+    {
+        engine.MakeCurrent();
+        engine.NotifyFocus(false);
+        engine.NotifyPause(true);
+        wallClock?.Move(TimeSpan.FromSeconds(seconds));
+        engine.NotifyPause(false);
+        engine.NotifyFocus(true);
+        host.Frame();
     }
 
     /// <summary>Holds a key for one frame, then lets it go.</summary>

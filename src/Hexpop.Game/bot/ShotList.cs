@@ -7,7 +7,8 @@ namespace Hexpop.Game.Bot;
 /// Reads a shot list: a JSON array whose elements are {"x": float, "y": float} (a world point),
 /// {"row": int, "col": int} (a grid cell), {"swap": true}, {"press": "PANEL/BUTTON"} (an interface
 /// button), {"pick": N} (level N on the map), {"key": "Escape"} (a key), {"wait": seconds} (game
-/// time passes) or {"clock": seconds} (the wall clock moves). Every fault is one line naming the
+/// time passes), {"clock": seconds} (the wall clock moves) or {"away": seconds} (the game is left in the
+/// background that long: the clock moves while it is away). Every fault is one line naming the
 /// file, the element and what is wrong; nothing is thrown for bad input.
 /// </summary>
 public static class ShotList
@@ -67,7 +68,7 @@ public static class ShotList
     private static (PlayAction action, string? fault) ReadAction(JsonElement e)
     {
         const string shapes = "an action is {\"x\": float, \"y\": float}, {\"row\": int, \"col\": int}, {\"swap\": true}, "
-            + "{\"press\": \"PANEL/BUTTON\"}, {\"pick\": N}, {\"key\": \"Escape\"}, {\"wait\": seconds} or {\"clock\": seconds}";
+            + "{\"press\": \"PANEL/BUTTON\"}, {\"pick\": N}, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds} or {\"away\": seconds}";
         if (e.ValueKind != JsonValueKind.Object) return (default, $"{Describe(e.ValueKind)} is not an action: {shapes}");
         var names = new List<string>();
         foreach (var p in e.EnumerateObject())
@@ -114,6 +115,10 @@ public static class ShotList
                 if (!TryFloat(e.GetProperty("clock"), out float clock) || MathF.Abs(clock) > MaxClockSeconds)
                     return (default, $"\"clock\" must be a number of seconds from -{MaxClockSeconds} to {MaxClockSeconds}");
                 return (PlayAction.Clock(clock), null);
+            case "away":
+                if (!TryFloat(e.GetProperty("away"), out float away) || away < 0f || away > MaxClockSeconds)
+                    return (default, $"\"away\" must be a number of seconds from 0 to {MaxClockSeconds}");
+                return (PlayAction.Away(away), null);
             default:
                 return (default, (names.Count == 0 ? "an empty object" : "the keys " + string.Join(", ", names.Select(n => "\"" + n + "\""))) + $" make no action: {shapes}");
         }
