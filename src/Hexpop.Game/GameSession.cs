@@ -86,7 +86,7 @@ public sealed class GameSession
     /// <summary>The last unreadable stored date text that was reported (so it is logged once).</summary>
     internal string? reportedUnreadableDate;
 
-    /// <summary>The stored chest time texts that could not be read and were reported (each is logged once).</summary>
+    /// <summary>The stored chest times that could not be read, or lay later than the clock, and were reported (each is logged once).</summary>
     internal readonly HashSet<string> reportedUnreadableTicks = new();
 
     /// <summary>Query buffers of the board code, reused between calls.</summary>

@@ -5,9 +5,11 @@ namespace Hexpop.Game;
 
 /// <summary>
 /// The cooldown clock both gem chests share: opening times are the local clock in 100-nanosecond
-/// ticks, kept in the store as decimal text. A stored time that cannot be read, and a stored
-/// time later than the clock (the clock was set back), both mean "the cooldown runs from now":
-/// the stored time is replaced by now, so no setting of the clock opens a chest early twice.
+/// ticks, kept in the store as decimal text. A stored text that cannot be read counts as now
+/// (it is replaced by now). A stored time later than the clock (the clock was set back) gives
+/// no elapsed time: the whole cooldown stands from now, and the stored time is kept, so setting
+/// the clock back and forward again never opens a chest early (moving the stored time back
+/// would let every such round trip open it once more).
 /// </summary>
 public static class ChestClock
 {
@@ -41,20 +43,16 @@ public static class ChestClock
 
     /// <summary>
     /// Seconds left of a cooldown of <paramref name="hours"/> since <paramref name="opened"/>
-    /// (negative once it has passed). An opening later than the clock is moved to now (and
-    /// stored under <paramref name="key"/>), so the cooldown runs from now.
+    /// (negative once it has passed). An opening later than the clock counts as no time elapsed
+    /// (reported once for each such stored time).
     /// </summary>
-    public static float Remaining(Engine engine, ref ulong opened, float hours, float minuteMultiplier, float secondsMultiplier,
+    public static float Remaining(Engine engine, ulong opened, float hours, float minuteMultiplier, float secondsMultiplier,
         float milisecondsMultiplier, StringPref key, string chest)
     {
         ulong now = NowTicks(engine);
-        if (opened > now)
-        {
-            engine.log.Write(LogLevel.Warning, $"The {chest} was last opened later than the clock says it is now; its cooldown runs from now.");
-            opened = now;
-            Store(engine, key, now);
-        }
-        ulong elapsedMs = (now - opened) / 10000UL;
+        if (opened > now && engine.game.reportedUnreadableTicks.Add("later:" + key.Name + "=" + opened.ToString(CultureInfo.InvariantCulture)))
+            engine.log.Write(LogLevel.Warning, $"The {chest} was last opened later than the clock says it is now; its whole cooldown stands from now.");
+        ulong elapsedMs = opened > now ? 0UL : (now - opened) / 10000UL;
         float cooldownMs = hours * minuteMultiplier * secondsMultiplier * milisecondsMultiplier;
         return (float)((cooldownMs - (double)elapsedMs) / 1000.0);
     }

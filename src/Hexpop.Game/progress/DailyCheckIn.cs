@@ -78,7 +78,7 @@ public sealed class DailyCheckIn : Component
     /// <summary>The cooldown since the last opening has passed; then the label reads "Ready!".</summary>
     public bool IsChestReady()
     {
-        remaining = ChestClock.Remaining(engine, ref lastChestOpen, timeInHours, minuteMultiplier, secondsMultiplier, milisecondsMultiplier,
+        remaining = ChestClock.Remaining(engine, lastChestOpen, timeInHours, minuteMultiplier, secondsMultiplier, milisecondsMultiplier,
             PrefsKeys.LastChestOpen, Chest);
         if (remaining >= 0f) return false;
         if (text1 is not null) text1.text = ChestClock.ReadyText;

@@ -131,7 +131,7 @@ public sealed class StarMemberReward : Component
     public bool hasDayPass()
     {
         if (!InitScript.StarMembership) return false;
-        remaining = ChestClock.Remaining(engine, ref timeCounter, timeInHours, minuteMultiplier, secondsMultiplier, milisecondsMultiplier,
+        remaining = ChestClock.Remaining(engine, timeCounter, timeInHours, minuteMultiplier, secondsMultiplier, milisecondsMultiplier,
             PrefsKeys.StarMemberTimeCounter, Chest);
         if (remaining >= 0f) return false;
         if (text is not null) text.text = ChestClock.ReadyText;
