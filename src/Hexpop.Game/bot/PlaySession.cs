@@ -68,7 +68,13 @@ public sealed class PlaySession : IDisposable
         this.engine = engine;
         host = new HeadlessHost(engine);
         engine.game.notifications.status += Told;
+        engine.scenes.sceneLoaded += Loaded;
     }
+
+    /// <summary>The frame at whose end the open scene was loaded: the game awaits the player only once that scene has run a frame.</summary>
+    private int loadedAtFrame = -1;
+
+    private void Loaded(string _) => loadedAtFrame = engine.time.frameCount;
 
     private void Told(GameState value)
     {
@@ -612,7 +618,7 @@ public sealed class PlaySession : IDisposable
     /// <summary>The game awaits the player now (see <see cref="WaitForPlayer"/>).</summary>
     public bool AwaitsPlayer()
     {
-        if (engine.scenes.loadPending) return false;
+        if (engine.scenes.loadPending || engine.time.frameCount <= loadedAtFrame) return false;
         var menus = MenuManager.Instance;
         if (menus?.TopBlockingPanel() is { } top)
             return top.GetComponent<AnimationManager>() is not { } panel || panel.isFullyOpen;
@@ -661,5 +667,6 @@ public sealed class PlaySession : IDisposable
         if (disposed) return;
         disposed = true;
         engine.game.notifications.status -= Told;
+        engine.scenes.sceneLoaded -= Loaded;
     }
 }
