@@ -69,6 +69,7 @@ public static class ArtNames
     public const string IconPause = "Icon/Pause";
     public const string IconClose = "Icon/Close";
     public const string IconPlay = "Icon/Play";
+    public const string IconPlus = "Icon/Plus";
     public const string IconGear = "Icon/Gear";
     public const string IconMusic = "Icon/Music";
     public const string IconSound = "Icon/Sound";

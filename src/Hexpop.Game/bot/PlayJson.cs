@@ -75,6 +75,12 @@ public static class PlayJson
             case PlayActionKind.Away:
                 w.WriteNumber("away", Round(action.seconds));
                 break;
+            case PlayActionKind.Type:
+                w.WriteString("type", action.name);
+                break;
+            case PlayActionKind.Drop:
+                w.WriteString("drop", action.name);
+                break;
         }
         w.WriteEndObject();
     }

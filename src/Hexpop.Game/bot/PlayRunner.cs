@@ -26,6 +26,9 @@ public sealed record PlayOptions
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 
+    /// <summary>The folder of the painted pictures' cache (see <see cref="PlaySetup.pictureCache"/>).</summary>
+    public string? pictureCache { get; init; }
+
     /// <summary>A line saying what is wrong with the options, or null.</summary>
     public string? Validate()
     {
@@ -78,7 +81,7 @@ public static class PlayRunner
         bool customLevel = false;
         if (options.map) setup = new PlaySetup { level = 1, map = true, seed = options.seed, contentRoot = contentRoot };
         else if (!LoadLevel(options, contentRoot, error, out setup, out reportedLevel, out customLevel)) return 2;
-        setup = setup with { now = options.now is { } now ? PlayOptions.ParseNow(now) : null };
+        setup = setup with { now = options.now is { } now ? PlayOptions.ParseNow(now) : null, pictureCache = options.pictureCache };
 
         IReadOnlyList<PlayAction> actions = [];
         if (options.shotsFile is { } shotsFile)
@@ -116,7 +119,7 @@ public static class PlayRunner
             ActionChooser? chooser = options.bot ? new LevelBot().Next : null;
             // A real store gets true dates (the profile keeps its exit time and life timer there).
             var clock = store is null ? null : TimeProvider.System;
-            var report = Play(setup with { store = store, clock = clock, input = options.input }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
+            var report = Play(setup with { store = store, clock = clock, input = options.input, dataFolder = save?.folder }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
             if (actionFault is not null)
             {
                 error.WriteLine($"{options.shotsFile}: {actionFault}");

@@ -28,6 +28,9 @@ public sealed record PlaySetup
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 
+    /// <summary>A folder for the painted pictures (kept between runs so that a run reads them instead of painting them); none: painted in every run.</summary>
+    public string? pictureCache { get; init; }
+
     /// <summary>Start on the map instead of in the level.</summary>
     public bool map { get; init; }
 
@@ -39,6 +42,9 @@ public sealed record PlaySetup
 
     /// <summary>How the shots are aimed and fired.</summary>
     public PlayInput input { get; init; }
+
+    /// <summary>The data folder the services keep their files in (the event log, the local account); none keeps them in memory.</summary>
+    public string? dataFolder { get; init; }
 }
 
 /// <summary>An action names something the game does not show (a button not on screen, a level not on the map, an unknown key).</summary>
@@ -123,11 +129,14 @@ public sealed class PlaySession : IDisposable
             screenHeight = setup.screenHeight,
         });
         made = engine;
+        engine.game.services.dataFolder = setup.dataFolder;
+        if (setup.pictureCache is { } cache) engine.game.atlasFolder = cache;
         var session = new PlaySession(engine) { input = setup.input, wallClock = clock };
         try
         {
             if (setup.map) session.OpenMap();
             else session.OpenLevel(setup.level, setup.levelText);
+            if (setup.pictureCache is not null) Art.AtlasCache.WritePending();
             return session;
         }
         catch
@@ -305,6 +314,16 @@ public sealed class PlaySession : IDisposable
                 return true;
             case PlayActionKind.Away:
                 GoAway(action.seconds);
+                WaitForPlayer();
+                return true;
+            case PlayActionKind.Type:
+                engine.input.AddText(action.name!);
+                host.Frame();
+                WaitForPlayer();
+                return true;
+            case PlayActionKind.Drop:
+                engine.input.AddDroppedFile(action.name!);
+                host.Frame();
                 WaitForPlayer();
                 return true;
             case PlayActionKind.Cell:

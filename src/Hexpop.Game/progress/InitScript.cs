@@ -47,6 +47,9 @@ public class InitScript : Component
     public static bool music { get => values.music; set => values.music = value; }
     public static bool notifications { get => values.notifications; set => values.notifications = value; }
 
+    /// <summary>A boost was switched on for the ball waiting in the launcher; the launch clears it.</summary>
+    public static bool BoostActivated { get => values.BoostActivated; set => values.BoostActivated = value; }
+
     // ---- per-object fields, copied from the settings object when created ----
 
     public float TotalTimeForRestLifeHours = 0f;

@@ -79,6 +79,11 @@ public static class LevelEditorBaseLoader
             return "TotalTimeForRestLife*: the refill interval must be longer than 0 s";
         if (s.CostIfRefill < 0 || s.FirstGems < 0 || s.FailedCost < 0 || s.ExtraFailedMoves < 0 || s.ExtraFailedSecs < 0)
             return "economy values (CostIfRefill, FirstGems, FailedCost, ExtraFailedMoves, ExtraFailedSecs) cannot be negative";
+        if (s.services is null) return "services cannot be null";
+        if (s.services.houseAdReadyAgainSeconds < 0 || s.services.houseInterstitialCloseAfter < 0 || s.services.houseVideoSeconds <= 0)
+            return "services: house ad times cannot be negative, and the video needs a length";
+        if (s.services.pictureMaxBytes < 1024 || s.services.pictureMaxSide < 16 || s.services.downloadTimeoutSeconds <= 0 || s.services.eventLogMaxBytes < 1024)
+            return "services: the picture, download and event log limits are too small";
         if (s.boosts is null || s.boosts.Count is not (0 or 3)) return "boosts: needs one entry per boost (3), or none";
         for (int i = 0; i < s.boosts.Count; i++)
         {

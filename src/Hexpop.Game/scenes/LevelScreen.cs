@@ -52,6 +52,7 @@ public static class LevelScreen
     public static void BuildGame(Engine engine)
     {
         PrepareServices(engine);
+        ServiceObjects.BeforeScene(engine, isMap: false);
         LoadingScreen.Build(engine);
         AddMusic(engine, MusicSynth.Level());
         GameScene.Build(engine);
@@ -93,10 +94,12 @@ public static class LevelScreen
     public static void BuildMap(Engine engine)
     {
         PrepareServices(engine);
+        ServiceObjects.BeforeScene(engine, isMap: true);
         LoadingScreen.Build(engine);
         AddMusic(engine, MusicSynth.Map());
         MapScene.Build(engine);
         var canvas = GameObject.Find(GameEvent.CanvasName) ?? throw new InvalidOperationException("the map has no \"Canvas\"");
+        AccountBar.Build(engine, canvas);
         var safeArea = Child(canvas, SafeAreaName);
         RectTransform.Of(safeArea).Stretch();
         var menus = safeArea.AddComponent<MenuManager>();

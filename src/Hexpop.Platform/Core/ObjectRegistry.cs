@@ -428,6 +428,15 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    /// <summary>How many active objects have the tag (what <see cref="FindAllWithTag"/> would list, without the list).</summary>
+    public int CountWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var o in objects)
+            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) n++;
+        return n;
+    }
+
     internal List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();

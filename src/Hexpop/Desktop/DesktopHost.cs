@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexpop.Desktop.Demo;
 using Hexpop.Game;
 using Hexpop.Game.Art;
 using Hexpop.Platform;
 using Hexpop.Platform.Audio;
 using Hexpop.Platform.Input;
+using Hexpop.Platform.Services;
 using Hexpop.Platform.Storage;
 using Raylib_cs;
 
@@ -55,6 +57,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds the window must stand still before its place is written.</summary>
     private const double WindowSaveDelay = 0.5;
 
+    /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
+    private readonly StartupMarks startup = new();
+
     private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile)
     {
         this.options = options;
@@ -66,8 +71,10 @@ public sealed class DesktopHost : IDisposable
 
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
         OpenWindow();
+        startup.Mark("window placed");
         if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+        startup.Mark("audio");
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -81,8 +88,10 @@ public sealed class DesktopHost : IDisposable
         UseAtlasCache(dataFolder);
         world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
+        startup.Mark("engine");
 
         engine.game.developmentShortcuts = options.dev;
+        UseDesktopServices();
         if (options.demo)
         {
             DemoScene.Register(engine, options.demoBalls);
@@ -97,6 +106,27 @@ public sealed class DesktopHost : IDisposable
             GameScenes.RegisterAll(engine);
             engine.scenes.LoadSceneNow(MapScene.Name);
         }
+        startup.Mark("scene");
+    }
+
+    /// <summary>
+    /// The outside services' desktop parts: the data folder (the event log, the local account),
+    /// the system's link opener, the window's clipboard and the JPEG decoder.
+    /// </summary>
+    private void UseDesktopServices()
+    {
+        var services = engine.game.services;
+        try
+        {
+            services.dataFolder = DataFolder.Resolve(options.dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Warn("the services keep their files in a scratch folder: " + e.Message);
+        }
+        services.links = options.recordLinks is { } file ? new RecordingLinkOpener(file) : new SystemLinkOpener();
+        services.clipboard = new RaylibClipboard();
+        services.decoders.Add(new RaylibJpegDecoder());
     }
 
     /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
@@ -148,7 +178,9 @@ public sealed class DesktopHost : IDisposable
         if (!options.bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         int width = options.windowWidth ?? 540, height = options.windowHeight ?? 960;
+        startup.Mark("options");
         Raylib.InitWindow(width, height, Title);
+        startup.Mark("window");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -273,9 +305,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             audio.Update();
 
-            if (frame == 1) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            // The first scene has saved by now: a picture painted since may take what space is left.
-            AtlasCache.WritePending();
+            if (frame == 1)
+            {
+                firstFrameSeconds = startup.now / 1000.0;
+                startup.Mark("first frame");
+            }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
@@ -283,7 +317,11 @@ public sealed class DesktopHost : IDisposable
         double allocatedPerFrame = frame > allocationFrom ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (frame - allocationFrom) : 0;
         RememberWindow(now: true);
         engine.NotifyQuit();
-        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+        if (frameTimes is { Count: > 0 })
+        {
+            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+            Console.WriteLine("startup: " + startup);
+        }
         return 0;
     }
 
@@ -358,6 +396,24 @@ public sealed class DesktopHost : IDisposable
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (KeyMap.ToEngine((KeyboardKey)k) is { } key && !Raylib.IsKeyDown((KeyboardKey)k)) input.TapKey(key);
         input.AddScroll(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.AddText(char.ConvertFromUtf32(c));
+        PollDroppedFiles();
+    }
+
+    private unsafe void PollDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < files.Count; i++)
+                if (Marshal.PtrToStringUTF8((nint)files.Paths[i]) is { } path) engine.input.AddDroppedFile(path);
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 
     /// <summary>The first gamepad's buttons and sticks; a gamepad that is not there reads as released.</summary>

@@ -36,7 +36,7 @@ public class SpriteAtlasTests
             ArtNames.Panel, ArtNames.Button, ArtNames.FocusRing, ArtNames.Pot, ArtNames.Parachute, ArtNames.Shadow, ArtNames.BannerOutOfMoves,
             ArtNames.BannerLevelCleared, ArtNames.HudPlate, ArtNames.HudBadge, ArtNames.HudBarTrack, ArtNames.HudBarFill,
             ArtNames.ButtonBlue, ArtNames.ButtonOrange, ArtNames.RoundButton, ArtNames.RoundButtonRed, ArtNames.Ribbon,
-            ArtNames.IconPause, ArtNames.IconClose, ArtNames.IconPlay, ArtNames.IconGear, ArtNames.IconMusic, ArtNames.IconSound,
+            ArtNames.IconPause, ArtNames.IconClose, ArtNames.IconPlay, ArtNames.IconPlus, ArtNames.IconGear, ArtNames.IconMusic, ArtNames.IconSound,
             ArtNames.IconBell, ArtNames.IconOff, ArtNames.IconCheck, ArtNames.IconRetry, ArtNames.IconMap,
             ArtNames.BoostExtraSwitch, ArtNames.BoostAim,
             ArtNames.Firework, ArtNames.FireworkCore, ArtNames.LauncherCradle, ArtNames.LauncherSwap,

@@ -41,6 +41,23 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Empty(root.GetProperty("shots").EnumerateArray());
     }
 
+    /// <summary>
+    /// With a picture cache folder (the command line's data folder cache) the play is the same:
+    /// pictures read from the cache are the painted ones. (The pictures are painted once a
+    /// process, so whether this run writes the file depends on the runs before it.)
+    /// </summary>
+    [Fact]
+    public void A_picture_cache_folder_does_not_change_the_play()
+    {
+        string level = fixture.Write("small.txt", RunnerFixture.SmallLevel);
+        var plain = fixture.Run(new PlayOptions { levelFile = level, seed = 3, bot = true });
+        var cached = fixture.Run(new PlayOptions { levelFile = level, seed = 3, bot = true, pictureCache = Path.Combine(fixture.folder, "cache") });
+
+        Assert.Equal((0, ""), (plain.code, plain.error));
+        Assert.Equal((0, ""), (cached.code, cached.error));
+        Assert.Equal(plain.output, cached.output);
+    }
+
     private const string ThreeShots = """[{"row": 0, "col": 7}, {"swap": true}, {"row": 1, "col": 1}]""";
 
     [Fact]

@@ -218,7 +218,15 @@ public sealed class LoopTests
         safe.SetActive(false);
         Assert.Null(GameObject.Find("OutOfMoves"));
         Assert.Same(notice, canvas.transform.Find("SafeArea/OutOfMoves")?.gameObject);
-        _ = engine;
+
+        // The count of a tag is the length of the tag search: inactive and deleted objects are left out.
+        var more = Enumerable.Range(0, 3).Select(i => new GameObject("n" + i) { tag = "Notice" }).ToArray();
+        more[1].SetActive(false);
+        GameObject.DestroyImmediate(more[2]);
+        Assert.Equal(1, engine.objects.CountWithTag("Notice"));
+        safe.SetActive(true);
+        Assert.Equal(GameObject.FindGameObjectsWithTag("Notice").Count, engine.objects.CountWithTag("Notice"));
+        Assert.Equal(2, engine.objects.CountWithTag("Notice"));
     }
 
     [Fact]
