@@ -83,6 +83,17 @@ public static class ArtNames
     public const string DayTile = "Chest/DayTile";
     public const string Infinity = "Icon/Infinity";
     public const string Crown = "Icon/Crown";
+    public const string TutorialHand = "Tutorial/Hand";
+    public const string TutorialAimLine = "Tutorial/AimLine";
+    public const string TutorialBounce = "Tutorial/Bounce";
+
+    /// <summary>The hint arrow pointing down, left, up or right.</summary>
+    public static readonly IReadOnlyList<string> hintArrows = ["Tutorial/ArrowDown", "Tutorial/ArrowLeft", "Tutorial/ArrowUp", "Tutorial/ArrowRight"];
+
+    public const string LampFrame = "Lamp/Frame";
+    public const string LampFill = "Lamp/Fill";
+    public const string LampGlow = "Lamp/Glow";
+    public const string LampSpark = "Lamp/Spark";
     public const string BoostExtraSwitch = "Boost/ExtraSwitch";
     public const string BoostAim = "Boost/Aim";
 

@@ -266,7 +266,20 @@ public sealed class PlaySession : IDisposable
             gems = InitScript.Gems,
             lives = InitScript.Lifes,
             boosts = new BoostState(BoostVariables.ExtraSwitchBallsBoost, BoostVariables.AimBoost, launch is { colorBoost: true }),
+            launchPowerUp = launch?.PowerUp ?? Powerups.NONE,
+            lamps = inLevel ? Lamps() : [],
         };
+    }
+
+    /// <summary>The lamps on the level screen that the level shows.</summary>
+    private static List<LampState> Lamps()
+    {
+        var list = new List<LampState>();
+        if (GameObject.Find(TutorialScene.LampsName) is { } row)
+            foreach (var child in row.transform.Children)
+                if (child.gameObject.activeSelf && child.gameObject.GetComponent<Lamp>() is { } lamp)
+                    list.Add(new LampState(lamp.powerup, lamp.fill, lamp.light is { activeSelf: true }));
+        return list;
     }
 
     // ---- acting ----
