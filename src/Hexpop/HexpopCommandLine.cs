@@ -252,7 +252,7 @@ public static class HexpopCommandLine
         var shots = new Option<string?>("--shots")
         {
             Description = $"JSON array of at most {ShotList.MaxActions} actions: {{\"x\",\"y\"}} world point, {{\"row\",\"col\"}} cell, {{\"swap\": true}}, {{\"press\": \"PANEL/BUTTON\"}}, "
-                + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}",
+                + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}, {\"away\": seconds}, {\"type\": \"text\"}, {\"drop\": \"FILE\"}",
             HelpName = "FILE",
         };
         var map = new Option<bool>("--map") { Description = "Start on the map instead of in a level (pick levels and press buttons from the shots file)" };

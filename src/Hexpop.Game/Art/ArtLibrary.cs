@@ -187,6 +187,11 @@ public static class ArtLibrary
         Add(ArtNames.IconCheck, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Check);
         Add(ArtNames.IconRetry, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Retry);
         Add(ArtNames.IconMap, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Map);
+        Add(ArtNames.ChestDaily, ChestArt.chestWidth, ChestArt.chestHeight, ChestArt.DailyChest);
+        Add(ArtNames.ChestMember, ChestArt.chestWidth, ChestArt.chestHeight, ChestArt.MemberChest);
+        Add(ArtNames.DayTile, ChestArt.tileWidth, ChestArt.tileHeight, ChestArt.DayTile);
+        Add(ArtNames.Infinity, ChestArt.infinityWidth, ChestArt.infinityHeight, ChestArt.Infinity);
+        Add(ArtNames.Crown, ChestArt.crownSize, ChestArt.crownSize, ChestArt.Crown);
         Add(ArtNames.TutorialHand, TutorialArt.handWidth, TutorialArt.handHeight, TutorialArt.Hand);
         Add(ArtNames.TutorialAimLine, TutorialArt.lineWidth, TutorialArt.lineHeight, TutorialArt.AimLine);
         Add(ArtNames.TutorialBounce, TutorialArt.pictureSize, TutorialArt.pictureSize, TutorialArt.Bounce);

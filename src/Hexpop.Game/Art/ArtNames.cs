@@ -78,6 +78,11 @@ public static class ArtNames
     public const string IconCheck = "Icon/Check";
     public const string IconRetry = "Icon/Retry";
     public const string IconMap = "Icon/Map";
+    public const string ChestDaily = "Chest/Daily";
+    public const string ChestMember = "Chest/Member";
+    public const string DayTile = "Chest/DayTile";
+    public const string Infinity = "Icon/Infinity";
+    public const string Crown = "Icon/Crown";
     public const string TutorialHand = "Tutorial/Hand";
     public const string TutorialAimLine = "Tutorial/AimLine";
     public const string TutorialBounce = "Tutorial/Bounce";

@@ -72,6 +72,9 @@ public static class PlayJson
             case PlayActionKind.Clock:
                 w.WriteNumber("clock", Round(action.seconds));
                 break;
+            case PlayActionKind.Away:
+                w.WriteNumber("away", Round(action.seconds));
+                break;
             case PlayActionKind.Type:
                 w.WriteString("type", action.name);
                 break;

@@ -112,6 +112,7 @@ public static class LevelScreen
         menus.MenuSettings = SettingsPanel.Build(safeArea, withQuit: true);
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.CongratulationsMenu = CongratulationsPanel.Build(safeArea);
+        RewardChests.Build(engine, canvas, safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Quit Hexpop?");
         safeArea.AddComponent(new PanelKeys { menus = menus });
     }
