@@ -89,6 +89,9 @@ public sealed class GameSession
     /// <summary>The last unreadable stored date text that was reported (so it is logged once).</summary>
     internal string? reportedUnreadableDate;
 
+    /// <summary>The stored chest times that could not be read, or lay later than the clock, and were reported (each is logged once).</summary>
+    internal readonly HashSet<string> reportedUnreadableTicks = new();
+
     /// <summary>Query buffers of the board code, reused between calls.</summary>
     internal readonly QueryBuffers buffers = new();
 
@@ -161,6 +164,9 @@ public sealed class ProfileValues
 
     /// <summary>Local date-time text from which the refill timer measures elapsed time.</summary>
     public string DateOfExit = "";
+
+    /// <summary>The frame in which a refill countdown last ticked (two labels in one scene tick it once a frame).</summary>
+    public int lifeTimerFrame = -1;
 
     public bool sound;
     public bool music;

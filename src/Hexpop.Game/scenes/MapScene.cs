@@ -398,6 +398,8 @@ public static class MapScene
         heart.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Heart), raycastTarget = false });
         var lifes = Label(heart, "Lifes", LifesFontSize, Vector2.Zero, HeartSize, TextAnchor.MiddleCenter);
         var timer = Label(bar, LifeTimerName, TimerFontSize, new Vector2(TimerX, RowY), TimerBox, TextAnchor.MiddleCenter, anchorX: 0f);
+        timer.text = LIFESAddCounter.FullText;
+        timer.gameObject.AddComponent<LIFESAddCounter>();
 
         var gem = UiChild(bar, "GemsIcon");
         RectTransform.Of(gem).Place(new Vector2(0.5f, 0.5f), new Vector2(GemX, RowY), GemSize);
@@ -413,7 +415,7 @@ public static class MapScene
         RectTransform.Of(gear).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), GearSize);
         gear.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.SettingsGear), raycastTarget = false });
 
-        bar.AddComponent(new ProfileCounters { lifes = lifes, gems = gems, lifeTimer = timer });
+        bar.AddComponent(new ProfileCounters { lifes = lifes, gems = gems });
     }
 
     private static Text Label(GameObject parent, string name, int size, Vector2 position, Vector2 box, TextAnchor alignment, float anchorX = 0.5f)
