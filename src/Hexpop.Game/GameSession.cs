@@ -46,6 +46,9 @@ public sealed class GameSession
     /// <summary>The class-wide notifications (state changes, balls destroyed and thrown, level picks).</summary>
     public GameNotifications notifications { get; } = new();
 
+    /// <summary>Who is logged in to the social network, the player's picture and the known friends.</summary>
+    public SocialValues social { get; } = new();
+
     // ---- the level being played ----
 
     /// <summary>Number of the level being played; outlives the "game" scene so the map can read it.</summary>
@@ -86,6 +89,9 @@ public sealed class GameSession
     /// <summary>The last unreadable stored date text that was reported (so it is logged once).</summary>
     internal string? reportedUnreadableDate;
 
+    /// <summary>The stored chest times that could not be read, or lay later than the clock, and were reported (each is logged once).</summary>
+    internal readonly HashSet<string> reportedUnreadableTicks = new();
+
     /// <summary>Query buffers of the board code, reused between calls.</summary>
     internal readonly QueryBuffers buffers = new();
 
@@ -94,11 +100,11 @@ public sealed class GameSession
 
     // ---- services and options ----
 
-    /// <summary>The attribution events; by default written to the debug log.</summary>
-    public IAttributionEvents attribution = new LoggedAttributionEvents();
+    /// <summary>The outside services (social network, ads, analytics, links …), local providers unless the program sets others.</summary>
+    public OnlineServices services => servicesValue ??= new OnlineServices(engine);
 
-    /// <summary>The analytics events of the menus; by default written to the debug log.</summary>
-    public IGameAnalytics analytics = new LoggedGameAnalytics();
+    private OnlineServices? servicesValue;
+
 
     /// <summary>Adds the rewarded-video controller to a fresh object; unset, rewarded videos are off.</summary>
     public Action<GameObject>? attachRewardedVideo;
@@ -159,12 +165,27 @@ public sealed class ProfileValues
     /// <summary>Local date-time text from which the refill timer measures elapsed time.</summary>
     public string DateOfExit = "";
 
+    /// <summary>The frame in which a refill countdown last ticked (two labels in one scene tick it once a frame).</summary>
+    public int lifeTimerFrame = -1;
+
     public bool sound;
     public bool music;
     public bool notifications;
 
     /// <summary>A boost was switched on for the ball waiting in the launcher; the launch clears it.</summary>
     public bool BoostActivated;
+}
+
+/// <summary>The social values of a run: they outlive every scene and are held in memory only.</summary>
+public sealed class SocialValues
+{
+    public string? userID;
+    public string? userName;
+    public List<FriendData> Friends = new();
+    public Platform.Drawing.Sprite? profilePic;
+
+    /// <summary>The disc cut of each player picture, made once for the round picture slots.</summary>
+    public readonly ConditionalWeakTable<Platform.Drawing.Sprite, Platform.Drawing.Sprite> roundCuts = new();
 }
 
 /// <summary>The class-wide notifications of one game.</summary>
@@ -194,6 +215,13 @@ public sealed class GameNotifications
 
     /// <summary>The scene is about to be left for the map or reloaded.</summary>
     public Action? sceneRestarted;
+
+    // The online backend's notifications (declared for the login buttons; nothing raises them).
+    public Action? onLoginEvent;
+    public Action? onLogoutEvent;
+    public Action? onFriendsOnMapLoaded;
+    public Action? onPlayerPictureLoaded;
+    public Action? onLevelLeadboardLoaded;
 }
 
 /// <summary>

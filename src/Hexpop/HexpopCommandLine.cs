@@ -40,7 +40,7 @@ public static class HexpopCommandLine
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
         var dev = new Option<bool>("--dev")
         {
-            Description = "Developer mode: the log on the console as well as in the log file, and the developer keys of a level (W win, L out of moves, D clear the field, M one shot left, 1-4 give the launch ball fire, grow, water or triple)",
+            Description = "Developer mode: the log on the console as well as in the log file, and the developer keys of a level (W win, L out of moves, D clear the field, M one shot left, 1-4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball, 6 fills the colour lamps)",
         };
         var level = WholeNumber("--level", "Shipped level to open straight away", "N", 1, int.MaxValue);
         var width = WholeNumber("--width", "Window width in pixels", "W", 64, 16384);
@@ -52,13 +52,14 @@ public static class HexpopCommandLine
         var bench = new Option<bool>("--bench") { Hidden = true, Description = "No frame cap; print the mean frame time at the end" };
         var demo = new Option<bool>("--demo") { Hidden = true, Description = "Show the demo scene instead of the game" };
         var inputScript = new Option<string?>("--input-script") { Hidden = true, Description = "Pointer events \"frame:down|up|move:x,y;...\" in window pixels" };
+        var recordLinks = new Option<string?>("--record-links") { Hidden = true, Description = "Write the addresses the game would open to this file instead of opening them" };
 
         var root = new RootCommand(
             "Hexpop: a bubble shooter. Without a command it opens the game window. " +
             "From a checkout: dotnet run --project src/Hexpop -c Release -- [command] [options]. " +
             "The log is written to $XDG_STATE_HOME/hexpop/hexpop.log (~/.local/state/hexpop/hexpop.log).")
         {
-            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo,
+            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo, recordLinks,
         };
         root.SetAction(result =>
         {
@@ -76,6 +77,7 @@ public static class HexpopCommandLine
                 bench = result.GetValue(bench),
                 inputScript = result.GetValue(inputScript),
                 demo = result.GetValue(demo),
+                recordLinks = result.GetValue(recordLinks),
             };
             if (options.Validate() is { } problem)
             {
@@ -89,6 +91,7 @@ public static class HexpopCommandLine
         root.Subcommands.Add(SaveCommand());
         root.Subcommands.Add(PlayCommand());
         root.Subcommands.Add(SoakCommand());
+        root.Subcommands.Add(EventsCommand());
         return root;
     }
 
@@ -172,6 +175,14 @@ public static class HexpopCommandLine
         return command;
     }
 
+    private static Command EventsCommand()
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and the event log (default: the user's data folder)", HelpName = "D" };
+        var command = new Command("events", "Print the event log: every analytics, attribution, social and push event, oldest first") { dataDir };
+        command.SetAction(result => EventLog.Print(DataFolder.Resolve(result.GetValue(dataDir)), Console.Out, Console.Error));
+        return command;
+    }
+
     private static Command PrefsCommand()
     {
         var dataDir = DataDirOption("Folder of the saved settings (default: the user's data folder)");
@@ -241,7 +252,7 @@ public static class HexpopCommandLine
         var shots = new Option<string?>("--shots")
         {
             Description = $"JSON array of at most {ShotList.MaxActions} actions: {{\"x\",\"y\"}} world point, {{\"row\",\"col\"}} cell, {{\"swap\": true}}, {{\"press\": \"PANEL/BUTTON\"}}, "
-                + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}",
+                + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}, {\"away\": seconds}, {\"type\": \"text\"}, {\"drop\": \"FILE\"}",
             HelpName = "FILE",
         };
         var map = new Option<bool>("--map") { Description = "Start on the map instead of in a level (pick levels and press buttons from the shots file)" };

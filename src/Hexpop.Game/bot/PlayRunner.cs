@@ -119,7 +119,7 @@ public static class PlayRunner
             ActionChooser? chooser = options.bot ? new LevelBot().Next : null;
             // A real store gets true dates (the profile keeps its exit time and life timer there).
             var clock = store is null ? null : TimeProvider.System;
-            var report = Play(setup with { store = store, clock = clock, input = options.input }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
+            var report = Play(setup with { store = store, clock = clock, input = options.input, dataFolder = save?.folder }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
             if (actionFault is not null)
             {
                 error.WriteLine($"{options.shotsFile}: {actionFault}");

@@ -189,8 +189,8 @@ public sealed class AnimationManager : Component
     public void BuyLife(GameObject button)
     {
         Click();
-        GameServices.analytics.LogPurchase("life");
-        GameServices.attribution.CustomEventPurchase("life");
+        FacebookManager.THIS?.LogPurchase("life");
+        AppsFlyerObject._instance?.CustomEventPurchase("life");
         if (!TryReadPrice(button, out int price))
         {
             engine.log.Write(LogLevel.Error, "The life price on \"" + button.name + "\" is not a whole number.");
@@ -216,8 +216,8 @@ public sealed class AnimationManager : Component
     public void ShowAds()
     {
         if (name == ContinueOfferName) return;
-        GameServices.analytics.LogAds("Ad");
-        GameServices.attribution.CustomEventPurchase("Ad");
+        FacebookManager.THIS?.LogAds("Ad");
+        AppsFlyerObject._instance?.CustomEventPurchase("Ad");
         CloseMenu();
     }
 

@@ -233,6 +233,8 @@ public class MenuManager : Component, IProfileMenus
     public void BackKey(Action<bool> confirm)
     {
         if (backKeyFrame == engine.time.frameCount) return;
+        // A services dialog on top answers the back key itself.
+        if (ServicesOverlay.Instance?.TopModal() is not null) return;
         backKeyFrame = engine.time.frameCount;
         if (!CloseTopPanel()) ShowConfirmation(confirm);
     }

@@ -31,6 +31,8 @@ public sealed class PanelKeys : Component
     public GameObject? TopPanel()
     {
         if (menus is null || !GameObject.IsAlive(menus.gameObject)) return null;
+        // A services dialog (login, house ad, rate prompt) over the menus takes the keys itself.
+        if (ServicesOverlay.Instance?.TopModal() is not null) return null;
         // A hint card does not hold the game, and leaves the keys to it.
         return menus.TopBlockingPanel();
     }

@@ -79,6 +79,11 @@ public static class LevelEditorBaseLoader
             return "TotalTimeForRestLife*: the refill interval must be longer than 0 s";
         if (s.CostIfRefill < 0 || s.FirstGems < 0 || s.FailedCost < 0 || s.ExtraFailedMoves < 0 || s.ExtraFailedSecs < 0)
             return "economy values (CostIfRefill, FirstGems, FailedCost, ExtraFailedMoves, ExtraFailedSecs) cannot be negative";
+        if (s.services is null) return "services cannot be null";
+        if (s.services.houseAdReadyAgainSeconds < 0 || s.services.houseInterstitialCloseAfter < 0 || s.services.houseVideoSeconds <= 0)
+            return "services: house ad times cannot be negative, and the video needs a length";
+        if (s.services.pictureMaxBytes < 1024 || s.services.pictureMaxSide < 16 || s.services.downloadTimeoutSeconds <= 0 || s.services.eventLogMaxBytes < 1024)
+            return "services: the picture, download and event log limits are too small";
         if (s.boosts is null || s.boosts.Count is not (0 or 3)) return "boosts: needs one entry per boost (3), or none";
         for (int i = 0; i < s.boosts.Count; i++)
         {
@@ -86,6 +91,12 @@ public static class LevelEditorBaseLoader
             if (offer.price < 0) return $"boosts[{i}].price: {offer.price} cannot be negative";
             if (offer.title is null || offer.description is null) return $"boosts[{i}]: title and description cannot be null";
         }
+        if (!(s.DailyChestHours > 0f) || !(s.MemberChestHours > 0f)) return "DailyChestHours, MemberChestHours: a chest's cooldown must be longer than 0 hours";
+        if (s.DailyChestGems is null || s.DailyChestGems.Length != 7) return "DailyChestGems: needs the gems of each of the 7 days";
+        foreach (int gems in s.DailyChestGems)
+            if (gems < 0) return $"DailyChestGems: {gems} cannot be negative";
+        if (LevelEditorBase.ParseColor(s.DailyTileColor) is null) return $"DailyTileColor: \"{s.DailyTileColor}\" is not a colour (#RRGGBB or #RRGGBBAA)";
+        if (LevelEditorBase.ParseColor(s.DailyTileOpenedColor) is null) return $"DailyTileOpenedColor: \"{s.DailyTileOpenedColor}\" is not a colour (#RRGGBB or #RRGGBBAA)";
         for (int i = 0; i < s.adsEvents.Count; i++)
             if (s.adsEvents[i] is null || s.adsEvents[i].callsTreshold < 1)
                 return $"adsEvents[{i}].callsTreshold: must be at least 1";

@@ -27,11 +27,12 @@ public static class PrefsKeys
     public static readonly IntPref RainbowTuto = new("RainbowTuto", 0, "3 once the rainbow power-up lesson was shown");
     public static readonly IntPref SuperAimTuto = new("SuperAimTuto", 0, "3 once the aim boost lesson was shown");
     public static readonly IntPref SuperSwitchTuto = new("SuperSwitchTuto", 0, "3 once the extra switch lesson was shown");
-    public static readonly StringPref LastChestOpen = new("LastChestOpen", "", "date-time text of the last daily chest opening (read after a presence test)");
+    public static readonly StringPref LastChestOpen = new("LastChestOpen", "", "local clock ticks (decimal text) of the last daily chest opening (read after a presence test)");
     public static readonly IntPref Day = new("Day", 0, "day index of the daily check-in (read after a presence test)");
     public static readonly IntPref MaxDayAmountMembership = new("MaxDayAmount_Membership", 0, "days in the running member period (read after a presence test)");
     public static readonly IntPref StarMemberDay = new("StarMemberDay", 0, "days of the member period already rewarded (read after a presence test)");
-    public static readonly IntPref StarMemberTimeCounter = new("StarMemberTimeCounter", 0, "time stamp of the member reward cycle (read after a presence test)");
+    public static readonly StringPref StarMemberTimeCounter = new("StarMemberTimeCounter", "", "local clock ticks (decimal text) of the last member chest opening (read after a presence test)");
+    public static readonly StringPref StarMemberWorlds = new("StarMemberWorlds", "", "worlds (1, 2 …, comma-separated) whose three stars on every level have earned a member period");
 
     // ---- the desktop's own: the window and the colour options ----
     public static readonly IntPref WindowX = new("WindowX", 0, "left edge of the window on the desktop, in pixels (read after a presence test)");
@@ -47,7 +48,7 @@ public static class PrefsKeys
     [
         Lauched, Gems, Lifes, RestLifeTimer, DateOfExit, StarMembership, StartAds, NotificationsState, Music, Sound,
         OpenLevel, Won, NoSound, FacebookLogged, RainbowTuto, SuperAimTuto, SuperSwitchTuto, LastChestOpen, Day,
-        MaxDayAmountMembership, StarMemberDay, StarMemberTimeCounter,
+        MaxDayAmountMembership, StarMemberDay, StarMemberTimeCounter, StarMemberWorlds,
         WindowX, WindowY, WindowWidth, WindowHeight, WindowFullscreen, BallSymbols, ColorPalette,
     ];
 

@@ -131,18 +131,16 @@ public partial class GameEvent
                 break;
             case GameState.Tutorial:
                 gameStatus = GameState.Playing;
-                if (mainscript.currentLevel <= 2) MenuManager.Instance?.ShowTutorial();
-                else if (mainscript.currentLevel <= 26) StartAutoTutorial();
+                int level = mainscript.currentLevel;
+                if (level <= 2 || Tutorial.EntryOf(level) is not null) MenuManager.Instance?.ShowTutorial();
+                if (level is > 2 and <= 26) StartAutoTutorial();
                 return GameState.Playing;
         }
         return value;
     }
 
-    /// <summary>
-    /// The automatic tutorial hint of levels 3 to 26.
-    /// </summary>
-    private void StartAutoTutorial() =>
-        engine.game.NotBuiltYet("the automatic tutorial hint of levels 3 to 26", "play starts without a hint");
+    /// <summary>The automatic lessons of levels 3 to 26 (the boost lessons).</summary>
+    private static void StartAutoTutorial() => MyTuto.I?.DoStartAnimAutoTuto();
 
     /// <summary>Arriving on the map: after a won level, the last-level congratulations, the ads switch and the logs.</summary>
     private void EnterMap()
@@ -283,8 +281,8 @@ public partial class GameEvent
 
     /// <summary>
     /// Development keys, held: W wins, L runs out of moves, D clears the field, M leaves one shot,
-    /// 1 to 4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball. Only with
-    /// the development option.
+    /// 1 to 4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball, 6 fills
+    /// the colour lamps the level shows. Only with the development option.
     /// </summary>
     protected override void Update()
     {
@@ -302,5 +300,8 @@ public partial class GameEvent
         if (Input.GetKeyDown(KeyCode.Alpha5) && GameStatus == GameState.Playing
             && mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy is { colorBoost: false } launch)
             launch.SetBoost(BoostType.ColorBallBoost);
+        if (Input.GetKeyDown(KeyCode.Alpha6) && GameObject.Find(TutorialScene.LampsName) is { } lamps)
+            foreach (var lamp in lamps.GetComponentsInChildren<Lamp>())
+                for (int i = 0; i < 15 && !lamp.isFull; i++) lamp.Fill(lamp.colorLamp);
     }
 }

@@ -52,6 +52,7 @@ public static class LevelScreen
     public static void BuildGame(Engine engine)
     {
         PrepareServices(engine);
+        ServiceObjects.BeforeScene(engine, isMap: false);
         LoadingScreen.Build(engine);
         AddMusic(engine, MusicSynth.Level());
         GameScene.Build(engine);
@@ -61,6 +62,7 @@ public static class LevelScreen
         AddBackground(engine);
         LevelButtons.Build(safeArea);
         KeyHints.Build(engine, safeArea);
+        var demonstration = TutorialScene.Build(engine, safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
         var outOfMoves = Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
         var cleared = AddLevelClearedBanner(engine, safeArea);
@@ -70,6 +72,7 @@ public static class LevelScreen
         if (GameObject.Find(GameScene.ControllerName)?.GetComponent<mainscript>()?.perfect?.GetComponent<Perfect>() is { } praise)
             praise.notices.AddRange([outOfMoves, cleared, menus.PrePlayBanner]);
         menus.MenuTutorial = TutorialPanel.Build(safeArea);
+        TutorialScene.Link(menus, demonstration);
         menus.MenuPause = PauseMenuPanel.Build(safeArea);
         menus.PreFailedBanner = ContinueOfferPanel.Build(safeArea);
         menus.MenuFailed = GameOverPanel.Build(safeArea);
@@ -93,10 +96,12 @@ public static class LevelScreen
     public static void BuildMap(Engine engine)
     {
         PrepareServices(engine);
+        ServiceObjects.BeforeScene(engine, isMap: true);
         LoadingScreen.Build(engine);
         AddMusic(engine, MusicSynth.Map());
         MapScene.Build(engine);
         var canvas = GameObject.Find(GameEvent.CanvasName) ?? throw new InvalidOperationException("the map has no \"Canvas\"");
+        AccountBar.Build(engine, canvas);
         var safeArea = Child(canvas, SafeAreaName);
         RectTransform.Of(safeArea).Stretch();
         var menus = safeArea.AddComponent<MenuManager>();
@@ -107,6 +112,7 @@ public static class LevelScreen
         menus.MenuSettings = SettingsPanel.Build(safeArea, withQuit: true);
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.CongratulationsMenu = CongratulationsPanel.Build(safeArea);
+        RewardChests.Build(engine, canvas, safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Quit Hexpop?");
         safeArea.AddComponent(new PanelKeys { menus = menus });
     }

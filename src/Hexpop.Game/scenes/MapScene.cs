@@ -59,7 +59,7 @@ public static class MapScene
     private static readonly Color SignText = Color.FromBytes(74, 44, 20);
 
     /// <summary>Scenery pieces of each world, and a tint that fits the world's light.</summary>
-    private static readonly (string[] pieces, Color tint)[] WorldScenery =
+    internal static readonly (string[] pieces, Color tint)[] WorldScenery =
     [
         (["Cloud", "Bush", "Tree", "Flowers"], Color.white),
         (["Tree", "Flowers", "Bush", "Pine"], Color.white),
@@ -371,6 +371,7 @@ public static class MapScene
         var picture = Child(frame, "Picture");
         picture.transform.localPosition = L.AvatarPictureOffset;
         picture.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapAvatarPicture), sortingOrder = L.AvatarOrder });
+        picture.AddComponent(new PlayerImage { round = true });
         return avatar.AddComponent(new WaypointsMover { Path = path, Speed = L.AvatarSpeed });
     }
 
@@ -397,6 +398,8 @@ public static class MapScene
         heart.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Heart), raycastTarget = false });
         var lifes = Label(heart, "Lifes", LifesFontSize, Vector2.Zero, HeartSize, TextAnchor.MiddleCenter);
         var timer = Label(bar, LifeTimerName, TimerFontSize, new Vector2(TimerX, RowY), TimerBox, TextAnchor.MiddleCenter, anchorX: 0f);
+        timer.text = LIFESAddCounter.FullText;
+        timer.gameObject.AddComponent<LIFESAddCounter>();
 
         var gem = UiChild(bar, "GemsIcon");
         RectTransform.Of(gem).Place(new Vector2(0.5f, 0.5f), new Vector2(GemX, RowY), GemSize);
@@ -412,7 +415,7 @@ public static class MapScene
         RectTransform.Of(gear).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), GearSize);
         gear.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.SettingsGear), raycastTarget = false });
 
-        bar.AddComponent(new ProfileCounters { lifes = lifes, gems = gems, lifeTimer = timer });
+        bar.AddComponent(new ProfileCounters { lifes = lifes, gems = gems });
     }
 
     private static Text Label(GameObject parent, string name, int size, Vector2 position, Vector2 box, TextAnchor alignment, float anchorX = 0.5f)

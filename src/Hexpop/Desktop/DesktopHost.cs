@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexpop.Desktop.Demo;
 using Hexpop.Game;
 using Hexpop.Game.Art;
 using Hexpop.Platform;
 using Hexpop.Platform.Audio;
 using Hexpop.Platform.Input;
+using Hexpop.Platform.Services;
 using Hexpop.Platform.Storage;
 using Raylib_cs;
 
@@ -89,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         startup.Mark("engine");
 
         engine.game.developmentShortcuts = options.dev;
+        UseDesktopServices();
         if (options.demo)
         {
             DemoScene.Register(engine, options.demoBalls);
@@ -104,6 +107,26 @@ public sealed class DesktopHost : IDisposable
             engine.scenes.LoadSceneNow(MapScene.Name);
         }
         startup.Mark("scene");
+    }
+
+    /// <summary>
+    /// The outside services' desktop parts: the data folder (the event log, the local account),
+    /// the system's link opener, the window's clipboard and the JPEG decoder.
+    /// </summary>
+    private void UseDesktopServices()
+    {
+        var services = engine.game.services;
+        try
+        {
+            services.dataFolder = DataFolder.Resolve(options.dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Warn("the services keep their files in a scratch folder: " + e.Message);
+        }
+        services.links = options.recordLinks is { } file ? new RecordingLinkOpener(file) : new SystemLinkOpener();
+        services.clipboard = new RaylibClipboard();
+        services.decoders.Add(new RaylibJpegDecoder());
     }
 
     /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
@@ -373,6 +396,24 @@ public sealed class DesktopHost : IDisposable
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (KeyMap.ToEngine((KeyboardKey)k) is { } key && !Raylib.IsKeyDown((KeyboardKey)k)) input.TapKey(key);
         input.AddScroll(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.AddText(char.ConvertFromUtf32(c));
+        PollDroppedFiles();
+    }
+
+    private unsafe void PollDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < files.Count; i++)
+                if (Marshal.PtrToStringUTF8((nint)files.Paths[i]) is { } path) engine.input.AddDroppedFile(path);
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 
     /// <summary>The first gamepad's buttons and sticks; a gamepad that is not there reads as released.</summary>

@@ -113,7 +113,7 @@ public sealed class MenuFlowTests
 
         Assert.Equal((1, 1), (w.Lifes, w.Gems));
         Assert.False(IsOpen(LifeShopPanel.Name));
-        Assert.Contains("life", w.world.attribution.purchases);
+        Assert.Contains("life", w.world.purchases);
     }
 
     [Fact]

@@ -62,14 +62,19 @@ public sealed class WinMenuTests
         var panel = Panel(Win).GetComponent<AnimationManager>()!;
         w.host.Until(() => panel.isFullyOpen, 120, "the win menu has opened");
         var seen = new List<string> { menu.score!.text };
+        var progression = w.engine.game.services.events.Named(LoggedGameAnalytics.Service, "progression");
         while (!menu.countFinished)
         {
+            Assert.Empty(progression);
             w.host.Frame();
             seen.Add(menu.score.text);
         }
 
         Assert.Equal(expected, seen);
         Assert.True(w.engine.log.Contains("Event Noted"));
+        // One progression event when the count-up ends.
+        var done = Assert.Single(progression);
+        Assert.Equal(("Complete", "LevelComplete"), (done["status"], done["progression"]));
     }
 
     [Fact]

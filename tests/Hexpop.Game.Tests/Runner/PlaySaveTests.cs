@@ -71,4 +71,16 @@ public sealed class PlaySaveTests : IDisposable
         Assert.Contains("cannot be opened", error, StringComparison.Ordinal);
         Assert.Contains("nothing was played", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_play_on_a_data_folder_leaves_its_events_in_the_folders_event_log()
+    {
+        var (code, _, error) = fixture.Run(new PlayOptions { level = 12, bot = true, maxShots = 1, dataDir = DataDir });
+        Assert.True(code == 0, error);
+
+        var printed = new StringWriter();
+        Assert.Equal(0, EventLog.Print(DataDir, printed, new StringWriter()));
+        Assert.Contains("attribution  af_level_achieved  af_level=Level_12", printed.ToString(), StringComparison.Ordinal);
+        Assert.Contains("social  GameLaunched  IsGameLaunched=true", printed.ToString(), StringComparison.Ordinal);
+    }
 }

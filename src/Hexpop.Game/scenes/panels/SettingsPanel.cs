@@ -26,13 +26,15 @@ public static class SettingsPanel
 
     public static GameObject Build(GameObject parent, bool withQuit)
     {
-        var size = new Vector2(560f, withQuit ? 720f : 620f);
+        var size = new Vector2(560f, withQuit ? 920f : 820f);
         var p = K.Panel(parent, Name, size, "Settings");
-        float top = withQuit ? 185f : 130f;
-        AddToggles(p, new Vector2(0f, top), withNotifications: true);
+        float top = withQuit ? 285f : 230f;
+        var redirect = p.root.AddComponent(new RedirectTo().WithLinks(parent.engine.game.services.settings));
+        AddToggles(p, new Vector2(0f, top), withNotifications: true, redirect);
         AddColorOptions(p, top - 155f);
+        AddLinks(p, redirect, top - 445f);
         if (withQuit)
-            K.TextButton(p.frame, nameof(AnimationManager.Quit), "Quit game", ArtNames.ButtonOrange, new Vector2(0f, -262f), new Vector2(300f, 100f), p.manager.Quit, fontSize: 32);
+            K.TextButton(p.frame, nameof(AnimationManager.Quit), "Quit game", ArtNames.ButtonOrange, new Vector2(0f, top - 645f), new Vector2(300f, 100f), p.manager.Quit, fontSize: 32);
         K.CloseButton(p);
         return p.root;
     }
@@ -57,8 +59,34 @@ public static class SettingsPanel
         }
     }
 
-    /// <summary>The toggles in a row at <paramref name="centre"/> of the panel's card: sound and music, and notifications when asked.</summary>
-    public static void AddToggles(PanelParts p, Vector2 centre, bool withNotifications)
+    public const string PrivacyButton = nameof(RedirectTo.Privacy);
+    public const string TermsButton = nameof(RedirectTo.TermsAndConditions);
+    public const string MoreGamesButton = nameof(RedirectTo.MoreGames);
+    public const string ContactButton = nameof(RedirectTo.Contact);
+    public const string RateButton = nameof(RedirectTo.Rate);
+    private static readonly Vector2 LinkSize = new(168f, 76f);
+
+    /// <summary>The outward links in two rows from <paramref name="y"/> down: privacy, terms, more games; contact, rate.</summary>
+    private static void AddLinks(PanelParts p, RedirectTo redirect, float y)
+    {
+        (string name, string caption, Action open)[] links =
+        [
+            (PrivacyButton, "Privacy", redirect.Privacy),
+            (TermsButton, "Terms", redirect.TermsAndConditions),
+            (MoreGamesButton, "More games", redirect.MoreGames),
+            (ContactButton, "Contact", redirect.Contact),
+            (RateButton, "Rate us", redirect.Rate),
+        ];
+        for (int i = 0; i < links.Length; i++)
+        {
+            bool first = i < 3;
+            float x = first ? (i - 1) * 180f : (i - 3.5f) * 180f;
+            K.TextButton(p.frame, links[i].name, links[i].caption, ArtNames.ButtonBlue, new Vector2(x, first ? y : y - 90f), LinkSize, links[i].open, fontSize: 24);
+        }
+    }
+
+    /// <summary>The toggles in a row at <paramref name="centre"/> of the panel's card: sound and music, and notifications when asked (the switch also stores "NotificationsState").</summary>
+    public static void AddToggles(PanelParts p, Vector2 centre, bool withNotifications, RedirectTo? redirect = null)
     {
         float gap = 150f;
         int count = withNotifications ? 3 : 2;
@@ -69,6 +97,13 @@ public static class SettingsPanel
         var music = K.Toggle(p.frame, MusicToggle, ArtNames.IconMusic, "Music", new Vector2(x + gap, centre.Y), ToggleSize, p.manager.MusicOff);
         music.gameObject.AddComponent<AudioSettingsUI>();
         if (withNotifications)
-            K.Toggle(p.frame, NotificationsToggle, ArtNames.IconBell, "Alerts", new Vector2(x + 2 * gap, centre.Y), ToggleSize, p.manager.NotificationsOff);
+        {
+            var alerts = K.Toggle(p.frame, NotificationsToggle, ArtNames.IconBell, "Alerts", new Vector2(x + 2 * gap, centre.Y), ToggleSize, off =>
+            {
+                p.manager.NotificationsOff(off);
+                redirect?.NotitifationsStuff();
+            });
+            if (redirect is not null) redirect.OffButton = alerts.transform.Find("Off")?.gameObject;
+        }
     }
 }
