@@ -13,8 +13,8 @@ namespace Hexpop.Game;
 ///
 /// Once the field has come to rest after a scroll, the drawn part's top edge is lowered onto the
 /// top of the highest row (or the top border) that is shown whole, so no row is seen cut in half
-/// by the bar; the strip above it shows the clear colour, like the bar's rim. The world stays where
-/// it is on the screen: only the edge of what is drawn moves. A turning (round) field has no rows
+/// by the bar; the strip above it shows the clear colour, like the bar's rim. The view itself does
+/// not move (<see cref="Camera.drawnTopInset"/>): only the edge of what is drawn does. A turning (round) field has no rows
 /// to align with and keeps the plain edge.
 /// </summary>
 public sealed class FieldView : Component
@@ -51,15 +51,15 @@ public sealed class FieldView : Component
         if (fitted == (screen.width, screen.height, barBottom, topCut)) return;
         fitted = (screen.width, screen.height, barBottom, topCut);
 
-        // Pixels per world unit stay those of the uncut view, so the world does not move on the screen.
-        float pixelsPerUnit = Math.Max(1, screen.width) / worldWidth;
-        float cutPixels = MathF.Floor(topCut * pixelsPerUnit);
-        float part = Math.Clamp((barBottom - cutPixels) / screen.height, 0.05f, 1f);
+        float part = Math.Clamp(barBottom / screen.height, 0.05f, 1f);
         camera.rect = new ViewportRect(0f, 0f, 1f, part);
         float heightPixels = camera.pixelRect.height;
         camera.orthographicSize = worldWidth / screen.width * heightPixels * 0.5f;
         var at = transform.position;
-        transform.position = new Vector3(at.X, worldTop - cutPixels / pixelsPerUnit - camera.orthographicSize, at.Z);
+        transform.position = new Vector3(at.X, worldTop - camera.orthographicSize, at.Z);
+        // Only what is drawn is cut (whole pixels, never into the row); the view, and the launcher
+        // balls that ride on the camera, stay where they are.
+        camera.drawnTopInset = MathF.Floor(topCut / camera.unitsPerPixel);
     }
 
     /// <summary>
