@@ -25,9 +25,10 @@ public sealed class LevelStartBanner : Component
                 int animals = LevelData.GetTotalTargetCount();
                 return animals == 1 ? "Free the caged animal" : "Free the " + animals.ToString(CultureInfo.InvariantCulture) + " caged animals";
             case TargetType.Round:
-                return "Reach the centre";
+                return "Free the centre ball";
             default:
-                return "Clear the top row";
+                int stars = LevelData.GetTotalTargetCount();
+                return "Collect " + stars.ToString(CultureInfo.InvariantCulture) + " stars from the top row";
         }
     }
 }
