@@ -51,6 +51,7 @@ Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = jobs },
         var plan = Balance.Fix(Worlds.Candidate(number, attempt), catalogue, items);
         var level = LevelDesignRules.Read(plan.Write(catalogue), items, out _)!;
         var refusals = LevelDesignRules.Refusals(level);
+        if (Worlds.MissingIdea(plan) is { } missing) refusals.Add(missing);
         if (refusals.Count > 0)
         {
             lastReason = refusals[0];

@@ -14,7 +14,13 @@ namespace Hexpop.Tools.LevelDesigner;
 /// </summary>
 internal static class Tuning
 {
-    public const int Seeds = 10, LeastWins = 8, MostAttempts = 30;
+    public const int Seeds = 10, MostAttempts = 30;
+
+    /// <summary>
+    /// Games the bot must win with the limit the tuning sets: eight in the first four worlds, seven
+    /// (the least the curve allows) in the last three, whose limits are tighter.
+    /// </summary>
+    public static int LeastWins(int world) => world <= 4 ? 8 : 7;
 
     public sealed record Report(int wins, int medianShots, double movesLeftShare, int threeStars)
     {
@@ -27,8 +33,8 @@ internal static class Tuning
         var trial = Play(plan with { stars = (plan.oneStar, plan.oneStar + 5000, plan.oneStar + 10000) }, catalogue, content);
         var none = new Report(0, 0, 0, 0);
         var shots = trial.Where(g => g.won).Select(g => g.shots).Order().ToList();
-        if (shots.Count < LeastWins) return (null, none, $"the bot wins only {shots.Count} of {Seeds} games with {LevelPlan.TrialLimit} shots");
-        int leastLimit = shots[LeastWins - 1];
+        if (shots.Count < LeastWins(world)) return (null, none, $"the bot wins only {shots.Count} of {Seeds} games with {LevelPlan.TrialLimit} shots");
+        int leastLimit = shots[LeastWins(world) - 1];
         double share = Worlds.MovesLeftShare(world, index);
         int limit = leastLimit;
         for (int l = leastLimit; l <= LevelPlan.TrialLimit; l++)
@@ -40,11 +46,11 @@ internal static class Tuning
         var games = Play(final, catalogue, content);
         var wins = games.Where(g => g.won).ToList();
         int median = LevelDesignRules.MedianShots(wins);
-        if (LevelDesignRules.PlayRefusal(games, LeastWins - 1, Worlds.LeastMedianShots(world, index)) is { } refusal)
+        if (LevelDesignRules.PlayRefusal(games, 7, Worlds.LeastMedianShots(world, index)) is { } refusal)
             return (null, new Report(wins.Count, median, 0, 0), refusal);
 
         var (two, three) = StarThresholds.Tune(wins.Select(w => (w.shots, w.score)).ToList(), plan.oneStar,
-            Worlds.MostThreeStars(world, index), Worlds.LeastTwoStars(world));
+            Worlds.MostThreeStars(world, index, wins.Count), Worlds.LeastTwoStars(world));
         var tuned = final with { stars = (plan.oneStar, two, three) };
         var level = LevelDesignRules.Read(tuned.Write(catalogue), items, out _)!;
         if (LevelDesignRules.Refusals(level) is [var first, ..]) return (null, new Report(wins.Count, median, 0, 0), first);

@@ -25,22 +25,31 @@ internal static class Worlds
     {
         1 => 6,
         2 => 8,
-        3 => 9,
-        4 => 10,
-        5 => 12,
-        6 => 13,
-        _ => 15,
+        3 => 10,
+        4 => 11,
+        5 => 14,
+        6 => 16,
+        _ => 17,
     } + (index >= 10 ? 1 : 0);
 
     /// <summary>The share of the limit the bot's wins may leave, falling through the worlds and through each world.</summary>
     public static double MovesLeftShare(int world, int index)
     {
-        double[] start = [0.44, 0.38, 0.33, 0.29, 0.25, 0.22, 0.17];
+        double[] start = [0.44, 0.38, 0.33, 0.29, 0.25, 0.21, 0.15];
         return start[world - 1] - 0.04 * index / (LevelsPerWorld - 1);
     }
 
-    /// <summary>At most this many of ten bot games may earn three stars: rarer from world to world.</summary>
-    public static int MostThreeStars(int world, int index) => Math.Max(1, (world switch { 1 => 6, 2 => 5, 3 => 4, 4 => 4, 5 => 3, 6 => 2, _ => 2 }) - index / 10);
+    /// <summary>
+    /// At most this many of the bot's won games may earn three stars: a share of the wins that
+    /// falls from world to world, dithered from level to level so that each world's mean follows
+    /// the share though a level has only a handful of wins.
+    /// </summary>
+    public static int MostThreeStars(int world, int index, int wins)
+    {
+        double[] share = [0.55, 0.45, 0.37, 0.30, 0.24, 0.16, 0.08];
+        double dither = index * 0.6180339887 % 1.0;
+        return (int)Math.Floor(share[world - 1] * wins + dither);
+    }
 
     public static int LeastTwoStars(int world) => world <= 2 ? 8 : world <= 4 ? 7 : 6;
 
@@ -75,6 +84,23 @@ internal static class Worlds
         var board = mode == TargetType.Round ? Wheel(world, index, colours, rng, attempt) : Hanging(world, index, colours, mode, rng, attempt, palette);
         string title = mode == TargetType.Round ? "Wheel" : "Field";
         return new LevelPlan(number, $"{Names[world - 1]} {index + 1}: {title}", mode, palette, board, powerups);
+    }
+
+    /// <summary>
+    /// What a level of the world must hold to bring the world's idea (the one-shot repainting may
+    /// have turned its last power-up ball plain): none when it holds it.
+    /// </summary>
+    public static string? MissingIdea(LevelPlan plan)
+    {
+        int index = (plan.number - 1) % LevelsPerWorld;
+        bool Has(Piece piece) => plan.board.Count(c => c.piece == piece) > 0;
+        return plan.world switch
+        {
+            2 when !Has(Piece.Stone) => "a level of the second world needs an unbreakable ball",
+            3 when !Has(Piece.Power) => "a level of the third world needs a power-up ball",
+            4 when !Has(Piece.Power) && index >= 10 => "a level of the lamps' world from its eleventh level needs a power-up ball",
+            _ => null,
+        };
     }
 
     /// <summary>The power-up switches: off until the lamps' world, which turns them on one by one; on in the last world.</summary>
@@ -260,7 +286,7 @@ internal static class Worlds
         int depth = 11;
         var field = new Field(depth);
         double cx = Field.X(WheelRow, WheelCol), cy = Field.Y(WheelRow);
-        double radius = Math.Min(5.2, (world == 6 ? 3.2 + 0.1 * index : 4.2 + 0.05 * index) + (attempt >= 12 ? 0.5 : 0));
+        double radius = Math.Min(5.2, (world == 6 ? 3.6 + 0.08 * index : 4.2 + 0.05 * index) + (attempt >= 12 ? 0.5 : 0));
         int kind = rng.Next(3);
         double petals = 3 + rng.Next(4), phase = rng.NextDouble() * Math.PI;
         bool Shape(double x, double y, int r)
