@@ -46,6 +46,9 @@ public sealed class GameSession
     /// <summary>The class-wide notifications (state changes, balls destroyed and thrown, level picks).</summary>
     public GameNotifications notifications { get; } = new();
 
+    /// <summary>Who is logged in to the social network, the player's picture and the known friends.</summary>
+    public SocialValues social { get; } = new();
+
     // ---- the level being played ----
 
     /// <summary>Number of the level being played; outlives the "game" scene so the map can read it.</summary>
@@ -94,11 +97,11 @@ public sealed class GameSession
 
     // ---- services and options ----
 
-    /// <summary>The attribution events; by default written to the debug log.</summary>
-    public IAttributionEvents attribution = new LoggedAttributionEvents();
+    /// <summary>The outside services (social network, ads, analytics, links …), local providers unless the program sets others.</summary>
+    public OnlineServices services => servicesValue ??= new OnlineServices(engine);
 
-    /// <summary>The analytics events of the menus; by default written to the debug log.</summary>
-    public IGameAnalytics analytics = new LoggedGameAnalytics();
+    private OnlineServices? servicesValue;
+
 
     /// <summary>Adds the rewarded-video controller to a fresh object; unset, rewarded videos are off.</summary>
     public Action<GameObject>? attachRewardedVideo;
@@ -114,6 +117,9 @@ public sealed class GameSession
 
     /// <summary>How the balls are painted (the player's colour options).</summary>
     public Art.BallLook ballLook = Art.BallLook.Standard;
+
+    /// <summary>An atlas painted in this game that waits to be written to the cache, after the first save.</summary>
+    internal (Art.SpriteAtlas atlas, string file)? pendingAtlas;
 
     private readonly HashSet<string> reportedMissing = new();
 
@@ -159,6 +165,18 @@ public sealed class ProfileValues
     public bool sound;
     public bool music;
     public bool notifications;
+
+    /// <summary>A boost was switched on for the ball waiting in the launcher; the launch clears it.</summary>
+    public bool BoostActivated;
+}
+
+/// <summary>The social values of a run: they outlive every scene and are held in memory only.</summary>
+public sealed class SocialValues
+{
+    public string? userID;
+    public string? userName;
+    public List<FriendData> Friends = new();
+    public Platform.Drawing.Sprite? profilePic;
 }
 
 /// <summary>The class-wide notifications of one game.</summary>
@@ -188,6 +206,13 @@ public sealed class GameNotifications
 
     /// <summary>The scene is about to be left for the map or reloaded.</summary>
     public Action? sceneRestarted;
+
+    // The online backend's notifications (declared for the login buttons; nothing raises them).
+    public Action? onLoginEvent;
+    public Action? onLogoutEvent;
+    public Action? onFriendsOnMapLoaded;
+    public Action? onPlayerPictureLoaded;
+    public Action? onLevelLeadboardLoaded;
 }
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Hexpop.Desktop;
 using Hexpop.Game;
 using Hexpop.Game.Bot;
@@ -7,31 +9,57 @@ using Hexpop.Platform.Storage;
 namespace Hexpop;
 
 /// <summary>
-/// Every option of the program in one place. Later subcommands (play, prefs, check-levels) are
-/// added to the root command built here.
+/// Every option of the program in one place. Exit codes of every command: 0 done; 1 it could not
+/// be done (a failure of the game, a save that could not be written, a data folder in use); 2 bad
+/// input (options, files, folders), with the reason on standard error.
 /// </summary>
 public static class HexpopCommandLine
 {
+    public const int MaxFrames = 10_000_000;
+    public const int MaxSeeds = 1000;
+    public const int MaxJobs = 1024;
+
+    /// <summary>Parses and runs; a command line that does not parse is bad input (exit 2).</summary>
+    public static int Run(string[] args, Func<RunOptions, int> run)
+    {
+        var result = Build(run).Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.WriteLine("Run \"hexpop --help\" for the commands and options.");
+            return 2;
+        }
+        return result.Invoke();
+    }
+
     public static RootCommand Build(Func<RunOptions, int> run)
     {
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window to this file after the last frame", HelpName = "PATH" };
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames (each 1/60 s of game time), then quit", HelpName = "N" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved settings and progress (default: the user's data folder)", HelpName = "D" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source", HelpName = "S" };
-        var dev = new Option<bool>("--dev") { Description = "Developer mode: log lines on the console" };
-        var level = new Option<int?>("--level") { Description = "Level to open", HelpName = "N" };
-        var width = new Option<int?>("--width") { Description = "Window width in pixels", HelpName = "W" };
-        var height = new Option<int?>("--height") { Description = "Window height in pixels", HelpName = "H" };
+        var frames = WholeNumber("--frames", "Run this many frames (each 1/60 s of game time), then quit", "N", 1, MaxFrames);
+        var dataDir = DataDirOption("Folder for the saved settings and progress (default: the user's data folder)");
+        var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
+        var dev = new Option<bool>("--dev")
+        {
+            Description = "Developer mode: the log on the console as well as in the log file, and the developer keys of a level (W win, L out of moves, D clear the field, M one shot left, 1-4 give the launch ball fire, grow, water or triple)",
+        };
+        var level = WholeNumber("--level", "Shipped level to open straight away", "N", 1, int.MaxValue);
+        var width = WholeNumber("--width", "Window width in pixels", "W", 64, 16384);
+        var height = WholeNumber("--height", "Window height in pixels", "H", 64, 16384);
 
         // Hidden options for tests and benchmarks.
-        var demoBalls = new Option<int?>("--demo-balls") { Hidden = true, Description = "Number of balls in the demo field" };
+        var demoBalls = WholeNumber("--demo-balls", "Number of balls in the demo field", "N", 0, 5000);
+        demoBalls.Hidden = true;
         var bench = new Option<bool>("--bench") { Hidden = true, Description = "No frame cap; print the mean frame time at the end" };
         var demo = new Option<bool>("--demo") { Hidden = true, Description = "Show the demo scene instead of the game" };
         var inputScript = new Option<string?>("--input-script") { Hidden = true, Description = "Pointer events \"frame:down|up|move:x,y;...\" in window pixels" };
+        var recordLinks = new Option<string?>("--record-links") { Hidden = true, Description = "Write the addresses the game would open to this file instead of opening them" };
 
-        var root = new RootCommand("Hexpop: a bubble shooter")
+        var root = new RootCommand(
+            "Hexpop: a bubble shooter. Without a command it opens the game window. " +
+            "From a checkout: dotnet run --project src/Hexpop -c Release -- [command] [options]. " +
+            "The log is written to $XDG_STATE_HOME/hexpop/hexpop.log (~/.local/state/hexpop/hexpop.log).")
         {
-            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo,
+            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo, recordLinks,
         };
         root.SetAction(result =>
         {
@@ -49,6 +77,7 @@ public static class HexpopCommandLine
                 bench = result.GetValue(bench),
                 inputScript = result.GetValue(inputScript),
                 demo = result.GetValue(demo),
+                recordLinks = result.GetValue(recordLinks),
             };
             if (options.Validate() is { } problem)
             {
@@ -59,75 +88,190 @@ public static class HexpopCommandLine
         });
         root.Subcommands.Add(CheckLevelsCommand());
         root.Subcommands.Add(PrefsCommand());
+        root.Subcommands.Add(SaveCommand());
         root.Subcommands.Add(PlayCommand());
         root.Subcommands.Add(SoakCommand());
+        root.Subcommands.Add(EventsCommand());
         return root;
     }
 
+    /// <summary>An integer option whose parse errors and range say what is wanted in plain words.</summary>
+    private static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = result =>
+        {
+            string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (!int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            {
+                result.AddError($"{name}: \"{token}\" is not a whole number");
+                return null;
+            }
+            if (value < min || value > max)
+            {
+                result.AddError(max == int.MaxValue
+                    ? string.Create(CultureInfo.InvariantCulture, $"{name} must be at least {min}")
+                    : string.Create(CultureInfo.InvariantCulture, $"{name} must be from {min} to {max}"));
+                return null;
+            }
+            return value;
+        },
+    };
+
+    private static Option<string?> DataDirOption(string description) =>
+        new("--data-dir") { Description = description, HelpName = "D" };
+
     private static Command CheckLevelsCommand()
     {
-        var dir = new Argument<string?>("DIR")
+        var path = new Argument<string?>("PATH")
         {
-            Description = "Folder of level files (default: content/Levels)",
+            Description = "A folder of level files, or one level file (default: the shipped levels)",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var play = new Option<bool>("--play") { Description = "Let the bot play every level and print a table of wins, stars and moves left" };
-        var seeds = new Option<int?>("--seeds") { Description = $"With --play: games per level, seeds 1 to N (default {LevelPlayCheck.DefaultSeeds})", HelpName = "N" };
-        var jobs = new Option<int?>("--jobs") { Description = $"With --play: games played side by side, each on its own engine (default: the processors, {LevelPlayCheck.DefaultJobs})", HelpName = "N" };
-        var command = new Command("check-levels", "Check every level file of a folder; prints path:line: reason per fault") { dir, play, seeds, jobs };
+        var settings = new Option<string?>("--settings") { Description = "Settings resource with the item catalogue (default: the shipped one)", HelpName = "FILE" };
+        var play = new Option<bool>("--play") { Description = "Let the bot play every level of the folder and print a table of wins, stars and moves left" };
+        var seeds = WholeNumber("--seeds", $"With --play: games per level, seeds 1 to N (default {LevelPlayCheck.DefaultSeeds})", "N", 1, MaxSeeds);
+        var jobs = WholeNumber("--jobs", $"With --play: games played side by side, each on its own engine (default: the processors, {LevelPlayCheck.DefaultJobs})", "N", 1, MaxJobs);
+        var command = new Command("check-levels", "Check level files; prints path:line: reason per fault on standard error") { path, settings, play, seeds, jobs };
         command.SetAction(result =>
         {
-            var folder = result.GetValue(dir) ?? DefaultLevelFolder();
+            var target = result.GetValue(path) ?? DefaultLevelFolder();
             if ((result.GetValue(seeds) is not null || result.GetValue(jobs) is not null) && !result.GetValue(play))
             {
                 Console.Error.WriteLine(result.GetValue(seeds) is not null ? "--seeds goes with --play" : "--jobs goes with --play");
                 return 2;
             }
-            int checkedLevels = LevelChecker.Run(folder, Console.Out);
+            if (result.GetValue(play) && !Directory.Exists(target))
+            {
+                Console.Error.WriteLine($"{target}: --play plays a folder of levels");
+                return 2;
+            }
+            int checkedLevels = LevelChecker.Run(target, Console.Out, Console.Error, result.GetValue(settings));
             if (!result.GetValue(play) || checkedLevels != 0) return checkedLevels;
-            return LevelPlayCheck.Run(folder, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out, jobs: result.GetValue(jobs));
+            return LevelPlayCheck.Run(target, result.GetValue(seeds) ?? LevelPlayCheck.DefaultSeeds, Console.Out, jobs: result.GetValue(jobs));
         });
         return command;
     }
 
     private static Command SoakCommand()
     {
-        var minutes = new Option<double>("--minutes") { Description = "How long to play", HelpName = "M", Required = true };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the level choice and of the game (default 1)", HelpName = "S" };
+        var minutes = new Option<double>("--minutes")
+        {
+            Description = $"How long to play, in minutes (at most {Soak.MaxMinutes})",
+            HelpName = "M",
+            Required = true,
+            CustomParser = result =>
+            {
+                string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
+                result.AddError($"--minutes: \"{token}\" is not a number");
+                return 0;
+            },
+        };
+        var seed = WholeNumber("--seed", "Seed of the level choice and of the game (default 1)", "S", int.MinValue, int.MaxValue);
         var command = new Command("soak", "Let the bot play random levels headless for a while; prints each level and the live object count") { minutes, seed };
         command.SetAction(result => Soak.Run(result.GetValue(minutes), result.GetValue(seed) ?? RunOptions.DefaultSeed, Console.Out, Console.Error));
         return command;
     }
 
+    private static Command EventsCommand()
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and the event log (default: the user's data folder)", HelpName = "D" };
+        var command = new Command("events", "Print the event log: every analytics, attribution, social and push event, oldest first") { dataDir };
+        command.SetAction(result => EventLog.Print(DataFolder.Resolve(result.GetValue(dataDir)), Console.Out, Console.Error));
+        return command;
+    }
+
     private static Command PrefsCommand()
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings (default: the user's data folder)", HelpName = "D" };
+        var dataDir = DataDirOption("Folder of the saved settings (default: the user's data folder)");
         var command = new Command("prefs", "Print every stored key with its type and value as sorted JSON") { dataDir };
         command.SetAction(result =>
         {
-            using var store = new SqliteKeyValueStore(DataFolder.Resolve(result.GetValue(dataDir)), warning => Console.Error.WriteLine("warning: " + warning));
-            return PrefsDump.Run(store, Console.Out);
+            if (OpenSave(result.GetValue(dataDir), exclusive: false, out var save) is { } refused) return refused;
+            using (save)
+            {
+                if (save!.store.saveProblem is { } problem)
+                {
+                    Console.Error.WriteLine("error: " + problem);
+                    return 1;
+                }
+                return PrefsDump.Run(save.store, Console.Out);
+            }
         });
         return command;
     }
 
+    private static Command SaveCommand()
+    {
+        Command Transfer(string name, string description, bool exclusive, Func<IKeyValueStore, string, int> act)
+        {
+            var file = new Argument<string>("FILE") { Description = "The JSON file of the save" };
+            var dataDir = DataDirOption("Folder of the save (default: the user's data folder)");
+            var command = new Command(name, description) { file, dataDir };
+            command.SetAction(result =>
+            {
+                if (OpenSave(result.GetValue(dataDir), exclusive, out var save) is { } refused) return refused;
+                using (save)
+                {
+                    if (save!.store.saveProblem is { } problem)
+                    {
+                        Console.Error.WriteLine("error: " + problem);
+                        return 1;
+                    }
+                    return act(save.store, result.GetValue(file)!);
+                }
+            });
+            return command;
+        }
+
+        return new Command("save", "Move a save to another machine: export it to a JSON file, import it from one")
+        {
+            Transfer("export", "Write every stored key with its type and value to FILE as JSON", exclusive: false,
+                (store, file) => SaveTransfer.Export(store, file, Console.Out, Console.Error)),
+            Transfer("import", "Replace the save with the keys of FILE, every key and type checked first; a bad file changes nothing", exclusive: true,
+                (store, file) => SaveTransfer.Import(store, file, Console.Out, Console.Error)),
+        };
+    }
+
+    /// <summary>Opens the save of a command; null when opened, else the exit code (the reason is on standard error).</summary>
+    private static int? OpenSave(string? dataDir, bool exclusive, out SaveFolder? save)
+    {
+        var refusal = SaveFolder.TryOpen(dataDir, exclusive, warning => Console.Error.WriteLine("warning: " + warning), out save, out var problem);
+        if (refusal == SaveFolder.Refusal.None) return null;
+        Console.Error.WriteLine(problem);
+        return refusal == SaveFolder.Refusal.InUse ? 1 : 2;
+    }
+
     private static Command PlayCommand()
     {
-        var level = new Option<int?>("--level") { Description = "Shipped level to play", HelpName = "N" };
-        var levelFile = new Option<string?>("--level-file") { Description = "Level file to play", HelpName = "PATH" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (default 1)", HelpName = "S" };
+        var level = WholeNumber("--level", "Shipped level to play", "N", 1, int.MaxValue);
+        var levelFile = new Option<string?>("--level-file") { Description = "Level file to play (a file of one's own never writes the shipped levels' records)", HelpName = "PATH" };
+        var seed = WholeNumber("--seed", "Seed of the game's random source (default 1)", "S", int.MinValue, int.MaxValue);
         var shots = new Option<string?>("--shots")
         {
-            Description = "JSON array of actions: {\"x\",\"y\"} world point, {\"row\",\"col\"} cell, {\"swap\": true}, {\"press\": \"PANEL/BUTTON\"}, "
+            Description = $"JSON array of at most {ShotList.MaxActions} actions: {{\"x\",\"y\"}} world point, {{\"row\",\"col\"}} cell, {{\"swap\": true}}, {{\"press\": \"PANEL/BUTTON\"}}, "
                 + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}",
             HelpName = "FILE",
         };
         var map = new Option<bool>("--map") { Description = "Start on the map instead of in a level (pick levels and press buttons from the shots file)" };
         var now = new Option<string?>("--now") { Description = "Start of the wall clock, ISO-8601 (default 2025-01-01T12:00:00Z)", HelpName = "TIME" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and progress (default: a fresh store for this run only)", HelpName = "D" };
+        var dataDir = DataDirOption("Folder of the saved settings and progress (default: a fresh store for this run only)");
         var bot = new Option<bool>("--bot") { Description = "Let the bot choose the shots until the level ends" };
-        var maxShots = new Option<int?>("--max-shots") { Description = "Stop after this many shots", HelpName = "K" };
-        var input = new Option<PlayInput>("--input") { Description = "Aim and shoot with the pointer, the keys or a gamepad (default pointer)", HelpName = "pointer|keys|gamepad" };
+        var maxShots = WholeNumber("--max-shots", "Stop after this many shots", "K", 0, ShotList.MaxActions);
+        var input = new Option<PlayInput>("--input")
+        {
+            Description = "Aim and shoot with the pointer, the keys or a gamepad (default pointer)",
+            HelpName = "pointer|keys|gamepad",
+            CustomParser = result =>
+            {
+                string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (Enum.TryParse<PlayInput>(token, ignoreCase: true, out var chosen) && Enum.IsDefined(chosen) && !token.Any(char.IsAsciiDigit)) return chosen;
+                result.AddError($"--input: \"{token}\" is not one of pointer, keys, gamepad");
+                return default;
+            },
+        };
         var command = new Command("play", "Play one level, or the game from the map, headless and print the play as JSON") { level, levelFile, map, seed, shots, bot, dataDir, maxShots, now, input };
         command.SetAction(result => PlayRunner.Run(
             new PlayOptions
@@ -142,11 +286,16 @@ public static class HexpopCommandLine
                 map = result.GetValue(map),
                 now = result.GetValue(now),
                 input = result.GetValue(input),
+                pictureCache = PictureCache(result.GetValue(dataDir)),
             },
             Console.Out,
             Console.Error));
         return command;
     }
+
+    /// <summary>The "cache" folder of the data folder, where the window keeps its painted pictures too; none when there is no data folder.</summary>
+    private static string? PictureCache(string? dataDir) =>
+        DataFolder.TryResolve(dataDir, out var folder, out _) ? Path.Combine(folder, "cache") : null;
 
     /// <summary>content/Levels of the working folder, else of the content the program ships with.</summary>
     private static string DefaultLevelFolder() =>

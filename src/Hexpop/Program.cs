@@ -5,5 +5,5 @@ namespace Hexpop;
 /// <summary>The program: reads the command line and hands the options to the desktop host.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => HexpopCommandLine.Build(DesktopHost.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => HexpopCommandLine.Run(args, DesktopHost.Run);
 }

@@ -81,6 +81,25 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [Fact]
+    public void Losing_the_focus_in_play_opens_the_pause_menu_and_P_resumes()
+    {
+        using var game = Level(Folder());
+        game.Xdotool("windowfocus", "--sync", game.window);
+        Thread.Sleep(500);
+        Assert.Equal(0, game.Count("Pause"));
+        using (var other = new LiveWindow(display, "--demo", "--width", "300", "--height", "300", "--data-dir", Folder()))
+        {
+            other.Xdotool("windowfocus", "--sync", other.window);
+            game.WaitFor(g => g.Count("Pause") == 1, "the pause", 20);
+        }
+        game.Xdotool("windowfocus", "--sync", game.window);
+        var (x, y) = World(3.5f, 6.5f);
+        game.Xdotool("mousemove", "--window", game.window, x, y);
+        game.Xdotool("key", "p");
+        game.WaitFor(g => g.Count("Playing") >= 2, "play to resume", 20);
+    }
+
+    [Fact]
     public void The_window_opens_again_where_and_as_large_as_it_was_left()
     {
         string data = Folder();

@@ -86,4 +86,4 @@ foreach (int number in numbers)
         $"{number,5}  {r.attempts,8}  {plan.mode,-10}  {plan.limit,5}  {r.wins,2}/10  {r.medianShots,12}  {r.movesLeftShare,10:P0}  {r.threeStars,11}  {plan.stars.one}/{plan.stars.two}/{plan.stars.three}"));
 }
 if (!failed.IsEmpty) return 1;
-return LevelChecker.Run(outDir, Console.Out, LevelEditorBaseLoader.FileIn(content));
+return LevelChecker.Run(outDir, Console.Out, Console.Error, LevelEditorBaseLoader.FileIn(content));

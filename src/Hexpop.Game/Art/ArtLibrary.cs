@@ -34,14 +34,6 @@ public static class ArtLibrary
     public static SpriteAtlas Build(BallLook look) =>
         cached.GetOrAdd(look, l => new Lazy<SpriteAtlas>(() => AtlasCache.LoadOrPaint(l, () => Generate(l)), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    /// <summary>The look an atlas made here was painted in (the standard look for any other atlas).</summary>
-    public static BallLook LookOf(SpriteAtlas atlas)
-    {
-        foreach (var (look, lazy) in cached)
-            if (lazy.IsValueCreated && lazy.Value == atlas) return look;
-        return BallLook.Standard;
-    }
-
     private sealed record Piece(string name, int width, int height, Action<PixelCanvas> paint, SpriteBorder border);
 
     /// <summary>Draws everything anew in the standard look (the cached <see cref="Build()"/> is what the game uses).</summary>
@@ -170,6 +162,7 @@ public static class ArtLibrary
         Add(ArtNames.Gem, 128, 128, IconArt.Gem);
         Add(ArtNames.Panel, InterfaceArt.panelSize, InterfaceArt.panelSize, InterfaceArt.Panel, InterfaceArt.panelBorder);
         Add(ArtNames.Button, InterfaceArt.buttonWidth, InterfaceArt.buttonHeight, InterfaceArt.Button, InterfaceArt.buttonBorder);
+        Add(ArtNames.FocusRing, InterfaceArt.focusRingSize, InterfaceArt.focusRingSize, InterfaceArt.FocusRing, InterfaceArt.focusRingBorder);
         Add(ArtNames.Pot, 256, 176, InterfaceArt.Pot);
         Add(ArtNames.HudPlate, HudArt.plateWidth, HudArt.plateHeight, HudArt.Plate);
         Add(ArtNames.HudBadge, HudArt.badgeSize, HudArt.badgeSize, HudArt.Badge);
@@ -185,6 +178,7 @@ public static class ArtLibrary
         Add(ArtNames.IconPause, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Pause);
         Add(ArtNames.IconClose, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Close);
         Add(ArtNames.IconPlay, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Play);
+        Add(ArtNames.IconPlus, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Plus);
         Add(ArtNames.IconGear, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Gear);
         Add(ArtNames.IconMusic, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Music);
         Add(ArtNames.IconSound, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Sound);

@@ -51,6 +51,7 @@ public static class ArtNames
     public const string Gem = "Icon/Gem";
     public const string Panel = "Ui/Panel";
     public const string Button = "Ui/Button";
+    public const string FocusRing = "Ui/FocusRing";
     public const string Pot = "Pot";
     public const string Parachute = "Animal/Parachute";
     public const string Shadow = "Animal/Shadow";
@@ -68,6 +69,7 @@ public static class ArtNames
     public const string IconPause = "Icon/Pause";
     public const string IconClose = "Icon/Close";
     public const string IconPlay = "Icon/Play";
+    public const string IconPlus = "Icon/Plus";
     public const string IconGear = "Icon/Gear";
     public const string IconMusic = "Icon/Music";
     public const string IconSound = "Icon/Sound";

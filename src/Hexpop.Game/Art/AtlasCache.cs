@@ -27,15 +27,28 @@ public static class AtlasCache
 
     internal static string FileFor(string dir) => FileFor(dir, BallLook.Standard);
 
-    /// <summary>The cached atlas of the look when one is readable, else a painted one (written to the cache).</summary>
+    /// <summary>
+    /// The cached atlas of the look when one is readable, else a painted one. A painted atlas is
+    /// written to the cache only at <see cref="WritePending"/>, which the program calls at the end
+    /// of every frame from the first on, after the first scene has saved the player's progress:
+    /// on a nearly full disk the save comes first.
+    /// </summary>
     public static SpriteAtlas LoadOrPaint(BallLook look, Func<SpriteAtlas> paint)
     {
         if (folder is not { } dir) return paint();
         var file = FileFor(dir, look);
         if (TryLoad(file) is { } atlas) return atlas;
         atlas = paint();
-        TrySave(atlas, file);
+        GameSession.Current.pendingAtlas = (atlas, file);
         return atlas;
+    }
+
+    /// <summary>Writes the atlas painted in this game to the cache, if there is one to write; answers whether a file was written.</summary>
+    public static bool WritePending()
+    {
+        if (!Platform.Engine.HasCurrent || GameSession.Current.pendingAtlas is not { } pending) return false;
+        GameSession.Current.pendingAtlas = null;
+        return TrySave(pending.atlas, pending.file);
     }
 
     internal static SpriteAtlas? TryLoad(string file)
@@ -78,14 +91,24 @@ public static class AtlasCache
         }
     }
 
-    /// <summary>Writes the atlas next to a temporary name and moves it in place; older cache files go.</summary>
-    internal static void TrySave(SpriteAtlas atlas, string file)
+    /// <summary>Free space the cache always leaves on the disk, so the save can still be written.</summary>
+    public const long SpaceLeftForTheSave = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Writes the atlas next to a temporary name and moves it in place; older cache files go.
+    /// The cache is only a speed-up: it is skipped when writing it would leave less than
+    /// <see cref="SpaceLeftForTheSave"/> free (<paramref name="freeBytes"/>, measured when not
+    /// given), and a write that fails removes its temporary file. Answers whether the file was written.
+    /// </summary>
+    internal static bool TrySave(SpriteAtlas atlas, string file, long? freeBytes = null)
     {
+        var dir = Path.GetDirectoryName(file)!;
+        var temp = file + ".tmp";
         try
         {
-            var dir = Path.GetDirectoryName(file)!;
             Directory.CreateDirectory(dir);
-            var temp = file + ".tmp";
+            long size = SizeOf(atlas);
+            if ((freeBytes ?? FreeSpace(dir)) is { } free && free - size < SpaceLeftForTheSave) return false;
             using (var writer = new BinaryWriter(File.Create(temp)))
             {
                 writer.Write(Magic);
@@ -113,10 +136,34 @@ public static class AtlasCache
             // Files of other builds go; the other looks of this build stay.
             foreach (var old in Directory.EnumerateFiles(dir, "atlas-*.bin"))
                 if (!Path.GetFileName(old).StartsWith("atlas-" + Build, StringComparison.Ordinal)) File.Delete(old);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The cache is only a speed-up: the game runs on the painted atlas.
+            // A half-written file would stay on the disk for good; the game runs on the painted atlas.
+            try { File.Delete(temp); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>Bytes of the pixels (the rest of the file is a few kilobytes).</summary>
+    private static long SizeOf(SpriteAtlas atlas)
+    {
+        long bytes = 64 * 1024;
+        foreach (var t in atlas.textures) bytes += t.pixels.LongLength;
+        return bytes;
+    }
+
+    private static long? FreeSpace(string dir)
+    {
+        try
+        {
+            return new DriveInfo(dir).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 

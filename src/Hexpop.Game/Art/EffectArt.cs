@@ -15,11 +15,12 @@ internal static class EffectArt
         float c = leafSize * 0.5f;
         var line = Hex(0x1B4D1E);
         var stem = new PolylineShape(4.2f, [c + 4f, 124f, c - 6f, 96f, c + 6f, 64f, c - 4f, 30f, c + 2f, 4f]);
-        Shape LeafShape(float cx, float cy, float rx, float ry, float angle) => new EllipseShape(cx, cy, rx, ry, angle)
-            .Intersect(new EllipseShape(cx, cy + ry * 0.1f, rx * 1.05f, ry * 1.05f, angle));
-        var left = new EllipseShape(c - 26f, 76f, 30f, 15f, 0.55f);
-        var right = new EllipseShape(c + 27f, 44f, 30f, 15f, -0.6f);
-        var bud = LeafShape(c + 1f, 14f, 9f, 13f, 0f);
+        // A soft green glow marks the covered cell even where the leaves leave it open.
+        canvas.Fill(new CircleShape(c, c, 60f), new RadialPaint(c, c, 62f,
+            new Gradient((0f, Hex(0xC8FF9A, 0.55f)), (0.7f, Hex(0x7CDB5A, 0.35f)), (1f, Hex(0x4CAF3E, 0f)))), softness: 4f);
+        var left = new EllipseShape(c - 25f, 78f, 34f, 18f, 0.55f);
+        var right = new EllipseShape(c + 26f, 44f, 34f, 18f, -0.6f);
+        var bud = new EllipseShape(c + 1f, 14f, 9f, 13f);
         var all = left.Union(right).Union(stem).Union(bud);
         canvas.Fill(all.Inflate(3.2f), Alpha(line, 0.95f), softness: 1.2f);
         canvas.Fill(stem, Vertical(4f, 124f, (0f, Hex(0x7BD65A)), (1f, Hex(0x3E8E2F))));
@@ -28,10 +29,10 @@ internal static class EffectArt
         canvas.Fill(right, leafPaint);
         canvas.Fill(bud, Vertical(2f, 28f, (0f, Hex(0xC9FF8C)), (1f, Hex(0x5BC447))));
         // Veins and a sheen make the leaves read at a glance.
-        canvas.Fill(new SegmentShape(c - 6f, 88f, c - 48f, 66f, 1.3f), Hex(0x2E7D32, 0.7f), clip: left);
-        canvas.Fill(new SegmentShape(c + 4f, 56f, c + 50f, 30f, 1.3f), Hex(0x2E7D32, 0.7f), clip: right);
-        canvas.Fill(new EllipseShape(c - 32f, 70f, 8f, 3.5f, 0.55f), Hex(0xFFFFFF, 0.55f), softness: 2f);
-        canvas.Fill(new EllipseShape(c + 20f, 38f, 8f, 3.5f, -0.6f), Hex(0xFFFFFF, 0.55f), softness: 2f);
+        canvas.Fill(new SegmentShape(c - 4f, 92f, c - 52f, 64f, 1.5f), Hex(0x2E7D32, 0.75f), clip: left);
+        canvas.Fill(new SegmentShape(c + 4f, 58f, c + 54f, 28f, 1.5f), Hex(0x2E7D32, 0.75f), clip: right);
+        canvas.Fill(new EllipseShape(c - 32f, 70f, 9f, 4f, 0.55f), Hex(0xFFFFFF, 0.6f), softness: 2f);
+        canvas.Fill(new EllipseShape(c + 20f, 36f, 9f, 4f, -0.6f), Hex(0xFFFFFF, 0.6f), softness: 2f);
     }
 
     /// <summary>A rolling wave over one ball: a deep-blue body, a curling crest and white foam.</summary>

@@ -58,6 +58,19 @@ internal static class InterfaceArt
     }
 
     /// <summary>A glossy green pill button with a darker lip underneath.</summary>
+    public const int focusRingSize = 128;
+    public static readonly SpriteBorder focusRingBorder = SpriteBorder.All(52);
+
+    /// <summary>The keyboard focus: a glowing golden frame with round corners, clear inside, to stretch around a button.</summary>
+    public static void FocusRing(PixelCanvas canvas)
+    {
+        var outer = new RoundedRectShape(6f, 6f, 116f, 116f, 40f);
+        var frame = outer.Subtract(new RoundedRectShape(15f, 15f, 98f, 98f, 31f));
+        canvas.Fill(outer.Subtract(new RoundedRectShape(13f, 13f, 102f, 102f, 33f)), Hex(0xFFE066, 0.45f), softness: 6f);
+        canvas.Fill(frame, Hex(0xFFC21F));
+        canvas.Fill(new RoundedRectShape(9f, 9f, 110f, 110f, 37f).Subtract(new RoundedRectShape(12f, 12f, 104f, 104f, 34f)), Hex(0xFFF6C8, 0.9f), softness: 1f);
+    }
+
     public static void Button(PixelCanvas canvas)
     {
         canvas.Fill(new RoundedRectShape(8f, 14f, 240f, 94f, 44f), Hex(0x1C1430, 0.3f), softness: 10f);

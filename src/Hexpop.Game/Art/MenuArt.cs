@@ -54,6 +54,9 @@ internal static class MenuArt
     public static void Close(PixelCanvas canvas) =>
         Glyph(canvas, new SegmentShape(26f, 26f, 70f, 70f, 9f).Union(new SegmentShape(70f, 26f, 26f, 70f, 9f)));
 
+    public static void Plus(PixelCanvas canvas) =>
+        Glyph(canvas, new RoundedRectShape(38f, 14f, 20f, 68f, 7f).Union(new RoundedRectShape(14f, 38f, 68f, 20f, 7f)));
+
     public static void Play(PixelCanvas canvas) =>
         Glyph(canvas, new PolygonShape([30f, 18f, 76f, 48f, 30f, 78f]).Inflate(3f));
 

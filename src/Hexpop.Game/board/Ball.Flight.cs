@@ -211,6 +211,7 @@ public partial class Ball
         setTarget = true;
         startTime = engine.time.time;
         dropTarget = position;
+        InitScript.BoostActivated = false;
         if (controller is not null)
         {
             controller.newBall = gameObject;

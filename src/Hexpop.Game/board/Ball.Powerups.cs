@@ -149,6 +149,7 @@ public partial class Ball
         var controller = Controller;
         var builder = creatorBall.Instance;
         if (controller is null || builder is null) return;
+        controller.tripleCompanions.Clear();
         for (int i = 1; i <= 2; i++)
         {
             var companion = builder.createBall(transform.position, ItemColor.random, false, 1);
@@ -160,6 +161,7 @@ public partial class Ball
             if (companion.circleCollider is { } circle) circle.enabled = false;
             // Like the launch ball it lands as a shot: it becomes a board ball when it snaps into its cell.
             companion.newBall = true;
+            controller.tripleCompanions.Add(companion);
             var aim = i < controller.collidingPoints.Length ? controller.collidingPoints[i] : Vector2.Zero;
             var target = i < controller.BallOnLine.Length ? controller.BallOnLine[i] : null;
             bool wall = i < controller.touchTheBorder.Length && controller.touchTheBorder[i];

@@ -22,7 +22,12 @@ public sealed class ColorManager : Component
         set => GameSession.Current.singletons.Set(value);
     }
 
+    protected override void Awake() => SetUpdateIdle(transform.parent is not null);
+
     protected override void Start() => THIS = this;
+
+    /// <summary>Only a ball with no parent can be lost: one in the field or in flight is not watched each frame.</summary>
+    protected override void OnTransformParentChanged() => SetUpdateIdle(transform.parent is not null);
 
     protected override void Update()
     {

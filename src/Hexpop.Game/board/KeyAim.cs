@@ -95,13 +95,17 @@ public sealed class KeyAim : Component
         bool swap = input.GetKeyDown(KeyCode.Tab) || input.GetButtonDown(GamepadButton.X);
         bool playing = Playing();
         if (turn != 0f || shoot || swap) active = true;
-        // No turning in the frame the shot leaves: the line computed last frame is the shot's.
-        if (turn != 0f && !shotAsked) SetAngle(angle + turn);
 
         // A panel over the aim point takes the keys' aim as it would take the mouse: no aim, no shot.
         var screen = ToScreen(AimPoint());
         bool covered = screen is { } at && InterfaceEvents.RaycastAt(engine, at) is not null;
         bool canAim = active && playing && !covered && screen is not null;
+        // No turning in the frame the shot leaves (the line computed last frame is the shot's), nor under a panel.
+        if (turn != 0f && !shotAsked && canAim)
+        {
+            SetAngle(angle + turn);
+            screen = ToScreen(AimPoint());
+        }
         if (canAim && (turn != 0f || shoot || swap)) used = true;
         if (swap && canAim) mainscript.Instance?.ChangeBoost();
         if (shoot && canAim) shotAsked = true;

@@ -38,6 +38,41 @@ public enum LevelRule
 
     /// <summary>No item catalogue is loaded, so cell codes cannot be checked.</summary>
     NoCatalogue,
+
+    /// <summary>The file is not a regular file, or is too large to be a level file.</summary>
+    UnreadableFile,
+
+    // The rules below are the level checker's: the loader plays such a file, but no one means it.
+
+    /// <summary>"LIMIT" gives no move, a negative count, or more moves than a level can use.</summary>
+    MoveLimitOutOfRange,
+
+    /// <summary>No "LIMIT" line: the level would keep whatever limit the previous level left.</summary>
+    NoMoveLimit,
+
+    /// <summary>"COLOR LIMIT" asks for fewer than one or more colours than a grid without colours can get.</summary>
+    ColorLimitOutOfRange,
+
+    /// <summary>A "POWERUPS" switch is neither 0 (off) nor 1 (on).</summary>
+    PowerupSwitchOutOfRange,
+
+    /// <summary>The star thresholds are not above 0 and rising.</summary>
+    StarsDoNotRise,
+
+    /// <summary>Two star scores so close that their markers would overlap on the score bar.</summary>
+    StarsTooClose,
+
+    /// <summary>No "STARS" line: the level would keep the previous level's thresholds.</summary>
+    NoStars,
+
+    /// <summary>The grid holds no ball at all.</summary>
+    EmptyField,
+
+    /// <summary>A "RescuePets" level without a caged animal can never be won.</summary>
+    NoCubs,
+
+    /// <summary>More grid lines than the rows "SIZE" gives.</summary>
+    GridBeyondSize,
 }
 
 /// <summary>

@@ -40,7 +40,21 @@ public partial class Square : Component
     public BoxCollider2D? boxCollider;
 
     /// <summary>The object's name when the cell was created.</summary>
-    public string thisName = "";
+    public string thisName
+    {
+        get => thisNameValue;
+        set
+        {
+            thisNameValue = value;
+            // Only the launcher slots have per-frame work: a board cell is not called each frame.
+            if (gameObjectAttached) SetUpdateIdle(!IsSlotName(value));
+        }
+    }
+
+    private string thisNameValue = "";
+    private bool gameObjectAttached;
+
+    private static bool IsSlotName(string name) => name == LaunchSlotName || name == NextSlotName || name == ThirdSlotName;
 
     /// <summary>Launcher-slot state: the third slot's decoration has been switched on.</summary>
     public bool enabledWheel;
@@ -48,6 +62,7 @@ public partial class Square : Component
     protected override void Awake()
     {
         boxCollider = GetComponent<BoxCollider2D>();
+        gameObjectAttached = true;
         thisName = name;
     }
 

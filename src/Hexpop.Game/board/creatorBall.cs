@@ -409,7 +409,7 @@ public partial class creatorBall : Component
             if (kind.itemType == ItemTypes.Extra) b.PowerUp = kind.powerUp;
             if (kind.itemType == ItemTypes.Rotation) o.tag = CenterBallTag;
         }
-        o.name += GameObject.FindGameObjectsWithTag(BallTag).Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        o.name += engine.objects.CountWithTag(BallTag).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         if (newball)
         {

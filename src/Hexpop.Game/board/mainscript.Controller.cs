@@ -119,7 +119,8 @@ public partial class mainscript
         int level = PrefsKeys.OpenLevel.Read(store, 1);
         // The level loader reads a stored 0 as level 1 too.
         currentLevel = level < 1 ? 1 : level;
-        GameServices.attribution.CustomEventLevelAchieved("Level_" + currentLevel.ToString(CultureInfo.InvariantCulture));
+        engine.game.services.levelOpened = true;
+        AppsFlyerObject._instance?.CustomEventLevelAchieved("Level_" + currentLevel.ToString(CultureInfo.InvariantCulture));
 
         animTable.Clear();
 

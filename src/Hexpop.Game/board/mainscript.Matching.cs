@@ -159,9 +159,14 @@ public partial class mainscript
         postShotSequences--;
     }
 
-    /// <summary>A shot has been launched and has not yet come to rest (nor been lost).</summary>
-    public bool ShotUnderWay() =>
-        GameObject.IsAlive(newBall) && newBall!.GetComponent<Ball>() is { newBall: true, launched: true };
+    /// <summary>A shot (or a companion of a triple launch) has been launched and has not yet come to rest (nor been lost).</summary>
+    public bool ShotUnderWay()
+    {
+        if (GameObject.IsAlive(newBall) && newBall!.GetComponent<Ball>() is { newBall: true, launched: true }) return true;
+        foreach (var companion in tripleCompanions)
+            if (GameObject.IsAlive(companion.gameObject) && companion is { newBall: true, launched: true }) return true;
+        return false;
+    }
 
     /// <summary>The next shot's colours follow the colours left on the field (the launcher's colour check).</summary>
     private void ChooseNextShotColours() => SetColorsForNewBall();

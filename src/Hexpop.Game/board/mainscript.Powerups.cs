@@ -23,6 +23,9 @@ public partial class mainscript
     /// <summary>Drawing orders of the effects above the ball they cover.</summary>
     public const int BlastOrderRaise = 50, CoverOrderRaise = 20;
 
+    /// <summary>The two companions of the last triple launch.</summary>
+    public readonly List<Ball> tripleCompanions = new();
+
     /// <summary>The blast effect of one cell (a template of particle systems).</summary>
     public string? fireEffect = PowerupEffects.FireTemplate;
 

@@ -228,4 +228,8 @@ public sealed class BotBoard
 public sealed record ShotOutcome(int burst, int cleared, int dropped, int freed, int sameColourNeighbours, BotBoard after)
 {
     public int removed => burst + cleared + dropped;
+
+    /// <summary>This outcome followed by a second ball's on the field it left (the companions of a triple launch).</summary>
+    public ShotOutcome Then(ShotOutcome next) =>
+        new(burst + next.burst, cleared + next.cleared, dropped + next.dropped, freed + next.freed, sameColourNeighbours, next.after);
 }

@@ -26,6 +26,9 @@ public sealed class LevelBot
     /// <summary>The cell where the bot expects its last planned shot to come to rest (none: it found no predicted landing).</summary>
     public (int row, int col)? expectedRest { get; private set; }
 
+    /// <summary>For a triple launch: the cells where the bot expects the two companions to come to rest (as far as it could predict them).</summary>
+    public IReadOnlyList<(int row, int col)> expectedCompanions { get; private set; } = [];
+
     /// <summary>The next action: a shot at a world point, or a swap followed (next call) by the planned shot.</summary>
     public PlayAction? Next(PlaySession session)
     {
@@ -76,6 +79,8 @@ public sealed class LevelBot
         }
 
         expectedRest = null;
+        expectedCompanions = [];
+        IReadOnlyList<(int row, int col)> bestCompanions = [];
         if (runs.Count == 0) return (Shot(new Vector2(0f, AimTop)), false);
 
         var best = (value: double.NegativeInfinity, point: Vector2.Zero, cell: ((int row, int col)?)null);
@@ -86,10 +91,15 @@ public sealed class LevelBot
             var point = points[middle];
             if (launch is { } a)
             {
-                double v = Value(board, cell, a, launchPower, aimed[middle]) + 0.01 * run.length;
-                if (v > best.value) best = (v, point, cell);
+                var companions = launchPower == Powerups.TRIPLE ? CompanionCells(session, point, board, cellOf, launcher) : null;
+                double v = Value(board, cell, a, launchPower, aimed[middle], companions) + 0.01 * run.length;
+                if (v > best.value)
+                {
+                    best = (v, point, cell);
+                    bestCompanions = companions ?? [];
+                }
             }
-            if (next is { } b && (b != launch || nextPower != launchPower))
+            if (next is { } b && session.canSwap && (b != launch || nextPower != launchPower))
             {
                 double v = Value(board, cell, b, nextPower, aimed[middle]) + 0.01 * run.length;
                 if (v > bestNext.value) bestNext = (v, point, cell);
@@ -102,6 +112,7 @@ public sealed class LevelBot
         }
         if (double.IsNegativeInfinity(best.value)) best.point = points[AimSteps / 2];
         expectedRest = best.cell;
+        expectedCompanions = bestCompanions;
         return (Shot(best.point), false);
     }
 
@@ -111,9 +122,13 @@ public sealed class LevelBot
 
     /// <summary>How good it is to put a ball of <paramref name="color"/> in <paramref name="cell"/>.</summary>
     public static double Value(BotBoard board, (int row, int col) cell, ItemColor color,
-        Powerups power = Powerups.NONE, (int row, int col)? aimed = null)
+        Powerups power = Powerups.NONE, (int row, int col)? aimed = null, IReadOnlyList<(int row, int col)>? companions = null)
     {
         var o = board.Place(cell.row, cell.col, color, power, aimed);
+        // The companions of a triple launch take the triple ball's look and colour and blast where they rest.
+        if (companions is not null)
+            foreach (var c in companions)
+                if (!o.after.Has(c.row, c.col)) o = o.Then(o.after.Place(c.row, c.col, color, power));
         double v = 1000.0 * o.freed + 10.0 * o.burst + 8.0 * o.cleared + 14.0 * o.dropped;
         if (o.removed == 0) v += o.sameColourNeighbours > 0 ? 3.0 * o.sameColourNeighbours : -4.0;
         v += 4.0 * (CubOpenness(o.after) - CubOpenness(board));
@@ -169,6 +184,19 @@ public sealed class LevelBot
             }
         }
         return bestCell;
+    }
+
+    /// <summary>Where the two companions of a triple launch at <paramref name="point"/> come to rest, as far as the side lines predict it.</summary>
+    private static List<(int row, int col)> CompanionCells(PlaySession session, Vector2 point, BotBoard board, Func<Ball, (int row, int col)?> cellOf, Vector2 launcher)
+    {
+        var lines = session.Probe(point, 3);
+        var cells = new List<(int row, int col)>();
+        for (int i = 1; i <= 2; i++)
+        {
+            var aim = point + new Vector2(i == 1 ? DrawLine.SideLineOffset : -DrawLine.SideLineOffset, 0f);
+            if (RestingCell(lines[i], aim, board, cellOf, launcher, session) is { } rest) cells.Add(rest);
+        }
+        return cells;
     }
 
     /// <summary>Where a shot aimed at <paramref name="aim"/> turns at a side wall: its centre reaches the wall's bounce line.</summary>

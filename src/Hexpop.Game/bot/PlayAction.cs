@@ -28,6 +28,12 @@ public enum PlayActionKind
 
     /// <summary>Move the wall clock forward (or back) without running frames.</summary>
     Clock,
+
+    /// <summary>Type characters (a name in the login dialog).</summary>
+    Type,
+
+    /// <summary>Drop a file on the window (a picture in the login dialog).</summary>
+    Drop,
 }
 
 /// <summary>One action of a shot list or of the bot.</summary>
@@ -49,6 +55,10 @@ public readonly record struct PlayAction(PlayActionKind kind, float x, float y, 
 
     public static PlayAction Clock(float seconds) => new(PlayActionKind.Clock, 0f, 0f, 0, 0, seconds: seconds);
 
+    public static PlayAction Type(string text) => new(PlayActionKind.Type, 0f, 0f, 0, 0, name: text);
+
+    public static PlayAction Drop(string path) => new(PlayActionKind.Drop, 0f, 0f, 0, 0, name: path);
+
     /// <summary>A shot spends a move when it fires; the other actions do not.</summary>
     public bool isShot => kind is PlayActionKind.Point or PlayActionKind.Cell;
 
@@ -61,6 +71,8 @@ public readonly record struct PlayAction(PlayActionKind kind, float x, float y, 
         PlayActionKind.Key => "key " + name,
         PlayActionKind.Wait => string.Create(CultureInfo.InvariantCulture, $"wait {seconds} s"),
         PlayActionKind.Clock => string.Create(CultureInfo.InvariantCulture, $"clock {seconds} s"),
+        PlayActionKind.Type => "type " + name,
+        PlayActionKind.Drop => "drop " + name,
         _ => "swap",
     };
 }

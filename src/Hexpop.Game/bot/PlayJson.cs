@@ -72,6 +72,12 @@ public static class PlayJson
             case PlayActionKind.Clock:
                 w.WriteNumber("clock", Round(action.seconds));
                 break;
+            case PlayActionKind.Type:
+                w.WriteString("type", action.name);
+                break;
+            case PlayActionKind.Drop:
+                w.WriteString("drop", action.name);
+                break;
         }
         w.WriteEndObject();
     }

@@ -26,6 +26,9 @@ public sealed record PlayOptions
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 
+    /// <summary>The folder of the painted pictures' cache (see <see cref="PlaySetup.pictureCache"/>).</summary>
+    public string? pictureCache { get; init; }
+
     /// <summary>A line saying what is wrong with the options, or null.</summary>
     public string? Validate()
     {
@@ -37,7 +40,7 @@ public sealed record PlayOptions
         else if (level is null == levelFile is null) return "give exactly one of --level N, --level-file PATH and --map";
         if (level is < 1) return "--level must be at least 1";
         if (shotsFile is not null && bot) return "give at most one of --shots FILE and --bot";
-        if (maxShots is < 0) return "--max-shots must be 0 or more";
+        if (maxShots is < 0 or > ShotList.MaxActions) return $"--max-shots must be from 0 to {ShotList.MaxActions}";
         if (now is not null && ParseNow(now) is null) return $"--now: \"{now}\" is not an ISO-8601 date and time (such as 2025-06-01T09:30:00Z)";
         return null;
     }
@@ -51,8 +54,11 @@ public sealed record PlayOptions
 /// <summary>
 /// The command "hexpop play": plays one level (or, with --map, the whole game from the map)
 /// headless and prints one JSON document (see <see cref="PlayJson"/>). Exit codes: 0 played; 2 bad
-/// input (options, level file, shots file, an action naming what the game does not show), with one
-/// line per fault on standard error; 1 the game itself failed (stuck or faulted).
+/// input (options, level file, shots file, an action naming what the game does not show, data
+/// folder), with one line per fault on standard error; 1 the game itself failed (stuck or
+/// faulted), the data folder is in use by another copy, or the play could not be saved there.
+/// A level file outside the shipped levels is played under its number (for the tutorials) but
+/// never writes the records of that shipped level (stars, best score, the level picked).
 /// </summary>
 public static class PlayRunner
 {
@@ -72,9 +78,10 @@ public static class PlayRunner
         string contentRoot = options.contentRoot ?? Resources.FindContentRoot();
         PlaySetup setup;
         int? reportedLevel = null;
+        bool customLevel = false;
         if (options.map) setup = new PlaySetup { level = 1, map = true, seed = options.seed, contentRoot = contentRoot };
-        else if (!LoadLevel(options, contentRoot, error, out setup, out reportedLevel)) return 2;
-        setup = setup with { now = options.now is { } now ? PlayOptions.ParseNow(now) : null };
+        else if (!LoadLevel(options, contentRoot, error, out setup, out reportedLevel, out customLevel)) return 2;
+        setup = setup with { now = options.now is { } now ? PlayOptions.ParseNow(now) : null, pictureCache = options.pictureCache };
 
         IReadOnlyList<PlayAction> actions = [];
         if (options.shotsFile is { } shotsFile)
@@ -88,31 +95,42 @@ public static class PlayRunner
             actions = read.actions;
         }
 
-        IKeyValueStore? store = null;
+        SaveFolder? save = null;
         try
         {
+            IKeyValueStore? store = null;
             if (options.dataDir is { } dir)
             {
-                try
+                var refusal = SaveFolder.TryOpen(dir, exclusive: true, warning => error.WriteLine("warning: " + warning), out save, out var folderProblem);
+                if (refusal != SaveFolder.Refusal.None)
                 {
-                    store = new SqliteKeyValueStore(DataFolder.Resolve(dir), warning => error.WriteLine("warning: " + warning));
+                    error.WriteLine(folderProblem);
+                    return refusal == SaveFolder.Refusal.InUse ? 1 : 2;
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                if (save!.store.saveProblem is { } cannot)
                 {
-                    error.WriteLine($"{dir}: the data folder cannot be used: {e.Message}");
-                    return 2;
+                    error.WriteLine($"error: {cannot}; nothing was played");
+                    return 1;
                 }
+                store = customLevel
+                    ? new RecordShield(save.store, [PrefsKeys.OpenLevel.Name, PrefsKeys.Won.Name, PrefsKeys.LevelStars(setup.level).Name, PrefsKeys.LevelScore(setup.level).Name])
+                    : save.store;
             }
             ActionChooser? chooser = options.bot ? new LevelBot().Next : null;
             // A real store gets true dates (the profile keeps its exit time and life timer there).
             var clock = store is null ? null : TimeProvider.System;
-            var report = Play(setup with { store = store, clock = clock, input = options.input }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
+            var report = Play(setup with { store = store, clock = clock, input = options.input, dataFolder = save?.folder }, reportedLevel, actions, chooser, options.maxShots, out string? actionFault);
             if (actionFault is not null)
             {
                 error.WriteLine($"{options.shotsFile}: {actionFault}");
                 return 2;
             }
             output.WriteLine(PlayJson.Write(report!));
+            if (save is not null && !save.Close())
+            {
+                error.WriteLine($"error: the play was not saved in {save.folder}: {save.store.saveProblem ?? "the save file is not usable"}");
+                return 1;
+            }
             return 0;
         }
         catch (PlayStuckException e)
@@ -128,7 +146,7 @@ public static class PlayRunner
         }
         finally
         {
-            (store as IDisposable)?.Dispose();
+            save?.Dispose();
         }
     }
 
@@ -183,10 +201,23 @@ public static class PlayRunner
         return new PlayReport(reportedLevel, setup.seed, start, played, session.Snapshot());
     }
 
-    private static bool LoadLevel(PlayOptions options, string contentRoot, TextWriter error, out PlaySetup setup, out int? reportedLevel)
+    private static bool SameFile(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    private static bool LoadLevel(PlayOptions options, string contentRoot, TextWriter error, out PlaySetup setup, out int? reportedLevel, out bool customLevel)
     {
         setup = null!;
         reportedLevel = null;
+        customLevel = false;
         string path;
         int number;
         if (options.level is { } level)
@@ -216,29 +247,19 @@ public static class PlayRunner
             }
         }
 
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"{path}: cannot read the level file: {e.Message}");
-            return false;
-        }
-
         var settings = LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(contentRoot));
         if (settings.settings is null)
         {
             error.WriteLine(settings.error);
             return false;
         }
-        var read = LevelFileReader.Read(text, path, settings.settings.items);
-        if (!read.valid)
+        var faults = LevelChecker.Faults(path, settings.settings.items, out var text);
+        if (faults.Count > 0)
         {
-            foreach (var e in read.errors) error.WriteLine($"{e} (rule {e.rule})");
+            foreach (var e in faults) error.WriteLine($"{e} (rule {e.rule})");
             return false;
         }
+        customLevel = !SameFile(path, Path.Combine(contentRoot, "Levels", number.ToString(CultureInfo.InvariantCulture) + ".txt"));
         setup = new PlaySetup { level = number, levelText = text, seed = options.seed, contentRoot = contentRoot };
         return true;
     }

@@ -28,6 +28,9 @@ public sealed record PlaySetup
     /// <summary>The content folder (levels, settings); found next to the program when not given.</summary>
     public string? contentRoot { get; init; }
 
+    /// <summary>A folder for the painted pictures (kept between runs so that a run reads them instead of painting them); none: painted in every run.</summary>
+    public string? pictureCache { get; init; }
+
     /// <summary>Start on the map instead of in the level.</summary>
     public bool map { get; init; }
 
@@ -39,6 +42,9 @@ public sealed record PlaySetup
 
     /// <summary>How the shots are aimed and fired.</summary>
     public PlayInput input { get; init; }
+
+    /// <summary>The data folder the services keep their files in (the event log, the local account); none keeps them in memory.</summary>
+    public string? dataFolder { get; init; }
 }
 
 /// <summary>An action names something the game does not show (a button not on screen, a level not on the map, an unknown key).</summary>
@@ -117,11 +123,14 @@ public sealed class PlaySession : IDisposable
             screenHeight = setup.screenHeight,
         });
         made = engine;
+        engine.game.services.dataFolder = setup.dataFolder;
+        if (setup.pictureCache is { } cache) engine.game.atlasFolder = cache;
         var session = new PlaySession(engine) { input = setup.input, wallClock = clock };
         try
         {
             if (setup.map) session.OpenMap();
             else session.OpenLevel(setup.level, setup.levelText);
+            if (setup.pictureCache is not null) Art.AtlasCache.WritePending();
             return session;
         }
         catch
@@ -296,6 +305,16 @@ public sealed class PlaySession : IDisposable
                 return true;
             case PlayActionKind.Clock:
                 wallClock?.Move(TimeSpan.FromSeconds(action.seconds));
+                return true;
+            case PlayActionKind.Type:
+                engine.input.AddText(action.name!);
+                host.Frame();
+                WaitForPlayer();
+                return true;
+            case PlayActionKind.Drop:
+                engine.input.AddDroppedFile(action.name!);
+                host.Frame();
+                WaitForPlayer();
                 return true;
             case PlayActionKind.Cell:
                 var centre = CellCentre(action.row, action.col)
@@ -484,20 +503,43 @@ public sealed class PlaySession : IDisposable
     /// </summary>
     public AimPrediction Probe(Vector2 world)
     {
-        if (AimLine() is not { } line || mainscript.Instance is not { } controller) return default;
+        ProbeLines(world, 1);
+        return probed[0];
+    }
+
+    /// <summary>
+    /// The predictions of aim lines 0 to <paramref name="lines"/> − 1 (at most 3) for a press at
+    /// <paramref name="world"/>; lines 1 and 2 are the side lines of a triple launch. Computed and
+    /// put back as <see cref="Probe(Vector2)"/> does.
+    /// </summary>
+    public AimPrediction[] Probe(Vector2 world, int lines)
+    {
+        ProbeLines(world, lines);
+        return probed[..lines];
+    }
+
+    /// <summary>The last probe's predictions, one per aim line (kept, so a sweep allocates nothing).</summary>
+    private readonly AimPrediction[] probed = new AimPrediction[3];
+
+    private void ProbeLines(Vector2 world, int lines)
+    {
+        Array.Clear(probed);
+        if (AimLine() is not { } line || mainscript.Instance is not { } controller) return;
         var saved = aimState;
         saved.Save(line, controller);
         var input = engine.input;
         var pointerWas = input.mousePosition;
         input.SetPointerPosition(ToScreen(world));
         input.BeginFrame();
-        // Only the prediction: the dots of a line nobody sees are not placed.
-        line.Draw(DrawLine.waypoints, 0, placeDots: false);
-        var prediction = new AimPrediction(controller.BallOnLine[0], controller.touchTheBorder[0], controller.reverseMesh[0]);
+        for (int i = 0; i < lines; i++)
+        {
+            // Only the prediction: the dots of a line nobody sees are not placed.
+            line.Draw(DrawLine.waypoints, i, placeDots: false);
+            probed[i] = new AimPrediction(controller.BallOnLine[i], controller.touchTheBorder[i], controller.reverseMesh[i]);
+        }
         saved.Restore(line, controller);
         input.SetPointerPosition(pointerWas);
         input.BeginFrame();
-        return prediction;
     }
 
     private DrawLine? aimLine;

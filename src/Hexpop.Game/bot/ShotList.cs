@@ -7,7 +7,8 @@ namespace Hexpop.Game.Bot;
 /// Reads a shot list: a JSON array whose elements are {"x": float, "y": float} (a world point),
 /// {"row": int, "col": int} (a grid cell), {"swap": true}, {"press": "PANEL/BUTTON"} (an interface
 /// button), {"pick": N} (level N on the map), {"key": "Escape"} (a key), {"wait": seconds} (game
-/// time passes) or {"clock": seconds} (the wall clock moves). Every fault is one line naming the
+/// time passes), {"clock": seconds} (the wall clock moves), {"type": "text"} (characters typed) or
+/// {"drop": "FILE"} (a file dropped on the window). Every fault is one line naming the
 /// file, the element and what is wrong; nothing is thrown for bad input.
 /// </summary>
 public static class ShotList
@@ -20,18 +21,19 @@ public static class ShotList
     /// <summary>Furthest one clock action may move the wall clock (about ten years).</summary>
     public const float MaxClockSeconds = 3.2e8f;
 
+    /// <summary>Most characters one type action may type.</summary>
+    public const int MaxTypedLength = 64;
+
+    /// <summary>The most actions a shots file may hold: more than any level's moves and swaps.</summary>
+    public const int MaxActions = 2000;
+
+    /// <summary>The largest shots file read (2000 actions take well under 100 KB).</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     public static Result Load(string file)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return new(null, $"{file}: cannot read the shots file: {e.Message}");
-        }
-        return Parse(text, file);
+        var text = Hexpop.Platform.Storage.InputFile.ReadText(file, MaxFileBytes, "shots file", out var problem);
+        return text is null ? new(null, problem) : Parse(text, file);
     }
 
     public static Result Parse(string text, string file)
@@ -53,6 +55,8 @@ public static class ShotList
                 return new(null, $"{file}: the shots file must be a JSON array of actions, not {Describe(root.ValueKind)}");
             var actions = new List<PlayAction>();
             int index = 0;
+            if (root.GetArrayLength() > MaxActions)
+                return new(null, $"{file}: the shots file holds {root.GetArrayLength()} actions; at most {MaxActions} are played");
             foreach (var element in root.EnumerateArray())
             {
                 var (action, fault) = ReadAction(element);
@@ -67,7 +71,7 @@ public static class ShotList
     private static (PlayAction action, string? fault) ReadAction(JsonElement e)
     {
         const string shapes = "an action is {\"x\": float, \"y\": float}, {\"row\": int, \"col\": int}, {\"swap\": true}, "
-            + "{\"press\": \"PANEL/BUTTON\"}, {\"pick\": N}, {\"key\": \"Escape\"}, {\"wait\": seconds} or {\"clock\": seconds}";
+            + "{\"press\": \"PANEL/BUTTON\"}, {\"pick\": N}, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}, {\"type\": \"text\"} or {\"drop\": \"FILE\"}";
         if (e.ValueKind != JsonValueKind.Object) return (default, $"{Describe(e.ValueKind)} is not an action: {shapes}");
         var names = new List<string>();
         foreach (var p in e.EnumerateObject())
@@ -114,6 +118,16 @@ public static class ShotList
                 if (!TryFloat(e.GetProperty("clock"), out float clock) || MathF.Abs(clock) > MaxClockSeconds)
                     return (default, $"\"clock\" must be a number of seconds from -{MaxClockSeconds} to {MaxClockSeconds}");
                 return (PlayAction.Clock(clock), null);
+            case "type":
+                var typed = e.GetProperty("type");
+                if (typed.ValueKind != JsonValueKind.String || typed.GetString() is not { Length: > 0 and <= MaxTypedLength } text)
+                    return (default, $"\"type\" must be a text of 1 to {MaxTypedLength} characters");
+                return (PlayAction.Type(text), null);
+            case "drop":
+                var dropped = e.GetProperty("drop");
+                if (dropped.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(dropped.GetString()))
+                    return (default, "\"drop\" must be the path of a file");
+                return (PlayAction.Drop(dropped.GetString()!), null);
             default:
                 return (default, (names.Count == 0 ? "an empty object" : "the keys " + string.Join(", ", names.Select(n => "\"" + n + "\""))) + $" make no action: {shapes}");
         }

@@ -16,11 +16,14 @@ public static class Soak
     /// <summary>Frames run on the map before the objects are counted (its start-up is over by then).</summary>
     public const int MapFrames = 30;
 
+    /// <summary>The longest soak: a week of minutes.</summary>
+    public const double MaxMinutes = 7 * 24 * 60;
+
     public static int Run(double minutes, int seed, TextWriter output, TextWriter error, string? contentRoot = null)
     {
-        if (!(minutes > 0) || double.IsInfinity(minutes))
+        if (!(minutes > 0) || minutes > MaxMinutes)
         {
-            error.WriteLine("--minutes must be more than 0");
+            error.WriteLine($"--minutes must be more than 0 and at most {MaxMinutes} (a week)");
             return 2;
         }
         string root = contentRoot ?? Platform.Resources.FindContentRoot();

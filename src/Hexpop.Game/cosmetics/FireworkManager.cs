@@ -28,7 +28,7 @@ public sealed class FireworkManager : Component
     /// <summary>How long a burst holds its full size before it fades.</summary>
     public const float HoldSeconds = 0.5f;
 
-    /// <summary>Runs when the firing sequence has ended (the last rocket faded).</summary>
+    /// <summary>True once the firing sequence has ended (the last rocket faded).</summary>
     public bool finished { get; private set; }
 
     /// <summary>The amount a progress value grows per frame: the fixed step × 1.5.</summary>

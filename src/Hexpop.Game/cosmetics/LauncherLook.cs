@@ -19,6 +19,7 @@ public sealed class LauncherLook : Component
 
     private readonly HashSet<Ball> shrunk = new();
     private readonly List<Ball> scratch = new();
+    private readonly List<Ball> copy = new();
 
     protected override void LateUpdate()
     {
@@ -42,7 +43,10 @@ public sealed class LauncherLook : Component
             if (s < 1f) shrunk.Add(ball);
         }
         // Balls no longer waiting in a slot get their full size back.
-        foreach (var ball in shrunk.ToArray())
+        // A copy to walk while removing, kept between frames so the walk allocates nothing.
+        copy.Clear();
+        foreach (var ball in shrunk) copy.Add(ball);
+        foreach (var ball in copy)
         {
             if (scratch.Contains(ball) && ball.transform.localScale.X < 1f) continue;
             if (GameObject.IsAlive(ball.gameObject)) SetScale(ball, 1f);

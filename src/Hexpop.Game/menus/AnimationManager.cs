@@ -99,7 +99,9 @@ public sealed class AnimationManager : Component
         Click();
         if (name == ContinueOfferName) SetState(GameState.GameOver);
         if (name is WinMenuName or GameOverName) GoToMap();
-        if (engine.scenes.activeSceneName == InitScript.LevelSceneName && State() == GameState.Pause) SetState(GameState.WaitAfterClose);
+        // A panel closed over the open pause menu (the settings) leaves the game paused under it.
+        if (engine.scenes.activeSceneName == InitScript.LevelSceneName && State() == GameState.Pause && !PauseMenuStaysOpen())
+            SetState(GameState.WaitAfterClose);
         if (Sounds() is { } sounds && sounds.swish.Count > 1) sounds.PlaySound(sounds.swish[1]);
         Close();
     }
@@ -187,8 +189,8 @@ public sealed class AnimationManager : Component
     public void BuyLife(GameObject button)
     {
         Click();
-        GameServices.analytics.LogPurchase("life");
-        GameServices.attribution.CustomEventPurchase("life");
+        FacebookManager.THIS?.LogPurchase("life");
+        AppsFlyerObject._instance?.CustomEventPurchase("life");
         if (!TryReadPrice(button, out int price))
         {
             engine.log.Write(LogLevel.Error, "The life price on \"" + button.name + "\" is not a whole number.");
@@ -214,8 +216,8 @@ public sealed class AnimationManager : Component
     public void ShowAds()
     {
         if (name == ContinueOfferName) return;
-        GameServices.analytics.LogAds("Ad");
-        GameServices.attribution.CustomEventPurchase("Ad");
+        FacebookManager.THIS?.LogAds("Ad");
+        AppsFlyerObject._instance?.CustomEventPurchase("Ad");
         CloseMenu();
     }
 
@@ -278,6 +280,9 @@ public sealed class AnimationManager : Component
     // ---------------------------------------------------------------- helpers
 
     private void Close() => gameObject.SetActive(false);
+
+    private bool PauseMenuStaysOpen() =>
+        MenuManager.Instance?.MenuPause is { } pause && pause != gameObject && GameObject.IsAlive(pause) && pause.activeSelf;
 
     private void OpenLoading()
     {

@@ -59,7 +59,7 @@ public sealed class MenuComplete : Component
         }
         if (score is not null) score.text = target.ToString(CultureInfo.InvariantCulture);
         countFinished = true;
-        GameServices.analytics.LevelComplete(mainscript.currentLevel, target);
+        engine.game.services.analytics.NewProgressionEvent(Platform.Services.ProgressionStatus.Complete, "LevelComplete");
         Debug.Log("Event Noted");
     }
 }

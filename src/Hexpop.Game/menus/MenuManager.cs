@@ -203,11 +203,25 @@ public class MenuManager : Component, IProfileMenus
     public IReadOnlyList<string> OpenPanelNames() => [.. Panels().Where(p => p.activeSelf).Select(p => p.name)];
 
     /// <summary>The panel drawn on top of the open ones, or none.</summary>
-    public GameObject? TopPanel() => Panels().LastOrDefault(p => p.activeSelf);
+    public GameObject? TopPanel() => LastOpenPanel(blockingOnly: false);
 
     /// <summary>The top open panel among those that hold the game until answered (a hint card does not), or none.</summary>
-    public GameObject? TopBlockingPanel() =>
-        Panels().LastOrDefault(p => p.activeSelf && p.GetComponent<AnimationManager>() is not { blocksPlay: false });
+    public GameObject? TopBlockingPanel() => LastOpenPanel(blockingOnly: true);
+
+    /// <summary>The last open panel of <see cref="Panels"/> (the keys ask for it every frame, so it walks the children in place).</summary>
+    private GameObject? LastOpenPanel(bool blockingOnly)
+    {
+        var children = transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var o = children[i].gameObject;
+            var manager = o.GetComponent<AnimationManager>();
+            if ((manager is null && o != Confirmation) || !o.activeSelf) continue;
+            if (blockingOnly && manager is { blocksPlay: false }) continue;
+            return o;
+        }
+        return null;
+    }
 
     private int backKeyFrame = -1;
 
@@ -219,6 +233,8 @@ public class MenuManager : Component, IProfileMenus
     public void BackKey(Action<bool> confirm)
     {
         if (backKeyFrame == engine.time.frameCount) return;
+        // A services dialog on top answers the back key itself.
+        if (ServicesOverlay.Instance?.TopModal() is not null) return;
         backKeyFrame = engine.time.frameCount;
         if (!CloseTopPanel()) ShowConfirmation(confirm);
     }

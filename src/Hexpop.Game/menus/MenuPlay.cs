@@ -36,7 +36,7 @@ public sealed class MenuPlay : Component
     protected override void OnDisable()
     {
         // Leaving the map for the level takes the menu down with the scene: that is no close.
-        if (engine.scenes.loadPending || gameObject.destroyPending) return;
+        if (engine.scenes.loadPending || engine.scenes.unloading || gameObject.destroyPending) return;
         if (GameEvent.Instance is { GameStatus: GameState.PlayMenu } state && GameObject.IsAlive(state.gameObject))
             state.GameStatus = GameState.Map;
     }

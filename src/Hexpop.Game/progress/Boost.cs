@@ -84,6 +84,7 @@ public sealed class Boost : Component
                 break;
         }
         check?.SetActive(true);
+        InitScript.BoostActivated = true;
         if (type == BoostType.ColorBallBoost && !listening)
         {
             listening = true;

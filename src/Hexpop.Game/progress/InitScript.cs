@@ -10,7 +10,11 @@ namespace Hexpop.Game;
 /// gems, the refill timer) live in the game session and outlive the scene. The object loads them from
 /// the device store when it is created and writes them back when the app goes to the
 /// background or the object is torn down. Every economy operation flushes the store before it
-/// returns, so a killed process loses none of it.
+/// returns, so a killed process loses none of it; the teardown writes lives and gems only when
+/// they changed without being written, so it never puts back an older value over the save.
+/// Lives stay within 0 to <see cref="CapOfLife"/> (a member period aside, which may hold more):
+/// a stored count out of that range is repaired, with a log line, when it is read.
+/// The first launch (full lives, the first gems) runs only on a save that holds nothing yet.
 /// </summary>
 public class InitScript : Component
 {
@@ -43,6 +47,9 @@ public class InitScript : Component
     public static bool music { get => values.music; set => values.music = value; }
     public static bool notifications { get => values.notifications; set => values.notifications = value; }
 
+    /// <summary>A boost was switched on for the ball waiting in the launcher; the launch clears it.</summary>
+    public static bool BoostActivated { get => values.BoostActivated; set => values.BoostActivated = value; }
+
     // ---- per-object fields, copied from the settings object when created ----
 
     public float TotalTimeForRestLifeHours = 0f;
@@ -67,6 +74,8 @@ public class InitScript : Component
     protected override void Awake()
     {
         Instance = this;
+        // Before this object writes its own keys: a save that holds anything is not a first launch.
+        bool freshSave = IsFreshSave(store);
 
         if (!PrefsKeys.StartAds.Exists(store)) PrefsKeys.StartAds.Write(store, 0);
 
@@ -105,8 +114,15 @@ public class InitScript : Component
         TotalTimeForRestLifeMin = settings.TotalTimeForRestLifeMin;
         TotalTimeForRestLifeSec = settings.TotalTimeForRestLifeSec;
 
-        // First launch: an absent "Lauched" reads 0.
-        if (PrefsKeys.Lauched.Read(store) == 0)
+        // First launch: an absent "Lauched" reads 0. A save with progress but no "Lauched" (the row
+        // was lost) is not a first launch: its gems are never replaced by the first gems.
+        if (PrefsKeys.Lauched.Read(store) == 0 && !freshSave)
+        {
+            PrefsKeys.Lauched.Write(store, 1);
+            store.Flush();
+            Warn("The save has progress but no \"Lauched\" key: kept as it is, not set up as a first launch");
+        }
+        else if (PrefsKeys.Lauched.Read(store) == 0)
         {
             Lifes = CapOfLife;
             Gems = settings.FirstGems;
@@ -119,8 +135,34 @@ public class InitScript : Component
             store.Flush();
         }
 
+        RepairLifes();
         ApplyStoredVolumes();
     }
+
+    /// <summary>
+    /// A save the game has never written to: no key at all, the level a start has just picked
+    /// ("OpenLevel", stored before the scene's profile is made) aside.
+    /// </summary>
+    public static bool IsFreshSave(IKeyValueStore store)
+    {
+        foreach (var entry in store.Entries())
+            if (entry.Key != PrefsKeys.OpenLevel.Name) return false;
+        return true;
+    }
+
+    /// <summary>A stored count of lives below 0, or above the cap outside a member period, is put back in range and stored.</summary>
+    private void RepairLifes()
+    {
+        int sane = Clamped(Lifes);
+        if (sane == Lifes) return;
+        Warn($"Stored lives {Lifes} are outside 0-{CapOfLife}: repaired to {sane}");
+        Lifes = sane;
+        SaveLifes();
+    }
+
+    /// <summary>Lives within 0 and the cap; a member period keeps more than the cap.</summary>
+    private static int Clamped(long lifes) =>
+        (int)Math.Clamp(lifes, 0, StarMembership ? int.MaxValue : Math.Max(CapOfLife, 0));
 
     protected override void OnEnable() => LevelsMap.LevelSelected += OnLevelClicked;
 
@@ -163,10 +205,10 @@ public class InitScript : Component
         Warn("Lifes Restored");
     }
 
-    /// <summary>One more life, even past the cap (the next <see cref="GetLife"/> clamps it).</summary>
+    /// <summary>One more life, even one past the cap (the next <see cref="GetLife"/> takes it back), never past that.</summary>
     public void RestoreOneLife()
     {
-        Lifes++;
+        Lifes = (int)Math.Clamp(Clamped(Lifes) + 1L, 0, StarMembership ? int.MaxValue : Math.Max(CapOfLife, 0) + 1L);
         SaveLifes();
         Warn("Lifes Restored");
     }
@@ -175,17 +217,18 @@ public class InitScript : Component
     public void AddLife(int count)
     {
         if (StarMembership) return;
-        Lifes = Math.Min(Lifes + count, CapOfLife);
+        // In longs: a count near the largest int must not wrap round to a negative one.
+        Lifes = Clamped((long)Lifes + count);
         SaveLifes();
         Warn("ADD LIFE");
     }
 
-    /// <summary>The lives held; outside a member period a count above the cap is first clamped and stored.</summary>
+    /// <summary>The lives held; a count out of range (above the cap outside a member period, or below 0) is first clamped and stored.</summary>
     public int GetLife()
     {
-        if (!StarMembership && Lifes > CapOfLife)
+        if (Clamped(Lifes) != Lifes)
         {
-            Lifes = CapOfLife;
+            Lifes = Clamped(Lifes);
             SaveLifes();
             Warn("GETTING LIFE!!!");
         }
@@ -196,7 +239,7 @@ public class InitScript : Component
     public void SpendLife(int count)
     {
         if (StarMembership || Lifes < 1) return;
-        Lifes -= count;
+        Lifes = Clamped((long)Lifes - count);
         SaveLifes();
         Warn("SPENDING LIFE!!!");
     }
@@ -250,9 +293,8 @@ public class InitScript : Component
     {
         if (!paused) return; // coming back is the refill timer's business
         if (RestLifeTimer > 0f) PrefsKeys.RestLifeTimer.Write(store, RestLifeTimer);
-        PrefsKeys.Lifes.Write(store, Lifes);
+        WriteEconomyIfChanged();
         PrefsKeys.DateOfExit.Write(store, ExitDateText.Format(engine.clock.GetLocalNow()));
-        PrefsKeys.Gems.Write(store, Gems);
         store.Flush();
     }
 
@@ -270,12 +312,21 @@ public class InitScript : Component
     private void SaveOnTeardown()
     {
         PrefsKeys.RestLifeTimer.Write(store, RestLifeTimer);
-        PrefsKeys.Lifes.Write(store, Lifes);
+        WriteEconomyIfChanged();
         // Leaving a level keeps the older time, so the map's refill timer catches up the time played.
         if (engine.scenes.activeSceneName != LevelSceneName)
             PrefsKeys.DateOfExit.Write(store, ExitDateText.Format(engine.clock.GetLocalNow()));
-        PrefsKeys.Gems.Write(store, Gems);
         store.Flush();
+    }
+
+    /// <summary>
+    /// Lives and gems are written as they change; here only a change that was not written yet
+    /// goes to the store, so a quit never writes back an older value over a newer one.
+    /// </summary>
+    private void WriteEconomyIfChanged()
+    {
+        if (!PrefsKeys.Lifes.Exists(store) || PrefsKeys.Lifes.Read(store) != Lifes) PrefsKeys.Lifes.Write(store, Lifes);
+        if (!PrefsKeys.Gems.Exists(store) || PrefsKeys.Gems.Read(store) != Gems) PrefsKeys.Gems.Write(store, Gems);
     }
 
     // ---- helpers ----

@@ -72,6 +72,9 @@ public sealed class LevelEditorBase : Component
     public bool admobRewardedPriority;
     public bool mopubRewardedPriority;
 
+    /// <summary>The outside services' ids, the settings screen's links and the house ads' timings.</summary>
+    public OnlineSettings services = new();
+
     protected override void Awake()
     {
         if (THIS is { } other && other != this)

@@ -31,18 +31,13 @@ public static class LevelEditorBaseLoader
     /// <summary>The settings file in a content folder.</summary>
     public static string FileIn(string contentRoot) => Path.Combine(contentRoot, FileName);
 
+    /// <summary>The largest settings file read (the shipped one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static LevelEditorBaseLoadResult Load(string file)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new(null, $"{file}: cannot read the settings resource: {e.Message}");
-        }
-        return Parse(json, file);
+        var json = Hexpop.Platform.Storage.InputFile.ReadText(file, MaxFileBytes, "settings resource", out var problem);
+        return json is null ? new(null, problem) : Parse(json, file);
     }
 
     public static LevelEditorBaseLoadResult Parse(string json, string file)
@@ -84,6 +79,11 @@ public static class LevelEditorBaseLoader
             return "TotalTimeForRestLife*: the refill interval must be longer than 0 s";
         if (s.CostIfRefill < 0 || s.FirstGems < 0 || s.FailedCost < 0 || s.ExtraFailedMoves < 0 || s.ExtraFailedSecs < 0)
             return "economy values (CostIfRefill, FirstGems, FailedCost, ExtraFailedMoves, ExtraFailedSecs) cannot be negative";
+        if (s.services is null) return "services cannot be null";
+        if (s.services.houseAdReadyAgainSeconds < 0 || s.services.houseInterstitialCloseAfter < 0 || s.services.houseVideoSeconds <= 0)
+            return "services: house ad times cannot be negative, and the video needs a length";
+        if (s.services.pictureMaxBytes < 1024 || s.services.pictureMaxSide < 16 || s.services.downloadTimeoutSeconds <= 0 || s.services.eventLogMaxBytes < 1024)
+            return "services: the picture, download and event log limits are too small";
         if (s.boosts is null || s.boosts.Count is not (0 or 3)) return "boosts: needs one entry per boost (3), or none";
         for (int i = 0; i < s.boosts.Count; i++)
         {

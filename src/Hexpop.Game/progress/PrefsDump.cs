@@ -24,8 +24,22 @@ public static class PrefsDump
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(output);
-        var entries = store.Entries().OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+        try
+        {
+            output.WriteLine(Json(store));
+            output.Flush();
+            return 0;
+        }
+        catch (IOException)
+        {
+            return 1;
+        }
+    }
 
+    /// <summary>Every stored key as the JSON document of the dump (the form "save export" writes and "save import" reads).</summary>
+    public static string Json(IKeyValueStore store)
+    {
+        var entries = store.Entries().OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, Options))
         {
@@ -41,20 +55,10 @@ public static class PrefsDump
             }
             json.WriteEndObject();
         }
-
-        try
-        {
-            output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
-            output.Flush();
-            return 0;
-        }
-        catch (IOException)
-        {
-            return 1;
-        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static string KindName(StoredKind kind) => kind switch
+    internal static string KindName(StoredKind kind) => kind switch
     {
         StoredKind.Int => "int",
         StoredKind.Float => "float",

@@ -42,6 +42,48 @@ public static class PrefsKeys
     public static readonly IntPref BallSymbols = new("BallSymbols", 1, "1 shows the inner symbol of each ball colour, 0 hides it");
     public static readonly IntPref ColorPalette = new("ColorPalette", 0, "ball colours: 0 standard, 1 deuteranopia, 2 protanopia, 3 tritanopia");
 
+    /// <summary>Every single key of the table, in its order (the level-numbered families aside).</summary>
+    public static IReadOnlyList<PrefKey> All { get; } =
+    [
+        Lauched, Gems, Lifes, RestLifeTimer, DateOfExit, StarMembership, StartAds, NotificationsState, Music, Sound,
+        OpenLevel, Won, NoSound, FacebookLogged, RainbowTuto, SuperAimTuto, SuperSwitchTuto, LastChestOpen, Day,
+        MaxDayAmountMembership, StarMemberDay, StarMemberTimeCounter,
+        WindowX, WindowY, WindowWidth, WindowHeight, WindowFullscreen, BallSymbols, ColorPalette,
+    ];
+
+    /// <summary>The most stars a level can hold.</summary>
+    public const int MaxStars = 3;
+
+    /// <summary>
+    /// The key of the table a stored name is, the level-numbered families included (levels from
+    /// 1, written exactly as the game writes them); null for a name the game never uses.
+    /// </summary>
+    public static PrefKey? Find(string name)
+    {
+        foreach (var key in All)
+            if (key.Name == name) return key;
+        const string starsHead = "Level.", starsTail = ".StarsCount", scoreHead = "Score";
+        if (name.StartsWith(starsHead, StringComparison.Ordinal) && name.EndsWith(starsTail, StringComparison.Ordinal)
+            && LevelNumber(name[starsHead.Length..^starsTail.Length], allowPadding: true) is { } level
+            && LevelStars(level).Name == name)
+            return LevelStars(level);
+        if (name.StartsWith(scoreHead, StringComparison.Ordinal) && LevelNumber(name[scoreHead.Length..], allowPadding: false) is { } scored)
+            return LevelScore(scored);
+        return null;
+    }
+
+    /// <summary>Whether a level-numbered stars key (as opposed to any other int key) was found.</summary>
+    public static bool IsStarsKey(PrefKey key) => key.Name.StartsWith("Level.", StringComparison.Ordinal);
+
+    private static int? LevelNumber(string digits, bool allowPadding)
+    {
+        if (digits.Length == 0 || digits.Length > 9 || (!allowPadding && digits[0] == '0')) return null;
+        foreach (char c in digits)
+            if (!char.IsAsciiDigit(c)) return null;
+        int n = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        return n >= 1 ? n : null;
+    }
+
     /// <summary>Best star count (0–3) of a level: "Level.{0:000}.StarsCount" (level 7: Level.007.StarsCount).</summary>
     public static IntPref LevelStars(int level) =>
         new(string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level), 0, "best star count reached in that level (0-3)");

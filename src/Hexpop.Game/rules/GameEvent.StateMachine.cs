@@ -291,7 +291,8 @@ public partial class GameEvent
 
     /// <summary>
     /// Development keys, held: W wins, L runs out of moves, D clears the field, M leaves one shot,
-    /// 1 to 4 give the launch ball fire, grow, water or triple. Only with the development option.
+    /// 1 to 4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball. Only with
+    /// the development option.
     /// </summary>
     protected override void Update()
     {
@@ -306,5 +307,8 @@ public partial class GameEvent
         if (Input.GetKey(KeyCode.M)) LevelData.LimitAmount = 1;
         for (int p = 1; p <= 4; p++)
             if (Input.GetKey(KeyCode.Alpha0 + p) && GameStatus == GameState.Playing) mainscript.Instance?.SetPower((Powerups)p);
+        if (Input.GetKeyDown(KeyCode.Alpha5) && GameStatus == GameState.Playing
+            && mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy is { colorBoost: false } launch)
+            launch.SetBoost(BoostType.ColorBallBoost);
     }
 }

@@ -3,8 +3,8 @@ using Hexpop.Platform;
 namespace Hexpop.Game;
 
 /// <summary>
-/// The parking table of the freed animals: 20 places near the bottom right of the screen, beside
-/// the launcher, with their drawing orders (a lower place is drawn in front). The places stand on
+/// The parking table of the freed animals: 20 places in the lower right of the screen, above the
+/// boost buttons beside the launcher, with their drawing orders (a lower place is drawn in front). The places stand on
 /// a grid of <see cref="Columns"/> a body's width apart, so each animal has its own spot; an
 /// animal takes a random free place of the front-most row with one left. One per scene; a second
 /// one removes itself.
@@ -25,9 +25,9 @@ public sealed class YPositionManager : Component
     /// <summary>The table as built, for a place that has to be taken twice.</summary>
     private readonly List<(float x, float y, int layer)> everyPlace = new();
 
-    /// <summary>The front row's height, and how far each row behind stands above it.</summary>
-    public const float LowestY = -4.9f;
-    public const float Step = 0.55f;
+    /// <summary>The front row's height (above the boost buttons), and how far each row behind stands above it.</summary>
+    public const float LowestY = -3.95f;
+    public const float Step = 0.5f;
 
     /// <summary>Places in a row, their first x and the distance between them (a little more than an animal is wide).</summary>
     public const int Columns = 4;

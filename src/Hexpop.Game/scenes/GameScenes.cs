@@ -15,8 +15,8 @@ public static class GameScenes
         RegisterSprites(engine);
         if (!engine.resources.HasTemplate(LevelEditorBase.TemplatePath)) LevelEditorBase.RegisterTemplate(engine);
         BoardTemplates.Register(engine);
-        engine.scenes.Register(MapScene.Name, LevelScreen.BuildMap);
-        engine.scenes.Register(GameScene.Name, LevelScreen.BuildGame);
+        engine.scenes.Register(MapScene.Name, e => { LevelScreen.BuildMap(e); SaveProblemPanel.Ensure(e); });
+        engine.scenes.Register(GameScene.Name, e => { LevelScreen.BuildGame(e); SaveProblemPanel.Ensure(e); });
     }
 
     /// <summary>Every picture of the art generator, by name, in the player's look of the balls (each look built once per process).</summary>

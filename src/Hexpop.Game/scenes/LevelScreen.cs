@@ -52,6 +52,7 @@ public static class LevelScreen
     public static void BuildGame(Engine engine)
     {
         PrepareServices(engine);
+        ServiceObjects.BeforeScene(engine, isMap: false);
         LoadingScreen.Build(engine);
         AddMusic(engine, MusicSynth.Level());
         GameScene.Build(engine);
@@ -74,12 +75,17 @@ public static class LevelScreen
         menus.PreFailedBanner = ContinueOfferPanel.Build(safeArea);
         menus.MenuFailed = GameOverPanel.Build(safeArea);
         menus.MenuWin = WinMenuPanel.Build(safeArea);
+        // The celebration is shown with the win menu: over its dimmed screen, behind its panel.
+        menus.fireworks = Celebration.Build(menus.MenuWin);
+        menus.fireworks.transform.SetSiblingIndex(0);
         menus.MenuBoostShop = BoostShopPanel.Build(safeArea);
         menus.MenuPurchased = PurchasedPanel.Build(safeArea);
         menus.MenuLifeShop = LifeShopPanel.Build(safeArea);
         menus.MenuSettings = SettingsPanel.Build(safeArea, withQuit: false);
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Leave this level?");
+        safeArea.AddComponent(new PanelKeys { menus = menus });
+        safeArea.AddComponent(new PauseKeys { menus = menus });
         // Last, so that everything it looks up at creation (the music player, the sounds) already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();
     }
@@ -88,10 +94,12 @@ public static class LevelScreen
     public static void BuildMap(Engine engine)
     {
         PrepareServices(engine);
+        ServiceObjects.BeforeScene(engine, isMap: true);
         LoadingScreen.Build(engine);
         AddMusic(engine, MusicSynth.Map());
         MapScene.Build(engine);
         var canvas = GameObject.Find(GameEvent.CanvasName) ?? throw new InvalidOperationException("the map has no \"Canvas\"");
+        AccountBar.Build(engine, canvas);
         var safeArea = Child(canvas, SafeAreaName);
         RectTransform.Of(safeArea).Stretch();
         var menus = safeArea.AddComponent<MenuManager>();
@@ -103,6 +111,7 @@ public static class LevelScreen
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.CongratulationsMenu = CongratulationsPanel.Build(safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Quit Hexpop?");
+        safeArea.AddComponent(new PanelKeys { menus = menus });
     }
 
     /// <summary>The scene's "Music" object: the tune looping from the scene's start, at the stored music volume (the profile sets it).</summary>

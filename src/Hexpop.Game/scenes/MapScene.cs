@@ -371,6 +371,7 @@ public static class MapScene
         var picture = Child(frame, "Picture");
         picture.transform.localPosition = L.AvatarPictureOffset;
         picture.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapAvatarPicture), sortingOrder = L.AvatarOrder });
+        picture.AddComponent(new PlayerImage { round = true });
         return avatar.AddComponent(new WaypointsMover { Path = path, Speed = L.AvatarSpeed });
     }
 

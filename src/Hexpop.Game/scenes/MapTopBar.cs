@@ -17,6 +17,8 @@ public sealed class MapTopBar : Component
             engine.log.Write(LogLevel.Warning, "The map has no settings panel.");
             return;
         }
-        panel.SetActive(!panel.activeSelf);
+        // The panel's own operation clicks and toggles; a bare panel is toggled as it is.
+        if (panel.GetComponent<AnimationManager>() is { } settings) settings.ShowSettings(panel);
+        else panel.SetActive(!panel.activeSelf);
     }
 }

@@ -24,7 +24,7 @@ public static class PowerupEffects
     /// <summary>A leaf takes this long to unfold; the grow column's pace follows it.</summary>
     public const float LeafGrowSeconds = 0.16f;
 
-    private const float LeafScale = 1.15f, WaveScale = 1.1f, FlashScale = 0.55f, RingScale = 0.72f;
+    private const float LeafScale = 1.3f, WaveScale = 1.1f, FlashScale = 0.55f, RingScale = 0.72f;
     private const float RingTurnSeconds = 1.6f;
     private static readonly Color FlameHot = new(1f, 0.82f, 0.25f, 1f), FlameCool = new(0.95f, 0.18f, 0.04f, 0.1f);
     private static readonly Color FlashTint = new(1f, 0.62f, 0.2f, 0.95f);

@@ -22,6 +22,15 @@ public abstract class Component
     internal bool removed;
     internal bool onEnableCalled;
 
+    /// <summary>The order components were added in (the loop calls them in this order).</summary>
+    internal long addedOrder;
+
+    /// <summary>In the loop's per-frame, per-step and late lists (a component leaves them while it is inactive or disabled).</summary>
+    internal bool inUpdateList, inFixedList, inLateList;
+
+    /// <summary>The component said its per-frame hook has nothing to do for now (<see cref="SetUpdateIdle"/>).</summary>
+    internal bool updateIdle;
+
     /// <summary>In the registry's list of components waiting for their Start.</summary>
     internal bool startQueued;
 
@@ -64,6 +73,17 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>The object's parent changed (called on the object that was moved, not on its children).</summary>
+    protected internal virtual void OnTransformParentChanged() { }
+
+    /// <summary>
+    /// Tells the loop that <see cref="Update"/> has nothing to do (true) or has work again (false).
+    /// An idle component is not called per frame, at no cost however many there are; when it
+    /// has work again it is called in its old place among the others. For a component whose
+    /// per-frame hook watches for something that it can also be told about.
+    /// </summary>
+    protected void SetUpdateIdle(bool idle) => engine.objects.SetUpdateIdle(this, idle);
 
     // ---- physics notifications (raised by the physics step) ----
     protected internal virtual void OnCollisionEnter2D(Physics.Collision2D collision) { }

@@ -8,7 +8,7 @@ internal sealed class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> cache = new();
 
-    public bool update, fixedUpdate, lateUpdate, pause, focus, quit;
+    public bool update, fixedUpdate, lateUpdate, pause, focus, quit, parentChanged;
 
     public static ComponentHooks For(Type type) => cache.GetOrAdd(type, Build);
 
@@ -20,6 +20,7 @@ internal sealed class ComponentHooks
         pause = Overrides(type, nameof(Component.OnApplicationPause)),
         focus = Overrides(type, nameof(Component.OnApplicationFocus)),
         quit = Overrides(type, nameof(Component.OnApplicationQuit)),
+        parentChanged = Overrides(type, nameof(Component.OnTransformParentChanged)),
     };
 
     private static bool Overrides(Type type, string method)

@@ -81,7 +81,16 @@ public sealed class GameObject
         engine.objects.OnActiveChanged(this, before);
     }
 
-    internal void OnParentChanged() => engine.objects.hierarchyVersion++;
+    internal void OnParentChanged()
+    {
+        engine.objects.hierarchyVersion++;
+        engine.objects.OnReparented(this);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.hooks.parentChanged && !c.removed) c.OnTransformParentChanged();
+        }
+    }
 
     public T AddComponent<T>() where T : Component, new() => (T)engine.objects.AddComponent(this, new T());
 

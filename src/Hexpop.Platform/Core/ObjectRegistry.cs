@@ -44,13 +44,110 @@ public sealed class ObjectRegistry
         if (o.destroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to deleted object '{o.name}'");
         c.Attach(o);
         c.hooks = ComponentHooks.For(c.GetType());
+        c.addedOrder = nextCreation++;
         o.components.Add(c);
         components.Add(c);
-        if (c.hooks.update) updateList.Add(c);
-        if (c.hooks.fixedUpdate) fixedList.Add(c);
-        if (c.hooks.lateUpdate) lateList.Add(c);
+        if (c.hooks.update) { updateList.Add(c); c.inUpdateList = true; }
+        if (c.hooks.fixedUpdate) { fixedList.Add(c); c.inFixedList = true; }
+        if (c.hooks.lateUpdate) { lateList.Add(c); c.inLateList = true; }
         if (o.activeInHierarchy) Activate(c);
         return c;
+    }
+
+    // ---- the loop lists ----
+    //
+    // Each list holds, in creation order, the components with the hook that may run: a
+    // component that is inactive, disabled or idle when a pass ends leaves the list, and goes
+    // back to its place (by creation order) when it is enabled on an active object again or has
+    // work again. So a thousand disabled or idle components cost the loop nothing.
+
+    private long nextCreation;
+
+    /// <summary>The list being walked by a pass, the pass's place in it and the end it stops at.</summary>
+    private List<Component>? passList;
+    private int passIndex, passEnd;
+
+    /// <summary>Puts a component back into a loop list at its creation place.</summary>
+    private void Rejoin(List<Component> list, Component c)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].addedOrder < c.addedOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
+        if (list != passList) return;
+        // Inside the pass's range it is visited when its place is still ahead, as if it had never left.
+        if (lo < passEnd) passEnd++;
+        if (lo <= passIndex) passIndex++;
+    }
+
+    /// <summary>Back into the lists it left, for a component now enabled on an active object.</summary>
+    private void RejoinLists(Component c)
+    {
+        if (c.hooks.update && !c.inUpdateList && !c.updateIdle) { c.inUpdateList = true; Rejoin(updateList, c); }
+        if (c.hooks.fixedUpdate && !c.inFixedList) { c.inFixedList = true; Rejoin(fixedList, c); }
+        if (c.hooks.lateUpdate && !c.inLateList) { c.inLateList = true; Rejoin(lateList, c); }
+    }
+
+    /// <summary>
+    /// An object changed parent: under an active parent its components may be active again
+    /// without being enabled anew, so those that left the loop lists or the Start queue go back.
+    /// </summary>
+    internal void OnReparented(GameObject o)
+    {
+        if (o.activeInHierarchy) RejoinBelow(o);
+    }
+
+    private void RejoinBelow(GameObject o)
+    {
+        if (!o.activeInHierarchy) return;
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.removed || !c.isActiveAndEnabled) continue;
+            RejoinLists(c);
+            if (!c.started && !c.startQueued && c.startOrder >= 0) QueueStart(c);
+        }
+        var children = o.transform.Children;
+        for (int i = 0; i < children.Count; i++) RejoinBelow(children[i].gameObject);
+    }
+
+    internal void SetUpdateIdle(Component c, bool idle)
+    {
+        if (c.updateIdle == idle) return;
+        c.updateIdle = idle;
+        if (!idle && c.hooks.update && !c.inUpdateList && !c.removed)
+        {
+            c.inUpdateList = true;
+            Rejoin(updateList, c);
+        }
+    }
+
+    /// <summary>Drops what cannot run from a list after its pass (removed, inactive, disabled, idle).</summary>
+    private static void Prune(List<Component> list, int which)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            bool stays = !c.removed && c.isActiveAndEnabled && !(which == 0 && c.updateIdle);
+            if (stays)
+            {
+                list[kept++] = c;
+                continue;
+            }
+            switch (which)
+            {
+                case 0: c.inUpdateList = false; break;
+                case 1: c.inFixedList = false; break;
+                default: c.inLateList = false; break;
+            }
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>Awake (once), then OnEnable when the component is enabled, then queue Start.</summary>
@@ -67,6 +164,7 @@ public sealed class ObjectRegistry
             c.onEnableCalled = true;
             c.OnEnable();
             if (!c.started && !c.startQueued) QueueStart(c);
+            if (!c.removed) RejoinLists(c);
         }
     }
 
@@ -173,19 +271,28 @@ public sealed class ObjectRegistry
     /// <summary>Components waiting for their Start (for tests and diagnostics).</summary>
     internal int pendingStartCount => pendingStart.Count;
 
-    internal void RunUpdate() => ForEachLive(updateList, static c => c.Update());
-    internal void RunFixedUpdate() => ForEachLive(fixedList, static c => c.FixedUpdate());
-    internal void RunLateUpdate() => ForEachLive(lateList, static c => c.LateUpdate());
+    internal void RunUpdate() => ForEachLive(updateList, 0, static c => c.Update());
+    internal void RunFixedUpdate() => ForEachLive(fixedList, 1, static c => c.FixedUpdate());
+    internal void RunLateUpdate() => ForEachLive(lateList, 2, static c => c.LateUpdate());
 
-    private void ForEachLive(List<Component> list, Action<Component> call)
+    private void ForEachLive(List<Component> list, int which, Action<Component> call)
     {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        var outer = (passList, passIndex, passEnd);
+        passList = list;
+        passEnd = list.Count;
+        bool prune = false;
+        for (passIndex = 0; passIndex < passEnd; passIndex++)
         {
-            var c = list[i];
-            if (c.removed || !c.started || !c.isActiveAndEnabled) continue;
+            var c = list[passIndex];
+            if (c.removed || !c.started || !c.isActiveAndEnabled || (which == 0 && c.updateIdle))
+            {
+                prune |= c.started || c.removed || !c.isActiveAndEnabled;
+                continue;
+            }
             call(c);
         }
+        (passList, passIndex, passEnd) = outer;
+        if (prune && passList != list) Prune(list, which);
         Compact();
     }
 
@@ -319,6 +426,15 @@ public sealed class ObjectRegistry
         foreach (var o in objects)
             if (!o.destroyed && o.tag == tag && o.activeInHierarchy) return o;
         return null;
+    }
+
+    /// <summary>How many active objects have the tag (what <see cref="FindAllWithTag"/> would list, without the list).</summary>
+    public int CountWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var o in objects)
+            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) n++;
+        return n;
     }
 
     internal List<GameObject> FindAllWithTag(string tag)

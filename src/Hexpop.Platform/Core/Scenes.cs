@@ -35,6 +35,9 @@ public sealed class SceneManager
 
     public bool loadPending => pending is not null;
 
+    /// <summary>The objects of the scene being left are being removed (components hear their disable and removal then).</summary>
+    public bool unloading { get; private set; }
+
     /// <summary>Loads right away (used by hosts at start-up and by tests).</summary>
     public void LoadSceneNow(string name)
     {
@@ -42,7 +45,15 @@ public sealed class SceneManager
             throw new KeyNotFoundException($"scene \"{name}\" is not registered");
         pending = null;
         engine.MakeCurrent();
-        engine.objects.ClearScene();
+        unloading = true;
+        try
+        {
+            engine.objects.ClearScene();
+        }
+        finally
+        {
+            unloading = false;
+        }
         activeSceneName = name;
         build(engine);
         sceneLoaded?.Invoke(name);

@@ -43,6 +43,17 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The place among the parent's children (hierarchy order: interface drawing and hit-testing follow it); 0 for a root.</summary>
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to a place among its parent's children (clamped); a root stays where it is.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
     public Vector3 localPosition
     {
         get => localPositionValue;

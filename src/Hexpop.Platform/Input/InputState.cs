@@ -39,6 +39,9 @@ public sealed class InputState
     private (Vector2 at, SteerPhase phase)? steerRequest;
     private Touch? touch;
     private float rawScroll;
+    private readonly System.Text.StringBuilder rawText = new();
+    private readonly List<string> rawDropped = new();
+    private const int MaxTypedPerFrame = 64;
 
     // ---- raw state, written by the host ----
 
@@ -61,6 +64,19 @@ public sealed class InputState
     public void SetKey(KeyCode key, bool down)
     {
         if (down) rawKeys.Add(key); else rawKeys.Remove(key);
+    }
+
+    /// <summary>Characters typed since the last frame (letters, digits, signs; no control keys).</summary>
+    public void AddText(string typed)
+    {
+        foreach (char c in typed)
+            if (!char.IsControl(c) && rawText.Length < MaxTypedPerFrame) rawText.Append(c);
+    }
+
+    /// <summary>A file dropped on the window since the last frame.</summary>
+    public void AddDroppedFile(string path)
+    {
+        if (rawDropped.Count < MaxPendingPointerEdges) rawDropped.Add(path);
     }
 
     /// <summary>Wheel movement since the last frame, in notches (positive turns the wheel away from the user).</summary>
@@ -99,8 +115,12 @@ public sealed class InputState
     /// <summary>The interface took this frame's press (a press on a widget never reaches the field).</summary>
     public bool pressClaimedByInterface { get; set; }
 
-    /// <summary>The mouse has a press or release waiting for a coming frame.</summary>
-    public bool pointerPending => pointerEdges.Count > 0 || holdFrames > 0;
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public string inputString { get; private set; } = "";
+
+    /// <summary>The files dropped on the window this frame.</summary>
+    public IReadOnlyList<string> droppedFiles { get; private set; } = [];
 
     /// <summary>Wheel notches turned this frame (positive away from the user).</summary>
     public float scrollDelta { get; private set; }
@@ -127,9 +147,15 @@ public sealed class InputState
     {
         Edges(rawKeys, heldKeys, pressedKeys, releasedKeys, tapQueue);
         Edges(rawButtons, heldButtons, pressedButtons, releasedButtons, buttonTapQueue);
+        // The gamepad's B is the platform back key as Escape is: its press is a press of Escape.
+        if (pressedButtons.Contains(GamepadButton.B)) pressedKeys.Add(KeyCode.Escape);
         Array.Copy(rawAxes, axes, axes.Length);
 
         mousePosition = rawPointerPosition;
+        inputString = rawText.Length == 0 ? "" : rawText.ToString();
+        rawText.Clear();
+        droppedFiles = rawDropped.Count == 0 ? [] : rawDropped.ToArray();
+        rawDropped.Clear();
         scrollDelta = rawScroll;
         rawScroll = 0f;
         pointerPressed = pointerReleased = pointerCanceled = pointerSteered = false;
@@ -235,7 +261,7 @@ public static class Input
     public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
     public static float GetAxis(GamepadAxis axis) => State.GetAxis(axis);
 
-    /// <summary>The platform back key (Escape on the desktop) was pressed this frame.</summary>
+    /// <summary>The platform back key (Escape on the desktop, B on a gamepad) was pressed this frame.</summary>
     public static bool backKeyDown => State.GetKeyDown(KeyCode.Escape);
 
     /// <summary>The pointer is over an interface element.</summary>

@@ -41,6 +41,12 @@ public interface IKeyValueStore : IDisposable
     /// </summary>
     bool Flush();
 
+    /// <summary>Why changes cannot be saved right now (a sentence for the player), or null while they can.</summary>
+    string? saveProblem => null;
+
+    /// <summary>What had to be done to the save file when it was opened (it was moved aside), or null.</summary>
+    string? openNotice => null;
+
     /// <summary>Every stored value, sorted by key (ordinal).</summary>
     IReadOnlyList<StoredEntry> Entries();
 }

@@ -9,9 +9,11 @@ namespace Hexpop.Platform.Storage;
 /// sets are remembered as pending keys and written in one transaction at <see cref="Flush"/>.
 /// The file is in WAL mode with full syncs, so a flush that returned survives a kill of the
 /// process (and a power cut).
-/// A file that is not a readable store is moved aside to "prefs.db.corrupt-&lt;time&gt;",
-/// whatever rows could still be read are carried over, and a fresh file is started. When no
-/// file can be used at all the store keeps working in memory and every flush reports failure.
+/// A file that is not a readable store (damaged, empty, or another program's database) is
+/// moved aside to "prefs.db.corrupt-&lt;time&gt;", whatever rows could still be read are
+/// carried over, and a fresh file is started; <see cref="openNotice"/> says so. When no file
+/// can be used at all the store keeps working in memory, never writes to the file it could not
+/// open, and every flush reports failure; <see cref="saveProblem"/> says why.
 /// </summary>
 public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
 {
@@ -42,6 +44,9 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
     private readonly string folder;
     private readonly string connectionString;
     private bool clearPending;
+    private string? unavailable;
+    private string? flushProblem;
+    private bool toldInMemory;
 
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
@@ -80,6 +85,10 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
     /// <summary>False when no file could be opened and changes live only in memory.</summary>
     public bool IsPersistent => connection is not null;
 
+    public string? saveProblem => unavailable ?? flushProblem;
+
+    public string? openNotice { get; private set; }
+
     public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
 
     public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
@@ -108,11 +117,23 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
     public bool Flush()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        return Commit(final: false);
+    }
+
+    /// <summary>Writes the pending changes in one transaction; a failed final commit says the changes are lost.</summary>
+    private bool Commit(bool final)
+    {
         if (!clearPending && pendingKeys.Count == 0)
             return true;
+        string fate = final ? "These changes are lost." : "They will be tried again at the next flush.";
         if (connection is null)
         {
-            Warn($"Preferences not saved: there is no usable file at \"{FilePath}\".");
+            // No file will ever be opened in this run: say so once, and once more at the end.
+            if (final || !toldInMemory)
+                Warn(final
+                    ? $"Preferences not saved: there is no usable file at \"{FilePath}\". {fate}"
+                    : $"Preferences not saved: there is no usable file at \"{FilePath}\". Changes are kept in memory only until the game ends.");
+            toldInMemory = true;
             return false;
         }
 
@@ -141,23 +162,29 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
         }
         catch (SqliteException e)
         {
-            Warn($"Preferences not saved to \"{FilePath}\": {e.Message} They will be written at the next flush.");
+            flushProblem = $"Progress could not be written to \"{FilePath}\": {e.Message}";
+            Warn($"Preferences not saved to \"{FilePath}\": {e.Message} {fate}");
             return false;
         }
 
         pendingKeys.Clear();
         clearPending = false;
+        flushProblem = null;
         return true;
     }
 
-    public void Dispose()
+    /// <summary>Closes the file after a last flush; answers whether everything was saved.</summary>
+    public bool Close()
     {
         if (disposed)
-            return;
-        Flush();
+            return saveProblem is null && !clearPending && pendingKeys.Count == 0;
+        bool saved = Commit(final: true);
         CloseConnection();
         disposed = true;
+        return saved;
     }
+
+    public void Dispose() => Close();
 
     private void Set(string key, StoredValue value)
     {
@@ -176,12 +203,13 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            unavailable = $"The data folder \"{folder}\" cannot be created: {e.Message}";
             Warn($"Preferences kept in memory only: the data folder \"{folder}\" cannot be created ({e.Message}).");
             return;
         }
 
         var rows = new List<KeyValuePair<string, StoredValue>>();
-        var outcome = TryOpenFile(rows, out var problem);
+        var outcome = TryOpenFile(rows, existing: File.Exists(FilePath), out var problem);
         if (outcome == OpenOutcome.Opened)
         {
             foreach (var (key, value) in rows)
@@ -190,6 +218,7 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
         }
         if (outcome == OpenOutcome.Unavailable)
         {
+            unavailable = $"The save file \"{FilePath}\" cannot be opened: {problem}";
             Warn($"Preferences kept in memory only: \"{FilePath}\" cannot be opened ({problem}).");
             return;
         }
@@ -207,17 +236,20 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            unavailable = $"The save file \"{FilePath}\" is not usable ({problem}) and cannot be moved aside: {e.Message}";
             Warn($"Preferences kept in memory only: \"{FilePath}\" is damaged ({problem}) and cannot be moved aside ({e.Message}).");
             return;
         }
 
         var carried = rows.Count == 0 ? "" : $" {rows.Count} readable entries were carried over.";
-        var fresh = TryOpenFile(new List<KeyValuePair<string, StoredValue>>(), out var freshProblem);
+        var fresh = TryOpenFile(new List<KeyValuePair<string, StoredValue>>(), existing: false, out var freshProblem);
         if (fresh != OpenOutcome.Opened)
         {
+            unavailable = $"The save file \"{FilePath}\" was not usable ({problem}) and was moved to \"{aside}\", but a new one cannot be created: {freshProblem}";
             Warn($"Preferences kept in memory only: \"{FilePath}\" was damaged ({problem}), it was moved to \"{aside}\", and a fresh file cannot be created ({freshProblem}).{carried}");
             return;
         }
+        openNotice = $"The save file was not usable ({problem}). It was moved to \"{aside}\" and a new one was started.{carried}";
         Warn($"Preferences file \"{FilePath}\" was damaged ({problem}); it was moved to \"{aside}\" and a fresh one was started.{carried}");
         if (rows.Count > 0)
             Flush();
@@ -232,9 +264,11 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
 
     /// <summary>
     /// Opens the file and reads every row into <paramref name="rows"/>. On a damaged file the
-    /// rows read before the damage showed up stay in the list.
+    /// rows read before the damage showed up stay in the list. A file that was already there
+    /// (<paramref name="existing"/>) but holds no preferences table is not ours (an empty file,
+    /// another program's database) and counts as damaged: it is never written into.
     /// </summary>
-    private OpenOutcome TryOpenFile(List<KeyValuePair<string, StoredValue>> rows, out string problem)
+    private OpenOutcome TryOpenFile(List<KeyValuePair<string, StoredValue>> rows, bool existing, out string problem)
     {
         problem = "";
         var opened = new SqliteConnection(connectionString);
@@ -254,6 +288,14 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
             if (check != "ok")
             {
                 problem = "integrity check: " + check;
+                opened.Dispose();
+                return OpenOutcome.Damaged;
+            }
+            if (existing && !hasTable)
+            {
+                problem = Scalar(opened, "SELECT count(*) FROM sqlite_master") == 0
+                    ? "the file is empty"
+                    : "it is a database of another kind, without the preferences table";
                 opened.Dispose();
                 return OpenOutcome.Damaged;
             }

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexpop.Desktop.Demo;
 using Hexpop.Game;
 using Hexpop.Game.Art;
 using Hexpop.Platform;
 using Hexpop.Platform.Audio;
 using Hexpop.Platform.Input;
+using Hexpop.Platform.Services;
 using Hexpop.Platform.Storage;
 using Raylib_cs;
 
@@ -17,6 +19,9 @@ namespace Hexpop.Desktop;
 /// input, sound through the audio device, and the quit path (window close → quit
 /// notifications → store flushed). F11 or Alt+Enter toggles fullscreen; the window's place, size
 /// and fullscreen flag are kept for the next run.
+/// Every log line goes to the log file in the user's state folder; the game's own log reaches
+/// the console only in developer mode, the host's warnings (save, font, sound) always go to
+/// standard error as well.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -25,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     public const float FixedFrameSeconds = 1f / 60f;
 
     private readonly RunOptions options;
+    private readonly LogFile? logFile;
     private readonly LogSink log;
     private readonly FontCache fonts;
     private readonly TextureCache textures = new();
@@ -51,18 +57,24 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds the window must stand still before its place is written.</summary>
     private const double WindowSaveDelay = 0.5;
 
-    private DesktopHost(RunOptions options)
+    /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
+    private readonly StartupMarks startup = new();
+
+    private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile)
     {
         this.options = options;
+        this.logFile = logFile;
         log = new LogSink { capture = false, output = Write };
         fonts = new FontCache(Warn);
         draw = Draw;
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
 
-        store = new LazyStore(() => new SqliteKeyValueStore(DataFolder.Resolve(options.dataDir), Warn));
+        store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
         OpenWindow();
+        startup.Mark("window placed");
         if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+        startup.Mark("audio");
         view = CurrentLayout();
         engine = new Engine(new EngineOptions
         {
@@ -73,11 +85,13 @@ public sealed class DesktopHost : IDisposable
             screenHeight = view.height,
         });
         engine.audio.output = audio;
-        UseAtlasCache(options.dataDir);
+        UseAtlasCache(dataFolder);
         world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
+        startup.Mark("engine");
 
         engine.game.developmentShortcuts = options.dev;
+        UseDesktopServices();
         if (options.demo)
         {
             DemoScene.Register(engine, options.demoBalls);
@@ -92,25 +106,69 @@ public sealed class DesktopHost : IDisposable
             GameScenes.RegisterAll(engine);
             engine.scenes.LoadSceneNow(MapScene.Name);
         }
+        startup.Mark("scene");
     }
 
-    /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
-    private void UseAtlasCache(string? dataDir)
+    /// <summary>
+    /// The outside services' desktop parts: the data folder (the event log, the local account),
+    /// the system's link opener, the window's clipboard and the JPEG decoder.
+    /// </summary>
+    private void UseDesktopServices()
     {
+        var services = engine.game.services;
         try
         {
-            engine.game.atlasFolder = Path.Combine(DataFolder.Resolve(dataDir), "cache");
+            services.dataFolder = DataFolder.Resolve(options.dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            Warn("no cache for the pictures: " + e.Message);
+            Warn("the services keep their files in a scratch folder: " + e.Message);
         }
+        services.links = options.recordLinks is { } file ? new RecordingLinkOpener(file) : new SystemLinkOpener();
+        services.clipboard = new RaylibClipboard();
+        services.decoders.Add(new RaylibJpegDecoder());
     }
 
+    /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
+    private void UseAtlasCache(string dataFolder) => engine.game.atlasFolder = Path.Combine(dataFolder, "cache");
+
+    /// <summary>
+    /// Runs the window. Refused before any window opens: a data folder that cannot hold a save
+    /// (exit 2), a level that is not shipped (exit 2), a data folder another copy is using (exit 1).
+    /// </summary>
     public static int Run(RunOptions options)
     {
-        using var host = new DesktopHost(options);
+        if (!DataFolder.TryResolve(options.dataDir, out var dataFolder, out var problem))
+        {
+            Console.Error.WriteLine("error: " + problem);
+            return 2;
+        }
+        if (!options.demo && options.level is { } level && !IsShippedLevel(level, out int shipped))
+        {
+            Console.Error.WriteLine(shipped == 0
+                ? $"error: there is no level {level}: no level files were found"
+                : $"error: there is no level {level}: the levels are 1 to {shipped}");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem, out bool inUse);
+        if (inUse)
+        {
+            Console.Error.WriteLine("error: " + lockProblem);
+            return 1;
+        }
+        // Without the lock (a read-only folder) the game runs; its save reports that it cannot save.
+        using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
+        if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
+        using var host = new DesktopHost(options, dataFolder, logFile);
         return host.Loop();
+    }
+
+    private static bool IsShippedLevel(int level, out int shipped)
+    {
+        var folder = Path.Combine(Platform.Resources.FindContentRoot(), "Levels");
+        shipped = 0;
+        while (shipped < 100_000 && File.Exists(Path.Combine(folder, (shipped + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"))) shipped++;
+        return level <= shipped || File.Exists(Path.Combine(folder, level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"));
     }
 
     private void OpenWindow()
@@ -120,7 +178,9 @@ public sealed class DesktopHost : IDisposable
         if (!options.bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         int width = options.windowWidth ?? 540, height = options.windowHeight ?? 960;
+        startup.Mark("options");
         Raylib.InitWindow(width, height, Title);
+        startup.Mark("window");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -245,7 +305,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             audio.Update();
 
-            if (frame == 1) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (frame == 1)
+            {
+                firstFrameSeconds = startup.now / 1000.0;
+                startup.Mark("first frame");
+            }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
@@ -253,7 +317,11 @@ public sealed class DesktopHost : IDisposable
         double allocatedPerFrame = frame > allocationFrom ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (frame - allocationFrom) : 0;
         RememberWindow(now: true);
         engine.NotifyQuit();
-        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+        if (frameTimes is { Count: > 0 })
+        {
+            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+            Console.WriteLine("startup: " + startup);
+        }
         return 0;
     }
 
@@ -328,6 +396,24 @@ public sealed class DesktopHost : IDisposable
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (KeyMap.ToEngine((KeyboardKey)k) is { } key && !Raylib.IsKeyDown((KeyboardKey)k)) input.TapKey(key);
         input.AddScroll(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.AddText(char.ConvertFromUtf32(c));
+        PollDroppedFiles();
+    }
+
+    private unsafe void PollDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < files.Count; i++)
+                if (Marshal.PtrToStringUTF8((nint)files.Paths[i]) is { } path) engine.input.AddDroppedFile(path);
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 
     /// <summary>The first gamepad's buttons and sticks; a gamepad that is not there reads as released.</summary>
@@ -388,11 +474,24 @@ public sealed class DesktopHost : IDisposable
             $"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms, allocated {bytesPerFrame:F1} B per frame in the second half"));
     }
 
-    private void Warn(string message) => Write(new LogEntry(LogLevel.Warning, message));
+    /// <summary>A warning of the host itself: in the log file and on standard error.</summary>
+    private void Warn(string message)
+    {
+        var entry = new LogEntry(LogLevel.Warning, message);
+        logFile?.Write(entry);
+        if (!options.dev) Console.Error.WriteLine("warning: " + message);
+        else ToConsole(entry);
+    }
 
+    /// <summary>A line of the game's log: in the log file, and on the console in developer mode.</summary>
     private void Write(LogEntry e)
     {
-        if (e.level == LogLevel.Information && !options.dev) return;
+        logFile?.Write(e);
+        if (options.dev) ToConsole(e);
+    }
+
+    private static void ToConsole(LogEntry e)
+    {
         var writer = e.level == LogLevel.Information ? Console.Out : Console.Error;
         writer.WriteLine(e.level == LogLevel.Information ? e.message : $"{e.level.ToString().ToLowerInvariant()}: {e.message}");
     }

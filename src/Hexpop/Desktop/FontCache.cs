@@ -7,11 +7,16 @@ namespace Hexpop.Desktop;
 /// The interface font: a TrueType file found through fontconfig (fc-match), loaded once per
 /// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
 /// The fc-match query starts when the cache is made and is read when the first text is drawn,
-/// so it runs while the window opens.
+/// so it runs while the window opens; a query that takes longer than <see cref="QueryTimeout"/>
+/// is stopped. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
+/// its tables whole, since the loader trusts the file and a damaged one can crash the process.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private const string Pattern = "sans-serif:style=Bold";
+
+    /// <summary>How long the fontconfig query may take before the built-in font is used.</summary>
+    public static readonly TimeSpan QueryTimeout = TimeSpan.FromSeconds(3);
 
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Action<string> warn;
@@ -46,14 +51,31 @@ internal sealed class FontCache : IDisposable
         if (resolved) return file;
         resolved = true;
         if (query is null) return null;
-        string output = query.StandardOutput.ReadToEnd().Trim();
-        query.WaitForExit();
+        var reading = query.StandardOutput.ReadToEndAsync();
+        bool finished = query.WaitForExit(QueryTimeout) && reading.Wait(QueryTimeout);
+        if (!finished)
+        {
+            try { query.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+            query.Dispose();
+            query = null;
+            warn($"Font: fc-match gave no answer within {QueryTimeout.TotalSeconds:0} s; using the built-in font");
+            return null;
+        }
+        string output = reading.Result.Trim();
         query.Dispose();
         query = null;
         if (output.Length > 0 && File.Exists(output) && (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
-            file = output;
+        {
+            if (FontFileCheck.Problem(output) is { } damaged)
+                warn($"Font: {output} is not a usable font ({damaged}); using the built-in font");
+            else
+                file = output;
+        }
         else
+        {
             warn($"Font: fontconfig found no TrueType font for \"{Pattern}\"; using the built-in font");
+        }
         return file;
     }
 

@@ -25,6 +25,8 @@ internal sealed class LazyStore(Func<IKeyValueStore> open) : IKeyValueStore
     public void DeleteKey(string key) => Store.DeleteKey(key);
     public void DeleteAll() => Store.DeleteAll();
     public bool Flush() => store?.Flush() ?? true;
+    public string? saveProblem => store?.saveProblem;
+    public string? openNotice => store?.openNotice;
     public IReadOnlyList<StoredEntry> Entries() => Store.Entries();
 
     public void Dispose()

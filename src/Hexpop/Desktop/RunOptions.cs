@@ -18,6 +18,9 @@ public sealed record RunOptions
     public bool bench { get; init; }
     public string? inputScript { get; init; }
 
+    /// <summary>Write the addresses the game would open to this file instead of opening them (window tests).</summary>
+    public string? recordLinks { get; init; }
+
     /// <summary>Show the demo scene instead of the game (window tests and benchmarks).</summary>
     public bool demo { get; init; }
 

@@ -52,15 +52,24 @@ internal sealed class TextLayoutCache
         if (layout.lines.Count > 0 && layout.requestedSize == requestedSize && layout.boxWidth == boxWidth && layout.boxHeight == boxHeight
             && layout.wrapRequested == text.wrap && string.Equals(layout.source, text.text, StringComparison.Ordinal))
             return layout;
-        int size = requestedSize;
-        while (true)
+        return Refit(layout, text, fonts, requestedSize, boxWidth, boxHeight);
+    }
+
+    /// <summary>
+    /// The fitting itself, apart from <see cref="GetFitted"/>: the size probe captures these
+    /// values, and a capture in the caller would be made on every call, the cached ones too.
+    /// </summary>
+    private Layout Refit(Layout layout, Text text, FontCache fonts, int requestedSize, float boxWidth, float boxHeight)
+    {
+        FitSize(requestedSize, size =>
         {
             float spacing = fonts.usesTrueType ? 0f : size / 10f;
             Get(text, fonts.Get(size), size, spacing, boxWidth);
             layout.spacing = spacing;
-            if (size <= MinimumFitSize || Fits(layout, text, size, boxWidth, boxHeight)) break;
-            size = Math.Max(MinimumFitSize, (int)(size * 0.9f));
-        }
+            float widest = 0f;
+            foreach (var line in layout.lines) widest = MathF.Max(widest, line.width);
+            return (widest, layout.lines.Count);
+        }, boxWidth, boxHeight, text.lineSpacing);
         layout.requestedSize = requestedSize;
         layout.boxWidth = boxWidth;
         layout.boxHeight = boxHeight;
@@ -68,12 +77,24 @@ internal sealed class TextLayoutCache
         return layout;
     }
 
-    private static bool Fits(Layout layout, Text text, int size, float boxWidth, float boxHeight)
+    /// <summary>
+    /// The largest size from <paramref name="requested"/> down (in steps of a tenth, to
+    /// <see cref="MinimumFitSize"/>) at which the text fits its box: no line wider than the box,
+    /// the lines no taller than it (a single line may reach a quarter above the box, as labels
+    /// sized to their font do). <paramref name="layout"/> lays the text out at a size and answers
+    /// its widest line and line count; the last call is the size answered.
+    /// </summary>
+    internal static int FitSize(int requested, Func<int, (float widest, int lines)> layout, float boxWidth, float boxHeight, float lineSpacing)
     {
-        foreach (var line in layout.lines)
-            if (line.width > boxWidth + 0.5f) return false;
-        float height = size * text.lineSpacing * (layout.lines.Count - 1) + size;
-        return height <= boxHeight + 0.5f || layout.lines.Count == 1 && size <= boxHeight * 1.25f;
+        int size = requested;
+        while (true)
+        {
+            var (widest, lines) = layout(size);
+            float height = size * lineSpacing * (lines - 1) + size;
+            bool fits = widest <= boxWidth + 0.5f && (height <= boxHeight + 0.5f || lines == 1 && size <= boxHeight * 1.25f);
+            if (fits || size <= MinimumFitSize) return size;
+            size = Math.Max(MinimumFitSize, (int)(size * 0.9f));
+        }
     }
 
     public Layout Get(Text text, Font font, int pixelSize, float spacing, float wrapWidth)

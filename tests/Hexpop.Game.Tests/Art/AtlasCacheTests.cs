@@ -45,4 +45,49 @@ public sealed class AtlasCacheTests
         File.WriteAllBytes(file, garbage);
         Assert.Null(AtlasCache.TryLoad(file));
     }
+
+    [Fact]
+    public void A_write_that_fails_leaves_no_temporary_file_behind()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var file = AtlasCache.FileFor(dir.FullName);
+        // A folder where the cache file should go: the last step, the move into place, fails.
+        Directory.CreateDirectory(file);
+
+        Assert.False(AtlasCache.TrySave(ArtLibrary.Build(), file));
+        Assert.Equal([file], Directory.GetFileSystemEntries(dir.FullName));
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(AtlasCache.SpaceLeftForTheSave)]
+    [InlineData(AtlasCache.SpaceLeftForTheSave + 1024)]
+    public void The_cache_is_skipped_when_it_would_take_the_space_the_save_needs(long free)
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var file = AtlasCache.FileFor(dir.FullName);
+        Assert.False(AtlasCache.TrySave(ArtLibrary.Build(), file, freeBytes: free));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.FullName));
+
+        Assert.True(AtlasCache.TrySave(ArtLibrary.Build(), file, freeBytes: 10L * AtlasCache.SpaceLeftForTheSave));
+        Assert.True(File.Exists(file));
+    }
+
+    [Fact]
+    public void A_painted_atlas_waits_for_the_first_save_before_it_is_written()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var engine = new Platform.Engine();
+        engine.MakeCurrent();
+        AtlasCache.folder = dir.FullName;
+        var painted = ArtLibrary.Build();
+
+        Assert.Same(painted, AtlasCache.LoadOrPaint(BallLook.Standard, () => painted));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.FullName));
+
+        Assert.True(AtlasCache.WritePending());
+        Assert.True(File.Exists(AtlasCache.FileFor(dir.FullName)));
+        Assert.False(AtlasCache.WritePending());
+        Assert.NotNull(AtlasCache.LoadOrPaint(BallLook.Standard, () => throw new InvalidOperationException("read from the cache, not painted")));
+    }
 }

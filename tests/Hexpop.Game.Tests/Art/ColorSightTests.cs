@@ -78,7 +78,6 @@ public sealed class ColorSightTests
     {
         var atlas = ArtLibrary.Build(new BallLook(sight, true));
         Assert.Same(atlas, ArtLibrary.Build(new BallLook(sight, true)));
-        Assert.Equal(new BallLook(sight, true), ArtLibrary.LookOf(atlas));
         var samples = ArtNames.colors.Select(c => atlas.Get(ArtNames.Ball(c)).GetPixelBilinear(0.6f, 0.6f)).ToArray();
         foreach (var (i, j) in Pairs(samples.Length))
             Assert.True(ColorVision.Distance(samples[i], samples[j], sight) >= 15,

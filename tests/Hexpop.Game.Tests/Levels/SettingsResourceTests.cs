@@ -85,12 +85,26 @@ public sealed class SettingsResourceTests
         Assert.Contains(expected, result.error, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Missing_settings_file_is_an_error_not_a_crash()
+    [Theory]
+    [InlineData("missing", "no such settings resource")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("huge", "too large for a settings resource (at most 1 MB)")]
+    public void A_settings_file_that_cannot_be_read_is_an_error_not_a_crash(string kind, string expected)
     {
-        var result = LevelEditorBaseLoader.Load(Path.Combine(Path.GetTempPath(), "no-such-folder-hexpop", "LevelEditorBase.json"));
+        var dir = Directory.CreateTempSubdirectory("hexpop-settings-").FullName;
+        string path = kind switch
+        {
+            "missing" => Path.Combine(dir, "no-such-folder", "LevelEditorBase.json"),
+            "folder" => dir,
+            "huge" => Path.Combine(dir, "LevelEditorBase.json"),
+            _ => kind,
+        };
+        if (kind == "huge") File.WriteAllText(path, "{\"items\": [{}]" + new string(' ', 2 * 1024 * 1024) + "}");
+        var result = LevelEditorBaseLoader.Load(path);
         Assert.Null(result.settings);
-        Assert.Contains("cannot read the settings resource", result.error, StringComparison.Ordinal);
+        Assert.Contains(expected, result.error, StringComparison.Ordinal);
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]

@@ -18,7 +18,9 @@ public sealed class ShippedLevelTests
     public void Level_checker_passes_every_shipped_level()
     {
         var output = new StringWriter();
-        Assert.Equal(0, LevelChecker.Run(LevelsDir, output));
+        var errors = new StringWriter();
+        Assert.Equal(0, LevelChecker.Run(LevelsDir, output, errors));
+        Assert.Equal("", errors.ToString());
         Assert.Equal($"{LevelCount} levels checked in {LevelsDir}: all valid", output.ToString().Trim());
         Assert.Equal(Shipped, LevelCount);
     }
@@ -86,6 +88,39 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
+    public void Each_power_up_waits_in_one_of_the_first_twenty_levels_where_a_shot_from_below_reaches_it()
+    {
+        var meets = new Dictionary<Powerups, List<int>>();
+        foreach (int level in Enumerable.Range(1, 20))
+        {
+            var (_, items) = LoadShipped(level);
+            var map = LevelData.map;
+            int depth = Enumerable.Range(0, 70).Last(r => r == 0 || Enumerable.Range(0, 11).Any(c => map[11 * r + c] != 0)) + 1;
+            // The open water under the field: empty cells reached from the first empty row below it.
+            var open = new HashSet<int>();
+            var queue = new Queue<int>(Enumerable.Range(11 * depth, 11));
+            foreach (int cell in queue) open.Add(cell);
+            while (queue.Count > 0)
+            {
+                int cell = queue.Dequeue();
+                foreach (int n in Around(cell))
+                    if (n / 11 <= depth && map[n] == 0 && open.Add(n)) queue.Enqueue(n);
+            }
+            for (int cell = 0; cell < 11 * depth; cell++)
+                if (map[cell] != 0 && items[map[cell]] is { itemType: ItemTypes.Extra } kind && Around(cell).Any(open.Contains))
+                    (meets.TryGetValue(kind.powerUp, out var list) ? list : meets[kind.powerUp] = new()).Add(level);
+        }
+        Assert.All([Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE], p => Assert.True(meets.ContainsKey(p), $"no level of the first 20 offers {p} to a shot"));
+
+        static IEnumerable<int> Around(int cell)
+        {
+            int r = cell / 11, c = cell % 11, left = r % 2 == 0 ? c - 1 : c;
+            foreach (var (nr, nc) in new[] { (r, c - 1), (r, c + 1), (r - 1, left), (r - 1, left + 1), (r + 1, left), (r + 1, left + 1) })
+                if (nr is >= 0 and < 70 && nc is >= 0 and < 11) yield return 11 * nr + nc;
+        }
+    }
+
+    [Fact]
     public void Colours_start_at_three_and_rise_to_five()
     {
         var counts = Enumerable.Range(1, Shipped).Select(level => { LoadShipped(level); return LevelData.colorsDict.Count; }).ToList();
@@ -119,18 +154,21 @@ public sealed class ShippedLevelTests
             File.WriteAllText(Path.Combine(dir, "notes.txt"), "MODE 2\n");
 
             var output = new StringWriter();
-            Assert.Equal(1, LevelChecker.Run(dir, output));
-            var lines = output.ToString().Trim().Split('\n');
+            var errors = new StringWriter();
+            Assert.Equal(1, LevelChecker.Run(dir, output, errors));
+            var lines = errors.ToString().Trim().Split('\n');
             string seventh = Path.Combine(dir, "7.txt");
+            string notes = Path.Combine(dir, "notes.txt");
             Assert.Equal(
             [
-                $"{Path.Combine(dir, "notes.txt")}: not a level file name (level files are named 1.txt, 2.txt, ... without leading zeros)",
+                $"{notes}: warning: the game loads only files named 1.txt, 2.txt, ... (no leading zeros); checked all the same",
+                $"{notes}: no SIZE line",
                 $"{Path.Combine(dir, "3.txt")}:5: the two-star score 3900 is within a tenth of the three-star score 4200: their markers would overlap on the score bar (at most 3750)",
                 $"{seventh}:5: STARS value 2: \"2OO\" is not a decimal 32-bit integer",
                 $"{seventh}:9: cell code 99 is outside the item catalogue (0-{LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(Content)).settings!.items.Count - 1})",
                 $"{Path.Combine(dir, "12.txt")}: missing: levels run from 1 without gaps",
-                $"5 faults in {dir}",
             ], lines);
+            Assert.Equal($"5 faults in {dir}", output.ToString().Trim());
         }
         finally
         {
@@ -144,26 +182,27 @@ public sealed class ShippedLevelTests
         string root = Directory.CreateTempSubdirectory("hexpop-levels-").FullName;
         try
         {
-            var output = new StringWriter();
-            Assert.Equal(2, LevelChecker.Run(Path.Combine(root, "nowhere"), output));
-            Assert.Contains("no such folder", output.ToString(), StringComparison.Ordinal);
+            var errors = new StringWriter();
+            Assert.Equal(2, LevelChecker.Run(Path.Combine(root, "nowhere"), TextWriter.Null, errors));
+            Assert.Contains("no such file or folder", errors.ToString(), StringComparison.Ordinal);
 
+            // A folder of the player's own, with no settings beside it: the shipped settings are used.
             string dir = Path.Combine(root, "Levels");
             Directory.CreateDirectory(dir);
-            output = new StringWriter();
-            Assert.Equal(2, LevelChecker.Run(dir, output));
-            Assert.Contains("LevelEditorBase.json: cannot read the settings resource", output.ToString(), StringComparison.Ordinal);
+            errors = new StringWriter();
+            Assert.Equal(1, LevelChecker.Run(dir, TextWriter.Null, errors));
+            Assert.Equal($"{dir}: no level files (.txt) found", errors.ToString().Trim());
 
-            File.Copy(LevelEditorBaseLoader.FileIn(Content), LevelEditorBaseLoader.FileIn(root));
-            output = new StringWriter();
-            Assert.Equal(1, LevelChecker.Run(dir, output));
-            Assert.Equal($"{dir}: no level files (N.txt) found", output.ToString().Trim());
+            errors = new StringWriter();
+            Assert.Equal(2, LevelChecker.Run(dir, TextWriter.Null, errors, settingsFile: Path.Combine(root, "LevelEditorBase.json")));
+            Assert.Contains("LevelEditorBase.json: no such settings resource", errors.ToString(), StringComparison.Ordinal);
 
-            File.WriteAllText(Path.Combine(dir, "1.txt"), "MODE 2\nSIZE 11/70\n1 2 3\n");
-            File.WriteAllText(Path.Combine(dir, "5.txt"), "MODE 2\nSIZE 11/70\n1 2 3\n");
-            output = new StringWriter();
-            Assert.Equal(1, LevelChecker.Run(dir, output));
-            Assert.StartsWith($"{dir}: levels 2-4 are missing", output.ToString(), StringComparison.Ordinal);
+            string level = "MODE 2\nSIZE 11/70\nLIMIT 0/20\nSTARS 10/20/30\n9 2 3\n";
+            File.WriteAllText(Path.Combine(dir, "1.txt"), level);
+            File.WriteAllText(Path.Combine(dir, "5.txt"), level);
+            errors = new StringWriter();
+            Assert.Equal(1, LevelChecker.Run(dir, TextWriter.Null, errors));
+            Assert.Equal($"{dir}: levels 2-4 are missing: levels run from 1 without gaps", errors.ToString().Trim());
         }
         finally
         {

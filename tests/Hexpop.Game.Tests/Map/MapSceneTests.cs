@@ -328,6 +328,28 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_gamepad_stick_and_d_pad_scroll_the_map()
+    {
+        var map = world.Open();
+        var camera = map.MapCamera!;
+        float Y() => camera.transform.position.Y;
+        float start = Y();
+        // Pushed up for half a second, the stick scrolls up the map; in the dead zone it does nothing.
+        world.host.input.SetGamepadAxis(GamepadAxis.LeftY, -1f);
+        world.host.Frames(30);
+        world.host.input.SetGamepadAxis(GamepadAxis.LeftY, -0.2f);
+        world.host.Until(() => !camera.isScrolling, 120, "the scroll settles");
+        float up = Y() - start;
+        Assert.InRange(up, 0.4f * camera.StickSpeed, 0.55f * camera.StickSpeed);
+        world.host.input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+
+        world.host.input.TapGamepadButton(GamepadButton.DpadDown);
+        world.host.Frame();
+        world.host.Until(() => !camera.isScrolling, 120, "the scroll settles");
+        Assert.Equal(start + up - camera.KeyStep, Y(), 3);
+    }
+
+    [Fact]
     public void Parts_of_the_map_out_of_view_are_switched_off()
     {
         using var big = new MapWorld(levels: 60);

@@ -24,9 +24,17 @@ internal sealed class MapWorld : IDisposable
     public Platform.Hosting.HeadlessHost host => profile.host;
     public int levelSceneLoads { get; private set; }
 
-    /// <summary>Stores stars for levels 1 … <paramref name="count"/>, so levels 1 … count + 1 are open.</summary>
+    /// <summary>
+    /// Stores stars for levels 1 … <paramref name="count"/>, so levels 1 … count + 1 are open: the
+    /// save of a player who has played, so launched before and holding a full set of lives.
+    /// </summary>
     public void Complete(int count, int stars = 2)
     {
+        if (!PrefsKeys.Lauched.Exists(engine.store))
+        {
+            PrefsKeys.Lauched.Write(engine.store, 1);
+            PrefsKeys.Lifes.Write(engine.store, 5);
+        }
         for (int n = 1; n <= count; n++) PrefsKeys.LevelStars(n).Write(engine.store, stars);
     }
 

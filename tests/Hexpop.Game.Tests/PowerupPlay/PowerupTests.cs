@@ -223,10 +223,39 @@ public class PowerupTests
         Assert.Equal(3, flying.Count);
         Assert.Equal(new[] { 0, 1, 2 }, flying.Select(b => b!.num).Order());
 
-        world.Resolve();
+        // Play comes back only once all three have come to rest.
+        world.host.Until(() =>
+        {
+            if (flying.Any(b => b!.newBall && GameObject.IsAlive(b.gameObject))) Assert.NotEqual(GameState.Playing, world.state);
+            return world.controller.postShotSequences == 0 && world.state == GameState.Playing;
+        }, 60 * 20, "the shot is resolved");
         Assert.All(flying, b => Assert.True(b!.executed));
         Assert.Equal(9, Played(world, world.sounds.pops));
         Assert.Equal(moves - 1, (int)LevelData.LimitAmount);
+    }
+
+    [Theory]
+    // A water shot washes the row of the ball its aim line ended on ...
+    [InlineData(true, 3, 5, 1)]
+    // ... or else of the first occupied cell of those it tries above and beside it: (2, 5) is
+    // empty, (2, 6) is not ...
+    [InlineData(false, 3, 5, 2)]
+    // ... or its own row when none of them is occupied (it hangs from (3, 4), which it never tries).
+    [InlineData(false, 4, 5, 4)]
+    public void A_water_shot_washes_the_aimed_row_or_the_first_occupied_cell_it_tries_or_its_own(bool aimed, int row, int col, int washed)
+    {
+        var world = Field(Full(Yellow), Row((4, Red), (6, Red)), Row((4, Red)));
+        if (aimed) world.controller.BallOnLine[0] = world.At(1, 3);
+        var before = world.FieldBalls();
+
+        var shot = world.Land(row, col, Water);
+        world.Resolve();
+
+        Assert.True(shot.executed);
+        Assert.Equal(1, Played(world, world.sounds.wave));
+        // The wave marks the balls of its row (they burst without the plain burst) and removes them.
+        Assert.All(before, b => Assert.Equal(b.square!.row == washed, b.disableBasicExplosion));
+        Assert.All(before.Where(b => b.square!.row == washed), b => Assert.True(b.destroyed));
     }
 
     [Fact]

@@ -257,7 +257,10 @@ public sealed class ProfileTests : IDisposable
     [InlineData("AddLife(1)", 3, true, 3, null)]
     [InlineData("SpendLife(1)", 0, false, 0, null)]
     [InlineData("SpendLife(1)", 3, false, 2, "SPENDING LIFE!!!")]
-    [InlineData("SpendLife(2)", 1, false, -1, "SPENDING LIFE!!!")]
+    [InlineData("SpendLife(2)", 1, false, 0, "SPENDING LIFE!!!")]
+    [InlineData("AddLife(1)", int.MaxValue, false, 5, "ADD LIFE")]
+    [InlineData("RestoreOneLife()", int.MaxValue, false, 6, "Lifes Restored")]
+    [InlineData("GetLife()", -5, false, 0, "GETTING LIFE!!!")]
     [InlineData("SpendLife(1)", 3, true, 3, null)]
     [InlineData("RestoreOneLife()", 5, false, 6, "Lifes Restored")]
     [InlineData("RestoreOneLife()", 5, true, 6, "Lifes Restored")]
@@ -268,8 +271,11 @@ public sealed class ProfileTests : IDisposable
     public void Life_operations_with_a_cap_of_5(string call, int before, bool member, int after, string? warning)
     {
         Launched(lifes: before, gems: 0);
+        if (member) PrefsKeys.StarMembership.Write(store, 1);
+        store.Flush();
         var profile = world.LoadScene("map");
-        InitScript.StarMembership = member;
+        // The count the operation finds in memory (a stored count out of range was repaired at load).
+        InitScript.Lifes = before;
         world.engine.log.Clear();
 
         int? returned = call switch
@@ -290,6 +296,77 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(after, second.GetInt("Lifes"));
         var warnings = world.engine.log.entries.Where(e => e.level == LogLevel.Warning).Select(e => e.message).ToList();
         Assert.Equal(warning is null ? [] : new[] { warning }, warnings);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, false, 5)]
+    [InlineData(6, false, 5)]
+    [InlineData(-5, false, 0)]
+    [InlineData(int.MinValue, true, 0)]
+    [InlineData(9, true, 9)]   // a member period may hold more than the cap
+    [InlineData(3, false, 3)]
+    public void Stored_lives_out_of_range_are_repaired_when_read_with_a_log_line(int stored, bool member, int repaired)
+    {
+        Launched(lifes: stored, gems: 0);
+        if (member) PrefsKeys.StarMembership.Write(store, 1);
+        store.Flush();
+
+        world.LoadScene("map");
+
+        Assert.Equal(repaired, InitScript.Lifes);
+        using var second = world.OpenSecondStore();
+        Assert.Equal(repaired, second.GetInt("Lifes"));
+        Assert.Equal(stored != repaired, Warned($"Stored lives {stored} are outside 0-5: repaired to {repaired}"));
+    }
+
+    [Fact]
+    public void A_save_with_progress_but_no_Lauched_is_never_set_up_as_a_first_launch()
+    {
+        PrefsKeys.Gems.Write(store, 250);
+        PrefsKeys.Lifes.Write(store, 2);
+        PrefsKeys.LevelStars(1).Write(store, 3);
+        store.Flush();
+
+        world.LoadScene("map");
+
+        Assert.Equal(250, InitScript.Gems);
+        Assert.Equal(2, InitScript.Lifes);
+        using var second = world.OpenSecondStore();
+        Assert.Equal(250, second.GetInt("Gems"));
+        Assert.Equal(1, second.GetInt("Lauched"));
+        Assert.True(Warned("The save has progress but no \"Lauched\" key: kept as it is, not set up as a first launch"));
+    }
+
+    [Fact]
+    public void A_save_holding_only_the_level_just_picked_is_a_first_launch()
+    {
+        PrefsKeys.OpenLevel.Write(store, 3);
+        store.Flush();
+
+        world.LoadScene("game");
+
+        Assert.Equal(1000, InitScript.Gems);
+        Assert.Equal(5, InitScript.Lifes);
+    }
+
+    [Fact]
+    public void A_quit_never_writes_back_lives_or_gems_older_than_the_save()
+    {
+        Launched(lifes: 3, gems: 50);
+        world.LoadScene("map");
+        // Another writer raised both since this game read them.
+        using (var other = world.OpenSecondStore())
+        {
+            other.SetInt("Lifes", 4);
+            other.SetInt("Gems", 80);
+            Assert.True(other.Flush());
+        }
+
+        world.Quit();
+
+        using var second = world.OpenSecondStore();
+        Assert.Equal(4, second.GetInt("Lifes"));
+        Assert.Equal(80, second.GetInt("Gems"));
     }
 
     private static int? Do(Action action)
@@ -331,10 +408,11 @@ public sealed class ProfileTests : IDisposable
             "AddGems" => Run(() => profile.AddGems(5), "Gems", 105),
             "SpendGems" => Run(() => profile.SpendGems(30), "Gems", 70),
             "RestoreLifes" => Run(profile.RestoreLifes, "Lifes", 5),
-            "RestoreOneLife" => Run(profile.RestoreOneLife, "Lifes", 10),
+            // Lives are written within 0 and the cap (one past it for a restored life).
+            "RestoreOneLife" => Run(profile.RestoreOneLife, "Lifes", 6),
             "AddLife" => Run(() => profile.AddLife(1), "Lifes", 5),
             "GetLife" => Run(() => profile.GetLife(), "Lifes", 5),
-            "SpendLife" => Run(() => profile.SpendLife(1), "Lifes", 8),
+            "SpendLife" => Run(() => profile.SpendLife(1), "Lifes", 5),
             "PickLevel" => Run(() => profile.PickLevel(4), "OpenLevel", 4),
             _ => throw new ArgumentOutOfRangeException(nameof(call)),
         };

@@ -43,7 +43,7 @@ public sealed class LevelStartTests
         });
         world.host.Frame();
 
-        Assert.Equal(["Level_12"], world.attribution.levelsAchieved);
+        Assert.Equal(["Level_12"], world.levelsAchieved);
         Assert.Equal(12, mainscript.currentLevel);
         Assert.Equal(0, mainscript.score);
         Assert.Equal(0, world.engine.store.GetInt("Won", -1));
@@ -53,17 +53,25 @@ public sealed class LevelStartTests
         // Replaying sends the event again; with no level stored the level is 1.
         world.engine.store.DeleteKey("OpenLevel");
         world.engine.scenes.LoadSceneNow(GameScene.Name);
-        Assert.Equal(["Level_12", "Level_1"], world.attribution.levelsAchieved);
+        Assert.Equal(["Level_12", "Level_1"], world.levelsAchieved);
         Assert.Equal(1, mainscript.currentLevel);
     }
 
     [Fact]
-    public void The_level_event_goes_to_the_log_while_no_attribution_service_is_set()
+    public void Without_an_attribution_object_the_level_event_is_skipped_and_the_level_still_opens()
     {
         var world = LevelWorld.Open(4);
-        GameServices.attribution = new LoggedAttributionEvents();
-        world.engine.scenes.LoadSceneNow(GameScene.Name);
-        Assert.True(world.engine.log.Contains("af_level_achieved af_level=Level_4"));
+        world.host.Frame();
+        Assert.Equal(["Level_4"], world.levelsAchieved);
+        // A scene without the attribution object: the controller goes on with its own work.
+        world.engine.scenes.Register("bare", e =>
+        {
+            GameScene.Build(e);
+        });
+        world.engine.scenes.LoadSceneNow("bare");
+        Assert.Equal(["Level_4"], world.levelsAchieved);
+        Assert.NotNull(mainscript.Instance);
+        Assert.Equal(4, mainscript.currentLevel);
     }
 
     [Theory]

@@ -26,7 +26,6 @@ internal sealed class LevelWorld
     {
         engine = new Engine(new EngineOptions { contentRoot = ContentRoot, screenWidth = screenWidth, screenHeight = screenHeight });
         host = new HeadlessHost(engine);
-        GameServices.attribution = attribution;
         engine.audio.clipStarted += (clip, _) => clips.Add(clip);
         GameEvent.OnStatus += told.Add;
     }
@@ -40,7 +39,13 @@ internal sealed class LevelWorld
     /// <summary>Every clip started, in order.</summary>
     public List<AudioClip> clips { get; } = new();
 
-    public RecordedAttribution attribution { get; } = new();
+    /// <summary>The "af_purchase" of every purchase event sent to the attribution service, in order.</summary>
+    public List<string> purchases =>
+        engine.game.services.events.Named(LoggedAttribution.Service, "af_purchase").Select(e => e["af_purchase"]!).ToList();
+
+    /// <summary>The "af_level" of every level event sent to the attribution service, in order.</summary>
+    public List<string> levelsAchieved =>
+        engine.game.services.events.Named(LoggedAttribution.Service, "af_level_achieved").Select(e => e["af_level"]!).ToList();
 
     public GameEvent holder => GameEvent.Instance ?? throw new InvalidOperationException("no state holder");
     public GameState state => holder.GameStatus;
@@ -84,16 +89,4 @@ internal sealed class LevelWorld
     public GameObject Panel(string name) =>
         GameObject.Find(GameEvent.CanvasName)!.transform.Find(LevelScreen.SafeAreaName + "/" + name)!.gameObject;
 
-}
-
-/// <summary>The attribution events sent, in order.</summary>
-internal sealed class RecordedAttribution : IAttributionEvents
-{
-    public List<string> levelsAchieved { get; } = new();
-
-    public List<string> purchases { get; } = new();
-
-    public void CustomEventLevelAchieved(string currentLevel) => levelsAchieved.Add(currentLevel);
-
-    public void CustomEventPurchase(string content) => purchases.Add(content);
 }

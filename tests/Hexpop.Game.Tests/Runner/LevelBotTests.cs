@@ -39,6 +39,33 @@ public sealed class LevelBotTests
     }
 
     /// <summary>
+    /// Launch balls given the triple power-up: the bot reads the side lines too and knows where
+    /// the two companions will come to rest.
+    /// </summary>
+    [Fact]
+    public void With_triple_launch_balls_the_companions_rest_where_the_bot_expected()
+    {
+        using var session = PlaySession.Open(new PlaySetup { level = 8, levelText = LevelText(8), seed = 1 });
+        var bot = new LevelBot();
+        var missed = new List<string>();
+        int shots = 0;
+        while (!session.ended && shots < 6)
+        {
+            mainscript.Instance!.SetPower(Powerups.TRIPLE);
+            var action = bot.Next(session) ?? throw new InvalidOperationException("the bot gave up");
+            Assert.True(action.isShot, "a triple ball is never swapped");
+            var expected = bot.expectedCompanions.Order().ToList();
+            session.Perform(action);
+            shots++;
+            var rested = mainscript.Instance!.tripleCompanions.Select(b => b.square is { } c ? (c.row, c.col) : (-1, -1)).Order().ToList();
+            Assert.Equal(2, rested.Count);
+            if (!expected.SequenceEqual(rested)) missed.Add($"shot {shots}: expected {string.Join(" ", expected)}, rested in {string.Join(" ", rested)}");
+        }
+        Assert.Empty(missed);
+        Assert.True(shots > 1);
+    }
+
+    /// <summary>
     /// Every one of the level's 70 rows full: the only free cells are in the grid's row below
     /// them. Each shot rests where the bot expected and play comes back after it (a shot whose
     /// cell search can reach no free cell would leave the game blocked for good).

@@ -41,6 +41,23 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Empty(root.GetProperty("shots").EnumerateArray());
     }
 
+    /// <summary>
+    /// With a picture cache folder (the command line's data folder cache) the play is the same:
+    /// pictures read from the cache are the painted ones. (The pictures are painted once a
+    /// process, so whether this run writes the file depends on the runs before it.)
+    /// </summary>
+    [Fact]
+    public void A_picture_cache_folder_does_not_change_the_play()
+    {
+        string level = fixture.Write("small.txt", RunnerFixture.SmallLevel);
+        var plain = fixture.Run(new PlayOptions { levelFile = level, seed = 3, bot = true });
+        var cached = fixture.Run(new PlayOptions { levelFile = level, seed = 3, bot = true, pictureCache = Path.Combine(fixture.folder, "cache") });
+
+        Assert.Equal((0, ""), (plain.code, plain.error));
+        Assert.Equal((0, ""), (cached.code, cached.error));
+        Assert.Equal(plain.output, cached.output);
+    }
+
     private const string ThreeShots = """[{"row": 0, "col": 7}, {"swap": true}, {"row": 1, "col": 1}]""";
 
     [Fact]
@@ -183,7 +200,7 @@ public sealed class PlayRunnerTests : IDisposable
     [InlineData(null, null, "give exactly one of --level N, --level-file PATH and --map")]
     [InlineData(0, null, "--level must be at least 1")]
     [InlineData(999, null, "no level file for level 999")]
-    [InlineData(null, "missing.txt", "cannot read the level file")]
+    [InlineData(null, "missing.txt", "no such level file")]
     public void Bad_level_choice_exits_2(int? level, string? file, string expected)
     {
         var (code, output, error) = fixture.Run(new PlayOptions { level = level, levelFile = file is null ? null : Path.Combine(fixture.folder, file) });

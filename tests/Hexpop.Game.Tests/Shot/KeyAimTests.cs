@@ -143,7 +143,8 @@ public sealed class KeyAimTests
     {
         var w = ShotWorld.Open(Field(5));
         Tap(w, KeyCode.Right, 3);
-        w.host.TapKey(KeyCode.Escape);
+        // The gamepad's B is the back key: in a level it asks whether to leave.
+        Button(w, GamepadButton.B);
         w.host.Frames(2);
         Assert.True(GameObject.Find(LevelScreen.ConfirmationName)!.activeSelf);
         var ball = w.launchBall;

@@ -269,6 +269,8 @@ public sealed class LauncherTests
     {
         var world = ShotWorld.Open(Field(10));
         var lost = world.BallIn(0, 0)!;
+        var held = world.BallIn(0, 1)!;
+        held.transform.position = new Vector3(1f, ColorManager.LostHeight - 1f, 0f);
         lost.transform.SetParent(null);
         lost.transform.position = new Vector3(0f, ColorManager.LostHeight + 0.5f, 0f);
         world.host.Frame();
@@ -276,5 +278,7 @@ public sealed class LauncherTests
         lost.transform.position = new Vector3(0f, ColorManager.LostHeight, 0f);
         world.host.Frame();
         Assert.False(GameObject.IsAlive(lost.gameObject));
+        // A ball that still hangs in the field is never taken for lost, however low it is.
+        Assert.True(GameObject.IsAlive(held.gameObject));
     }
 }

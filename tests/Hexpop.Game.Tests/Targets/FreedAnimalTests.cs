@@ -99,7 +99,7 @@ public class FreedAnimalTests
         // No two stand on one another: their spots are at least an animal's width apart in a row, or in different rows.
         foreach (var a in figures)
             foreach (var b in figures.Where(b => b != a))
-                Assert.True(MathF.Abs(a.targetPos.X - b.targetPos.X) >= 0.7f || MathF.Abs(a.targetPos.Y - b.targetPos.Y) >= 0.5f,
+                Assert.True(MathF.Abs(a.targetPos.X - b.targetPos.X) >= 0.7f || MathF.Abs(a.targetPos.Y - b.targetPos.Y) >= 0.45f,
                     $"animals at {a.targetPos} and {b.targetPos}");
         Assert.Equal(20 - 6, YPositionManager._instance!.possiblePositionsY.Count);
         Assert.Equal(20 - 6, YPositionManager._instance.possibleLayers.Count);

@@ -60,7 +60,7 @@ public class TargetHolderTests
         var engine = new Engine(new EngineOptions { seed = 5 });
         engine.MakeCurrent();
         var table = new GameObject(engine, "places").AddComponent<YPositionManager>();
-        Assert.Equal(Enumerable.Range(0, 20).Select(i => -4.9f + 0.55f * (i / 4)), table.possiblePositionsY);
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => -3.95f + 0.5f * (i / 4)), table.possiblePositionsY);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => 1.15f + 0.75f * (i % 4)), table.possiblePositionsX);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => 40 - i), table.possibleLayers);
 

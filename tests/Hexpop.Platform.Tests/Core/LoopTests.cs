@@ -89,6 +89,85 @@ public sealed class LoopTests
         Assert.Equal(["hidden"], StartLog.order);
     }
 
+    private sealed class Ticker : Component
+    {
+        public static readonly List<string> calls = new();
+        public Action? onUpdate;
+        public string? parentNews;
+        protected internal override void Update()
+        {
+            calls.Add(name);
+            onUpdate?.Invoke();
+        }
+        protected internal override void FixedUpdate() => calls.Add(name + ".step");
+        protected internal override void OnTransformParentChanged() => parentNews = transform.parent?.name ?? "none";
+        public void Idle(bool idle) => SetUpdateIdle(idle);
+    }
+
+    /// <summary>
+    /// Components that are idle, disabled or inactive are not called; when they can run again
+    /// they are called in their creation place, in the same pass when that place is still ahead
+    /// and from the next pass when it was already passed, as if they had stayed in the list.
+    /// </summary>
+    [Fact]
+    public void Idle_disabled_and_inactive_components_skip_the_loop_and_come_back_in_their_place()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        var t = Enumerable.Range(0, 5).Select(i => new GameObject("t" + i).AddComponent<Ticker>()).ToArray();
+        host.Frame();
+        Ticker.calls.Clear();
+
+        t[1].Idle(true);
+        t[2].enabled = false;
+        t[3].gameObject.SetActive(false);
+        host.Frames(2);
+        Assert.Equal(["t0", "t4", "t0", "t4"], Ticker.calls.Where(c => !c.EndsWith(".step")));
+        // Idle is for the per-frame hook only: the step hook still runs.
+        Assert.Equal(["t0.step", "t1.step", "t4.step"], Ticker.calls.Where(c => c.EndsWith(".step")).Distinct());
+
+        // t0 wakes t1 (ahead of it) and t4 wakes t3 (behind it) during one pass.
+        Ticker.calls.Clear();
+        t[0].onUpdate = () => t[1].Idle(false);
+        t[4].onUpdate = () => t[3].gameObject.SetActive(true);
+        t[2].enabled = true;
+        engine.RunFrame(0f);
+        Assert.Equal(["t0", "t1", "t2", "t4"], Ticker.calls);
+        Ticker.calls.Clear();
+        t[0].onUpdate = t[4].onUpdate = null;
+        engine.RunFrame(0f);
+        Assert.Equal(["t0", "t1", "t2", "t3", "t4"], Ticker.calls);
+    }
+
+    /// <summary>An object moved from under an inactive parent to an active one runs again (and starts, if it never did).</summary>
+    [Fact]
+    public void Moving_an_object_out_of_an_inactive_parent_brings_its_components_back_into_the_loop()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var shown = new GameObject("shown");
+        var ran = new GameObject("ran").AddComponent<Ticker>();
+        var fresh = new GameObject("fresh").AddComponent<Ticker>();
+        StartLog.order.Clear();
+        fresh.gameObject.AddComponent<StartLog>();
+        fresh.transform.SetParent(hidden.transform);
+        host.Frame();
+        ran.transform.SetParent(hidden.transform);
+        Assert.Equal("hidden", ran.parentNews);
+        host.Frames(2);
+        Ticker.calls.Clear();
+        Assert.Empty(StartLog.order);
+
+        ran.transform.SetParent(shown.transform);
+        fresh.transform.SetParent(null);
+        host.Frame();
+        Assert.Equal("none", fresh.parentNews);
+        Assert.Equal(["fresh"], StartLog.order);
+        Assert.Equal(["ran", "fresh"], Ticker.calls.Where(c => !c.EndsWith(".step")));
+    }
+
     [Fact]
     public void Frame_time_is_capped_so_a_stall_runs_at_most_a_third_of_a_second_of_steps()
     {
@@ -139,7 +218,15 @@ public sealed class LoopTests
         safe.SetActive(false);
         Assert.Null(GameObject.Find("OutOfMoves"));
         Assert.Same(notice, canvas.transform.Find("SafeArea/OutOfMoves")?.gameObject);
-        _ = engine;
+
+        // The count of a tag is the length of the tag search: inactive and deleted objects are left out.
+        var more = Enumerable.Range(0, 3).Select(i => new GameObject("n" + i) { tag = "Notice" }).ToArray();
+        more[1].SetActive(false);
+        GameObject.DestroyImmediate(more[2]);
+        Assert.Equal(1, engine.objects.CountWithTag("Notice"));
+        safe.SetActive(true);
+        Assert.Equal(GameObject.FindGameObjectsWithTag("Notice").Count, engine.objects.CountWithTag("Notice"));
+        Assert.Equal(2, engine.objects.CountWithTag("Notice"));
     }
 
     [Fact]

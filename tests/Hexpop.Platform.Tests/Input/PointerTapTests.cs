@@ -105,11 +105,19 @@ public class PointerTapTests
         Assert.True(input.GetButtonDown(GamepadButton.A) && input.GetButtonUp(GamepadButton.A));
         Assert.True(input.GetButtonDown(GamepadButton.X) && input.GetButton(GamepadButton.X));
         Assert.Equal(1f, input.GetAxis(GamepadAxis.LeftX));
+        Assert.False(input.GetKeyDown(KeyCode.Escape));
         input.SetGamepadAxis(GamepadAxis.LeftX, float.NaN);
         input.BeginFrame();
         Assert.False(input.GetButtonDown(GamepadButton.X));
         Assert.True(input.GetButton(GamepadButton.X));
         Assert.Equal(0f, input.GetAxis(GamepadAxis.LeftX));
+
+        // B is the back key: its press is a press of Escape.
+        input.TapGamepadButton(GamepadButton.B);
+        input.BeginFrame();
+        Assert.True(input.GetKeyDown(KeyCode.Escape));
+        input.BeginFrame();
+        Assert.False(input.GetKeyDown(KeyCode.Escape));
     }
 
     [Fact]

@@ -67,6 +67,57 @@ public sealed class DataFolderTests
         Assert.True(Directory.Exists(wanted));
     }
 
+    /// <summary>Folders that cannot hold a save, each refused with a line that says why.</summary>
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { "", "empty" },
+        { "   ", "empty" },
+        { "/dev/null", "not a folder" },
+        { "{file}", "not a folder" },
+        { "{file}/below", "cannot be created" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_folder_that_cannot_hold_a_save_is_refused_with_its_reason(string given, string reason)
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("a-file");
+        File.WriteAllText(file, "not a folder");
+
+        Assert.False(DataFolder.TryResolve(given.Replace("{file}", file), out _, out var problem));
+        Assert.Contains(reason, problem);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_second_copy_on_one_data_folder_is_refused_until_the_first_lets_go()
+    {
+        using var temp = new TempFolder();
+        var first = DataFolderLock.TryTake(temp.Path, out var none, out _);
+        Assert.NotNull(first);
+        Assert.Null(none);
+
+        Assert.Null(DataFolderLock.TryTake(temp.Path, out var problem, out bool inUse));
+        Assert.True(inUse);
+        Assert.Contains("another copy", problem);
+
+        first.Dispose();
+        using var again = DataFolderLock.TryTake(temp.Path, out _, out _);
+        Assert.NotNull(again);
+    }
+
+    [Theory]
+    [InlineData(false, "XDG_STATE_HOME=/home/ann/.st;HOME=/home/ann", "/home/ann/.st/hexpop")]
+    [InlineData(false, "XDG_STATE_HOME=rel;HOME=/home/ann", "/home/ann/.local/state/hexpop")]
+    [InlineData(false, "HOME=/home/ann", "/home/ann/.local/state/hexpop")]
+    [InlineData(true, @"LOCALAPPDATA=C:\Users\ann\AppData\Local", @"C:\Users\ann\AppData\Local")]
+    public void The_log_goes_to_the_state_folder(bool isWindows, string environment, string expected)
+    {
+        var chosen = DataFolder.ChooseState(isWindows, Lookup(environment), Folders(NoProfile, isWindows));
+        Assert.Equal(isWindows ? Path.Combine(expected, "hexpop") : expected, chosen);
+    }
+
     private static Func<string, string?> Lookup(string environment)
     {
         var variables = environment

@@ -162,7 +162,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     /// <summary>Ways the file can fail to be a readable store.</summary>
-    public static TheoryData<string> DamagedFiles => ["garbage bytes", "text", "truncated database", "damaged table page", "table of another shape"];
+    public static TheoryData<string> DamagedFiles =>
+        ["garbage bytes", "text", "truncated database", "damaged table page", "table of another shape", "empty file", "another program's database"];
 
     private void WriteDamaged(string kind)
     {
@@ -190,6 +191,12 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             case "table of another shape":
                 ExecuteRaw("CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('Gems', x'00')");
                 break;
+            case "empty file":
+                File.WriteAllBytes(DbPath, []);
+                break;
+            case "another program's database":
+                ExecuteRaw("CREATE TABLE notes (body TEXT); INSERT INTO notes VALUES ('shopping list')");
+                break;
         }
     }
 
@@ -210,6 +217,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using (var store = Open())
         {
             Assert.True(store.IsPersistent);
+            Assert.Null(((IKeyValueStore)store).saveProblem);
+            Assert.Contains(AsideName, ((IKeyValueStore)store).openNotice);
+            Assert.Empty(store.Entries());
             store.SetInt("Gems", 1000);
             Assert.True(store.Flush());
         }
@@ -349,7 +359,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.Equal(2, store.GetInt("Gems"));
         }
 
+        Assert.NotNull(((IKeyValueStore)store).saveProblem);
         Assert.True(store.Flush());
+        Assert.Null(((IKeyValueStore)store).saveProblem);
         Assert.Equal("2", Scalar("SELECT value FROM prefs WHERE key = 'Gems'"));
     }
 
@@ -358,15 +370,20 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         Directory.CreateDirectory(DbPath);
 
-        using (var store = Open())
-        {
-            Assert.False(store.IsPersistent);
-            Assert.Contains("memory only", Assert.Single(warnings));
-            store.SetInt("Gems", 5);
-            Assert.Equal(5, store.GetInt("Gems"));
-            Assert.False(store.Flush());
-            Assert.Equal(2, warnings.Count);
-        }
+        var store = Open();
+        Assert.False(store.IsPersistent);
+        Assert.Contains("memory only", Assert.Single(warnings));
+        Assert.Contains("cannot be opened", ((IKeyValueStore)store).saveProblem);
+        store.SetInt("Gems", 5);
+        Assert.Equal(5, store.GetInt("Gems"));
+        Assert.False(store.Flush());
+        Assert.Contains("kept in memory only", warnings[1]);
+        // Said once, not at every flush; the last flush, at close, promises no other.
+        Assert.False(store.Flush());
+        Assert.Equal(2, warnings.Count);
+        Assert.False(store.Close());
+        Assert.Contains("These changes are lost", warnings[2]);
+        Assert.DoesNotContain("next flush", warnings[2]);
 
         Assert.True(Directory.Exists(DbPath));
         Assert.False(File.Exists(folder.File(AsideName)));

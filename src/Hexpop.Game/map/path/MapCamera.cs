@@ -39,6 +39,11 @@ public sealed class MapCamera : Component
     /// <summary>World units one press of Up or Down scrolls.</summary>
     public float KeyStep = 1.5f;
 
+    /// <summary>World units a second the gamepad's left stick, pushed all the way, scrolls; it is ignored below the dead zone.</summary>
+    public float StickSpeed = 12f;
+
+    public const float StickDeadZone = 0.25f;
+
     /// <summary>Part of the view height one press of Page Up or Page Down scrolls.</summary>
     public float PageFraction = 0.8f;
 
@@ -165,8 +170,12 @@ public sealed class MapCamera : Component
         if (view is not { } camera) return;
         float viewHeight = 2f * camera.orthographicSize;
         float move = wheel ? input.scrollDelta * WheelStep : 0f;
-        if (input.GetKeyDown(KeyCode.Up)) move += KeyStep;
-        if (input.GetKeyDown(KeyCode.Down)) move -= KeyStep;
+        if (input.GetKeyDown(KeyCode.Up) || input.GetButtonDown(GamepadButton.DpadUp)) move += KeyStep;
+        if (input.GetKeyDown(KeyCode.Down) || input.GetButtonDown(GamepadButton.DpadDown)) move -= KeyStep;
+        // The stick pushed up (negative) scrolls up the map, faster the further it is pushed.
+        float stick = input.GetAxis(GamepadAxis.LeftY);
+        if (Math.Abs(stick) > StickDeadZone)
+            move -= MathF.Sign(stick) * (Math.Abs(stick) - StickDeadZone) / (1f - StickDeadZone) * StickSpeed * engine.time.deltaTime;
         if (input.GetKeyDown(KeyCode.PageUp)) move += viewHeight * PageFraction;
         if (input.GetKeyDown(KeyCode.PageDown)) move -= viewHeight * PageFraction;
         var p = transform.position;

@@ -25,7 +25,8 @@ public static class BoostShopPanel
         var buy = K.TextButton(p.frame, nameof(BoostShop.BuyBoost), "", ArtNames.Button, new Vector2(0f, -165f), new Vector2(320f, 120f), shop.BuyBoost, ArtNames.Gem, 44);
         shop.price = buy.transform.Find(K.CaptionName)!.gameObject.GetComponent<Text>();
         if (LevelEditorBase.THIS is { } settings) shop.Fill(parent.engine.resources, settings.boosts);
-        K.CloseButton(p);
+        // Enter closes the shop rather than spending gems.
+        K.CloseButton(p).gameObject.AddComponent<DefaultButton>();
         return p.root;
     }
 }

@@ -16,7 +16,7 @@ namespace Hexpop.Game;
 /// </summary>
 public static class ContinueOfferPanel
 {
-    private static readonly Vector2 Size = new(580f, 640f);
+    private static readonly Vector2 Size = new(580f, 860f);
     public const string PulseClip = "Beckon";
 
     public static GameObject Build(GameObject parent)
@@ -35,8 +35,12 @@ public static class ContinueOfferPanel
             .Curve(AnimatedProperty.Scale, AnimationCurve.Piecewise((0f, 1f), (0.55f, 1.07f), (1.1f, 1f)));
         play.gameObject.AddComponent<Animator>().AddClip(pulse, isDefault: true);
         K.Label(p.frame, "PriceCaption", "Continue", 26, K.SoftInk, new Vector2(0f, -185f), new Vector2(300f, 36f));
-        K.TextButton(p.frame, nameof(AnimationManager.CloseMenu), "Give up", ArtNames.ButtonOrange, new Vector2(0f, -260f), new Vector2(260f, 90f),
-            p.manager.CloseMenu, fontSize: 30);
+        // The free continue: a rewarded video for five moves (hidden while no video is ready).
+        var video = RewardedVideoButton.Build(p.frame, "Video: +" + AnimationManager.FreeContinueMoves + " moves", new Vector2(0f, -262f), new Vector2(340f, 90f));
+        video.videoWatchedEvent.AddListener(_ => video.ContinuePlay());
+        // Enter never spends gems: it gives up, as the back key does.
+        K.TextButton(p.frame, nameof(AnimationManager.CloseMenu), "Give up", ArtNames.ButtonOrange, new Vector2(0f, -370f), new Vector2(260f, 90f),
+            p.manager.CloseMenu, fontSize: 30).gameObject.AddComponent<DefaultButton>();
         return p.root;
     }
 }

@@ -8,7 +8,7 @@ using K = Hexpop.Game.PanelKit;
 
 namespace Hexpop.Game;
 
-/// <summary>The game-over menu "MenuGameOver" (a life is gone): play again, or back to the map.</summary>
+/// <summary>The game-over menu "MenuGameOver" (a life is gone): the lives left with a way to the life shop, play again, or back to the map.</summary>
 public static class GameOverPanel
 {
     private static readonly Vector2 Size = new(580f, 600f);
@@ -20,6 +20,7 @@ public static class GameOverPanel
         K.Picture(p.frame, "Heart", ArtNames.Heart, new Vector2(-50f, 45f), new Vector2(110f, 110f));
         var lifes = K.Label(p.frame, "Lifes", "", 64, Color.white, new Vector2(60f, 45f), new Vector2(120f, 90f), outline: true);
         lifes.gameObject.AddComponent<Counter>();
+        K.RoundButton(p.frame, nameof(AnimationManager.BuyLifeShop), ArtNames.IconPlus, new Vector2(150f, 45f), 72f, p.manager.BuyLifeShop);
         var buttonSize = new Vector2(340f, 110f);
         K.TextButton(p.frame, nameof(AnimationManager.RestartLevel), "Retry", ArtNames.Button, new Vector2(0f, -95f), buttonSize, p.manager.RestartLevel, ArtNames.IconRetry);
         K.TextButton(p.frame, nameof(AnimationManager.Play), "Map", ArtNames.ButtonBlue, new Vector2(0f, -220f), buttonSize, p.manager.Play, ArtNames.IconMap);

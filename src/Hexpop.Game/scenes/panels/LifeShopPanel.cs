@@ -12,7 +12,7 @@ namespace Hexpop.Game;
 public static class LifeShopPanel
 {
     public const string Name = "MenuLifeShop";
-    private static readonly Vector2 Size = new(560f, 560f);
+    private static readonly Vector2 Size = new(560f, 700f);
 
     public static GameObject Build(GameObject parent)
     {
@@ -28,7 +28,11 @@ public static class LifeShopPanel
         caption.name = AnimationManager.PriceLabelName;
         caption.AddComponent<Counter>();
         buy.onClick.AddListener(() => p.manager.BuyLife(buy.gameObject));
-        K.CloseButton(p);
+        // Or a life for a rewarded video (hidden while no video is ready).
+        var video = RewardedVideoButton.Build(p.frame, "Video: +1 life", new Vector2(0f, -265f), new Vector2(320f, 86f));
+        video.videoWatchedEvent.AddListener(_ => video.GetLifes());
+        // Enter closes the shop rather than spending gems.
+        K.CloseButton(p).gameObject.AddComponent<DefaultButton>();
         return p.root;
     }
 }

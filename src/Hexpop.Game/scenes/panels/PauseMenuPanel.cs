@@ -6,7 +6,7 @@ using K = Hexpop.Game.PanelKit;
 
 namespace Hexpop.Game;
 
-/// <summary>The pause menu: resume, play again, leave for the map, and the sound and music toggles.</summary>
+/// <summary>The pause menu: resume, play again, leave for the map, the sound and music toggles and the settings panel.</summary>
 public static class PauseMenuPanel
 {
     public const string Name = "MenuPause";
@@ -20,6 +20,8 @@ public static class PauseMenuPanel
         K.TextButton(p.frame, nameof(AnimationManager.RestartLevel), "Retry", ArtNames.ButtonBlue, new Vector2(0f, 60f), buttonSize, p.manager.RestartLevel, ArtNames.IconRetry);
         K.TextButton(p.frame, nameof(AnimationManager.Quit), "Map", ArtNames.ButtonOrange, new Vector2(0f, -70f), buttonSize, p.manager.Quit, ArtNames.IconMap);
         SettingsPanel.AddToggles(p, new Vector2(0f, -210f), withNotifications: false);
+        K.RoundButton(p.frame, nameof(AnimationManager.ShowSettings), ArtNames.IconGear, new Vector2(16f, -16f), 80f,
+            () => MenuManager.Instance?.ShowSettings(), anchor: new Vector2(0f, 1f));
         return p.root;
     }
 }

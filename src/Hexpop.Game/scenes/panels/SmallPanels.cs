@@ -47,7 +47,7 @@ public static class TutorialPanel
     public static GameObject Build(GameObject parent)
     {
         var size = new Vector2(560f, 200f);
-        var p = K.Panel(parent, Name, size, null, dim: false, offset: new Vector2(0f, -250f));
+        var p = K.Panel(parent, Name, size, null, dim: false, offset: new Vector2(0f, -150f));
         p.frame.GetComponent<Image>()!.raycastTarget = false;
         p.manager.blocksPlay = false;
         K.Picture(p.frame, PictureName, ArtNames.Ball("RED"), new Vector2(-200f, 0f), new Vector2(90f, 90f));
@@ -68,8 +68,10 @@ public static class RewardPanel
     {
         var size = new Vector2(520f, 500f);
         var p = K.Panel(parent, Name, size, "Reward!");
-        K.Picture(p.frame, IconName, ArtNames.Gem, new Vector2(0f, 95f), new Vector2(150f, 150f));
-        K.Label(p.frame, TextName, "A gift for you!", K.BodyFontSize, K.Ink, new Vector2(0f, -40f), new Vector2(size.X - 90f, 70f));
+        var icon = K.Picture(p.frame, IconName, ArtNames.Gem, new Vector2(0f, 95f), new Vector2(150f, 150f));
+        var line = K.Label(p.frame, TextName, "A gift for you!", K.BodyFontSize, K.Ink, new Vector2(0f, -40f), new Vector2(size.X - 90f, 70f));
+        var resources = parent.engine.resources;
+        p.root.AddComponent(new RewardIcon { icon = icon, line = line, sprites = [resources.LoadSprite(ArtNames.Gem), resources.LoadSprite(ArtNames.Heart)] });
         K.TextButton(p.frame, nameof(AnimationManager.CloseMenu), "Collect", ArtNames.Button, new Vector2(0f, -155f), new Vector2(260f, 100f), p.manager.CloseMenu, ArtNames.IconCheck);
         return p.root;
     }
@@ -112,7 +114,9 @@ public static class ConfirmationDialog
         frame.AddComponent(new Image { sprite = parent.engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.6f });
         K.Label(frame, "Question", question, 40, K.Ink, new Vector2(0f, 70f), new Vector2(size.X - 90f, 140f));
         K.TextButton(frame, "Yes", "Yes", ArtNames.ButtonOrange, new Vector2(-125f, -100f), new Vector2(210f, 100f), () => dialog.Answer(true));
-        K.TextButton(frame, "No", "No", ArtNames.Button, new Vector2(125f, -100f), new Vector2(210f, 100f), () => dialog.Answer(false));
+        // Enter answers the safe way.
+        K.TextButton(frame, "No", "No", ArtNames.Button, new Vector2(125f, -100f), new Vector2(210f, 100f), () => dialog.Answer(false))
+            .gameObject.AddComponent<DefaultButton>();
         return root;
     }
 }
