@@ -120,8 +120,8 @@ public static class LevelPlayCheck
             var wins = world.SelectMany(l => l.Value.wins).ToList();
             int steady = world.Count(l => l.Value.wins.Count * 10 >= 7 * seeds);
             var shares = world.SelectMany(l => l.Value.wins.Select(w => l.Value.limit > 0 ? (w.movesLeftAtWin ?? 0) / (double)l.Value.limit : 0)).ToList();
-            string left = shares.Count == 0 ? "-" : shares.Average().ToString("P0", inv);
-            string three = wins.Count == 0 ? "-" : ((double)wins.Count(w => w.stars == 3) / wins.Count).ToString("P0", inv);
+            string left = shares.Count == 0 ? "-" : shares.Average().ToString("P1", inv);
+            string three = wins.Count == 0 ? "-" : ((double)wins.Count(w => w.stars == 3) / wins.Count).ToString("P1", inv);
             lines.Add(string.Create(inv, $"{world.Key,5}  {world.Count(),6}  {steady,14}  {MedianShots(wins),12}  {left,19}  {three,15}"));
         }
         return lines;

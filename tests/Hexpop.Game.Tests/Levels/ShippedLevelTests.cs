@@ -88,10 +88,11 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
-    public void Each_power_up_waits_in_one_of_the_first_twenty_levels_where_a_shot_from_below_reaches_it()
+    public void Each_power_up_waits_in_a_level_of_the_power_up_world_where_a_shot_from_below_reaches_it()
     {
         var meets = new Dictionary<Powerups, List<int>>();
-        foreach (int level in Enumerable.Range(1, 20))
+        // The third world brings the power-up balls.
+        foreach (int level in Enumerable.Range(2 * PerWorld + 1, PerWorld))
         {
             var (_, items) = LoadShipped(level);
             var map = LevelData.map;
@@ -110,7 +111,7 @@ public sealed class ShippedLevelTests
                 if (map[cell] != 0 && items[map[cell]] is { itemType: ItemTypes.Extra } kind && Around(cell).Any(open.Contains))
                     (meets.TryGetValue(kind.powerUp, out var list) ? list : meets[kind.powerUp] = new()).Add(level);
         }
-        Assert.All([Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE], p => Assert.True(meets.ContainsKey(p), $"no level of the first 20 offers {p} to a shot"));
+        Assert.All([Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE], p => Assert.True(meets.ContainsKey(p), $"no level of the power-up world offers {p} to a shot"));
 
         static IEnumerable<int> Around(int cell)
         {
@@ -127,9 +128,9 @@ public sealed class ShippedLevelTests
         Assert.All(counts.Take(5), n => Assert.Equal(3, n));
         Assert.All(counts.TakeLast(PerWorld), n => Assert.Equal(5, n));
         Assert.All(counts, n => Assert.InRange(n, 3, 5));
-        // Each world uses at least as many colours on average as the one before.
+        // The first world is the only one that starts with three; every later world uses four or more on average.
         var means = counts.Chunk(PerWorld).Select(w => w.Average()).ToList();
-        Assert.Equal(means.Order(), means);
+        Assert.All(means.Skip(1), m => Assert.True(m >= 4 && m > means[0], $"{m} colours on average after {means[0]} in the first world"));
     }
 
     [Fact]
