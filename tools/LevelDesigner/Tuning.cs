@@ -14,7 +14,7 @@ namespace Hexpop.Tools.LevelDesigner;
 /// </summary>
 internal static class Tuning
 {
-    public const int Seeds = 10, MostAttempts = 30;
+    public const int Seeds = 10, MostAttempts = 45;
 
     /// <summary>
     /// Games the bot must win with the limit the tuning sets: eight in the first four worlds, seven
