@@ -34,7 +34,9 @@ internal sealed record LevelPlan(int number, string title, TargetType mode, Item
         text.Append(inv, $"MODE {(int)mode}\n");
         text.Append(inv, $"SIZE {Field.Columns}/70\n");
         text.Append(inv, $"LIMIT {(int)LIMIT.MOVES}/{limit}\n");
-        text.Append(inv, $"COLOR LIMIT {palette.Length}\n");
+        // The colours the field uses (the repainting against one-shot levels may have taken one away).
+        int colours = Enumerable.Range(0, palette.Length).Count(slot => board.Count(c => c.piece is Piece.Ball or Piece.Cub && c.slot == slot) > 0);
+        text.Append(inv, $"COLOR LIMIT {colours}\n");
         text.Append(inv, $"STARS {s1}/{s2}/{s3}\n");
         text.Append(inv, $"POWERUPS {string.Join('/', powerups)}\n");
         for (int r = 0; r < board.depth; r++)
