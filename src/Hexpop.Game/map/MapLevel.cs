@@ -8,8 +8,8 @@ namespace Hexpop.Game;
 /// One level node of the map: its number, its lock, the stars stored for it (in two picture
 /// sets: one picture per earned star, and one picture per star count) and its path point.
 /// While the map allows clicks it grows a little under the pointer, shrinks a little while
-/// pressed, and a release over it picks the level. A press that turned into a drag of the map
-/// picks nothing.
+/// pressed, and a release over it picks the level; a locked node answers with a soft knock and a
+/// short shake. A press that turned into a drag of the map picks nothing.
 /// </summary>
 public sealed class MapLevel : Component
 {
@@ -112,7 +112,8 @@ public sealed class MapLevel : Component
                 bool dragged = map?.MapCamera is { } camera && (camera.isDragging || camera.IsDrag(pressPoint, input.mousePosition));
                 if (over && !dragged)
                 {
-                    if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.click);
+                    if (IsLocked) Refuse();
+                    else if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.click);
                     CallLevel();
                 }
                 else ResetScale();
@@ -131,6 +132,30 @@ public sealed class MapLevel : Component
         }
         else if (hovered) ResetScale();
         hovered = over && !input.pointerDown;
+    }
+
+    /// <summary>Name of the generated sound a tap on a locked node plays.</summary>
+    public const string LockedSound = "locked";
+
+    /// <summary>How far (degrees) and how long (seconds) a locked node shakes when tapped.</summary>
+    public const float ShakeDegrees = 9f, ShakeSeconds = 0.4f;
+
+    private float shakeLeft;
+
+    /// <summary>The answer to a tap on a locked node: a soft knock and a short shake.</summary>
+    public void Refuse()
+    {
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.Extra(LockedSound));
+        shakeLeft = ShakeSeconds;
+    }
+
+    /// <summary>The node shakes about its centre (its path point stays where it is) and comes to rest.</summary>
+    protected override void LateUpdate()
+    {
+        if (shakeLeft <= 0f) return;
+        shakeLeft = MathF.Max(0f, shakeLeft - engine.time.deltaTime);
+        float done = 1f - shakeLeft / ShakeSeconds;
+        transform.localRotation = shakeLeft <= 0f ? 0f : ShakeDegrees * (1f - done) * MathF.Sin(done * MathF.PI * 6f);
     }
 
     private bool IsUnder(Vector2 screenPoint)
