@@ -9,7 +9,7 @@ namespace Hexpop.Game;
 /// sets: one picture per earned star, and one picture per star count) and its path point.
 /// While the map allows clicks it grows a little under the pointer, shrinks a little while
 /// pressed, and a release over it picks the level; a locked node answers with a soft knock and a
-/// short shake. A press that turned into a drag of the map picks nothing.
+/// short shake from side to side. A press that turned into a drag of the map picks nothing.
 /// </summary>
 public sealed class MapLevel : Component
 {
@@ -137,25 +137,37 @@ public sealed class MapLevel : Component
     /// <summary>Name of the generated sound a tap on a locked node plays.</summary>
     public const string LockedSound = "locked";
 
-    /// <summary>How far (degrees) and how long (seconds) a locked node shakes when tapped.</summary>
-    public const float ShakeDegrees = 9f, ShakeSeconds = 0.4f;
+    /// <summary>How far (world units, to each side) and how long (seconds) a locked node shakes when tapped.</summary>
+    public const float ShakeReach = 0.18f, ShakeSeconds = 0.4f;
 
     private float shakeLeft;
+    private readonly List<(Transform part, Vector3 rest)> shaken = new();
 
-    /// <summary>The answer to a tap on a locked node: a soft knock and a short shake.</summary>
+    /// <summary>The answer to a tap on a locked node: a soft knock and a short shake from side to side.</summary>
     public void Refuse()
     {
         if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.Extra(LockedSound));
+        if (shakeLeft <= 0f)
+        {
+            shaken.Clear();
+            // The pictures shake; the path point stays where the path expects it.
+            foreach (var child in transform.Children)
+                if (PathPivot is null || child != PathPivot.transform) shaken.Add((child, child.localPosition));
+        }
         shakeLeft = ShakeSeconds;
     }
 
-    /// <summary>The node shakes about its centre (its path point stays where it is) and comes to rest.</summary>
+    /// <summary>How far the node's pictures stand from their place, across (0 at rest).</summary>
+    public float shakeOffset { get; private set; }
+
     protected override void LateUpdate()
     {
         if (shakeLeft <= 0f) return;
         shakeLeft = MathF.Max(0f, shakeLeft - engine.time.deltaTime);
         float done = 1f - shakeLeft / ShakeSeconds;
-        transform.localRotation = shakeLeft <= 0f ? 0f : ShakeDegrees * (1f - done) * MathF.Sin(done * MathF.PI * 6f);
+        shakeOffset = shakeLeft <= 0f ? 0f : ShakeReach * (1f - done) * MathF.Sin(done * MathF.PI * 6f);
+        foreach (var (part, rest) in shaken)
+            if (GameObject.IsAlive(part.gameObject)) part.localPosition = rest + new Vector3(shakeOffset, 0f, 0f);
     }
 
     private bool IsUnder(Vector2 screenPoint)

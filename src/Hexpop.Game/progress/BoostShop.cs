@@ -48,7 +48,7 @@ public sealed class BoostShop : Component
     }
 
     /// <summary>The room the picture fills, in canvas units: the picture keeps its proportions and fills it edge to edge one way.</summary>
-    public System.Numerics.Vector2 iconPlace = new(180f, 180f);
+    public System.Numerics.Vector2 iconPlace = new(170f, 170f);
 
     /// <summary>A picture's size that fills <paramref name="place"/> and keeps the picture's proportions.</summary>
     public static System.Numerics.Vector2 FitInPlace(float width, float height, System.Numerics.Vector2 place)

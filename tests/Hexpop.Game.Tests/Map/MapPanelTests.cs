@@ -102,25 +102,29 @@ public sealed class MapPanelTests : IDisposable
         world.engine.audio.clipStarted += (clip, _) => clips.Add(clip);
         world.Open();
 
+        var node = MapWorld.Node(3);
+        var lockRest = node.Lock!.transform.position;
+        var pathPoint = node.PathPivot!.transform.position;
         world.Tap(3);
         float widest = 0f;
         for (int i = 0; i < 12; i++)
         {
-            widest = MathF.Max(widest, MathF.Abs(MapWorld.Node(3).transform.localRotation));
+            widest = MathF.Max(widest, MathF.Abs(node.Lock.transform.position.X - lockRest.X));
+            Assert.Equal(pathPoint, node.PathPivot.transform.position);
             world.host.Frame();
         }
 
         Assert.Contains(clips, c => c.name == MapLevel.LockedSound);
-        Assert.True(widest > 2f, $"the node turned only {widest} degrees");
+        Assert.True(widest > 0.05f, $"the lock moved only {widest}");
         world.host.Seconds(MapLevel.ShakeSeconds);
-        Assert.Equal(0f, MapWorld.Node(3).transform.localRotation);
+        Assert.Equal(lockRest, node.Lock.transform.position);
         Assert.Empty(OpenPanels());
 
         // An open level clicks and opens its play menu, without the knock.
         clips.Clear();
         world.Tap(2);
         Assert.DoesNotContain(clips, c => c.name == MapLevel.LockedSound);
-        Assert.Equal(0f, MapWorld.Node(2).transform.localRotation);
+        Assert.Equal(0f, MapWorld.Node(2).shakeOffset);
         Assert.Equal([AnimationManager.PlayMenuName], OpenPanels());
     }
 }
