@@ -201,7 +201,6 @@ public static class ArtLibrary
             Add(ArtNames.hintArrows[k], TutorialArt.arrowSize, TutorialArt.arrowSize, c => TutorialArt.Arrow(c, k));
         }
         Add(ArtNames.LampFrame, TutorialArt.lampSize, TutorialArt.lampSize, TutorialArt.LampFrame);
-        Add(ArtNames.LampFill, TutorialArt.lampSize, TutorialArt.lampSize, TutorialArt.LampFill);
         Add(ArtNames.LampGlow, TutorialArt.glowSize, TutorialArt.glowSize, TutorialArt.LampGlow);
         Add(ArtNames.LampSpark, 64, 64, TutorialArt.Spark);
         Add(ArtNames.BoostExtraSwitch, MenuArt.boostSize, MenuArt.boostSize, MenuArt.ExtraSwitch);

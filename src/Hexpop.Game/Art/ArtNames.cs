@@ -91,7 +91,6 @@ public static class ArtNames
     public static readonly IReadOnlyList<string> hintArrows = ["Tutorial/ArrowDown", "Tutorial/ArrowLeft", "Tutorial/ArrowUp", "Tutorial/ArrowRight"];
 
     public const string LampFrame = "Lamp/Frame";
-    public const string LampFill = "Lamp/Fill";
     public const string LampGlow = "Lamp/Glow";
     public const string LampSpark = "Lamp/Spark";
     public const string BoostExtraSwitch = "Boost/ExtraSwitch";

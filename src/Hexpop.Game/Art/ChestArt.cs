@@ -7,7 +7,7 @@ namespace Hexpop.Game.Art;
 /// <summary>
 /// The gem chests and their pieces, in the look of the map's top bar: the daily chest (wood with
 /// golden bands and a gem on the lock), the member chest (violet with golden bands and a star),
-/// the day tile, the golden infinity sign of unlimited lives and the member's crown.
+/// the day tile, the infinity sign of unlimited lives and the member's crown.
 /// </summary>
 internal static class ChestArt
 {
@@ -85,11 +85,11 @@ internal static class ChestArt
         canvas.Fill(new RoundedRectShape(12f, 10f, tileWidth - 24f, 14f, 7f), Hex(0xFFFFFF, 0.8f), softness: 2f, clip: plate);
     }
 
-    /// <summary>A golden infinity sign with a dark edge.</summary>
+    /// <summary>A white infinity sign with the dark edge of the lives number, to stand on the heart.</summary>
     public static void Infinity(PixelCanvas canvas)
     {
-        var sign = new EllipseShape(38f, 36f, 26f, 19f).Outline(12f).Union(new EllipseShape(90f, 36f, 26f, 19f).Outline(12f));
-        Sticker(canvas, sign, Vertical(10f, 62f, (0f, Hex(0xFFF3A0)), (0.5f, Hex(0xFFC83A)), (1f, Hex(0xE08A00))), Hex(0x6A2F05), 4f);
+        var sign = new EllipseShape(38f, 36f, 25f, 18f).Outline(13f).Union(new EllipseShape(90f, 36f, 25f, 18f).Outline(13f));
+        Sticker(canvas, sign, Vertical(10f, 62f, (0f, Hex(0xFFFFFF)), (1f, Hex(0xFFE3EA))), Hex(0x3A2D5C), 5f);
     }
 
     /// <summary>The member's crown: gold with three points and gems.</summary>

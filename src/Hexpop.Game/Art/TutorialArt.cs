@@ -6,8 +6,8 @@ namespace Hexpop.Game.Art;
 
 /// <summary>
 /// The teaching pictures: the pointing hand of the aiming demonstration and the dotted line it
-/// pulls, the hint arrows, the bounce picture, and the colour lamp (a lantern frame, a white
-/// charge disc and a halo that the lamp tints with its colour).
+/// pulls, the hint arrows, the bounce picture, and the colour lamp (a lantern frame and a halo
+/// that the lamp tints with its colour; its charge is a ball picture).
 /// </summary>
 internal static class TutorialArt
 {
@@ -102,10 +102,6 @@ internal static class TutorialArt
         canvas.Fill(new CircleShape(64f, 64f, 44f).Outline(3f), Hex(0x2B2140));
         canvas.Fill(new EllipseShape(50f, 32f, 14f, 6f, -0.5f), Hex(0xFFFFFF, 0.5f), softness: 2f);
     }
-
-    /// <summary>The charge: a white disc with a soft rim, tinted by the lamp and filled from the bottom.</summary>
-    public static void LampFill(PixelCanvas canvas) =>
-        canvas.Fill(new CircleShape(64f, 64f, 43f), new RadialPaint(54f, 50f, 56f, new Gradient((0f, Hex(0xFFFFFF)), (0.75f, Hex(0xE8E8E8)), (1f, Hex(0xB8B8B8)))));
 
     /// <summary>The halo of a full lamp, white, fading out.</summary>
     public static void LampGlow(PixelCanvas canvas) =>

@@ -31,6 +31,9 @@ public sealed class MyTuto : Component
     public GameObject? AimBoostTuto;
     public GameObject? ExtraSwitchBallsBoostTuto;
 
+    /// <summary>What stands where a lesson points (the key hints beside the boosts): hidden while the lesson shows.</summary>
+    public List<GameObject> coveredByLessons = new();
+
     /// <summary>The special-ball hints of levels 6, 9 and 25.</summary>
     public List<GameObject?> SpecialBallTutos = new();
 
@@ -75,10 +78,13 @@ public sealed class MyTuto : Component
         key.Write(store, Shown);
         store.Flush();
         yield return new WaitForSeconds(LessonDelay);
+        var hidden = coveredByLessons.Where(o => GameObject.IsAlive(o) && o.activeSelf).ToList();
+        foreach (var o in hidden) o.SetActive(false);
         Show(overlay, true);
         if (Boosts[button] is { } giver && GameObject.IsAlive(giver.gameObject)) giver.SpendBoost(boost);
         yield return new WaitForSeconds(LessonSeconds);
         Show(overlay, false);
+        foreach (var o in hidden) Show(o, true);
     }
 
     private static IEnumerator ShowSpecialBallHint(GameObject overlay)

@@ -57,10 +57,21 @@ public static class ChestClock
         return (float)((cooldownMs - (double)elapsedMs) / 1000.0);
     }
 
+    /// <summary>Writes the countdown into <paramref name="label"/> when the whole second it shows has changed.</summary>
+    public static void ShowCountdown(Hexpop.Platform.Interface.Text label, float secondsLeft, ref long shown)
+    {
+        long total = WholeSeconds(secondsLeft);
+        if (total == shown && label.text.Length > 0 && label.text != ReadyText) return;
+        shown = total;
+        label.text = CountdownText(secondsLeft);
+    }
+
+    private static long WholeSeconds(float secondsLeft) => (long)Math.Round(Math.Max(0f, secondsLeft), MidpointRounding.AwayFromZero);
+
     /// <summary>The countdown "5h 07m 09s": whole hours, then minutes and seconds of two digits, from the seconds left rounded to a whole second.</summary>
     public static string CountdownText(float secondsLeft)
     {
-        long total = (long)Math.Round(Math.Max(0f, secondsLeft), MidpointRounding.AwayFromZero);
+        long total = WholeSeconds(secondsLeft);
         long h = total / 3600, m = total % 3600 / 60, s = total % 60;
         return string.Format(CultureInfo.InvariantCulture, "{0}h {1:00}m {2:00}s", h, m, s);
     }

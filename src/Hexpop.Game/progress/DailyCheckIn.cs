@@ -46,6 +46,8 @@ public sealed class DailyCheckIn : Component
     /// <summary>Seconds left of the cooldown as last measured (negative once it has passed).</summary>
     public float remaining { get; private set; }
 
+    private long shownSecond = -1;
+
     protected override void Start()
     {
         var store = engine.store;
@@ -72,7 +74,7 @@ public sealed class DailyCheckIn : Component
     {
         if (btn1 is null || btn1.interactable) return;
         if (IsChestReady()) btn1.interactable = true;
-        else if (text1 is not null) text1.text = ChestClock.CountdownText(remaining);
+        else if (text1 is not null) ChestClock.ShowCountdown(text1, remaining, ref shownSecond);
     }
 
     /// <summary>The cooldown since the last opening has passed; then the label reads "Ready!".</summary>

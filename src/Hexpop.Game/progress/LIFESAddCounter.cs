@@ -116,16 +116,26 @@ public sealed class LIFESAddCounter : Component
         return true;
     }
 
+    // The whole second last written, so the text is made only when what it shows changes.
+    private long shownSecond = long.MinValue;
+
     private void Redraw()
     {
         if (text is null) return;
         if (InitScript.Lifes < InitScript.CapOfLife)
         {
-            text.text = CountdownText(InitScript.RestLifeTimer, InitScript.Instance?.TotalTimeForRestLifeHours ?? 0f);
+            float hours = InitScript.Instance?.TotalTimeForRestLifeHours ?? 0f;
+            long second = (long)MathF.Floor(Math.Max(0f, InitScript.RestLifeTimer)) * 2 + (hours > 0f ? 1 : 0);
+            if (second != shownSecond || text.text.Length == 0 || text.text == FullText)
+            {
+                shownSecond = second;
+                text.text = CountdownText(InitScript.RestLifeTimer, hours);
+            }
             text.enabled = true;
         }
         else
         {
+            shownSecond = long.MinValue;
             text.text = FullText;
         }
     }

@@ -43,6 +43,10 @@ public static class PrefsKeys
     public static readonly IntPref BallSymbols = new("BallSymbols", 1, "1 shows the inner symbol of each ball colour, 0 hides it");
     public static readonly IntPref ColorPalette = new("ColorPalette", 0, "ball colours: 0 standard, 1 deuteranopia, 2 protanopia, 3 tritanopia");
 
+    // ---- the local services' own: the rate prompt ----
+    public static readonly IntPref RatePromptLaunches = new("RatePromptLaunches", 0, "launches counted by the rate prompt (it shows from the configured launch on)");
+    public static readonly IntPref RatePromptDone = new("RatePromptDone", 0, "1 once the player rated the game or said never");
+
     /// <summary>Every single key of the table, in its order (the level-numbered families aside).</summary>
     public static IReadOnlyList<PrefKey> All { get; } =
     [
@@ -50,6 +54,7 @@ public static class PrefsKeys
         OpenLevel, Won, NoSound, FacebookLogged, RainbowTuto, SuperAimTuto, SuperSwitchTuto, LastChestOpen, Day,
         MaxDayAmountMembership, StarMemberDay, StarMemberTimeCounter, StarMemberWorlds,
         WindowX, WindowY, WindowWidth, WindowHeight, WindowFullscreen, BallSymbols, ColorPalette,
+        RatePromptLaunches, RatePromptDone,
     ];
 
     /// <summary>The most stars a level can hold.</summary>

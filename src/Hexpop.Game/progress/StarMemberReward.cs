@@ -64,6 +64,8 @@ public sealed class StarMemberReward : Component
     /// <summary>Seconds left of the cooldown as last measured (negative once it has passed).</summary>
     public float remaining { get; private set; }
 
+    private long shownSecond = -1;
+
     private InitScript? Profile => initScript ?? InitScript.Instance;
 
     protected override void Awake()
@@ -124,7 +126,7 @@ public sealed class StarMemberReward : Component
     {
         if (StarMemberPopUpButton is null || StarMemberPopUpButton.interactable || !InitScript.StarMembership) return;
         if (hasDayPass()) StarMemberPopUpButton.interactable = true;
-        else if (text is not null) text.text = ChestClock.CountdownText(remaining);
+        else if (text is not null) ChestClock.ShowCountdown(text, remaining, ref shownSecond);
     }
 
     /// <summary>The member chest may be opened: a period runs and its cooldown has passed (then the window opens, reading "Ready!").</summary>

@@ -6,7 +6,7 @@ namespace Hexpop.Game;
 
 /// <summary>
 /// The member chest window's texts: during a period the chest, its countdown and what the period
-/// holds ("Unlimited lives for a week · chest 2 of 7"); outside one the locked chest. Always the
+/// holds ("Unlimited lives for a week, chest 2 of 7"); outside one the locked chest. Always the
 /// rule by which a period is earned and how far the next world is.
 /// </summary>
 public sealed class StarMemberWindow : Component
@@ -37,7 +37,7 @@ public sealed class StarMemberWindow : Component
         if (progressLine is not null && pass is not null) Set(progressLine, pass.progress);
     }
 
-    /// <summary>"Unlimited lives for a week · chest 2 of 7".</summary>
+    /// <summary>"Unlimited lives for a week, chest 2 of 7".</summary>
     public static string PeriodText(StarMemberReward reward)
     {
         string length = reward.membership switch
@@ -51,7 +51,7 @@ public sealed class StarMemberWindow : Component
         int next = Math.Clamp(reward.dayCounter + 1, 1, Math.Max(chests, 1));
         return reward.membership == MembershipType.NONE
             ? "Unlimited lives"
-            : string.Format(CultureInfo.InvariantCulture, "Unlimited lives for {0} · chest {1} of {2}", length, next, chests);
+            : string.Format(CultureInfo.InvariantCulture, "Unlimited lives for {0}, chest {1} of {2}", length, next, chests);
     }
 
     private static void Set(Text label, string value)

@@ -59,7 +59,7 @@ public static class MapScene
     private static readonly Color SignText = Color.FromBytes(74, 44, 20);
 
     /// <summary>Scenery pieces of each world, and a tint that fits the world's light.</summary>
-    private static readonly (string[] pieces, Color tint)[] WorldScenery =
+    internal static readonly (string[] pieces, Color tint)[] WorldScenery =
     [
         (["Cloud", "Bush", "Tree", "Flowers"], Color.white),
         (["Tree", "Flowers", "Bush", "Pine"], Color.white),

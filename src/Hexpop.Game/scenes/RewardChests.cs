@@ -15,7 +15,7 @@ namespace Hexpop.Game;
 /// while its chest may be opened. The daily badge opens "MenuDailyChest": the seven day tiles,
 /// the chest button, the countdown and the gems last paid. The crown opens "MenuStarMember": the
 /// member chest during a member period, the rule by which a period is earned, and how far the
-/// next world is. The top bar's heart gets the golden infinity sign of unlimited lives. Every
+/// next world is. The top bar's heart gets the infinity sign of unlimited lives. Every
 /// number of that layout is here.
 /// </summary>
 public static class RewardChests
@@ -85,7 +85,7 @@ public static class RewardChests
         GameObject? infinite = null;
         if (heart is not null)
         {
-            infinite = K.Picture(heart, InfiniteName, ArtNames.Infinity, new Vector2(0f, 2f), new Vector2(66f, 37f)).gameObject;
+            infinite = K.Picture(heart, InfiniteName, ArtNames.Infinity, new Vector2(0f, 3f), new Vector2(72f, 40f)).gameObject;
             infinite.SetActive(false);
         }
 

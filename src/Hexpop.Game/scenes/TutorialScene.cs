@@ -69,6 +69,7 @@ public static class TutorialScene
     private static readonly Vector2 LampFirst = new(46f, 300f);
     private static readonly Vector2 LampStep = new(78f, 0f);
     private const float LampMark = 40f;
+    private const float LampBall = 0.72f;
     private const float LampGlow = 150f;
     private static readonly Vector2 FocusCardSize = new(230f, 76f);
     private static readonly Vector2 FocusCardAt = new(78f, 168f);
@@ -158,6 +159,7 @@ public static class TutorialScene
         var o = K.Child(safeArea, TutorialsName);
         RectTransform.Of(o).Stretch();
         var tuto = o.AddComponent<MyTuto>();
+        if (safeArea.transform.Find(KeyHints.Name)?.gameObject is { } keys) tuto.coveredByLessons.Add(keys);
         var boosts = safeArea.transform.Find(LevelButtons.BoostsName)?.gameObject;
         Boost? ButtonOf(BoostType type) => boosts?.transform.Find("Boost" + (int)type)?.gameObject.GetComponent<Boost>();
         BoostType[] order = [BoostType.ColorBallBoost, BoostType.AimBoost, BoostType.ExtraSwitchBallsBoost];
@@ -203,18 +205,18 @@ public static class TutorialScene
         for (int i = 0; i < lamps.Count; i++)
         {
             var (powerup, color) = lamps[i];
-            var tint = ArtColorOf(color);
+            var tint = ArtPalette.Balls(BallLooks.Current(engine).sight)[(int)color - 1];
             var o = K.Child(column, LampName(powerup));
             RectTransform.Of(o).Place(Vector2.Zero, LampFirst + i * LampStep, new Vector2(LampSize, LampSize));
             o.AddComponent(new Image { color = Color.white.WithAlpha(0f) });
             var light = K.Picture(o, LightName, ArtNames.LampGlow, Vector2.Zero, new Vector2(LampGlow, LampGlow));
             light.color = tint;
             K.Picture(o, "Frame", ArtNames.LampFrame, Vector2.Zero, new Vector2(LampSize, LampSize));
-            var fill = K.Picture(o, FillName, ArtNames.LampFill, Vector2.Zero, new Vector2(LampSize, LampSize));
+            // The charge is a ball of the lamp's colour rising in the glass, in the player's ball look.
+            var fill = K.Picture(o, FillName, ArtNames.Ball((int)color), Vector2.Zero, new Vector2(LampSize * LampBall, LampSize * LampBall));
             fill.type = ImageType.Filled;
             fill.fillMethod = FillMethod.Vertical;
             fill.fillOrigin = 0;
-            fill.color = tint;
             K.Picture(o, "Mark", ArtNames.PowerupMark(powerup.ToString()), Vector2.Zero, new Vector2(LampMark, LampMark));
 
             var focus = K.Child(o, FocusName);
@@ -280,15 +282,6 @@ public static class TutorialScene
         o.AddComponent<LightContainerLamp>();
         return o;
     }
-
-    private static Color ArtColorOf(ItemColor color) => color switch
-    {
-        ItemColor.RED => Color.FromBytes(255, 92, 80),
-        ItemColor.GREEN => Color.FromBytes(96, 214, 88),
-        ItemColor.BLUE => Color.FromBytes(70, 160, 255),
-        ItemColor.VIOLET => Color.FromBytes(178, 110, 255),
-        _ => Color.white,
-    };
 
     // ------------------------------------------------------------------ hint arrows
 

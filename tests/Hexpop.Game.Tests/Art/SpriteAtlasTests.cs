@@ -45,7 +45,7 @@ public class SpriteAtlasTests
             ArtNames.MapCloudBand, ArtNames.SettingsGear, ArtNames.Leaf, ArtNames.Wave, ArtNames.Flame, ArtNames.RainbowRing,
             ArtNames.ChestDaily, ArtNames.ChestMember, ArtNames.DayTile, ArtNames.Infinity, ArtNames.Crown,
             ArtNames.TutorialHand, ArtNames.TutorialAimLine, ArtNames.TutorialBounce,
-            ArtNames.LampFrame, ArtNames.LampFill, ArtNames.LampGlow, ArtNames.LampSpark,
+            ArtNames.LampFrame, ArtNames.LampGlow, ArtNames.LampSpark,
         ];
         foreach (var n in single) yield return n;
         foreach (var n in ArtNames.hintArrows) yield return n;

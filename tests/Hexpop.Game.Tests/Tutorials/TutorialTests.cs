@@ -166,6 +166,19 @@ public sealed class TutorialTests
     };
 
     [Fact]
+    public void The_key_hints_step_aside_while_the_level_3_lesson_points_at_its_boost()
+    {
+        var world = Open(3).Play();
+        var keys = MenuWorld.Panel(KeyHints.Name);
+        Assert.True(keys.activeSelf);
+        world.host.Seconds(0.35f);
+        Assert.True(MenuWorld.Find(Lessons, "LessonColorBallBoost").activeSelf);
+        Assert.False(keys.activeSelf);
+        world.host.Seconds(4.1f);
+        Assert.True(keys.activeSelf);
+    }
+
+    [Fact]
     public void A_lesson_already_seen_is_not_shown_on_a_fresh_start()
     {
         var world = Open(4, e => PrefsKeys.SuperAimTuto.Write(e.store, MyTuto.Shown)).Play();
