@@ -59,6 +59,9 @@ public sealed class GameSession
     /// <summary>The target of the level last picked on the map, for the play menu (the live level keeps its own).</summary>
     public TargetType? pickedLevelTarget;
 
+    /// <summary>How many the level last picked on the map asks for (its caged animals), for the play menu.</summary>
+    public int pickedLevelTargetCount;
+
     /// <summary>The level the win menu's next button asked for: its play menu opens when the map arrives.</summary>
     public int? levelAfterWin;
 
@@ -88,6 +91,9 @@ public sealed class GameSession
 
     /// <summary>The last unreadable stored date text that was reported (so it is logged once).</summary>
     internal string? reportedUnreadableDate;
+
+    /// <summary>The stored chest times that could not be read, or lay later than the clock, and were reported (each is logged once).</summary>
+    internal readonly HashSet<string> reportedUnreadableTicks = new();
 
     /// <summary>Query buffers of the board code, reused between calls.</summary>
     internal readonly QueryBuffers buffers = new();
@@ -162,6 +168,9 @@ public sealed class ProfileValues
     /// <summary>Local date-time text from which the refill timer measures elapsed time.</summary>
     public string DateOfExit = "";
 
+    /// <summary>The frame in which a refill countdown last ticked (two labels in one scene tick it once a frame).</summary>
+    public int lifeTimerFrame = -1;
+
     public bool sound;
     public bool music;
     public bool notifications;
@@ -177,6 +186,9 @@ public sealed class SocialValues
     public string? userName;
     public List<FriendData> Friends = new();
     public Platform.Drawing.Sprite? profilePic;
+
+    /// <summary>The disc cut of each player picture, made once for the round picture slots.</summary>
+    public readonly ConditionalWeakTable<Platform.Drawing.Sprite, Platform.Drawing.Sprite> roundCuts = new();
 }
 
 /// <summary>The class-wide notifications of one game.</summary>

@@ -40,7 +40,7 @@ public static class HexpopCommandLine
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
         var dev = new Option<bool>("--dev")
         {
-            Description = "Developer mode: the log on the console as well as in the log file, and the developer keys of a level (W win, L out of moves, D clear the field, M one shot left, 1-4 give the launch ball fire, grow, water or triple)",
+            Description = "Developer mode: the log on the console as well as in the log file, and the developer keys of a level (W win, L out of moves, D clear the field, M one shot left, 1-4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball, 6 fills the colour lamps)",
         };
         var level = WholeNumber("--level", "Shipped level to open straight away", "N", 1, int.MaxValue);
         var width = WholeNumber("--width", "Window width in pixels", "W", 64, 16384);
@@ -252,7 +252,7 @@ public static class HexpopCommandLine
         var shots = new Option<string?>("--shots")
         {
             Description = $"JSON array of at most {ShotList.MaxActions} actions: {{\"x\",\"y\"}} world point, {{\"row\",\"col\"}} cell, {{\"swap\": true}}, {{\"press\": \"PANEL/BUTTON\"}}, "
-                + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}",
+                + "{\"pick\": N} level on the map, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}, {\"away\": seconds}, {\"type\": \"text\"}, {\"drop\": \"FILE\"}",
             HelpName = "FILE",
         };
         var map = new Option<bool>("--map") { Description = "Start on the map instead of in a level (pick levels and press buttons from the shots file)" };

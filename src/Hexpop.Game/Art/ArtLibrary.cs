@@ -187,6 +187,22 @@ public static class ArtLibrary
         Add(ArtNames.IconCheck, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Check);
         Add(ArtNames.IconRetry, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Retry);
         Add(ArtNames.IconMap, MenuArt.glyphSize, MenuArt.glyphSize, MenuArt.Map);
+        Add(ArtNames.ChestDaily, ChestArt.chestWidth, ChestArt.chestHeight, ChestArt.DailyChest);
+        Add(ArtNames.ChestMember, ChestArt.chestWidth, ChestArt.chestHeight, ChestArt.MemberChest);
+        Add(ArtNames.DayTile, ChestArt.tileWidth, ChestArt.tileHeight, ChestArt.DayTile);
+        Add(ArtNames.Infinity, ChestArt.infinityWidth, ChestArt.infinityHeight, ChestArt.Infinity);
+        Add(ArtNames.Crown, ChestArt.crownSize, ChestArt.crownSize, ChestArt.Crown);
+        Add(ArtNames.TutorialHand, TutorialArt.handWidth, TutorialArt.handHeight, TutorialArt.Hand);
+        Add(ArtNames.TutorialAimLine, TutorialArt.lineWidth, TutorialArt.lineHeight, TutorialArt.AimLine);
+        Add(ArtNames.TutorialBounce, TutorialArt.pictureSize, TutorialArt.pictureSize, TutorialArt.Bounce);
+        for (int turn = 0; turn < ArtNames.hintArrows.Count; turn++)
+        {
+            int k = turn;
+            Add(ArtNames.hintArrows[k], TutorialArt.arrowSize, TutorialArt.arrowSize, c => TutorialArt.Arrow(c, k));
+        }
+        Add(ArtNames.LampFrame, TutorialArt.lampSize, TutorialArt.lampSize, TutorialArt.LampFrame);
+        Add(ArtNames.LampGlow, TutorialArt.glowSize, TutorialArt.glowSize, TutorialArt.LampGlow);
+        Add(ArtNames.LampSpark, 64, 64, TutorialArt.Spark);
         Add(ArtNames.BoostExtraSwitch, MenuArt.boostSize, MenuArt.boostSize, MenuArt.ExtraSwitch);
         Add(ArtNames.BoostAim, MenuArt.boostSize, MenuArt.boostSize, MenuArt.Aim);
         for (int stars = 0; stars <= 3; stars++)

@@ -78,6 +78,21 @@ public static class ArtNames
     public const string IconCheck = "Icon/Check";
     public const string IconRetry = "Icon/Retry";
     public const string IconMap = "Icon/Map";
+    public const string ChestDaily = "Chest/Daily";
+    public const string ChestMember = "Chest/Member";
+    public const string DayTile = "Chest/DayTile";
+    public const string Infinity = "Icon/Infinity";
+    public const string Crown = "Icon/Crown";
+    public const string TutorialHand = "Tutorial/Hand";
+    public const string TutorialAimLine = "Tutorial/AimLine";
+    public const string TutorialBounce = "Tutorial/Bounce";
+
+    /// <summary>The hint arrow pointing down, left, up or right.</summary>
+    public static readonly IReadOnlyList<string> hintArrows = ["Tutorial/ArrowDown", "Tutorial/ArrowLeft", "Tutorial/ArrowUp", "Tutorial/ArrowRight"];
+
+    public const string LampFrame = "Lamp/Frame";
+    public const string LampGlow = "Lamp/Glow";
+    public const string LampSpark = "Lamp/Spark";
     public const string BoostExtraSwitch = "Boost/ExtraSwitch";
     public const string BoostAim = "Boost/Aim";
 

@@ -181,6 +181,8 @@ public partial class Ball : Component
     {
         nearBalls.Clear();
         var p = transform.position;
+        nearComputedAt = new Vector2(p.X, p.Y);
+        nearComputed = true;
         int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 0.5f, nearBuffer, LayerMask.GetMask("Ball"));
         for (int i = 0; i < n && nearBalls.Count < 8; i++)
         {
@@ -189,6 +191,30 @@ public partial class Ball : Component
             nearBuffer[i] = null!;
         }
         countNEarBalls = nearBalls.Count;
+    }
+
+    /// <summary>Where <see cref="nearBalls"/> was last computed (its query circle's centre).</summary>
+    private Vector2 nearComputedAt;
+    private bool nearComputed;
+
+    /// <summary>The physics change log's generation that began when this ball's list was last refreshed with every ball's.</summary>
+    internal int nearGeneration = -1;
+
+    /// <summary>Reach of the neighbour query (0.5) and a margin, for the change-log test.</summary>
+    private const float NearReach = 0.5f + 0.01f;
+
+    /// <summary>
+    /// <see cref="nearBalls"/> is what <see cref="connectNearBalls"/> would answer now: it was
+    /// computed here, the ball has not moved, and no collider changed near it since the physics
+    /// change log was restarted (by the last refresh of every ball).
+    /// </summary>
+    public bool NearBallsStillHold()
+    {
+        if (!nearComputed || nearGeneration != engine.physics.changeLogGeneration) return false;
+        var p = transform.position;
+        if (p.X != nearComputedAt.X || p.Y != nearComputedAt.Y) return false;
+        var reach = new Vector2(NearReach);
+        return !engine.physics.ChangedNear(nearComputedAt - reach, nearComputedAt + reach);
     }
 
     private void StartIdle()

@@ -50,17 +50,27 @@ public partial class mainscript
     public Ball? createFirstBall(Vector3 position) =>
         Game.creatorBall.Instance?.createBall(position, ItemColor.random, true, 1);
 
-    /// <summary>Every "Ball"-tagged object on the "Ball" layer recomputes the balls touching it.</summary>
+    /// <summary>
+    /// Every "Ball"-tagged object on the "Ball" layer recomputes the balls touching it. Only the
+    /// answers that can have changed are computed again: a ball that has not moved, near which no
+    /// collider changed since the last refresh (the physics world's change log), keeps its list.
+    /// </summary>
     public void connectNearBallsGlobal()
     {
+        var physics = engine.physics;
+        bool everyBall = !physics.changeLogUsable || !physics.queriesHitTriggers;
         // The scene's objects in order, read in place (a tag search would copy them all each time).
+        int generation = physics.changeLogGeneration + 1;
         var objects = engine.objects.all;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.destroyed || o.layer != Game.creatorBall.BallLayer || !o.CompareTag(Game.creatorBall.BallTag) || !o.activeInHierarchy) continue;
-            if (o.GetComponent<Ball>() is { } b) b.connectNearBalls();
+            if (o.GetComponent<Ball>() is not { } b) continue;
+            if (everyBall || !b.NearBallsStillHold()) b.connectNearBalls();
+            b.nearGeneration = generation;
         }
+        physics.RestartChangeLog();
     }
 
     /// <summary>

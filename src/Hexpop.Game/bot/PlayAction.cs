@@ -29,6 +29,9 @@ public enum PlayActionKind
     /// <summary>Move the wall clock forward (or back) without running frames.</summary>
     Clock,
 
+    /// <summary>Leave the game for a while: it goes to the background, the wall clock moves, it comes back.</summary>
+    Away,
+
     /// <summary>Type characters (a name in the login dialog).</summary>
     Type,
 
@@ -55,6 +58,7 @@ public readonly record struct PlayAction(PlayActionKind kind, float x, float y, 
 
     public static PlayAction Clock(float seconds) => new(PlayActionKind.Clock, 0f, 0f, 0, 0, seconds: seconds);
 
+    public static PlayAction Away(float seconds) => new(PlayActionKind.Away, 0f, 0f, 0, 0, seconds: seconds);
     public static PlayAction Type(string text) => new(PlayActionKind.Type, 0f, 0f, 0, 0, name: text);
 
     public static PlayAction Drop(string path) => new(PlayActionKind.Drop, 0f, 0f, 0, 0, name: path);
@@ -71,6 +75,7 @@ public readonly record struct PlayAction(PlayActionKind kind, float x, float y, 
         PlayActionKind.Key => "key " + name,
         PlayActionKind.Wait => string.Create(CultureInfo.InvariantCulture, $"wait {seconds} s"),
         PlayActionKind.Clock => string.Create(CultureInfo.InvariantCulture, $"clock {seconds} s"),
+        PlayActionKind.Away => string.Create(CultureInfo.InvariantCulture, $"away {seconds} s"),
         PlayActionKind.Type => "type " + name,
         PlayActionKind.Drop => "drop " + name,
         _ => "swap",

@@ -72,6 +72,9 @@ public static class PlayJson
             case PlayActionKind.Clock:
                 w.WriteNumber("clock", Round(action.seconds));
                 break;
+            case PlayActionKind.Away:
+                w.WriteNumber("away", Round(action.seconds));
+                break;
             case PlayActionKind.Type:
                 w.WriteString("type", action.name);
                 break;
@@ -97,6 +100,17 @@ public static class PlayJson
         w.WriteBoolean("aim", s.boosts.aim);
         w.WriteBoolean("colorBall", s.boosts.colorBall);
         w.WriteEndObject();
+        w.WriteString("launchPowerUp", s.launchPowerUp.ToString());
+        w.WriteStartArray("lamps");
+        foreach (var lamp in s.lamps)
+        {
+            w.WriteStartObject();
+            w.WriteString("powerup", lamp.powerup.ToString());
+            w.WriteNumber("charge", Round(lamp.charge));
+            w.WriteBoolean("lit", lamp.lit);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteNumber("score", s.score);
         w.WriteNumber("stars", s.stars);
         w.WriteNumber("moves", s.moves);

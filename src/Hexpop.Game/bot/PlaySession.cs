@@ -74,7 +74,13 @@ public sealed class PlaySession : IDisposable
         this.engine = engine;
         host = new HeadlessHost(engine);
         engine.game.notifications.status += Told;
+        engine.scenes.sceneLoaded += Loaded;
     }
+
+    /// <summary>The frame at whose end the open scene was loaded: the game awaits the player only once that scene has run a frame.</summary>
+    private int loadedAtFrame = -1;
+
+    private void Loaded(string _) => loadedAtFrame = engine.time.frameCount;
 
     private void Told(GameState value)
     {
@@ -260,7 +266,20 @@ public sealed class PlaySession : IDisposable
             gems = InitScript.Gems,
             lives = InitScript.Lifes,
             boosts = new BoostState(BoostVariables.ExtraSwitchBallsBoost, BoostVariables.AimBoost, launch is { colorBoost: true }),
+            launchPowerUp = launch?.PowerUp ?? Powerups.NONE,
+            lamps = inLevel ? Lamps() : [],
         };
+    }
+
+    /// <summary>The lamps on the level screen that the level shows.</summary>
+    private static List<LampState> Lamps()
+    {
+        var list = new List<LampState>();
+        if (GameObject.Find(TutorialScene.LampsName) is { } row)
+            foreach (var child in row.transform.Children)
+                if (child.gameObject.activeSelf && child.gameObject.GetComponent<Lamp>() is { } lamp)
+                    list.Add(new LampState(lamp.powerup, lamp.fill, lamp.light is { activeSelf: true }));
+        return list;
     }
 
     // ---- acting ----
@@ -305,6 +324,10 @@ public sealed class PlaySession : IDisposable
                 return true;
             case PlayActionKind.Clock:
                 wallClock?.Move(TimeSpan.FromSeconds(action.seconds));
+                return true;
+            case PlayActionKind.Away:
+                GoAway(action.seconds);
+                WaitForPlayer();
                 return true;
             case PlayActionKind.Type:
                 engine.input.AddText(action.name!);
@@ -385,6 +408,21 @@ public sealed class PlaySession : IDisposable
         if (at.X < 0 || at.Y < 0 || at.X > engine.screen.width || at.Y > engine.screen.height)
             throw new PlayActionException($"pick {level}: the level is off the screen");
         host.Click(at, holdFrames: 1);
+    }
+
+    /// <summary>
+    /// The player leaves the game for <paramref name="seconds"/>: it loses the focus and goes to
+    /// the background (as the window host tells it), the wall clock moves on, and it comes back.
+    /// </summary>
+    public void GoAway(float seconds)
+    {
+        engine.MakeCurrent();
+        engine.NotifyFocus(false);
+        engine.NotifyPause(true);
+        wallClock?.Move(TimeSpan.FromSeconds(seconds));
+        engine.NotifyPause(false);
+        engine.NotifyFocus(true);
+        host.Frame();
     }
 
     /// <summary>Holds a key for one frame, then lets it go.</summary>
@@ -612,7 +650,7 @@ public sealed class PlaySession : IDisposable
     /// <summary>The game awaits the player now (see <see cref="WaitForPlayer"/>).</summary>
     public bool AwaitsPlayer()
     {
-        if (engine.scenes.loadPending) return false;
+        if (engine.scenes.loadPending || engine.time.frameCount <= loadedAtFrame) return false;
         var menus = MenuManager.Instance;
         if (menus?.TopBlockingPanel() is { } top)
             return top.GetComponent<AnimationManager>() is not { } panel || panel.isFullyOpen;
@@ -661,5 +699,6 @@ public sealed class PlaySession : IDisposable
         if (disposed) return;
         disposed = true;
         engine.game.notifications.status -= Told;
+        engine.scenes.sceneLoaded -= Loaded;
     }
 }

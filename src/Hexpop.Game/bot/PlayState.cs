@@ -6,6 +6,9 @@ public readonly record struct BoardCell(int row, int col, float x, float y, Item
 /// <summary>The boosts on: the two flags and whether the launch ball is a colour ball.</summary>
 public readonly record struct BoostState(bool extraSwitch, bool aim, bool colorBall);
 
+/// <summary>A colour lamp the level shows: its power-up, its charge (0 to 1) and whether it is lit.</summary>
+public readonly record struct LampState(Powerups powerup, float charge, bool lit);
+
 /// <summary>What the runner reports of the game at one moment (the field only while a level is open).</summary>
 public sealed record PlayState(
     GameState state,
@@ -27,6 +30,12 @@ public sealed record PlayState(
     public int gems { get; init; }
     public int lives { get; init; }
     public BoostState boosts { get; init; }
+
+    /// <summary>The power-up the launch ball carries.</summary>
+    public Powerups launchPowerUp { get; init; }
+
+    /// <summary>The colour lamps the level shows.</summary>
+    public IReadOnlyList<LampState> lamps { get; init; } = [];
 }
 
 /// <summary>One performed action and the state after it was resolved.</summary>

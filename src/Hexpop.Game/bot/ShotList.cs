@@ -7,7 +7,8 @@ namespace Hexpop.Game.Bot;
 /// Reads a shot list: a JSON array whose elements are {"x": float, "y": float} (a world point),
 /// {"row": int, "col": int} (a grid cell), {"swap": true}, {"press": "PANEL/BUTTON"} (an interface
 /// button), {"pick": N} (level N on the map), {"key": "Escape"} (a key), {"wait": seconds} (game
-/// time passes), {"clock": seconds} (the wall clock moves), {"type": "text"} (characters typed) or
+/// time passes), {"clock": seconds} (the wall clock moves), {"away": seconds} (the game is left in the
+/// background that long: the clock moves while it is away), {"type": "text"} (characters typed) or
 /// {"drop": "FILE"} (a file dropped on the window). Every fault is one line naming the
 /// file, the element and what is wrong; nothing is thrown for bad input.
 /// </summary>
@@ -71,7 +72,7 @@ public static class ShotList
     private static (PlayAction action, string? fault) ReadAction(JsonElement e)
     {
         const string shapes = "an action is {\"x\": float, \"y\": float}, {\"row\": int, \"col\": int}, {\"swap\": true}, "
-            + "{\"press\": \"PANEL/BUTTON\"}, {\"pick\": N}, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}, {\"type\": \"text\"} or {\"drop\": \"FILE\"}";
+            + "{\"press\": \"PANEL/BUTTON\"}, {\"pick\": N}, {\"key\": \"Escape\"}, {\"wait\": seconds}, {\"clock\": seconds}, {\"away\": seconds}, {\"type\": \"text\"} or {\"drop\": \"FILE\"}";
         if (e.ValueKind != JsonValueKind.Object) return (default, $"{Describe(e.ValueKind)} is not an action: {shapes}");
         var names = new List<string>();
         foreach (var p in e.EnumerateObject())
@@ -118,6 +119,10 @@ public static class ShotList
                 if (!TryFloat(e.GetProperty("clock"), out float clock) || MathF.Abs(clock) > MaxClockSeconds)
                     return (default, $"\"clock\" must be a number of seconds from -{MaxClockSeconds} to {MaxClockSeconds}");
                 return (PlayAction.Clock(clock), null);
+            case "away":
+                if (!TryFloat(e.GetProperty("away"), out float away) || away < 0f || away > MaxClockSeconds)
+                    return (default, $"\"away\" must be a number of seconds from 0 to {MaxClockSeconds}");
+                return (PlayAction.Away(away), null);
             case "type":
                 var typed = e.GetProperty("type");
                 if (typed.ValueKind != JsonValueKind.String || typed.GetString() is not { Length: > 0 and <= MaxTypedLength } text)

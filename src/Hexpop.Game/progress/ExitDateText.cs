@@ -4,7 +4,7 @@ using Hexpop.Platform;
 namespace Hexpop.Game;
 
 /// <summary>
-/// The one text form of stored local date-times ("DateOfExit", "LastChestOpen"): the
+/// The one text form of stored local date-times ("DateOfExit"): the
 /// culture-invariant round-trip pattern with the local offset, e.g.
 /// 2025-03-01T14:05:09.1234567+01:00. Writer and reader both go through here, so the text
 /// reads back as the same instant whatever the machine's culture, and elapsed times stay right

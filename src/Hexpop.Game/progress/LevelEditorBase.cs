@@ -59,6 +59,21 @@ public sealed class LevelEditorBase : Component
     public int ExtraFailedSecs = 30;
     public bool enableChartboostAds;
 
+    // ---- the daily chest and the member chest ----
+
+    /// <summary>Hours the daily chest stays locked after an opening.</summary>
+    public float DailyChestHours = 24f;
+
+    /// <summary>Gems each of the seven day tiles pays, in order.</summary>
+    public int[] DailyChestGems = [20, 25, 30, 40, 50, 60, 120];
+
+    /// <summary>The day tiles' colour before their opening and after it ("#RRGGBB" or "#RRGGBBAA").</summary>
+    public string DailyTileColor = "#FFFFFF";
+    public string DailyTileOpenedColor = "#8FE08C";
+
+    /// <summary>Hours the member chest stays locked after an opening.</summary>
+    public float MemberChestHours = 24f;
+
     /// <summary>The item catalogue; entry 0 is the empty cell. Read, never changed.</summary>
     public List<ItemKind> items = new();
 
@@ -84,6 +99,15 @@ public sealed class LevelEditorBase : Component
         }
         THIS = this;
         GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    /// <summary>A colour setting "#RRGGBB" or "#RRGGBBAA"; null when the text is neither.</summary>
+    public static Platform.Drawing.Color? ParseColor(string? text)
+    {
+        if (text is null || text.Length is not (7 or 9) || text[0] != '#') return null;
+        if (!uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out uint v)) return null;
+        if (text.Length == 7) v = (v << 8) | 0xFF;
+        return Platform.Drawing.Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
     /// <summary>One element per catalogue entry: the entry's sprite name, or null where it has none.</summary>

@@ -91,6 +91,12 @@ public static class LevelEditorBaseLoader
             if (offer.price < 0) return $"boosts[{i}].price: {offer.price} cannot be negative";
             if (offer.title is null || offer.description is null) return $"boosts[{i}]: title and description cannot be null";
         }
+        if (!(s.DailyChestHours > 0f) || !(s.MemberChestHours > 0f)) return "DailyChestHours, MemberChestHours: a chest's cooldown must be longer than 0 hours";
+        if (s.DailyChestGems is null || s.DailyChestGems.Length != 7) return "DailyChestGems: needs the gems of each of the 7 days";
+        foreach (int gems in s.DailyChestGems)
+            if (gems < 0) return $"DailyChestGems: {gems} cannot be negative";
+        if (LevelEditorBase.ParseColor(s.DailyTileColor) is null) return $"DailyTileColor: \"{s.DailyTileColor}\" is not a colour (#RRGGBB or #RRGGBBAA)";
+        if (LevelEditorBase.ParseColor(s.DailyTileOpenedColor) is null) return $"DailyTileOpenedColor: \"{s.DailyTileOpenedColor}\" is not a colour (#RRGGBB or #RRGGBBAA)";
         for (int i = 0; i < s.adsEvents.Count; i++)
             if (s.adsEvents[i] is null || s.adsEvents[i].callsTreshold < 1)
                 return $"adsEvents[{i}].callsTreshold: must be at least 1";

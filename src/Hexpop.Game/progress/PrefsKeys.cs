@@ -27,11 +27,12 @@ public static class PrefsKeys
     public static readonly IntPref RainbowTuto = new("RainbowTuto", 0, "3 once the rainbow power-up lesson was shown");
     public static readonly IntPref SuperAimTuto = new("SuperAimTuto", 0, "3 once the aim boost lesson was shown");
     public static readonly IntPref SuperSwitchTuto = new("SuperSwitchTuto", 0, "3 once the extra switch lesson was shown");
-    public static readonly StringPref LastChestOpen = new("LastChestOpen", "", "date-time text of the last daily chest opening (read after a presence test)");
+    public static readonly StringPref LastChestOpen = new("LastChestOpen", "", "local clock ticks (decimal text) of the last daily chest opening (read after a presence test)");
     public static readonly IntPref Day = new("Day", 0, "day index of the daily check-in (read after a presence test)");
     public static readonly IntPref MaxDayAmountMembership = new("MaxDayAmount_Membership", 0, "days in the running member period (read after a presence test)");
     public static readonly IntPref StarMemberDay = new("StarMemberDay", 0, "days of the member period already rewarded (read after a presence test)");
-    public static readonly IntPref StarMemberTimeCounter = new("StarMemberTimeCounter", 0, "time stamp of the member reward cycle (read after a presence test)");
+    public static readonly StringPref StarMemberTimeCounter = new("StarMemberTimeCounter", "", "local clock ticks (decimal text) of the last member chest opening (read after a presence test)");
+    public static readonly StringPref StarMemberWorlds = new("StarMemberWorlds", "", "worlds (1, 2 …, comma-separated) whose three stars on every level have earned a member period");
 
     // ---- the desktop's own: the window and the colour options ----
     public static readonly IntPref WindowX = new("WindowX", 0, "left edge of the window on the desktop, in pixels (read after a presence test)");
@@ -42,13 +43,18 @@ public static class PrefsKeys
     public static readonly IntPref BallSymbols = new("BallSymbols", 1, "1 shows the inner symbol of each ball colour, 0 hides it");
     public static readonly IntPref ColorPalette = new("ColorPalette", 0, "ball colours: 0 standard, 1 deuteranopia, 2 protanopia, 3 tritanopia");
 
+    // ---- the local services' own: the rate prompt ----
+    public static readonly IntPref RatePromptLaunches = new("RatePromptLaunches", 0, "launches counted by the rate prompt (it shows from the configured launch on)");
+    public static readonly IntPref RatePromptDone = new("RatePromptDone", 0, "1 once the player rated the game or said never");
+
     /// <summary>Every single key of the table, in its order (the level-numbered families aside).</summary>
     public static IReadOnlyList<PrefKey> All { get; } =
     [
         Lauched, Gems, Lifes, RestLifeTimer, DateOfExit, StarMembership, StartAds, NotificationsState, Music, Sound,
         OpenLevel, Won, NoSound, FacebookLogged, RainbowTuto, SuperAimTuto, SuperSwitchTuto, LastChestOpen, Day,
-        MaxDayAmountMembership, StarMemberDay, StarMemberTimeCounter,
+        MaxDayAmountMembership, StarMemberDay, StarMemberTimeCounter, StarMemberWorlds,
         WindowX, WindowY, WindowWidth, WindowHeight, WindowFullscreen, BallSymbols, ColorPalette,
+        RatePromptLaunches, RatePromptDone,
     ];
 
     /// <summary>The most stars a level can hold.</summary>

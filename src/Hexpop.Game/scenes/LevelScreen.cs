@@ -62,6 +62,7 @@ public static class LevelScreen
         AddBackground(engine);
         LevelButtons.Build(safeArea);
         KeyHints.Build(engine, safeArea);
+        var demonstration = TutorialScene.Build(engine, safeArea);
         var menus = safeArea.AddComponent<MenuManager>();
         var outOfMoves = Notice(engine, safeArea, OutOfMovesName, ArtNames.BannerOutOfMoves, "Out of moves!");
         var cleared = AddLevelClearedBanner(engine, safeArea);
@@ -71,6 +72,7 @@ public static class LevelScreen
         if (GameObject.Find(GameScene.ControllerName)?.GetComponent<mainscript>()?.perfect?.GetComponent<Perfect>() is { } praise)
             praise.notices.AddRange([outOfMoves, cleared, menus.PrePlayBanner]);
         menus.MenuTutorial = TutorialPanel.Build(safeArea);
+        TutorialScene.Link(menus, demonstration);
         menus.MenuPause = PauseMenuPanel.Build(safeArea);
         menus.PreFailedBanner = ContinueOfferPanel.Build(safeArea);
         menus.MenuFailed = GameOverPanel.Build(safeArea);
@@ -110,6 +112,7 @@ public static class LevelScreen
         menus.MenuSettings = SettingsPanel.Build(safeArea, withQuit: true);
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.CongratulationsMenu = CongratulationsPanel.Build(safeArea);
+        RewardChests.Build(engine, canvas, safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Quit Hexpop?");
         safeArea.AddComponent(new PanelKeys { menus = menus });
     }

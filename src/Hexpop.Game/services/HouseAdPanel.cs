@@ -56,12 +56,13 @@ public sealed class HouseAdPanel : Component
 
     private static HouseAdPanel BuildInterstitial(Engine engine, GameObject overlay, OnlineSettings settings, Action<ShowResult> onEnded)
     {
-        var (title, line, picture) = Promotion(engine);
+        var (title, line, picture, world) = Promotion(engine);
         var (root, box) = ServicePanels.Dialog(overlay, InterstitialName, new Vector2(640f, 900f), title);
         var panel = root.AddComponent(new HouseAdPanel { kind = HouseAdKind.Interstitial, length = settings.houseInterstitialCloseAfter, ended = onEnded });
         ServicePanels.Label(box, "From the makers of Hexpop", 26, ServicePanels.Ink, new Vector2(0f, 330f), new Vector2(560f, 40f), "Sponsor");
         var frame = ServicePanels.Picture(box, "Picture", picture, new Vector2(0f, 70f), 420f);
         frame.raycastTarget = false;
+        if (world is { } w) DecorateWorld(engine, frame.gameObject, w);
         ServicePanels.Label(box, line, 34, ServicePanels.Ink, new Vector2(0f, -220f), new Vector2(560f, 120f), "Line");
         panel.closeButton = ServicePanels.Button(box, CloseName, "Close", new Vector2(0f, -350f), new Vector2(300f, 100f), panel.Close, sprite: ArtNames.ButtonBlue);
         panel.closeButton.interactable = panel.length <= 0f;
@@ -70,13 +71,13 @@ public sealed class HouseAdPanel : Component
         return panel;
     }
 
-    /// <summary>What the interstitial promotes, in turn: the daily chest, then the next world.</summary>
-    private static (string title, string line, Sprite? picture) Promotion(Engine engine)
+    /// <summary>What the interstitial promotes, in turn: the daily chest, then the next world (its ground, and its world index).</summary>
+    private static (string title, string line, Sprite? picture, int? world) Promotion(Engine engine)
     {
         var house = engine.game.services;
         int shows = house.houseInterstitials++;
         if (shows % 2 == 0)
-            return ("The daily chest", "Come back every day: the chest on the map holds gems and lives for you.", ServiceArt.SpriteOf(ServiceArt.Chest));
+            return ("The daily chest", "Come back every day: the chest on the map holds gems and lives for you.", ServiceArt.SpriteOf(ServiceArt.Chest), null);
         int level = Math.Max(1, mainscript.currentLevel);
         int world = (level - 1) / MapLayout.LevelsPerRegion + 1;
         int firstLevel = world * MapLayout.LevelsPerRegion + 1;
@@ -84,7 +85,24 @@ public sealed class HouseAdPanel : Component
         Sprite? crop = region is null ? null
             : new Sprite("NextWorld", region.texture, 0, Math.Max(0, region.height / 2 - region.width / 2), region.width, Math.Min(region.width, region.height));
         return ($"World {world + 1} awaits",
-            string.Format(CultureInfo.InvariantCulture, "New pets to free from level {0} on. Keep popping!", firstLevel), crop);
+            string.Format(CultureInfo.InvariantCulture, "New pets to free from level {0} on. Keep popping!", firstLevel), crop, world % ArtNames.backgroundCount);
+    }
+
+    /// <summary>The next world's look on its ground: its scenery, a caged pet and the locked node of its first level.</summary>
+    private static void DecorateWorld(Engine engine, GameObject ground, int world)
+    {
+        var (pieces, tint) = MapScene.WorldScenery[world % MapScene.WorldScenery.Length];
+        (float x, float y, float side)[] places = [(-140f, 120f, 130f), (140f, 130f, 120f), (-150f, -120f, 110f), (150f, -110f, 130f)];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var piece = ServicePanels.Picture(ground, "Scenery" + i, engine.resources.LoadSprite(ArtNames.MapScenery(pieces[i % pieces.Length])), new Vector2(places[i].x, places[i].y), places[i].side);
+            piece.color = tint;
+            piece.raycastTarget = false;
+        }
+        var pet = ServicePanels.Picture(ground, "Pet", engine.resources.LoadSprite(ArtNames.Cub(ArtNames.animals[world % ArtNames.animals.Count], "BLUE")), new Vector2(0f, 40f), 170f);
+        pet.raycastTarget = false;
+        var node = ServicePanels.Picture(ground, "Node", engine.resources.LoadSprite(ArtNames.MapNodeLock), new Vector2(0f, -120f), 110f);
+        node.raycastTarget = false;
     }
 
     private static HouseAdPanel BuildVideo(Engine engine, GameObject overlay, HouseAdKind kind, OnlineSettings settings, Action<ShowResult> onEnded)

@@ -61,27 +61,30 @@ public sealed class PlayerImage : Component
 
     private Sprite Fit(Sprite picture)
     {
-        var texture = picture.texture;
-        if (round)
-        {
-            var pixels = new byte[picture.width * picture.height * 4];
-            float r = picture.width / 2f;
-            for (int y = 0; y < picture.height; y++)
-                for (int x = 0; x < picture.width; x++)
-                {
-                    var c = texture.GetPixel(picture.x + x, picture.y + y);
-                    float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
-                    float edge = Math.Clamp(r - d, 0f, 1f);
-                    var (cr, cg, cb, ca) = c.ToBytes();
-                    int o = (y * picture.width + x) * 4;
-                    pixels[o] = cr; pixels[o + 1] = cg; pixels[o + 2] = cb; pixels[o + 3] = (byte)(ca * edge);
-                }
-            texture = new Texture2D(picture.name + "Round", picture.width, picture.height, pixels);
-            picture = new Sprite(picture.name, texture, 0, 0, picture.width, picture.height, picture.pixelsPerUnit);
-        }
+        // The disc cut of each picture is made once; every round slot of every scene shares it.
+        if (round) picture = engine.game.social.roundCuts.GetValue(picture, RoundCut);
         return worldSide > 0f
             ? new Sprite(picture.name, picture.texture, picture.x, picture.y, picture.width, picture.height, picture.width / worldSide)
             : picture;
+    }
+
+    private static Sprite RoundCut(Sprite picture)
+    {
+        var texture = picture.texture;
+        var pixels = new byte[picture.width * picture.height * 4];
+        float r = picture.width / 2f;
+        for (int y = 0; y < picture.height; y++)
+            for (int x = 0; x < picture.width; x++)
+            {
+                var c = texture.GetPixel(picture.x + x, picture.y + y);
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
+                float edge = Math.Clamp(r - d, 0f, 1f);
+                var (cr, cg, cb, ca) = c.ToBytes();
+                int o = (y * picture.width + x) * 4;
+                pixels[o] = cr; pixels[o + 1] = cg; pixels[o + 2] = cb; pixels[o + 3] = (byte)(ca * edge);
+            }
+        var cut = new Texture2D(picture.name + "Round", picture.width, picture.height, pixels);
+        return new Sprite(picture.name, cut, 0, 0, picture.width, picture.height, picture.pixelsPerUnit);
     }
 }
 

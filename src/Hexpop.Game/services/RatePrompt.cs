@@ -14,8 +14,6 @@ namespace Hexpop.Game;
 public sealed class RatePrompt : IRatePrompt
 {
     public const string ObjectName = "RatePrompt";
-    public const string LaunchesKey = "RatePromptLaunches";
-    public const string DoneKey = "RatePromptDone";
 
     private readonly Engine engine;
     private readonly OnlineServices services;
@@ -36,10 +34,10 @@ public sealed class RatePrompt : IRatePrompt
         if (!counted)
         {
             counted = true;
-            store.SetInt(LaunchesKey, store.GetInt(LaunchesKey, 0) + 1);
+            PrefsKeys.RatePromptLaunches.Write(store, PrefsKeys.RatePromptLaunches.Read(store) + 1);
             store.Flush();
         }
-        if (shownThisRun || store.GetInt(DoneKey, 0) == 1 || store.GetInt(LaunchesKey, 0) < services.settings.ratePromptAfterLaunches) return false;
+        if (shownThisRun || PrefsKeys.RatePromptDone.Read(store) == 1 || PrefsKeys.RatePromptLaunches.Read(store) < services.settings.ratePromptAfterLaunches) return false;
         shownThisRun = true;
         Open();
         return true;
@@ -65,7 +63,7 @@ public sealed class RatePrompt : IRatePrompt
 
     public void Never()
     {
-        engine.store.SetInt(DoneKey, 1);
+        PrefsKeys.RatePromptDone.Write(engine.store, 1);
         engine.store.Flush();
         Close();
     }

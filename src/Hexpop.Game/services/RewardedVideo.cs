@@ -38,8 +38,30 @@ public sealed partial class RewardedVideo : Component
     /// <summary>Whether the button is offered now (a ready placement was found when it was shown).</summary>
     public bool offered { get; private set; }
 
-    protected override void OnEnable()
+    /// <summary>Seconds between two looks for a ready placement while the button stays on screen.</summary>
+    public const float RecheckSeconds = 1f;
+
+    private float sinceCheck;
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>
+    /// A button that stays on screen (the map's) looks again now and then, so it hides once its
+    /// video was shown and comes back when a placement is ready again; a panel's button is
+    /// shown afresh with its panel anyway.
+    /// </summary>
+    protected override void Update()
     {
+        sinceCheck += engine.time.deltaTime;
+        if (sinceCheck < RecheckSeconds) return;
+        if (FindReadyPlacement() != offered) Refresh();
+        else sinceCheck = 0f;
+    }
+
+    /// <summary>Shows the button (images, texts, pressable) when a placement is ready, hides it otherwise.</summary>
+    public void Refresh()
+    {
+        sinceCheck = 0f;
         offered = FindReadyPlacement();
         foreach (var image in GetComponentsInChildren<Image>(includeInactive: true)) image.enabled = offered;
         foreach (var text in GetComponentsInChildren<Text>(includeInactive: true)) text.enabled = offered;

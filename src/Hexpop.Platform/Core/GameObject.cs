@@ -39,7 +39,9 @@ public sealed class GameObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layer must be 0-31");
+            if (value == layerValue) return;
             layerValue = value;
+            engine.physics.LogObjectChange(this);
         }
     }
 

@@ -51,6 +51,7 @@ public sealed class ObjectRegistry
         if (c.hooks.fixedUpdate) { fixedList.Add(c); c.inFixedList = true; }
         if (c.hooks.lateUpdate) { lateList.Add(c); c.inLateList = true; }
         if (o.activeInHierarchy) Activate(c);
+        engine.physics.LogObjectChange(o);
         return c;
     }
 
@@ -357,6 +358,7 @@ public sealed class ObjectRegistry
         if (c.awoken) c.OnDestroy();
         c.removed = true;
         c.gameObject.components.Remove(c);
+        engine.physics.LogObjectChange(c.gameObject);
         structureDirty = true;
         engine.OnComponentRemoved(c);
     }

@@ -105,8 +105,11 @@ public abstract class Collider2D : Component
     /// <summary>Reads the world shape from the transform (the world calls this when it moved).</summary>
     internal void UpdatePose(long clock)
     {
+        var world = engine.physics;
+        world.LogChange(this);
         pose = CurrentPose();
         poseValid = pose.finite;
+        world.LogChange(this);
         syncedAt = clock;
         shapeDirty = false;
     }

@@ -197,6 +197,75 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- registration
 
+    // ---------------------------------------------------------------- change log
+
+    /// <summary>Most places the change log keeps; past them it only says that much changed.</summary>
+    public const int ChangeLogCapacity = 48;
+
+    private readonly List<(Vector2 min, Vector2 max)> changeLog = new();
+    private bool changeLogOn, changeLogFull;
+
+    /// <summary>How many times the change log was restarted: an answer checked against the log must have been refreshed at its last restart.</summary>
+    public int changeLogGeneration { get; private set; }
+
+    /// <summary>
+    /// Starts (or starts again) a log of where colliders changed: the bounds a collider had and
+    /// has when it moves, changes shape, joins or leaves the world, or its object changes layer
+    /// or components. A caller that keeps query answers asks <see cref="ChangedNear"/> whether an
+    /// answer around a place can have changed since; one log per world.
+    /// </summary>
+    public void RestartChangeLog()
+    {
+        changeLogGeneration++;
+        changeLog.Clear();
+        changeLogFull = false;
+        changeLogOn = true;
+    }
+
+    /// <summary>
+    /// Whether a collider may have changed in the box since <see cref="RestartChangeLog"/> (true
+    /// when no log runs or it overflowed). Brings the world up to date first.
+    /// </summary>
+    public bool ChangedNear(Vector2 min, Vector2 max)
+    {
+        Sync();
+        if (!changeLogOn || changeLogFull) return true;
+        foreach (var (a, b) in changeLog)
+            if (a.X <= max.X && b.X >= min.X && a.Y <= max.Y && b.Y >= min.Y) return true;
+        return false;
+    }
+
+    /// <summary>The log is on and has not overflowed (a caller can rely on <see cref="ChangedNear"/> place by place).</summary>
+    public bool changeLogUsable
+    {
+        get
+        {
+            Sync();
+            return changeLogOn && !changeLogFull;
+        }
+    }
+
+    internal void LogChange(Collider2D c)
+    {
+        if (!changeLogOn || changeLogFull || !c.poseValid) return;
+        if (changeLog.Count == ChangeLogCapacity)
+        {
+            changeLogFull = true;
+            changeLog.Clear();
+            return;
+        }
+        changeLog.Add((c.pose.min, c.pose.max));
+    }
+
+    /// <summary>An object's layer or components changed: what queries answer about its colliders may differ.</summary>
+    internal void LogObjectChange(GameObject o)
+    {
+        if (!changeLogOn || changeLogFull) return;
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider2D { registered: true } c) LogChange(c);
+    }
+
     internal void Register(Collider2D c)
     {
         if (c.registered) return;
@@ -220,6 +289,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider2D c)
     {
         if (!c.registered) return;
+        LogChange(c);
         c.registered = false;
         c.participates = false;
         c.generation++;
@@ -325,7 +395,9 @@ public sealed partial class PhysicsWorld
             }
             foreach (var c in colliders)
             {
+                bool participated = c.participates;
                 c.participates = c.registered && c.poseValid && (c.body is null || c.body.isSimulating);
+                if (participated != c.participates) LogChange(c);
                 if (!c.participates) continue;
                 if (IsStaticMember(c))
                 {

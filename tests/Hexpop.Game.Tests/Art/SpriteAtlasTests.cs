@@ -43,8 +43,12 @@ public class SpriteAtlasTests
             ArtNames.FoxBody, ArtNames.FoxHead, ArtNames.FoxArm,
             ArtNames.MapNodeLock, ArtNames.MapNodeGlow, ArtNames.MapPathDot, ArtNames.MapAvatarFrame, ArtNames.MapAvatarPicture, ArtNames.MapSign,
             ArtNames.MapCloudBand, ArtNames.SettingsGear, ArtNames.Leaf, ArtNames.Wave, ArtNames.Flame, ArtNames.RainbowRing,
+            ArtNames.ChestDaily, ArtNames.ChestMember, ArtNames.DayTile, ArtNames.Infinity, ArtNames.Crown,
+            ArtNames.TutorialHand, ArtNames.TutorialAimLine, ArtNames.TutorialBounce,
+            ArtNames.LampFrame, ArtNames.LampGlow, ArtNames.LampSpark,
         ];
         foreach (var n in single) yield return n;
+        foreach (var n in ArtNames.hintArrows) yield return n;
     }
 
     [Fact]

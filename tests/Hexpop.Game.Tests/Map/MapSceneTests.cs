@@ -372,7 +372,7 @@ public sealed class MapSceneTests : IDisposable
     {
         world.Open();
         Assert.Equal("5", TextOf("Canvas/TopBar/LifesIcon/Lifes"));
-        Assert.Equal("Full", TextOf("Canvas/TopBar/LifeTimer"));
+        Assert.Equal("   Full", TextOf("Canvas/TopBar/LifeTimer"));
         Assert.Equal("1000", TextOf("Canvas/TopBar/Gems"));
 
         InitScript.Instance!.SpendLife(1);
@@ -386,12 +386,12 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, 5, 0f, 0f, "Full")]
-    [InlineData(3, 5, 125.9f, 0f, "02:05")]
-    [InlineData(3, 5, 3725f, 1f, "01:02:05")]
-    [InlineData(0, 5, -3f, 0f, "00:00")]
-    public void The_countdown_reads_like_the_refill_timer(int lifes, int cap, float seconds, float hours, string expected) =>
-        Assert.Equal(expected, ProfileCounters.TimerText(lifes, cap, seconds, hours));
+    [InlineData(125.9f, 0f, "02:05")]
+    [InlineData(3725f, 1f, "01:02:05")]
+    [InlineData(59.99f, 0f, "00:59")]
+    [InlineData(-3f, 0f, "00:00")]
+    public void The_countdown_reads_like_the_refill_timer(float seconds, float hours, string expected) =>
+        Assert.Equal(expected, LIFESAddCounter.CountdownText(seconds, hours));
 
     [Fact]
     public void The_settings_button_opens_the_settings_panel_and_a_press_on_the_bar_leaves_the_map_still()

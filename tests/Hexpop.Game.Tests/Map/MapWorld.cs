@@ -11,9 +11,9 @@ namespace Hexpop.Game.Tests.Map;
 /// </summary>
 internal sealed class MapWorld : IDisposable
 {
-    public MapWorld(int levels = 12)
+    public MapWorld(int levels = 12, Action<LevelEditorBase>? settings = null)
     {
-        profile = new ProfileWorld();
+        profile = new ProfileWorld(settings);
         GameScenes.RegisterAll(engine);
         engine.scenes.Register("game", _ => levelSceneLoads++);
         for (int n = 1; n <= levels; n++) engine.resources.SetText(LevelData.ResourcePath(n), "MODE 0\nSIZE 11/70\n");

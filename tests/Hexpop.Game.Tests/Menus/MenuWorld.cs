@@ -12,7 +12,7 @@ namespace Hexpop.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuWorld
 {
-    /// <summary>A level without the first levels' hint card.</summary>
+    /// <summary>A level without the first levels' key hints (its boost lesson is marked as shown, so no boost comes free).</summary>
     public const int Level = 3;
 
     private MenuWorld(LevelWorld world) => this.world = world;
@@ -32,6 +32,7 @@ internal sealed class MenuWorld
             PrefsKeys.Gems.Write(e.store, gems);
             PrefsKeys.Sound.Write(e.store, 1);
             PrefsKeys.Music.Write(e.store, 1f);
+            PrefsKeys.RainbowTuto.Write(e.store, MyTuto.Shown);
             before?.Invoke(e);
         });
         world.Play();

@@ -44,9 +44,11 @@ public sealed class GameStateTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(9, false)]
+    [InlineData(11, true)]
     [InlineData(27, false)]
-    public void The_tutorial_request_stores_Playing_and_opens_the_tutorial_panel_on_levels_1_and_2_only(int level, bool panelOpens)
+    public void The_tutorial_request_stores_Playing_and_opens_the_tutorial_panel_on_the_levels_with_a_lesson(int level, bool panelOpens)
     {
         var world = LevelWorld.Open(level, level > LevelWorld.ShippedCount ? LevelWorld.ShippedText(1) : null);
         var panel = new GameObject(world.engine, "MenuTutorial");

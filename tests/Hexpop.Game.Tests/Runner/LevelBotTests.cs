@@ -115,6 +115,60 @@ POWERUPS 1/0/0/0
 0 0 0 0 0 1 0 0 0 0 0
 """;
 
+    /// <summary>
+    /// The neighbour refresh computes again only the balls near a change (a ball gone, moved,
+    /// off its layer, a new one): after such changes every ball's list is what a computation
+    /// from scratch gives, and so it is after each shot of a bot's game.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 1)]
+    [InlineData(16, 2)]
+    public void After_changes_each_balls_neighbours_are_what_a_fresh_computation_finds(int level, int seed)
+    {
+        using var session = PlaySession.Open(new PlaySetup { level = level, levelText = LevelText(level), seed = seed });
+        var bot = new LevelBot();
+        var wrong = new List<string>();
+        int shots = 0;
+        while (!session.ended && shots < 6)
+        {
+            var action = bot.Next(session) ?? throw new InvalidOperationException("the bot gave up");
+            session.Perform(action);
+            if (!action.isShot) continue;
+            shots++;
+            Compare(session, $"shot {shots}", wrong);
+        }
+
+        // Changes made by hand between two refreshes: a ball deleted, one moved, one taken off the layer, one added.
+        var controller = mainscript.Instance!;
+        controller.connectNearBallsGlobal();
+        // Four balls far apart, so that each change is the only one near its neighbours.
+        var field = new List<Ball>();
+        foreach (var (_, b) in session.FieldBalls())
+            if (b.nearBalls.Count >= 3 && field.All(f => System.Numerics.Vector3.Distance(f.transform.position, b.transform.position) > 2.2f)) field.Add(b);
+        Assert.True(field.Count >= 4);
+        GameObject.DestroyImmediate(field[0].gameObject);
+        field[1].transform.position += new System.Numerics.Vector3(0.35f, 0f, 0f);
+        field[2].gameObject.layer = 0;
+        var near = field[3].transform.position;
+        creatorBall.Instance!.createBall(near + new System.Numerics.Vector3(0f, -0.58f, 0f), ItemColor.RED, false, 1);
+        Compare(session, "by hand", wrong);
+
+        Assert.Empty(wrong);
+        Assert.True(shots > 2);
+    }
+
+    /// <summary>Refreshes every ball's neighbours the game's way, then checks each against a computation from scratch.</summary>
+    private static void Compare(PlaySession session, string when, List<string> wrong)
+    {
+        mainscript.Instance!.connectNearBallsGlobal();
+        foreach (var (_, ball) in session.FieldBalls().ToArray())
+        {
+            var kept = ball.nearBalls.ToArray();
+            ball.connectNearBalls();
+            if (!kept.SequenceEqual(ball.nearBalls)) wrong.Add($"{when}: {ball.name} kept {kept.Length}, finds {ball.nearBalls.Count}");
+        }
+    }
+
     private static string LevelText(int level) =>
         File.ReadAllText(Path.Combine(Resources.FindContentRoot(), "Levels", level + ".txt"));
 }

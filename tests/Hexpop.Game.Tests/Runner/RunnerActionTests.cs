@@ -77,7 +77,8 @@ public sealed class RunnerActionTests : IDisposable
     public void A_bought_colour_ball_shows_in_the_boosts_and_the_gems()
     {
         string shots = fixture.Write("boost.json", """[{"press": "Boosts/Boost1"}, {"press": "MenuBoostShop/BuyBoost"}, {"press": "MenuPurchased/CloseMenu"}]""");
-        var (code, output, error) = fixture.Run(new PlayOptions { level = 3, shotsFile = shots });
+        // A level without a lesson: level 3's first play gives the colour ball for free.
+        var (code, output, error) = fixture.Run(new PlayOptions { level = 9, shotsFile = shots });
 
         Assert.Equal(("", 0), (error, code));
         var root = RunnerFixture.Parse(output);

@@ -158,6 +158,25 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void The_maps_gems_video_grants_its_gems_then_hides_until_a_video_is_ready_again()
+    {
+        using var w = new ServicesWorld(settings: s => s.houseAdReadyAgainSeconds = 20f).OpenMap();
+        var button = GameObject.Find(GameEvent.CanvasName)!.transform.Find(RewardedVideoButton.Name)!.gameObject.GetComponent<RewardedVideo>()!;
+        Assert.True(button.offered);
+        int gems = InitScript.Gems;
+        w.Press(button.gameObject);
+        w.host.Seconds(5.3f);
+        Assert.Equal(gems + AccountBar.FreeGems, InitScript.Gems);
+        Assert.True(MenuManager.Instance!.RewardPopup!.activeSelf);
+        w.host.Seconds(1.1f);
+        Assert.False(button.offered);
+        Assert.False(button.GetComponent<Button>()!.interactable);
+        w.host.Seconds(20f);
+        Assert.True(button.offered);
+        Assert.True(button.GetComponent<Image>()!.enabled);
+    }
+
+    [Fact]
     public void With_the_mobile_ads_preferred_the_press_always_uses_its_video()
     {
         using var w = new ServicesWorld().OpenMap();

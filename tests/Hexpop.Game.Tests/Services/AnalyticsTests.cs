@@ -222,3 +222,30 @@ public sealed class SettingsLinksTests
         Assert.Contains(reasons, r => r.Contains("';'"));
     }
 }
+
+/// <summary>What the services keep in the store belongs to the save like every other key.</summary>
+public sealed class ServiceKeysSaveTests
+{
+    [Fact]
+    public void A_save_with_the_rate_prompts_keys_exports_and_imports()
+    {
+        string folder = Directory.CreateTempSubdirectory("hexpop-rate-save-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "save.json");
+            using (var w = new ServicesWorld(Path.Combine(folder, "a")).OpenMap())
+            {
+                Assert.Equal(1, w.engine.store.GetInt("RatePromptLaunches"));
+                Assert.Equal(0, SaveTransfer.Export(w.store, file, TextWriter.Null, TextWriter.Null));
+            }
+            using var target = new Platform.Storage.SqliteKeyValueStore(Path.Combine(folder, "b"));
+            var errors = new StringWriter();
+            Assert.True(SaveTransfer.Import(target, file, TextWriter.Null, errors) == 0, errors.ToString());
+            Assert.Equal(1, target.GetInt("RatePromptLaunches"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -71,8 +71,13 @@ public sealed class MenuVideoTests
         Assert.True(MenuWorld.IsOpen(LifeShopPanel.Name));
         Assert.False(MenuWorld.IsOpen(RewardPanel.Name));
 
+        // The button hides while the videos cool down, and is back once one is ready.
+        var button = MenuWorld.Find(MenuWorld.Panel(LifeShopPanel.Name), Video).GetComponent<RewardedVideo>()!;
+        w.host.Seconds(1.1f);
+        Assert.False(button.offered);
         InitScript.StarMembership = false;
-        LevelEditorBase.THIS!.admobRewardedPriority = true;
+        w.host.Seconds(LevelEditorBase.THIS!.services.houseAdReadyAgainSeconds);
+        Assert.True(button.offered);
         w.Press(LifeShopPanel.Name, Video);
         w.host.Seconds(5.3f);
         Assert.Equal(3, w.Lifes);

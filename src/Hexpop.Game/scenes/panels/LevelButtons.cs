@@ -23,6 +23,12 @@ public static class LevelButtons
     private const float BoostRight = 58f;
     private const float BoostRowY = 150f;
 
+    /// <summary>Where a boost's button stands across, from the right edge (the row is anchored at the lower-right corner).</summary>
+    public static float BoostX(BoostType type) => -BoostRight - (int)type * BoostGap;
+
+    /// <summary>Height of the boost row's centre above the bottom.</summary>
+    public const float RowY = BoostRowY;
+
     public static void Build(GameObject safeArea)
     {
         if (safeArea.transform.Find(LevelHud.HudName)?.gameObject is { } hud)

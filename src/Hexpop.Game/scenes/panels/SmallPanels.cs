@@ -34,9 +34,10 @@ public static class PurchasedPanel
 }
 
 /// <summary>
-/// The tutorial panel "MenuTutorial": a hint card low on the screen that never stops play (no
-/// dimmed screen, nothing on it takes a press); the first shot closes it, as does the back key
-/// while no dialog is open. The tutorials fill its text and picture.
+/// The tutorial panel "MenuTutorial": a hint card high on the screen, under the heads-up bar, that
+/// never stops play (no dimmed screen, nothing on it takes a press); the first shot closes it, as
+/// does the back key while no dialog is open. Its lesson (text and picture) is the level's, from
+/// <see cref="TutorialLessons"/>.
 /// </summary>
 public static class TutorialPanel
 {
@@ -44,14 +45,33 @@ public static class TutorialPanel
     public const string LabelName = "Label";
     public const string PictureName = "Picture";
 
+    private static readonly Vector2 Size = new(640f, 200f);
+
+    /// <summary>The card's centre, from the screen's centre: just under the heads-up bar.</summary>
+    private static readonly Vector2 Offset = new(0f, 400f);
+
+    private const float PictureSize = 120f;
+    private const int FontSize = 27;
+
     public static GameObject Build(GameObject parent)
     {
-        var size = new Vector2(560f, 200f);
-        var p = K.Panel(parent, Name, size, null, dim: false, offset: new Vector2(0f, -150f));
+        var p = K.Panel(parent, Name, Size, null, dim: false, offset: Offset);
         p.frame.GetComponent<Image>()!.raycastTarget = false;
         p.manager.blocksPlay = false;
-        K.Picture(p.frame, PictureName, ArtNames.Ball("RED"), new Vector2(-200f, 0f), new Vector2(90f, 90f));
-        K.Label(p.frame, LabelName, "Drag to aim, let go to shoot. Pop three or more of one colour!", 28, K.Ink, new Vector2(50f, 0f), new Vector2(380f, 130f));
+        var picture = K.Picture(p.frame, PictureName, null, new Vector2(-Size.X * 0.5f + 36f + PictureSize * 0.5f, 0f), new Vector2(PictureSize, PictureSize));
+        float textLeft = 36f + PictureSize + 18f;
+        float width = Size.X - textLeft - 30f;
+        var label = K.Label(p.frame, LabelName, "", FontSize, K.Ink, new Vector2(-Size.X * 0.5f + textLeft + width * 0.5f, 0f), new Vector2(width, Size.Y - 36f));
+        var tutorial = new Tutorial { label = label, picture = picture };
+        var lessons = new TutorialLessons.Lesson?[Tutorial.lessonLevels.Count];
+        foreach (var lesson in TutorialLessons.panel)
+            if (Tutorial.EntryOf(lesson.level) is { } entry && entry < lessons.Length) lessons[entry] = lesson;
+        foreach (var lesson in lessons)
+        {
+            tutorial.labels.Add(lesson?.text ?? "");
+            tutorial.pictures.Add(lesson is null ? null : parent.engine.resources.LoadSprite(lesson.picture));
+        }
+        p.root.AddComponent(tutorial);
         p.root.AddComponent<HintCard>();
         return p.root;
     }
