@@ -103,13 +103,17 @@ internal static class Worlds
         };
     }
 
-    /// <summary>The power-up switches: off until the lamps' world, which turns them on one by one; on in the last world.</summary>
-    private static int[] Switches(int world, int index) => world switch
+    /// <summary>
+    /// The power-up switches (the colour lamps): each lamp comes on at the level where it explains
+    /// itself (fire at 6, grow at 8, triple at 11, water at 26; see <see cref="Lamp.HintLevel"/>)
+    /// and stays on from there.
+    /// </summary>
+    private static int[] Switches(int world, int index)
     {
-        4 => index < 5 ? [1, 0, 0, 0] : index < 10 ? [1, 0, 1, 0] : index < 15 ? [1, 1, 1, 0] : [1, 1, 1, 1],
-        7 => [1, 1, 1, 1],
-        _ => [0, 0, 0, 0],
-    };
+        int level = (world - 1) * LevelsPerWorld + index + 1;
+        Powerups[] order = [Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE];
+        return order.Select(p => Lamp.HintLevel(p) is { } from && level >= from ? 1 : 0).ToArray();
+    }
 
     // ---- fields hanging from the top row ----
 

@@ -30,8 +30,7 @@ public sealed class LevelStartBanner : Component
             case TargetType.Round:
                 return "Free the centre ball";
             default:
-                int stars = LevelData.GetTotalTargetCount();
-                return "Collect " + stars.ToString(CultureInfo.InvariantCulture) + " stars from the top row";
+                return "Collect " + total.ToString(CultureInfo.InvariantCulture) + " stars from the top row";
         }
     }
 }

@@ -81,10 +81,14 @@ public sealed class ShippedLevelTests
         if (world == 1) Assert.False(stone || breakable || power, "the first world has caged animals and plain balls only");
         if (world == 2) Assert.True(stone && !power, "the second world brings unbreakable balls");
         if (world == 3) Assert.True(power, "the third world brings power-up balls");
-        // The lamps' world turns the power-up switches on (the fire lamp first), the last world all that suit it.
-        bool switches = LevelData.powerups.Any(p => p != 0);
-        Assert.Equal(world is 4 or 7, switches);
-        if (world == 4) Assert.NotEqual(0, LevelData.powerups[0]);
+        // Each colour lamp comes on at the level where it explains itself and stays on; a wheel has
+        // no water lamp (a wave takes its whole row, the centre ball too).
+        Powerups[] order = [Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE];
+        for (int i = 0; i < 4; i++)
+        {
+            bool on = Lamp.HintLevel(order[i]) is { } from && level >= from && !(order[i] == Powerups.WATER && Mode(level) == TargetType.Round);
+            Assert.Equal(on ? 1 : 0, LevelData.powerups[i]);
+        }
     }
 
     [Fact]

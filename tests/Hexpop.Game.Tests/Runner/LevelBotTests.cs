@@ -121,7 +121,7 @@ POWERUPS 1/0/0/0
     /// from scratch gives, and so it is after each shot of a bot's game.
     /// </summary>
     [Theory]
-    [InlineData(12, 1)]
+    [InlineData(122, 1)]
     [InlineData(16, 2)]
     public void After_changes_each_balls_neighbours_are_what_a_fresh_computation_finds(int level, int seed)
     {
