@@ -105,12 +105,19 @@ public sealed class WindowInputTests : IDisposable
         string data = Folder();
         using (var first = new LiveWindow(display, "--demo", "--data-dir", data))
         {
-            first.Xdotool("windowsize", first.window, "500", "820");
-            first.Xdotool("windowmove", first.window, "130", "70");
             var deadline = DateTime.UtcNow.AddSeconds(30);
+            var asked = DateTime.MinValue;
             while (Stored(data, "WindowWidth") != 500 || Stored(data, "WindowX") != 130)
             {
                 Assert.True(DateTime.UtcNow < deadline, "the window's place was never kept:\n" + first.text);
+                // Asked again now and then: on a busy machine the first request can reach the
+                // window before it has finished opening, and is then lost.
+                if (DateTime.UtcNow - asked > TimeSpan.FromSeconds(3))
+                {
+                    first.Xdotool("windowsize", first.window, "500", "820");
+                    first.Xdotool("windowmove", first.window, "130", "70");
+                    asked = DateTime.UtcNow;
+                }
                 Thread.Sleep(100);
             }
         }
