@@ -59,6 +59,9 @@ public sealed class GameSession
     /// <summary>The target of the level last picked on the map, for the play menu (the live level keeps its own).</summary>
     public TargetType? pickedLevelTarget;
 
+    /// <summary>How many the level last picked on the map asks for (its caged animals), for the play menu.</summary>
+    public int pickedLevelTargetCount;
+
     /// <summary>The level the win menu's next button asked for: its play menu opens when the map arrives.</summary>
     public int? levelAfterWin;
 

@@ -269,6 +269,7 @@ public class InitScript : Component
         PrefsKeys.OpenLevel.Write(store, number);
         store.Flush();
         LevelData.pickedLevelTarget = LevelData.GetTargetOnLevel(number);
+        LevelData.pickedLevelTargetCount = LevelData.GetTotalTargetCountOnLevel(number);
         if (GameEvent.Instance is { } state)
             state.GameStatus = GameState.PlayMenu;
     }
