@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Hexpop.Platform.Audio;
 
 namespace Hexpop.Game.Art;
@@ -20,7 +21,7 @@ public static class SoundSynth
         ["swish"] = 2,
         ["baby"] = 3,
         ["character"] = 3,
-    };
+    }.ToFrozenDictionary();
 
     private static readonly Lazy<SoundSet> cached = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
 

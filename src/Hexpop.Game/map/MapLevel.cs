@@ -94,7 +94,7 @@ public sealed class MapLevel : Component
     protected override void Update()
     {
         var input = engine.input;
-        var map = LevelsMap.Live;
+        var map = LevelsMap._instance;
         bool clickable = map is not null && map.IsClickEnabled;
         bool over = clickable && !input.pointerOverInterface && !input.pressClaimedByInterface && IsUnder(input.mousePosition);
 

@@ -26,9 +26,6 @@ public sealed class BoostShop : Component
     /// <summary>What to do once the price is affordable; gets the price.</summary>
     public Action<int>? buySuccess;
 
-    /// <summary>The scene's boost shop: the one the menu controller holds.</summary>
-    public static BoostShop? Live => MenuManager.Instance?.MenuBoostShop?.GetComponent<BoostShop>();
-
     /// <summary>Fills the menu with a boost and opens it.</summary>
     public void SetBoost(BoostType type, Action<int> callback)
     {

@@ -171,7 +171,7 @@ public class InitScript : Component
     protected override void Start()
     {
         Application.targetFrameRate = 60;
-        if (LevelsMap.Live is not null) MapLevels = LevelsMap.GetMapLevels();
+        if (LevelsMap._instance is not null) MapLevels = LevelsMap.GetMapLevels();
     }
 
     // ---- economy ----
