@@ -59,6 +59,9 @@ public sealed class GameSession
     /// <summary>The target of the level last picked on the map, for the play menu (the live level keeps its own).</summary>
     public TargetType? pickedLevelTarget;
 
+    /// <summary>How many the level last picked on the map asks for (its caged animals), for the play menu.</summary>
+    public int pickedLevelTargetCount;
+
     /// <summary>The level the win menu's next button asked for: its play menu opens when the map arrives.</summary>
     public int? levelAfterWin;
 
@@ -123,17 +126,6 @@ public sealed class GameSession
 
     /// <summary>An atlas painted in this game that waits to be written to the cache, after the first save.</summary>
     internal (Art.SpriteAtlas atlas, string file)? pendingAtlas;
-
-    private readonly HashSet<string> reportedMissing = new();
-
-    /// <summary>
-    /// Logs, once per game, that a piece of the game that a call reached is not built yet, and
-    /// what happens instead, so missing behaviour shows in the log rather than vanishing.
-    /// </summary>
-    public void NotBuiltYet(string what, string instead)
-    {
-        if (reportedMissing.Add(what)) engine.log.Write(LogLevel.Warning, $"Not built yet: {what}; {instead}.");
-    }
 }
 
 /// <summary>The board code's query buffers, one set per game so that games on other threads never share them.</summary>

@@ -30,6 +30,23 @@ public sealed class TextFitTests
     };
 
     [Theory]
+    // One word would be left alone on the last line: the lines are balanced instead.
+    [InlineData("You ran out of moves and lost a life.", 31, "You ran out of moves|and lost a life.")]
+    [InlineData("Get one more life to keep playing now", 33, "Get one more life|to keep playing now")]
+    // The last line holds more than one word: wrapped as it comes.
+    [InlineData("Keep playing with more moves?", 20, "Keep playing with|more moves?")]
+    // Lines that fit stay one line; a word too long for the box stands alone.
+    [InlineData("Play now", 20, "Play now")]
+    [InlineData("Congratulations you", 10, "Congratulations|you")]
+    public void A_paragraph_is_wrapped_without_leaving_one_word_alone_on_its_last_line(string text, int widthInCharacters, string expected)
+    {
+        // A stand-in font: every character one unit wide.
+        var lines = TextLayoutCache.WrapWords(text, s => s.Length, widthInCharacters);
+        Assert.Equal(expected.Split('|'), lines);
+        Assert.All(lines, l => Assert.True(l.Length <= widthInCharacters || !l.Contains(' '), l));
+    }
+
+    [Theory]
     // A short label keeps the size asked for.
     [InlineData("Play", 200f, 60f, false, 40, 40)]
     // A long title on one line shrinks until its width fits: 14 chars × 0.6 × size ≤ 300, in steps of a tenth from 46.

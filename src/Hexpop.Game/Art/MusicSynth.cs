@@ -13,10 +13,10 @@ public static class MusicSynth
     public const string MapTune = "music/map";
     public const string LevelTune = "music/level";
 
-    /// <summary>The map's tune (made on first use and kept).</summary>
+    /// <summary>The map's tune (made on first use and kept; games starting together wait for the one that makes it).</summary>
     public static AudioClip Map() => map.Value;
 
-    /// <summary>The level's tune (made on first use and kept).</summary>
+    /// <summary>The level's tune (made on first use and kept; games starting together wait for the one that makes it).</summary>
     public static AudioClip Level() => level.Value;
 
     // Melodies as (beat, length in beats, semitones above C5); 8 bars of 4 beats.
@@ -44,8 +44,8 @@ public static class MusicSynth
     private static readonly (int root, bool minor)[] MapChords = [(0, false), (5, false), (9, true), (7, false), (0, false), (5, false), (2, true), (7, false)];
     private static readonly (int root, bool minor)[] LevelChords = [(0, false), (9, true), (5, false), (7, false), (0, false), (4, true), (5, false), (7, false)];
 
-    private static readonly Lazy<AudioClip> map = new(() => Make(MapTune, 96f, MapMelody, MapChords, 3), LazyThreadSafetyMode.PublicationOnly);
-    private static readonly Lazy<AudioClip> level = new(() => Make(LevelTune, 124f, LevelMelody, LevelChords, 7), LazyThreadSafetyMode.PublicationOnly);
+    private static readonly Lazy<AudioClip> map = new(() => Make(MapTune, 96f, MapMelody, MapChords, 3), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> level = new(() => Make(LevelTune, 124f, LevelMelody, LevelChords, 7), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static float Pitch(float baseHz, int semitones) => baseHz * MathF.Pow(2f, semitones / 12f);
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Hexpop.Platform.Audio;
 
 namespace Hexpop.Game.Art;
@@ -5,8 +6,8 @@ namespace Hexpop.Game.Art;
 /// <summary>
 /// Makes the game's sounds by synthesis: short friendly notes, chimes, pops and noise bursts
 /// shaped by envelopes and pitch sweeps. There is a clip for every slot of the sound service
-/// (named after the slot, lists as slot/index) plus "bounce" (a shot off a wall) and "drop"
-/// (a ball falling away). The output is the same on every run.
+/// (named after the slot, lists as slot/index) plus "bounce" (a shot off a wall), "drop"
+/// (a ball falling away) and "locked" (a tap on a level that is not open yet). The output is the same on every run.
 /// </summary>
 public static class SoundSynth
 {
@@ -20,7 +21,7 @@ public static class SoundSynth
         ["swish"] = 2,
         ["baby"] = 3,
         ["character"] = 3,
-    };
+    }.ToFrozenDictionary();
 
     private static readonly Lazy<SoundSet> cached = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -54,7 +55,7 @@ public static class SoundSynth
             s.Bug(), s.BugGone(), s.Pops(), s.Boiling(), s.Hit(), s.Creak(), s.Spark(),
             s.Win(), s.GameOver(), s.ScoringStar(), s.Scoring(), s.Alert(), s.Applause(), s.OutOfMoves(), s.Boom(), s.BlackHole(),
             s.Coins(), s.Lightning(), s.BubbleCannon(), s.Leaf(), s.WaterWave(),
-            s.Bounce(), s.Drop(),
+            s.Bounce(), s.Drop(), s.Locked(),
         };
         for (int i = 0; i < listSlots["powerup_click"]; i++) clips.Add(s.PowerupClick(i));
         for (int i = 0; i < listSlots["combo"]; i++) clips.Add(s.Combo(i));
@@ -379,6 +380,16 @@ public static class SoundSynth
             b.Tone(0f, 0.4f, Glide(1250f, 380f, 0.38f), Wave.Sine, Envelope.Hold(0.01f, 0.12f, 0.4f), 0.6f);
             b.Tone(0f, 0.4f, Glide(2500f, 760f, 0.38f), Wave.Sine, Envelope.Hold(0.01f, 0.1f, 0.4f), 0.12f);
             return b.ToClip("drop", 0.5f);
+        }
+
+        /// <summary>A tap on a locked level: a soft, low double knock.</summary>
+        public AudioClip Locked()
+        {
+            var b = Buffer(0.3f, 290);
+            b.Tone(0f, 0.12f, Glide(300f, 240f, 0.08f), Wave.Triangle, Envelope.Pluck(0.004f, 0.035f), 0.8f);
+            b.Tone(0.11f, 0.16f, Glide(250f, 190f, 0.1f), Wave.Triangle, Envelope.Pluck(0.004f, 0.045f), 0.65f);
+            b.Tone(0f, 0.25f, 480f, Wave.Sine, Envelope.Pluck(0.003f, 0.02f), 0.12f);
+            return b.ToClip("locked", 0.42f);
         }
     }
 }

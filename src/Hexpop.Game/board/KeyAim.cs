@@ -180,7 +180,7 @@ public sealed class KeyAim : Component
     }
 
     private static bool Playing() =>
-        GameEvent.Instance is { GameStatus: GameState.Playing } s && GameObject.IsAlive(s.gameObject) && !mainscript.StopControl;
+        GameEvent.State == GameState.Playing && !mainscript.StopControl;
 
     private static Vector2? ToScreen(Vector2 world)
     {

@@ -80,6 +80,13 @@ public static class LevelData
         set => GameSession.Current.pickedLevelTarget = value;
     }
 
+    /// <summary>How many the level last picked on the map asks for (its caged animals, for the play menu).</summary>
+    public static int pickedLevelTargetCount
+    {
+        get => GameSession.Current.pickedLevelTargetCount;
+        set => GameSession.Current.pickedLevelTargetCount = value;
+    }
+
     /// <summary>The mode of a level, read before the level is played (for the start menu); the live level is left as it is.</summary>
     public static TargetType GetTargetOnLevel(int level)
     {
@@ -87,6 +94,13 @@ public static class LevelData
         other.LoadLevel(level);
         return other.GetTarget();
     }
+
+    /// <summary>
+    /// How many a level asks for, read before it is played (for the start menu): the caged
+    /// animals of a rescue level, 6 for the top row, 1 for the centre. The live level is left as
+    /// it is; a file that cannot be read answers 0.
+    /// </summary>
+    public static int GetTotalTargetCountOnLevel(int level) => new LevelRules().ReadTargetTotal(level);
 
     /// <inheritdoc cref="LevelRules.ProcessGameDataFromString"/>
     public static bool ProcessGameDataFromString(string text, string file = "level text") => rules.ProcessGameDataFromString(text, file);
@@ -223,6 +237,34 @@ public sealed class LevelRules
         }
         errors = [];
         return true;
+    }
+
+    /// <summary>
+    /// The target total of a level's file as the full parse would set it, without loading the
+    /// level into these rules; 0 when the file is missing or breaks a rule.
+    /// </summary>
+    public int ReadTargetTotal(int level)
+    {
+        var catalogue = LevelEditorBase.THIS?.items;
+        var (text, file) = ReadResource(level);
+        if (text is null || catalogue is null || catalogue.Count == 0) return 0;
+        var read = LevelFileReader.Read(text, file, catalogue);
+        if (!read.valid) return 0;
+        var target = TargetType.Top;
+        int cubs = 0;
+        foreach (var line in read.lines)
+        {
+            if (line.kind == LevelLineKind.Mode) target = (TargetType)line.values[0];
+            else if (line.kind == LevelLineKind.Grid)
+                foreach (int code in line.values)
+                    if (code > 0 && catalogue[code].itemType.IsCub()) cubs++;
+        }
+        return target switch
+        {
+            TargetType.Top => 6,
+            TargetType.Round => 1,
+            _ => cubs,
+        };
     }
 
     /// <summary>The mode-only parse: clears the colour set and handles the "MODE" lines.</summary>

@@ -18,7 +18,7 @@ public class LevelsMap : Component
     /// <summary>Seconds of the avatar's slide to a level's path point (the teleport, and the approach of a walk).</summary>
     public const float TranslationSeconds = 1f;
 
-    /// <summary>The live map controller of the running game: set when it is created, cleared when it is destroyed.</summary>
+    /// <summary>The live map controller of the running game, or none (set when it is created; none once it is deleted).</summary>
     public static LevelsMap? _instance
     {
         get => GameSession.Live<LevelsMap>();
@@ -69,19 +69,11 @@ public class LevelsMap : Component
     /// <summary>The camera the refresh centres on the avatar.</summary>
     public MapCamera? MapCamera;
 
-    /// <summary>The live controller, or null when none is alive in the running game.</summary>
-    public static LevelsMap? Live => GameSession.Live<LevelsMap>();
-
     protected override void Awake() => _instance = this;
 
     protected override void OnEnable()
     {
         if (IsGenerated) Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     // ---- lookups ----
@@ -113,7 +105,7 @@ public class LevelsMap : Component
         var list = Engine.Current.objects.FindObjectsOfType<MapLevel>(includeInactive: true);
         // A stable sort: nodes of one number keep their creation order.
         var sorted = list.OrderBy(l => l.Number).ToList();
-        if (Live is { } map) map.MapLevels = sorted;
+        if (_instance is { } map) map.MapLevels = sorted;
         return sorted;
     }
 
@@ -124,9 +116,9 @@ public class LevelsMap : Component
             level.UpdateState(_mapProgressManager.LoadLevelStarsCount(level.Number), IsLevelLocked(level.Number));
     }
 
-    public static bool GetIsClickEnabled() => Live?.IsClickEnabled ?? false;
+    public static bool GetIsClickEnabled() => _instance?.IsClickEnabled ?? false;
 
-    public static bool GetIsConfirmationEnabled() => Live?.IsConfirmationEnabled ?? false;
+    public static bool GetIsConfirmationEnabled() => _instance?.IsConfirmationEnabled ?? false;
 
     // ---- the player's pick ----
 
@@ -138,14 +130,14 @@ public class LevelsMap : Component
     public static void OnLevelSelected(int number)
     {
         if (GameSession.Current.notifications.levelSelected is { } listeners && !IsLevelLocked(number))
-            listeners(Live, new LevelReachedEventArgs(number));
+            listeners(_instance, new LevelReachedEventArgs(number));
         if (!GetIsConfirmationEnabled()) GoToLevel(number);
     }
 
     /// <summary>Sends the avatar to a level the way the map is set up to: a walk or a (not quiet) teleport.</summary>
     public static void GoToLevel(int number)
     {
-        if (Live is not { } map) return;
+        if (_instance is not { } map) return;
         if (map.TranslationType == TranslationType.Walk) map.WalkToLevel(number);
         else map.TeleportToLevel(number, quiet: false);
     }
@@ -168,14 +160,14 @@ public class LevelsMap : Component
         }
         int stored = _mapProgressManager.LoadLevelStarsCount(number);
         _mapProgressManager.SaveLevelStarsCount(number, Math.Max(stored, starsCount));
-        if (Live is not null) UpdateMapLevels();
+        if (_instance is not null) UpdateMapLevels();
     }
 
     /// <summary>Removes the stars of every node, then refreshes the map as when it opens.</summary>
     public static void ClearAllProgress()
     {
         foreach (var level in GetMapLevels()) _mapProgressManager.ClearLevelProgress(level.Number);
-        Live?.Refresh();
+        _instance?.Refresh();
     }
 
     // ---- helpers for scripts and the window ----

@@ -8,8 +8,8 @@ namespace Hexpop.Game;
 /// One level node of the map: its number, its lock, the stars stored for it (in two picture
 /// sets: one picture per earned star, and one picture per star count) and its path point.
 /// While the map allows clicks it grows a little under the pointer, shrinks a little while
-/// pressed, and a release over it picks the level. A press that turned into a drag of the map
-/// picks nothing.
+/// pressed, and a release over it picks the level; a locked node answers with a soft knock and a
+/// short shake from side to side. A press that turned into a drag of the map picks nothing.
 /// </summary>
 public sealed class MapLevel : Component
 {
@@ -94,7 +94,7 @@ public sealed class MapLevel : Component
     protected override void Update()
     {
         var input = engine.input;
-        var map = LevelsMap.Live;
+        var map = LevelsMap._instance;
         bool clickable = map is not null && map.IsClickEnabled;
         bool over = clickable && !input.pointerOverInterface && !input.pressClaimedByInterface && IsUnder(input.mousePosition);
 
@@ -112,7 +112,8 @@ public sealed class MapLevel : Component
                 bool dragged = map?.MapCamera is { } camera && (camera.isDragging || camera.IsDrag(pressPoint, input.mousePosition));
                 if (over && !dragged)
                 {
-                    if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.click);
+                    if (IsLocked) Refuse();
+                    else if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.click);
                     CallLevel();
                 }
                 else ResetScale();
@@ -131,6 +132,42 @@ public sealed class MapLevel : Component
         }
         else if (hovered) ResetScale();
         hovered = over && !input.pointerDown;
+    }
+
+    /// <summary>Name of the generated sound a tap on a locked node plays.</summary>
+    public const string LockedSound = "locked";
+
+    /// <summary>How far (world units, to each side) and how long (seconds) a locked node shakes when tapped.</summary>
+    public const float ShakeReach = 0.18f, ShakeSeconds = 0.4f;
+
+    private float shakeLeft;
+    private readonly List<(Transform part, Vector3 rest)> shaken = new();
+
+    /// <summary>The answer to a tap on a locked node: a soft knock and a short shake from side to side.</summary>
+    public void Refuse()
+    {
+        if (SoundBase.Instance is { } sounds) sounds.PlaySound(sounds.Extra(LockedSound));
+        if (shakeLeft <= 0f)
+        {
+            shaken.Clear();
+            // The pictures shake; the path point stays where the path expects it.
+            foreach (var child in transform.Children)
+                if (PathPivot is null || child != PathPivot.transform) shaken.Add((child, child.localPosition));
+        }
+        shakeLeft = ShakeSeconds;
+    }
+
+    /// <summary>How far the node's pictures stand from their place, across (0 at rest).</summary>
+    public float shakeOffset { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        if (shakeLeft <= 0f) return;
+        shakeLeft = MathF.Max(0f, shakeLeft - engine.time.deltaTime);
+        float done = 1f - shakeLeft / ShakeSeconds;
+        shakeOffset = shakeLeft <= 0f ? 0f : ShakeReach * (1f - done) * MathF.Sin(done * MathF.PI * 6f);
+        foreach (var (part, rest) in shaken)
+            if (GameObject.IsAlive(part.gameObject)) part.localPosition = rest + new Vector3(shakeOffset, 0f, 0f);
     }
 
     private bool IsUnder(Vector2 screenPoint)

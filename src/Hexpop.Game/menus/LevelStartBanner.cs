@@ -16,18 +16,21 @@ public sealed class LevelStartBanner : Component
         if (goal is not null) goal.text = Goal();
     }
 
-    /// <summary>The level's target in words.</summary>
-    public static string Goal()
+    /// <summary>The live level's target in words.</summary>
+    public static string Goal() => Goal(LevelData.GetTarget(), LevelData.GetTotalTargetCount());
+
+    /// <summary>A target in words; <paramref name="total"/> is how many it asks for.</summary>
+    public static string Goal(TargetType target, int total)
     {
-        switch (LevelData.GetTarget())
+        switch (target)
         {
             case TargetType.RescuePets:
-                int animals = LevelData.GetTotalTargetCount();
+                int animals = total;
                 return animals == 1 ? "Free the caged animal" : "Free the " + animals.ToString(CultureInfo.InvariantCulture) + " caged animals";
             case TargetType.Round:
-                return "Reach the centre";
+                return "Free the centre ball";
             default:
-                return "Clear the top row";
+                return "Collect " + total.ToString(CultureInfo.InvariantCulture) + " stars from the top row";
         }
     }
 }

@@ -150,8 +150,40 @@ public class MenuManager : Component, IProfileMenus
             InitScript.Instance?.PickLevel(level);
     }
 
-    /// <summary>Opens the life menu.</summary>
-    public void ShowLifeShop() => Open(MenuLifeShop);
+    /// <summary>
+    /// Opens the life menu. One panel at a time: an open play menu steps aside for it (the state
+    /// goes back to the map) and opens again for its level when the life menu closes.
+    /// </summary>
+    public void ShowLifeShop()
+    {
+        if (MenuLifeShop is null || !GameObject.IsAlive(MenuLifeShop)) return;
+        if (IsOpen(MenuPlay))
+        {
+            playMenuAfterLifeShop = PrefsKeys.OpenLevel.Read(engine.store);
+            MenuPlay!.SetActive(false);
+        }
+        Open(MenuLifeShop);
+    }
+
+    /// <summary>The level whose play menu gave way to the life menu: it opens again when the life menu closes.</summary>
+    public int? playMenuAfterLifeShop { get; private set; }
+
+    /// <summary>The life menu closed: the play menu it replaced comes back once the close is over.</summary>
+    public void OnLifeShopClosed()
+    {
+        if (playMenuAfterLifeShop is not { } level) return;
+        playMenuAfterLifeShop = null;
+        if (engine.scenes.loadPending || engine.scenes.unloading || gameObject.destroyPending) return;
+        playMenuPending = true;
+        StartCoroutine(ReopenPlayMenu(level));
+    }
+
+    private System.Collections.IEnumerator ReopenPlayMenu(int level)
+    {
+        yield return null;
+        playMenuPending = false;
+        InitScript.Instance?.PickLevel(level);
+    }
 
     /// <summary>Shows the bought boost's picture on the purchased notice and opens it.</summary>
     public void ShowPurchased(BoostType boostType)

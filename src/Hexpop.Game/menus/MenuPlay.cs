@@ -25,7 +25,7 @@ public sealed class MenuPlay : Component
         ShowStars();
         int number = PrefsKeys.OpenLevel.Read(engine.store);
         if (level is not null) level.text = "Level " + number.ToString(CultureInfo.InvariantCulture);
-        if (goal is not null) goal.text = LevelStartBanner.Goal();
+        if (goal is not null) goal.text = PickedGoal(number);
         if (score is not null)
         {
             int best = PrefsKeys.LevelScore(number).Read(engine.store);
@@ -39,6 +39,16 @@ public sealed class MenuPlay : Component
         if (engine.scenes.loadPending || engine.scenes.unloading || gameObject.destroyPending) return;
         if (GameEvent.Instance is { GameStatus: GameState.PlayMenu } state && GameObject.IsAlive(state.gameObject))
             state.GameStatus = GameState.Map;
+    }
+
+    /// <summary>
+    /// The chosen level's goal in words: the target the map's pick read for it, or, when the menu
+    /// opens without a pick, the one its file holds. Never the level played last.
+    /// </summary>
+    private static string PickedGoal(int number)
+    {
+        if (LevelData.pickedLevelTarget is { } picked) return LevelStartBanner.Goal(picked, LevelData.pickedLevelTargetCount);
+        return LevelStartBanner.Goal(LevelData.GetTargetOnLevel(number), LevelData.GetTotalTargetCountOnLevel(number));
     }
 
     /// <summary>Shows the first n stars, n the stored stars of the chosen level.</summary>

@@ -13,7 +13,7 @@ public sealed class PreWinBanner : Component
     /// <summary>Called when the banner's animation ends.</summary>
     public void Stop()
     {
-        if (GameEvent.Instance is { GameStatus: GameState.WinBanner } state && GameObject.IsAlive(state.gameObject))
+        if (GameEvent.Instance is { GameStatus: GameState.WinBanner } state)
             state.GameStatus = GameState.WinMenu;
     }
 }

@@ -83,6 +83,7 @@ public sealed class SoundBase : Component, IProfileSounds
         player.outputAudioMixerGroup = EffectsGroup(engine);
         var service = new SoundBase { mixer = engine.audio.mixer };
         service.Fill(clips);
+        service.clipSet = clips;
         return o.AddComponent(service);
     }
 
@@ -125,6 +126,11 @@ public sealed class SoundBase : Component, IProfileSounds
         yield return new WaitForSeconds(0.01f);
         clipsPlaying.Remove(clip);
     }
+
+    private SoundSet? clipSet;
+
+    /// <summary>A generated clip outside the slots by its name ("locked", …), or none.</summary>
+    public AudioClip? Extra(string name) => clipSet is { } set && set.Contains(name) ? set.Get(name) : null;
 
     /// <summary>Combo sound <paramref name="index"/> (0 to 4), or none.</summary>
     public AudioClip? Combo(int index) => index >= 0 && index < combo.Count ? combo[index] : null;

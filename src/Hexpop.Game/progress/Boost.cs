@@ -48,13 +48,13 @@ public sealed class Boost : Component
     {
         if (mainscript.Instance is { } controller)
         {
-            var state = GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : GameState.Loading;
+            var state = GameEvent.State ?? GameState.Loading;
             if (state is not (GameState.Playing or GameState.PlayMenu)) return;
             if (check is not null && check.activeSelf) return;
             if (controller.lauchingBall is { } ball && GameObject.IsAlive(ball.gameObject) && ball.PowerUp != Powerups.NONE) return;
         }
         Click();
-        BoostShop.Live?.SetBoost(type, NormalBuyCallBack);
+        MenuManager.Instance?.MenuBoostShop?.GetComponent<BoostShop>()?.SetBoost(type, NormalBuyCallBack);
     }
 
     /// <summary>The purchase: the gems are spent, the purchased notice shows, the boost is switched on.</summary>

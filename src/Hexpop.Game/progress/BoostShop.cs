@@ -26,9 +26,6 @@ public sealed class BoostShop : Component
     /// <summary>What to do once the price is affordable; gets the price.</summary>
     public Action<int>? buySuccess;
 
-    /// <summary>The scene's boost shop: the one the menu controller holds.</summary>
-    public static BoostShop? Live => MenuManager.Instance?.MenuBoostShop?.GetComponent<BoostShop>();
-
     /// <summary>Fills the menu with a boost and opens it.</summary>
     public void SetBoost(BoostType type, Action<int> callback)
     {
@@ -39,7 +36,7 @@ public sealed class BoostShop : Component
         if (icon is not null)
         {
             icon.sprite = icons[i];
-            if (icons[i] is { } picture) icon.rectTransform.sizeDelta = new System.Numerics.Vector2(picture.width, picture.height) * NaturalSize;
+            if (icons[i] is { } picture) icon.rectTransform.sizeDelta = FitInPlace(picture.width, picture.height, iconPlace);
         }
         if (title is not null) title.text = titles[i];
         if (description is not null) description.text = descriptions[i];
@@ -47,8 +44,16 @@ public sealed class BoostShop : Component
         buySuccess = callback;
     }
 
-    /// <summary>Canvas units per picture pixel at the picture's natural size (the pictures are drawn at twice their size on screen).</summary>
-    public const float NaturalSize = 0.5f;
+    /// <summary>The room the picture fills, in canvas units: the picture keeps its proportions and fills it edge to edge one way.</summary>
+    public System.Numerics.Vector2 iconPlace = new(170f, 170f);
+
+    /// <summary>A picture's size that fills <paramref name="place"/> and keeps the picture's proportions.</summary>
+    public static System.Numerics.Vector2 FitInPlace(float width, float height, System.Numerics.Vector2 place)
+    {
+        if (width <= 0f || height <= 0f) return place;
+        float scale = MathF.Min(place.X / width, place.Y / height);
+        return new System.Numerics.Vector2(width * scale, height * scale);
+    }
 
     /// <summary>The buy button: with enough gems the purchase completes and the menu closes.</summary>
     public void BuyBoost()

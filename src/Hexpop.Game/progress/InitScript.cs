@@ -171,7 +171,7 @@ public class InitScript : Component
     protected override void Start()
     {
         Application.targetFrameRate = 60;
-        if (LevelsMap.Live is not null) MapLevels = LevelsMap.GetMapLevels();
+        if (LevelsMap._instance is not null) MapLevels = LevelsMap.GetMapLevels();
     }
 
     // ---- economy ----
@@ -269,6 +269,7 @@ public class InitScript : Component
         PrefsKeys.OpenLevel.Write(store, number);
         store.Flush();
         LevelData.pickedLevelTarget = LevelData.GetTargetOnLevel(number);
+        LevelData.pickedLevelTargetCount = LevelData.GetTotalTargetCountOnLevel(number);
         if (GameEvent.Instance is { } state)
             state.GameStatus = GameState.PlayMenu;
     }

@@ -192,6 +192,9 @@ public partial class GameEvent
     /// left of the field is fired off; then the best stars and score are stored and the win menu
     /// state is entered.
     /// </summary>
+    /// <summary>How much more a bonus shot of the win sequence scores than a ball at its place in a burst.</summary>
+    public const int BonusWeight = 5;
+
     public IEnumerator WinAction()
     {
         winStarted = true;
@@ -217,8 +220,12 @@ public partial class GameEvent
                     field.Add(b);
                 }
 
-        // Bonus shots: the launcher refills the next-ball slot while shots are left.
+        // Bonus shots: the launcher refills the next-ball slot while shots are left. They score
+        // like the balls of one burst by their place in the row, five times over (10 ×, 15 ×,
+        // 20 × the ball's points, …): every shot saved is worth more than the one before and more
+        // than a shot spent on an ordinary burst, so a quicker clear scores more.
         var slot = controller?.boxSecond;
+        int bonusPlace = 1;
         while (LevelData.LimitAmount > 0 && controller is not null && GameObject.IsAlive(slot))
         {
             var square = slot.GetComponent<Square>();
@@ -231,6 +238,7 @@ public partial class GameEvent
                     square.Busy = null;
                     if (controller.Balls is { } balls && GameObject.IsAlive(balls)) bonus.transform.SetParent(balls.transform);
                     bonus.gameObject.tag = creatorBall.BallTag;
+                    bonus.scoreCombo = BonusWeight * ++bonusPlace;
                     controller.PushBallAFterWin(bonus);
                 }
             }
@@ -280,23 +288,24 @@ public partial class GameEvent
         GameObject.Find(CanvasName)?.transform.Find(path)?.gameObject;
 
     /// <summary>
-    /// Development keys, held: W wins, L runs out of moves, D clears the field, M leaves one shot,
-    /// 1 to 4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball, 6 fills
-    /// the colour lamps the level shows. Only with the development option.
+    /// Development keys, held or pressed (a press shorter than a frame counts too): W wins, L runs
+    /// out of moves, D clears the field, M leaves one shot, 1 to 4 give the launch ball fire,
+    /// grow, water or triple, 5 makes it a colour ball, 6 fills the colour lamps the level shows.
+    /// Only with the development option.
     /// </summary>
     protected override void Update()
     {
         if (!GameOptions.developmentShortcuts || Instance != this) return;
-        if (Input.GetKey(KeyCode.W)) GameStatus = GameState.WinProccess;
-        if (Input.GetKey(KeyCode.L))
+        if (HeldOrPressed(KeyCode.W)) GameStatus = GameState.WinProccess;
+        if (HeldOrPressed(KeyCode.L))
         {
             LevelData.LimitAmount = 0;
             GameStatus = GameState.OutOfMoves;
         }
-        if (Input.GetKey(KeyCode.D)) mainscript.Instance?.destroyAllballs();
-        if (Input.GetKey(KeyCode.M)) LevelData.LimitAmount = 1;
+        if (HeldOrPressed(KeyCode.D)) mainscript.Instance?.destroyAllballs();
+        if (HeldOrPressed(KeyCode.M)) LevelData.LimitAmount = 1;
         for (int p = 1; p <= 4; p++)
-            if (Input.GetKey(KeyCode.Alpha0 + p) && GameStatus == GameState.Playing) mainscript.Instance?.SetPower((Powerups)p);
+            if (HeldOrPressed(KeyCode.Alpha0 + p) && GameStatus == GameState.Playing) mainscript.Instance?.SetPower((Powerups)p);
         if (Input.GetKeyDown(KeyCode.Alpha5) && GameStatus == GameState.Playing
             && mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy is { colorBoost: false } launch)
             launch.SetBoost(BoostType.ColorBallBoost);
@@ -304,4 +313,7 @@ public partial class GameEvent
             foreach (var lamp in lamps.GetComponentsInChildren<Lamp>())
                 for (int i = 0; i < 15 && !lamp.isFull; i++) lamp.Fill(lamp.colorLamp);
     }
+
+    /// <summary>A key held this frame, or pressed in it: a quick tap is released before the frame sees it held.</summary>
+    private static bool HeldOrPressed(KeyCode key) => Input.GetKey(key) || Input.GetKeyDown(key);
 }

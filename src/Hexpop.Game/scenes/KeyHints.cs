@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hexpop.Platform;
 using Hexpop.Platform.Drawing;
@@ -17,7 +18,7 @@ public sealed class KeyHints : Component
     /// <summary>The hints show in levels 1 to this one.</summary>
     public const int LastLevel = 3;
 
-    public static readonly string[] Lines = ["Left/Right: aim, Shift: fine", "Space: shoot    Tab: swap", "P: pause"];
+    public static readonly ImmutableArray<string> Lines = ["Left/Right: aim, Shift: fine", "Space: shoot    Tab: swap", "P: pause"];
 
     // ---- layout, in canvas units of the 720 × 1280 reference, from the bottom-right corner ----
     // A low, wide plate in the band between the boost buttons (their tops at 196) and the lesson

@@ -403,20 +403,24 @@ public static class MapScene
         // The plate takes the pointer, so a press on the bar never drags the map or picks a node.
         bar.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudPlate) });
 
+        var topBar = bar.AddComponent<MapTopBar>();
+        // The hearts and the time to the next life are one way to the life shop.
         var heart = UiChild(bar, "LifesIcon");
         RectTransform.Of(heart).Place(new Vector2(0f, 0.5f), new Vector2(HeartX, RowY), HeartSize);
-        heart.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Heart), raycastTarget = false });
+        heart.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Heart) });
+        heart.AddComponent<Button>().onClick.AddListener(topBar.OpenLifeShop);
         var lifes = Label(heart, "Lifes", LifesFontSize, Vector2.Zero, HeartSize, TextAnchor.MiddleCenter);
         var timer = Label(bar, LifeTimerName, TimerFontSize, new Vector2(TimerX, RowY), TimerBox, TextAnchor.MiddleCenter, anchorX: 0f);
         timer.text = LIFESAddCounter.FullText;
         timer.gameObject.AddComponent<LIFESAddCounter>();
+        timer.raycastTarget = true;
+        timer.gameObject.AddComponent<Button>().onClick.AddListener(topBar.OpenLifeShop);
 
         var gem = UiChild(bar, "GemsIcon");
         RectTransform.Of(gem).Place(new Vector2(0.5f, 0.5f), new Vector2(GemX, RowY), GemSize);
         gem.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Gem), raycastTarget = false });
         var gems = Label(bar, "Gems", GemsFontSize, new Vector2(GemsX, RowY), GemsBox, TextAnchor.MiddleLeft, anchorX: 0.5f);
 
-        var topBar = bar.AddComponent<MapTopBar>();
         var settings = UiChild(bar, SettingsButtonName);
         RectTransform.Of(settings).Place(new Vector2(1f, 0.5f), new Vector2(SettingsX, RowY), SettingsSize);
         settings.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudBadge) });

@@ -38,7 +38,8 @@ public sealed class Transform
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public int childCount => children.Count;
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children in order; a foreach over them allocates nothing.</summary>
+    public ChildList Children => new(children);
     public string name => gameObject.name;
 
     public Transform GetChild(int index) => children[index];
@@ -172,4 +173,25 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = null;
     }
+}
+
+/// <summary>
+/// The children of a transform, read-only. Its enumerator is the list's own struct, so a
+/// foreach over the children (which the game does every frame) boxes nothing.
+/// </summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    private readonly List<Transform> list;
+
+    internal ChildList(List<Transform> list) => this.list = list;
+
+    public int Count => list.Count;
+
+    public Transform this[int index] => list[index];
+
+    public List<Transform>.Enumerator GetEnumerator() => list.GetEnumerator();
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => list.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
 }

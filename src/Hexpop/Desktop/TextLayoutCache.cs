@@ -122,24 +122,65 @@ internal sealed class TextLayoutCache
 
     private static void Wrap(string paragraph, Font font, int pixelSize, float spacing, float width, List<Line> into)
     {
+        foreach (var line in WrapWords(paragraph, text => Measure(text, font, pixelSize, spacing), width))
+            into.Add(MakeLine(line, font, pixelSize, spacing));
+    }
+
+    /// <summary>
+    /// The lines of a paragraph wrapped at <paramref name="width"/>: as many words on each line as
+    /// fit (a word wider than the width stands alone). A single word left alone on the last line
+    /// is not kept so: the lines are wrapped at the narrowest width that gives the same number of
+    /// lines, which balances them.
+    /// </summary>
+    internal static List<string> WrapWords(string paragraph, Func<string, float> measure, float width)
+    {
         var words = paragraph.Split(' ');
+        var lines = Greedy(words, measure, width);
+        if (lines.Count < 2 || lines[^1].Contains(' ')) return lines;
+        float low = 0f, high = width;
+        for (int step = 0; step < 14 && high - low > 0.5f; step++)
+        {
+            float middle = (low + high) / 2f;
+            var narrower = Greedy(words, measure, middle);
+            if (narrower.Count == lines.Count && narrower.TrueForAll(l => measure(l) <= width))
+            {
+                lines = narrower;
+                high = middle;
+            }
+            else
+            {
+                low = middle;
+            }
+        }
+        return lines;
+    }
+
+    private static List<string> Greedy(string[] words, Func<string, float> measure, float width)
+    {
+        var lines = new List<string>();
         var current = new StringBuilder();
-        Line? fitted = null;
         foreach (var word in words)
         {
             string candidate = current.Length == 0 ? word : current + " " + word;
-            var line = MakeLine(candidate, font, pixelSize, spacing);
-            if (line.width <= width || current.Length == 0)
+            if (current.Length == 0 || measure(candidate) <= width)
             {
                 current.Clear().Append(candidate);
-                fitted = line;
                 continue;
             }
-            into.Add(fitted!);
+            lines.Add(current.ToString());
             current.Clear().Append(word);
-            fitted = MakeLine(word, font, pixelSize, spacing);
         }
-        into.Add(fitted ?? MakeLine("", font, pixelSize, spacing));
+        lines.Add(current.ToString());
+        return lines;
+    }
+
+    private static unsafe float Measure(string s, Font font, int pixelSize, float spacing)
+    {
+        int count = Encoding.UTF8.GetByteCount(s);
+        Span<byte> bytes = count < 512 ? stackalloc byte[count + 1] : new byte[count + 1];
+        Encoding.UTF8.GetBytes(s, bytes);
+        bytes[count] = 0;
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, spacing).X;
     }
 
     private static unsafe Line MakeLine(string s, Font font, int pixelSize, float spacing)

@@ -26,7 +26,7 @@ public sealed class MapLoopTests
         engine.scenes.LoadSceneNow("map");
         host.Frame();
         Assert.True(LevelsMap.GetLevel(2)!.IsLocked);
-        var at = LevelsMap.Live!.ShowLevel(1)!.Value;
+        var at = LevelsMap._instance!.ShowLevel(1)!.Value;
         host.Frame();
         host.Click(at);
         Press(host, "MenuPlay", "Play");
@@ -57,7 +57,7 @@ public sealed class MapLoopTests
         Assert.False(LevelsMap.GetLevel(2)!.IsLocked);
         Assert.Equal(stars, engine.store.GetInt("Level.001.StarsCount"));
         // The avatar goes on to the level just opened.
-        host.Until(() => LevelsMap.Live!.CharacterLevel == LevelsMap.GetLevel(2), 120, "the avatar stands on 2");
+        host.Until(() => LevelsMap._instance!.CharacterLevel == LevelsMap.GetLevel(2), 120, "the avatar stands on 2");
     }
 
     /// <summary>Waits for a panel to be fully open, then presses one of its buttons.</summary>

@@ -108,15 +108,15 @@ public sealed class MapSceneTests : IDisposable
 
         world.engine.scenes.LoadSceneNow(MapScene.Name);
         Assert.Equal(PivotOf(6), world.avatarPosition);
-        Assert.Null(LevelsMap.Live!.CharacterLevel);
+        Assert.Null(LevelsMap._instance!.CharacterLevel);
 
-        int frames = world.host.Until(() => LevelsMap.Live!.CharacterLevel == Node(7), 120, "the avatar stands on 7");
+        int frames = world.host.Until(() => LevelsMap._instance!.CharacterLevel == Node(7), 120, "the avatar stands on 7");
         Assert.InRange(frames, 49, 52);
         Assert.True(Vector3.Distance(PivotOf(7), world.avatarPosition) < 0.05f * Vector3.Distance(PivotOf(6), PivotOf(7)));
         Assert.Equal(0, reached);
 
         // The camera looks at where the avatar stood when the map opened.
-        var camera = LevelsMap.Live!.MapCamera!;
+        var camera = LevelsMap._instance!.MapCamera!;
         Assert.Equal(PivotOf(6).Y, camera.transform.position.Y, 2);
     }
 
@@ -231,7 +231,7 @@ public sealed class MapSceneTests : IDisposable
         world.Complete(3);
         world.Open();
         var node = Node(2);
-        var point = LevelsMap.Live!.ShowLevel(2)!.Value;
+        var point = LevelsMap._instance!.ShowLevel(2)!.Value;
         world.host.Frame();
 
         world.host.PointerMove(point);
@@ -242,7 +242,7 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal(0.95f, node.transform.localScale.X, 3);
 
         // Drag the map down by 200 pixels: the node stays under the finger, yet nothing is picked.
-        var camera = LevelsMap.Live!.MapCamera!;
+        var camera = LevelsMap._instance!.MapCamera!;
         float startY = camera.transform.position.Y;
         for (int i = 1; i <= 5; i++)
         {
@@ -271,7 +271,7 @@ public sealed class MapSceneTests : IDisposable
     public void Nodes_do_not_react_while_clicks_are_off()
     {
         world.Open();
-        LevelsMap.Live!.IsClickEnabled = false;
+        LevelsMap._instance!.IsClickEnabled = false;
         world.Tap(1);
         Assert.Equal(0, PrefsKeys.OpenLevel.Read(world.engine.store));
     }
@@ -449,7 +449,7 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal(files, MapScene.CountShippedLevels(shipped.engine));
         var nodes = LevelsMap.GetMapLevels();
         Assert.Equal(Enumerable.Range(1, files), nodes.Select(n => n.Number));
-        Assert.Equal(files, LevelsMap.Live!.MapLevels.Count);
+        Assert.Equal(files, LevelsMap._instance!.MapLevels.Count);
         Assert.Equal(files, InitScript.Instance!.MapLevels.Count);
         for (int r = 0; r < MapLayout.Worlds; r++)
             Assert.NotNull(shipped.engine.objects.all.FirstOrDefault(o => o.name == "Region" + r));

@@ -43,7 +43,7 @@ internal sealed class MapWorld : IDisposable
     {
         engine.scenes.LoadSceneNow(MapScene.Name);
         host.Frame();
-        return LevelsMap.Live!;
+        return LevelsMap._instance!;
     }
 
     public static MapLevel Node(int number) => LevelsMap.GetLevel(number)!;
@@ -51,7 +51,7 @@ internal sealed class MapWorld : IDisposable
     /// <summary>Scrolls node <paramref name="number"/> into view and taps it as a finger would.</summary>
     public void Tap(int number)
     {
-        var point = LevelsMap.Live!.ShowLevel(number)!.Value;
+        var point = LevelsMap._instance!.ShowLevel(number)!.Value;
         host.Frame();
         host.Click(point);
     }
@@ -66,7 +66,7 @@ internal sealed class MapWorld : IDisposable
 
     public static GameObject Panel(string name) => Ui("Canvas/SafeArea").transform.Find(name)!.gameObject;
 
-    public Vector3 avatarPosition => LevelsMap.Live!.WaypointsMover!.transform.position;
+    public Vector3 avatarPosition => LevelsMap._instance!.WaypointsMover!.transform.position;
 
     public static Vector3 PivotOf(int number) => Node(number).PathPivot!.transform.position;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexpop.Platform;
+using Hexpop.Platform.Interface;
 using static Hexpop.Game.Tests.Menus.MenuWorld;
 
 namespace Hexpop.Game.Tests.Menus;
@@ -31,6 +32,24 @@ public sealed class BoostShopTests
         Assert.Equal(bought, Check(BoostType.ExtraSwitchBallsBoost).activeSelf);
         Assert.Equal(bought, IsOpen(PurchasedPanel.Name));
         Assert.Equal(!bought, IsOpen(BoostShopPanel.Name));
+    }
+
+    [Fact]
+    public void Each_offer_shows_its_boosts_picture_filling_its_place_as_large_as_on_the_bought_notice()
+    {
+        var w = MenuWorld.Open(gems: 100);
+        var bought = RectTransform.Of(Find(Panel(PurchasedPanel.Name), "Picture")).sizeDelta;
+        foreach (var type in new[] { BoostType.ExtraSwitchBallsBoost, BoostType.ColorBallBoost, BoostType.AimBoost })
+        {
+            w.PressAt(Button(type));
+            var shop = Panel(BoostShopPanel.Name).GetComponent<BoostShop>()!;
+            Assert.NotNull(shop.icon!.sprite);
+            var size = shop.icon.rectTransform.sizeDelta;
+            Assert.True(MathF.Max(size.X, size.Y) >= MathF.Max(bought.X, bought.Y), $"{type}: the picture is {size}, the notice's {bought}");
+            Assert.True(size.X <= shop.iconPlace.X + 0.01f && size.Y <= shop.iconPlace.Y + 0.01f, $"{type}: {size} leaves its place");
+            w.Press(BoostShopPanel.Name, "CloseMenu");
+            w.host.Frames(2);
+        }
     }
 
     [Fact]

@@ -19,6 +19,11 @@ public sealed class MenuFlowTests
         var w = MenuWorld.Open(gems: gems);
         Assert.Equal(12, LevelEditorBase.THIS!.FailedCost);
         w.RunOutOfMoves();
+        // The button says what it does and what it costs; the offer shows the gems held.
+        var button = Find(Panel(Offer), "Play");
+        Assert.Equal("Continue", Find(button, PanelKit.CaptionName).GetComponent<Text>()!.text);
+        Assert.Equal("12", Find(button, ContinueOfferPanel.PriceName).GetComponent<Text>()!.text);
+        Assert.Equal(gems.ToString(System.Globalization.CultureInfo.InvariantCulture), Find(Panel(Offer), "Gems").GetComponent<Text>()!.text);
 
         w.Press(Offer, "Play");
 
@@ -137,11 +142,41 @@ public sealed class MenuFlowTests
         var w = MenuWorld.Open(lifes: lifes);
         w.world.Set(GameState.Pause);
 
-        w.Press(PauseMenuPanel.Name, "Quit");
+        Panel(PauseMenuPanel.Name).GetComponent<AnimationManager>()!.Quit();
         w.host.Frame();
 
         Assert.Equal(after, w.Lifes);
         Assert.Equal(MapScene.Name, w.engine.scenes.activeSceneName);
+    }
+
+    [Theory]
+    [InlineData("pause menu")]
+    [InlineData("back key")]
+    public void A_life_lost_stays_lost_when_the_level_played_again_is_left_for_the_map(string way)
+    {
+        var w = MenuWorld.Open(lifes: 3);
+        w.RunOutOfMoves();
+        w.Press(Offer, "CloseMenu");
+        w.Press(GameOver, "RestartLevel");
+        w.host.Frame();
+        w.world.Play();
+        Assert.Equal(2, w.Lifes);
+
+        if (way == "pause menu")
+        {
+            w.world.Set(GameState.Pause);
+            w.Press(PauseMenuPanel.Name, "GoToMap");
+        }
+        else
+        {
+            w.host.TapKey(KeyCode.Escape);
+            w.Press(LevelScreen.ConfirmationName, "Yes");
+        }
+        w.host.Until(() => w.engine.scenes.activeSceneName == MapScene.Name, 120, "the map is reached");
+        w.host.Frames(2);
+
+        Assert.Equal(2, w.Lifes);
+        Assert.Equal(2, PrefsKeys.Lifes.Read(w.engine.store));
     }
 
     [Fact]

@@ -98,18 +98,31 @@ public sealed class ControlKeysTests
     }
 
     [Theory]
-    [InlineData(KeyCode.W, GameState.WinProccess, -1f, false)]
-    [InlineData(KeyCode.L, GameState.OutOfMoves, 0f, false)]
-    [InlineData(KeyCode.M, GameState.Playing, 1f, false)]
+    [InlineData(KeyCode.W, GameState.WinProccess, -1f, false, false)]
+    [InlineData(KeyCode.L, GameState.OutOfMoves, 0f, false, false)]
+    [InlineData(KeyCode.M, GameState.Playing, 1f, false, false)]
     // Clearing the field frees every caged animal and scores every ball: the level is won.
-    [InlineData(KeyCode.D, GameState.WinProccess, -1f, true)]
-    public void With_the_development_option_each_key_does_its_shortcut(KeyCode key, GameState state, float moves, bool fieldCleared)
+    [InlineData(KeyCode.D, GameState.WinProccess, -1f, true, false)]
+    // A press shorter than a frame (the window sees it only as a key pressed) does the same.
+    [InlineData(KeyCode.W, GameState.WinProccess, -1f, false, true)]
+    [InlineData(KeyCode.L, GameState.OutOfMoves, 0f, false, true)]
+    [InlineData(KeyCode.M, GameState.Playing, 1f, false, true)]
+    [InlineData(KeyCode.D, GameState.WinProccess, -1f, true, true)]
+    public void With_the_development_option_each_key_does_its_shortcut(KeyCode key, GameState state, float moves, bool fieldCleared, bool quickTap)
     {
         var world = LevelWorld.Open(4).Play();
         GameOptions.developmentShortcuts = true;
         float before = LevelData.LimitAmount;
 
-        Hold(world, key, 3);
+        if (quickTap)
+        {
+            world.host.TapKey(key);
+            world.host.Frames(2);
+        }
+        else
+        {
+            Hold(world, key, 3);
+        }
 
         Assert.Equal(state, world.state);
         Assert.Equal(moves < 0f ? before : moves, LevelData.LimitAmount);

@@ -88,7 +88,7 @@ public sealed class WaypointsMover : Component
     private IEnumerator TeleportSlide(Vector3 target, float timeToMove, MapLevel mapLevelTarget)
     {
         yield return Slide(target, timeToMove);
-        if (LevelsMap.Live is { } map) map.CharacterLevel = mapLevelTarget;
+        if (LevelsMap._instance is { } map) map.CharacterLevel = mapLevelTarget;
     }
 
     private IEnumerator Walk(Vector3 start, float timeToMove)

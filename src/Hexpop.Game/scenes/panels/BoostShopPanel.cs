@@ -16,10 +16,12 @@ public static class BoostShopPanel
     public static GameObject Build(GameObject parent)
     {
         var p = K.Panel(parent, Name, Size, "Boost");
+        var iconPlace = new Vector2(170f, 170f);
         var shop = p.root.AddComponent(new BoostShop
         {
             title = p.title,
-            icon = K.Picture(p.frame, "Icon", null, new Vector2(0f, 150f), new Vector2(160f, 160f)),
+            iconPlace = iconPlace,
+            icon = K.Picture(p.frame, "Icon", null, new Vector2(0f, 160f), iconPlace),
             description = K.Label(p.frame, "Description", "", K.BodyFontSize, K.Ink, new Vector2(0f, 0f), new Vector2(Size.X - 90f, 120f)),
         });
         var buy = K.TextButton(p.frame, nameof(BoostShop.BuyBoost), "", ArtNames.Button, new Vector2(0f, -165f), new Vector2(320f, 120f), shop.BuyBoost, ArtNames.Gem, 44);

@@ -39,6 +39,13 @@ public static class LifeShopPanel
         video.videoWatchedEvent.AddListener(_ => video.GetLifes());
         // Enter closes the shop rather than spending gems.
         K.CloseButton(p).gameObject.AddComponent<DefaultButton>();
+        p.root.AddComponent<LifeShopClose>();
         return p.root;
     }
+}
+
+/// <summary>On the life menu: its closing is told to the scene's menu controller (a play menu it replaced comes back).</summary>
+public sealed class LifeShopClose : Component
+{
+    protected override void OnDisable() => MenuManager.Instance?.OnLifeShopClosed();
 }
