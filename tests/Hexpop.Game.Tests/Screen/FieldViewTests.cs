@@ -105,6 +105,8 @@ public sealed class FieldViewTests
             // A ball still wobbling from a hit nearby stands off its cell for a moment.
             if (ball.animStarted || ball.spriteRenderer is not { } look || camera.DrawnRectOf(look) is not { } drawn || drawn.height <= 0f) continue;
             var whole = camera.ScreenRectOf(look)!.Value;
+            // A ball drawn larger than its cell for a moment (a grow or a pulse) is an effect, not a row.
+            if (whole.height > 2f * GameSceneLayout.BallRadius * width / GameSceneLayout.ViewWidth * 1.05f) continue;
             float hidden = whole.y + whole.height - (drawn.y + drawn.height);
             if (hidden <= 0.5f) continue;
             // Rows interlock: with the row below whole, a ball above it shows at most its tip
@@ -116,7 +118,7 @@ public sealed class FieldViewTests
     }
 
     /// <summary>
-    /// Every shipped level starts with its top visible row whole below the bar, and the rows are
+    /// Every shipped level with level rows starts with its top visible row whole below the bar, and the rows are
     /// whole in every frame drawn while the field rests between shots (the first frames after a
     /// scroll stops may still show the edge of the move).
     /// </summary>
@@ -125,12 +127,15 @@ public sealed class FieldViewTests
     public void At_the_start_and_while_the_field_rests_the_top_visible_row_is_whole(int width, int height)
     {
         var faults = new List<string>();
-        int restingFramesLooked = 0;
+        int restingFramesLooked = 0, levelsLooked = 0;
         foreach (int level in ShippedLevelTests.ShippedLevels())
         {
             using var session = PlaySession.Open(new PlaySetup { level = level, screenWidth = width, screenHeight = height });
-            foreach (var fault in RowsCutByTheBar(session, width).Take(2)) faults.Add($"level {level} at the start: {fault}");
             var meshes = GameObject.Find(creatorBall.MeshesName)!;
+            // A round level's field turns: it has no level rows to keep whole.
+            if (meshes.GetComponent<LockLevelRounded>() is not null) continue;
+            levelsLooked++;
+            foreach (var fault in RowsCutByTheBar(session, width).Take(2)) faults.Add($"level {level} at the start: {fault}");
             float lastY = float.NaN;
             int still = 0;
             session.onDraw = () =>
@@ -148,6 +153,7 @@ public sealed class FieldViewTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(restingFramesLooked > 500, $"only {restingFramesLooked} frames at rest were looked at");
+        Assert.True(levelsLooked >= 20, $"only {levelsLooked} levels with rows were looked at");
     }
 
     /// <summary>The edge lands on the top of the highest whole row, or on the top border when that is in view.</summary>
