@@ -179,7 +179,15 @@ public static class HexpopCommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved settings and the event log (default: the user's data folder)", HelpName = "D" };
         var command = new Command("events", "Print the event log: every analytics, attribution, social and push event, oldest first") { dataDir };
-        command.SetAction(result => EventLog.Print(DataFolder.Resolve(result.GetValue(dataDir)), Console.Out, Console.Error));
+        command.SetAction(result =>
+        {
+            if (!DataFolder.TryResolve(result.GetValue(dataDir), out var folder, out var problem))
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            return EventLog.Print(folder, Console.Out, Console.Error);
+        });
         return command;
     }
 

@@ -13,7 +13,7 @@ public sealed class HostileInputTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Arguments ("{dir}" is a fresh folder, "{empty}" an empty argument, "{file}" a plain file, "{fifo}" a named pipe, "{huge}" a 100 KB file, "{baddb}" a data folder whose save cannot be opened), exit code, what standard error says.</summary>
+    /// <summary>Arguments ("{dir}" is a fresh folder, "{empty}" an empty argument, "{file}" a plain file, "{fifo}" a named pipe, "{link}" a link to a plain file, "{huge}" a 100 KB file, "{baddb}" a data folder whose save cannot be opened), exit code, what standard error says.</summary>
     public static TheoryData<string, int, string> Cases => new()
     {
         // folders
@@ -28,6 +28,9 @@ public sealed class HostileInputTests : IDisposable
         { "save export {dir}/save.json --data-dir {baddb}", 1, "cannot be opened" },
         { "save export {dir} --data-dir {dir}", 2, "is a folder; name the file to write the save to" },
         { "play --level 1 --bot --data-dir {baddb}", 1, "nothing was played" },
+        { "events --data-dir /dev/null", 2, "/dev/null: not a folder" },
+        { "events --data-dir {empty}", 2, "--data-dir is empty" },
+        { "events --data-dir {file}/below", 2, "the data folder cannot be created" },
         // files
         { "play --level-file /dev/urandom", 2, "/dev/urandom: not a regular file" },
         { "play --level 1 --shots /dev/zero", 2, "/dev/zero: not a regular file" },
@@ -41,6 +44,10 @@ public sealed class HostileInputTests : IDisposable
         { "check-levels {dir}/nowhere", 2, "no such file or folder" },
         { "save import /dev/zero --data-dir {dir}", 2, "/dev/zero: not a regular file" },
         { "save import {huge} --data-dir {dir}", 2, "nothing was imported" },
+        { "save export {fifo} --data-dir {dir}", 2, "not a regular file" },
+        { "save export {link} --data-dir {dir}", 2, "is a symbolic link" },
+        { "save export {empty} --data-dir {dir}", 2, "the path is empty" },
+        { "save export {file}/save.json --data-dir {dir}", 1, "the save cannot be written" },
         // numbers
         { "soak --minutes 1e308", 2, "--minutes must be more than 0 and at most 10080" },
         { "soak --minutes -1", 2, "--minutes must be more than 0" },
@@ -76,10 +83,12 @@ public sealed class HostileInputTests : IDisposable
         Directory.CreateDirectory(Path.Combine(baddb, "prefs.db"));
         string fifo = Path.Combine(folder, "pipe");
         using (var mkfifo = Process.Start("mkfifo", [fifo])) mkfifo.WaitForExit();
+        string link = Path.Combine(folder, "link.json");
+        File.CreateSymbolicLink(link, file);
 
         var args = arguments.Split(' ').Select(a => a
             .Replace("{dir}", dir).Replace("{file}", file).Replace("{huge}", huge).Replace("{many}", many)
-            .Replace("{endless}", endless).Replace("{baddb}", baddb).Replace("{fifo}", fifo).Replace("{empty}", "")).ToList();
+            .Replace("{endless}", endless).Replace("{baddb}", baddb).Replace("{fifo}", fifo).Replace("{link}", link).Replace("{empty}", "")).ToList();
         var run = ProgramRun.Start(args, new Dictionary<string, string> { ["XDG_STATE_HOME"] = Path.Combine(folder, "state") });
 
         Assert.True(run.exitCode == exitCode, $"exit {run.exitCode}, errors: {run.errors}");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Hexpop.Platform.Storage;
 
@@ -19,9 +20,27 @@ public static class SaveTransfer
 
     public static int Export(IKeyValueStore store, string file, TextWriter output, TextWriter error)
     {
-        if (Directory.Exists(file))
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            error.WriteLine("no file named to write the save to: the path is empty");
+            return 2;
+        }
+        if (Directory.Exists(file) && new DirectoryInfo(file).LinkTarget is null)
         {
             error.WriteLine($"{file}: is a folder; name the file to write the save to");
+            return 2;
+        }
+        // Whatever stands at FILE is replaced, so only an older save file may stand there: a link
+        // (even one to a file), a device, a pipe or a socket is left as it is.
+        var existing = new FileInfo(file);
+        if (existing.LinkTarget is not null)
+        {
+            error.WriteLine($"{file}: is a symbolic link; name the file itself to write the save to");
+            return 2;
+        }
+        if (existing.Exists && !InputFile.IsRegularFile(file))
+        {
+            error.WriteLine($"{file}: not a regular file (a device, pipe or socket cannot hold a save)");
             return 2;
         }
         string json = PrefsDump.Json(store) + "\n";
@@ -29,9 +48,15 @@ public static class SaveTransfer
         try
         {
             string full = Path.GetFullPath(file);
-            temp = full + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-            File.WriteAllText(temp, json);
+            // A name nobody else chose, made new (never opened through a link someone left there).
+            temp = $"{full}.tmp-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}";
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(json));
+                stream.Flush(flushToDisk: true);
+            }
             File.Move(temp, full, overwrite: true);
+            temp = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

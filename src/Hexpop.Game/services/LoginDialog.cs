@@ -4,6 +4,7 @@ using Hexpop.Platform;
 using Hexpop.Platform.Drawing;
 using Hexpop.Platform.Input;
 using Hexpop.Platform.Interface;
+using Hexpop.Platform.Storage;
 
 namespace Hexpop.Game;
 
@@ -72,7 +73,8 @@ public sealed class LoginDialog : Component
         dialog.fileHint = ServicePanels.Label(fileFrame, "Your own picture", 22, ServicePanels.Ink, Vector2.Zero, new Vector2(120f, 110f), "Empty");
         var hint = ServicePanels.Label(box, "Or drop a PNG or JPEG picture on the window", 28, ServicePanels.Ink, new Vector2(90f, -240f), new Vector2(360f, 120f), "FileHint");
         hint.alignment = TextAnchor.MiddleLeft;
-        dialog.status = ServicePanels.Label(box, "", 26, Color.FromBytes(170, 40, 30), new Vector2(0f, -345f), new Vector2(580f, 60f), "Status");
+        // Two lines fit between the file slot and the buttons (a refused file's reason can be long).
+        dialog.status = ServicePanels.Label(box, "", 22, Color.FromBytes(170, 40, 30), new Vector2(0f, -339f), new Vector2(580f, 48f), "Status");
         ServicePanels.Button(box, CancelName, "Cancel", new Vector2(-150f, -410f), new Vector2(250f, 96f), dialog.Cancel, sprite: ArtNames.ButtonOrange);
         dialog.logInButton = ServicePanels.Button(box, LogInName, "Log in", new Vector2(150f, -410f), new Vector2(250f, 96f), dialog.Confirm);
         dialog.Refresh();
@@ -117,23 +119,8 @@ public sealed class LoginDialog : Component
     /// <summary>Reads a picture file the player chose; a file that cannot be used leaves the choice as it was and says why.</summary>
     public bool ChooseFile(string path)
     {
-        string? failure;
-        byte[]? data = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) failure = "there is no such file";
-            else if (info.Length > settings.pictureMaxBytes) failure = $"the picture is larger than {settings.pictureMaxBytes / (1024 * 1024.0):0.#} MB";
-            else
-            {
-                data = File.ReadAllBytes(path);
-                failure = null;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            failure = "the file cannot be read";
-        }
+        // Only a regular file, read with the cap: a device, pipe or folder dropped here is refused before it is opened.
+        var data = InputFile.TryReadBytes(path, settings.pictureMaxBytes, "picture", out string? failure);
         var image = data is null ? null : PictureFile.Decode(data, engine.game.services.decoders, settings.pictureMaxBytes, settings.pictureMaxSide, out failure);
         if (image is null)
         {

@@ -303,11 +303,20 @@ public sealed class ObjectRegistry
             if (has(c) && !c.removed && c.gameObject.activeInHierarchy) call(c);
     }
 
+    /// <summary>Removed components still in <see cref="components"/> (every reader of that list skips them).</summary>
+    private int removedInList;
+
     private void Compact()
     {
         if (!structureDirty) return;
         structureDirty = false;
-        components.RemoveAll(static c => c.removed);
+        // The list of every component is swept only once an eighth of it is removed ones: a
+        // frame that deletes a few balls does not walk thousands of components.
+        if (removedInList * 8 > components.Count)
+        {
+            components.RemoveAll(static c => c.removed);
+            removedInList = 0;
+        }
         updateList.RemoveAll(static c => c.removed);
         fixedList.RemoveAll(static c => c.removed);
         lateList.RemoveAll(static c => c.removed);
@@ -341,6 +350,7 @@ public sealed class ObjectRegistry
             if (c.removed) continue;
             if (c.awoken) c.OnDestroy();
             c.removed = true;
+            removedInList++;
         }
         o.destroyed = true;
         hierarchyVersion++;
@@ -357,6 +367,7 @@ public sealed class ObjectRegistry
         engine.sequences.StopAll(c);
         if (c.awoken) c.OnDestroy();
         c.removed = true;
+        removedInList++;
         c.gameObject.components.Remove(c);
         engine.physics.LogObjectChange(c.gameObject);
         structureDirty = true;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Hexpop.Platform.Storage;
+
 namespace Hexpop.Platform.Services;
 
 /// <summary>Downloads from an address; the download runs on its own and is polled from the main thread.</summary>
@@ -36,22 +39,30 @@ public sealed class WebDownload
 }
 
 /// <summary>
-/// Downloads that need no outside service to be safe: "file:" addresses only inside one folder
-/// (the game's data folder), http and https with a time-out; every download is capped in size.
+/// Downloads that need no outside service to be safe: "file:" addresses only for regular files
+/// inside one folder (the game's data folder, every link on the way followed), http and https
+/// with one time-out for the whole download; every download is capped in size.
 /// </summary>
 public sealed class LocalWebAccess : IWebAccess, IDisposable
 {
     public const long DefaultMaxBytes = 8L * 1024 * 1024;
 
+    /// <summary>The most links followed on the way to one file; more is taken for a loop.</summary>
+    private const int MaxLinks = 40;
+
     private readonly string? fileRoot;
     private readonly HttpClient http;
+    private readonly TimeSpan timeout;
 
     /// <param name="fileRoot">The only folder "file:" addresses may point into; none refuses them all.</param>
+    /// <param name="timeout">How long a download may take, from the request to the last byte.</param>
     public LocalWebAccess(string? fileRoot, TimeSpan timeout, long maxBytes = DefaultMaxBytes)
     {
         this.fileRoot = fileRoot is null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(fileRoot));
         this.maxBytes = maxBytes;
-        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 }) { Timeout = timeout };
+        this.timeout = timeout;
+        // The time-out is the download's own (see Fetch): the client's covers only the wait for the headers.
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 }) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     public long maxBytes { get; }
@@ -80,54 +91,88 @@ public sealed class LocalWebAccess : IWebAccess, IDisposable
         return download;
     }
 
-    /// <summary>The file's full path when it lies inside the allowed folder (links followed); else none and the reason.</summary>
+    /// <summary>
+    /// The file's real path (every link on the way followed) when it lies inside the allowed
+    /// folder; else none and the reason.
+    /// </summary>
     public string? AllowedFile(Uri uri, out string? reason)
     {
         reason = null;
         if (fileRoot is null) { reason = "file addresses are not allowed"; return null; }
         if (!uri.IsFile || uri.IsUnc || !string.IsNullOrEmpty(uri.Host)) { reason = "only local files are read"; return null; }
-        string path = Path.GetFullPath(uri.LocalPath);
-        if (!Inside(path)) { reason = "the file is outside the game's data folder"; return null; }
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target && !Inside(Path.GetFullPath(target.FullName)))
+        string path, root;
+        try
         {
-            reason = "the file links outside the game's data folder";
+            path = RealPath(uri.LocalPath);
+            root = Path.TrimEndingDirectorySeparator(RealPath(fileRoot));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            reason = "the file could not be read: " + e.Message;
+            return null;
+        }
+        if (!path.StartsWith(root + Path.DirectorySeparatorChar, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal))
+        {
+            reason = "the file is outside the game's data folder";
             return null;
         }
         return path;
     }
 
-    private bool Inside(string path) =>
-        path.StartsWith(fileRoot + Path.DirectorySeparatorChar, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+    /// <summary>
+    /// <paramref name="path"/> with every link on the way replaced by what it points to, and "."
+    /// and ".." taken as the system takes them (".." after a link is the parent of its target).
+    /// The part of the path that does not exist is kept as written.
+    /// </summary>
+    internal static string RealPath(string path)
+    {
+        int links = 0;
+        return RealPath(path, ref links);
+    }
+
+    private static string RealPath(string path, ref int links)
+    {
+        string absolute = Path.IsPathRooted(path) ? path : Path.Join(Environment.CurrentDirectory, path);
+        string current = Path.GetPathRoot(absolute)!;
+        foreach (var part in absolute[current.Length..].Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part == ".") continue;
+            if (part == "..")
+            {
+                current = Path.GetDirectoryName(current) ?? current;
+                continue;
+            }
+            string next = Path.Join(current, part);
+            if (new FileInfo(next).LinkTarget is { } target)
+            {
+                if (++links > MaxLinks) throw new IOException($"{next}: too many links on the way (a loop?)");
+                // A relative target counts from the link's own folder, which is real already.
+                next = RealPath(Path.IsPathRooted(target) ? target : Path.Join(current, target), ref links);
+            }
+            current = next;
+        }
+        return current;
+    }
 
     private void ReadFile(Uri uri, WebDownload download)
     {
-        try
+        if (AllowedFile(uri, out var reason) is not { } path)
         {
-            if (AllowedFile(uri, out var reason) is not { } path)
-            {
-                download.Fail(reason!);
-                return;
-            }
-            using var stream = File.OpenRead(path);
-            if (stream.Length > maxBytes)
-            {
-                download.Fail($"the file is larger than {maxBytes} bytes");
-                return;
-            }
-            download.Succeed(ReadCapped(stream, download) ?? []);
+            download.Fail(reason!);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            download.Fail("the file could not be read: " + e.Message);
-        }
+        // Regular files only, read within the cap: a pipe or a device is refused before it is opened.
+        if (InputFile.TryReadBytes(path, maxBytes, "downloaded file", out var refused) is { } data) download.Succeed(data);
+        else download.Fail("the file could not be read: " + refused);
     }
 
     private async Task Fetch(Uri uri, WebDownload download)
     {
+        // One limit for the whole download: the headers and every byte of the body.
+        using var limit = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 download.Fail($"the server answered {(int)response.StatusCode}");
@@ -138,12 +183,12 @@ public sealed class LocalWebAccess : IWebAccess, IDisposable
                 download.Fail($"the answer is larger than {maxBytes} bytes");
                 return;
             }
-            using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
-            if (ReadCapped(stream, download) is { } data) download.Succeed(data);
+            using var stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
+            if (await ReadCapped(stream, download, limit.Token).ConfigureAwait(false) is { } data) download.Succeed(data);
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
-            download.Fail($"no answer within {http.Timeout.TotalSeconds:0.#} s");
+            download.Fail(string.Create(CultureInfo.InvariantCulture, $"no complete answer within {timeout.TotalSeconds:0.#} s"));
         }
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
@@ -152,12 +197,12 @@ public sealed class LocalWebAccess : IWebAccess, IDisposable
     }
 
     /// <summary>Reads to the end; fails the download (and answers none) once more than the cap has come.</summary>
-    private byte[]? ReadCapped(Stream stream, WebDownload download)
+    private async Task<byte[]?> ReadCapped(Stream stream, WebDownload download, CancellationToken cancel)
     {
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + read > maxBytes)
             {

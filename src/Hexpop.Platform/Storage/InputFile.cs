@@ -17,25 +17,43 @@ public static class InputFile
     /// </summary>
     public static string? ReadText(string path, long maxBytes, string what, out string? problem)
     {
-        problem = null;
+        var bytes = ReadBytes(path, maxBytes, what, out problem);
+        return bytes is null ? null : new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes);
+    }
+
+    /// <summary>The file's bytes, or null with a one-line <paramref name="problem"/> that starts with the path.</summary>
+    public static byte[]? ReadBytes(string path, long maxBytes, string what, out string? problem)
+    {
+        var bytes = TryReadBytes(path, maxBytes, what, out var reason);
+        problem = reason is null ? null : string.IsNullOrWhiteSpace(path) ? reason : $"{path}: {reason}";
+        return bytes;
+    }
+
+    /// <summary>
+    /// The file's bytes, or null with the <paramref name="reason"/> it was refused, without the
+    /// path ("not a regular file (…)", "too large for a picture (at most 8 MB)").
+    /// </summary>
+    public static byte[]? TryReadBytes(string path, long maxBytes, string what, out string? reason)
+    {
+        reason = null;
         if (string.IsNullOrWhiteSpace(path))
         {
-            problem = $"no {what} named: the path is empty";
+            reason = $"no {what} named: the path is empty";
             return null;
         }
         if (Directory.Exists(path))
         {
-            problem = $"{path}: is a folder, not a {what}";
+            reason = $"is a folder, not a {what}";
             return null;
         }
         if (!File.Exists(path))
         {
-            problem = $"{path}: no such {what}";
+            reason = $"no such {what}";
             return null;
         }
         if (!IsRegularFile(path))
         {
-            problem = $"{path}: not a regular file (a device, pipe or socket cannot be a {what})";
+            reason = $"not a regular file (a device, pipe or socket cannot be a {what})";
             return null;
         }
         try
@@ -49,15 +67,15 @@ public static class InputFile
                 buffer.Write(chunk, 0, read);
                 if (buffer.Length > maxBytes)
                 {
-                    problem = string.Create(CultureInfo.InvariantCulture, $"{path}: too large for a {what} (at most {Size(maxBytes)})");
+                    reason = string.Create(CultureInfo.InvariantCulture, $"too large for a {what} (at most {Size(maxBytes)})");
                     return null;
                 }
             }
-            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            return buffer.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            problem = $"{path}: cannot read the {what}: {e.Message}";
+            reason = $"cannot read the {what}: {e.Message}";
             return null;
         }
     }
@@ -71,7 +89,7 @@ public static class InputFile
     /// True unless the system says the path (links followed) is something other than a regular
     /// file. Only Linux is asked (statx); elsewhere the size cap alone bounds a device's read.
     /// </summary>
-    internal static bool IsRegularFile(string path)
+    public static bool IsRegularFile(string path)
     {
         if (!OperatingSystem.IsLinux()) return true;
         var buffer = new byte[256];

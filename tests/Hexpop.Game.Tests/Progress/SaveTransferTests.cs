@@ -44,6 +44,41 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(original.Entries().Select(e => (e.Key, e.Kind, e.ValueText)), reopened.Entries().Select(e => (e.Key, e.Kind, e.ValueText)));
     }
 
+    [Fact]
+    public void An_export_overwrites_an_older_save_file_but_never_a_link_or_a_pipe_in_its_place()
+    {
+        using var store = Store("save");
+        store.SetInt("Gems", 734);
+        store.Flush();
+        string older = Path.Combine(folder, "older.json");
+        File.WriteAllText(older, "old");
+        Assert.Equal(0, SaveTransfer.Export(store, older, TextWriter.Null, TextWriter.Null));
+        Assert.Contains("\"Gems\"", File.ReadAllText(older), StringComparison.Ordinal);
+
+        string target = Path.Combine(folder, "target.json");
+        File.WriteAllText(target, "kept");
+        string link = Path.Combine(folder, "link.json");
+        File.CreateSymbolicLink(link, target);
+        string dangling = Path.Combine(folder, "dangling.json");
+        File.CreateSymbolicLink(dangling, Path.Combine(folder, "nowhere.json"));
+        string pipe = Path.Combine(folder, "pipe.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+
+        foreach (var (path, says) in new[] { (link, "is a symbolic link"), (dangling, "is a symbolic link"), (pipe, "not a regular file") })
+        {
+            var error = new StringWriter();
+            Assert.Equal(2, SaveTransfer.Export(store, path, TextWriter.Null, error));
+            Assert.StartsWith($"{path}: {says}", error.ToString(), StringComparison.Ordinal);
+        }
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal("kept", File.ReadAllText(target));
+        Assert.NotNull(new FileInfo(dangling).LinkTarget);
+        Assert.False(File.Exists(Path.Combine(folder, "nowhere.json")));
+        // Still the pipe: a file put in its place would hold the save's text.
+        Assert.Equal(0, new FileInfo(pipe).Length);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
+    }
+
     /// <summary>A bad save file, and the fault the import reports for it.</summary>
     public static TheoryData<string, string> BadFiles => new()
     {

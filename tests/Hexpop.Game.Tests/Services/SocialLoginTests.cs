@@ -243,6 +243,45 @@ public sealed class SocialLoginTests
     }
 
     [Fact]
+    public async Task A_dropped_device_pipe_folder_or_oversized_file_is_refused_at_once_with_its_reason()
+    {
+        using var w = new ServicesWorld(settings: s => s.pictureMaxBytes = 2048).OpenMap();
+        w.Press(LoginButton(w));
+        var dialog = w.account.dialog!;
+        string pipe = Path.Combine(w.folder, "pipe.png");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        string deviceLink = Path.Combine(w.folder, "zero.png");
+        File.CreateSymbolicLink(deviceLink, "/dev/zero");
+        string folder = Directory.CreateDirectory(Path.Combine(w.folder, "pictures.png")).FullName;
+        string big = Path.Combine(w.folder, "big.png");
+        File.WriteAllBytes(big, new byte[2049]);
+
+        foreach (var (path, says) in new[]
+        {
+            (pipe, "pipe.png: not a regular file"),
+            ("/dev/zero", "zero: not a regular file"),
+            (deviceLink, "zero.png: not a regular file"),
+            (folder, "pictures.png: is a folder"),
+            (big, "big.png: too large for a picture (at most 2 KB)"),
+        })
+        {
+            // Off the test's thread, so a read that blocks shows as a failure, not a hung run.
+            var choosing = Task.Run(() => dialog.ChooseFile(path));
+            bool ended = await Task.WhenAny(choosing, Task.Delay(TimeSpan.FromSeconds(10))) == choosing;
+            if (!ended)
+            {
+                // Let the blocked open go on before failing.
+                using (new FileStream(pipe, FileMode.Open, FileAccess.Write)) { }
+                await choosing;
+            }
+            Assert.True(ended, path + " blocked the dialog");
+            Assert.False(await choosing, path);
+            Assert.StartsWith(says, dialog.status!.text, StringComparison.Ordinal);
+            Assert.Equal(0, dialog.selected);
+        }
+    }
+
+    [Fact]
     public void With_no_friends_no_friend_avatar_is_made_and_a_known_friend_waits_for_a_picture_beside_its_level()
     {
         using var w = new ServicesWorld().OpenMap();
