@@ -24,6 +24,9 @@ internal sealed class Catalogue(List<ItemKind> items)
     /// <summary>A breakable ball that opens into a random colour of the level.</summary>
     public int Mystery() => Find(k => k.itemType == ItemTypes.Breakable && Successor(k)?.color == ItemColor.random, "breakable ball opening into a random colour");
 
+    /// <summary>The centre ball of a Round level.</summary>
+    public int Centre() => Find(k => k.itemType == ItemTypes.Rotation, "centre ball");
+
     public int Power(Powerups power) => Find(k => k.itemType == ItemTypes.Extra && k.powerUp == power, $"{power} ball");
 
     private ItemKind? Successor(ItemKind k) =>

@@ -1,7 +1,7 @@
 namespace Hexpop.Tools.LevelDesigner;
 
 /// <summary>What a designed cell holds; the catalogue codes are looked up when the file is written.</summary>
-internal enum Piece : byte { Empty, Ball, Cub, Stone, Cracked, Mystery, Power }
+internal enum Piece : byte { Empty, Ball, Cub, Stone, Cracked, Mystery, Power, Centre }
 
 /// <summary>One designed cell: a piece and the palette slot of its colour (for balls, cubs and cracked balls).</summary>
 internal readonly record struct Cell(Piece piece, int slot = 0, Hexpop.Game.Powerups power = Hexpop.Game.Powerups.NONE);
@@ -89,7 +89,7 @@ internal sealed class Field
         int c = Col(r, x);
         if (c < 0 || r >= depth) throw new InvalidOperationException($"no cell at row {r}, x {x}");
         var old = cells[r, c];
-        if (piece != Piece.Stone && piece != Piece.Mystery && old.piece == Piece.Empty)
+        if (piece is not (Piece.Stone or Piece.Mystery or Piece.Centre) && old.piece == Piece.Empty)
             throw new InvalidOperationException($"row {r}, x {x}: a {piece} needs a ball to take its colour from");
         cells[r, c] = new Cell(piece, old.slot, power);
         return this;

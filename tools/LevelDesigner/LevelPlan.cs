@@ -5,38 +5,38 @@ using Hexpop.Game;
 namespace Hexpop.Tools.LevelDesigner;
 
 /// <summary>
-/// One designed level: its palette, its field, its power-up switches and the scores of two and
-/// three stars (<see cref="starScores"/>, tuned on the bot's play: see <see cref="StarTuning"/>);
-/// the limit and the one-star score follow from the field.
+/// One designed level: its mode, palette, field and power-up switches; the move limit and the
+/// star scores are set from the bot's play (see <see cref="Tuning"/>) before the file is written.
 /// </summary>
-internal sealed record LevelPlan(int number, string title, ItemColor[] palette, Field board, int[] powerups, (int two, int three) starScores)
+internal sealed record LevelPlan(int number, string title, TargetType mode, ItemColor[] palette, Field board, int[] powerups)
 {
+    /// <summary>While the bot tries the level: more shots than any design needs.</summary>
+    public const int TrialLimit = 70;
+
+    public int limit { get; init; } = TrialLimit;
+
+    /// <summary>One, two and three stars; the placeholders rise and keep their markers apart.</summary>
+    public (int one, int two, int three) stars { get; init; } = (50, 5000, 10000);
+
     public int balls => board.Count(c => c.piece != Piece.Empty);
     public int cubs => board.Count(c => c.piece == Piece.Cub);
 
-    /// <summary>About one shot per three balls, two more per caged animal, and some room.</summary>
-    public int limit => Math.Clamp((int)Math.Round(balls / 3.0) + 2 * cubs + 6 - number / 4, 20, 50);
+    public int world => (number - 1) / Worlds.LevelsPerWorld + 1;
 
-    /// <summary>
-    /// Score for one star: about a fifth of the field's balls at 25 points each, which every shot
-    /// that frees the animals passes, so the star never holds a win back. Two and three stars are
-    /// the tuned <see cref="starScores"/>.
-    /// </summary>
-    public (int, int, int) stars => (oneStar, starScores.two, starScores.three);
-
-    public int oneStar => Fifty(balls * 5);
-
-    private static int Fifty(int v) => Math.Max(50, (v + 25) / 50 * 50);
+    /// <summary>Score for one star: low enough that the goal is never held back by it (a burst or two).</summary>
+    public int oneStar => Math.Max(50, balls * 2 / 50 * 50);
 
     public string Write(Catalogue catalogue)
     {
         var (s1, s2, s3) = stars;
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        text.Append(inv, $"MODE {(int)TargetType.RescuePets}\n");
+        text.Append(inv, $"MODE {(int)mode}\n");
         text.Append(inv, $"SIZE {Field.Columns}/70\n");
         text.Append(inv, $"LIMIT {(int)LIMIT.MOVES}/{limit}\n");
-        text.Append(inv, $"COLOR LIMIT {palette.Length}\n");
+        // The colours the field uses (the repainting against one-shot levels may have taken one away).
+        int colours = Enumerable.Range(0, palette.Length).Count(slot => board.Count(c => c.piece is Piece.Ball or Piece.Cub && c.slot == slot) > 0);
+        text.Append(inv, $"COLOR LIMIT {colours}\n");
         text.Append(inv, $"STARS {s1}/{s2}/{s3}\n");
         text.Append(inv, $"POWERUPS {string.Join('/', powerups)}\n");
         for (int r = 0; r < board.depth; r++)
@@ -57,6 +57,7 @@ internal sealed record LevelPlan(int number, string title, ItemColor[] palette, 
         Piece.Cracked => catalogue.Cracked(palette[cell.slot]),
         Piece.Mystery => catalogue.Mystery(),
         Piece.Power => catalogue.Power(cell.power),
+        Piece.Centre => catalogue.Centre(),
         _ => throw new InvalidOperationException(cell.piece.ToString()),
     };
 
@@ -64,7 +65,7 @@ internal sealed record LevelPlan(int number, string title, ItemColor[] palette, 
     public string Preview()
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"{number}. {title}: {palette.Length} colours, {cubs} caged, {balls} balls, limit {limit}, stars {stars}\n");
+        text.Append(CultureInfo.InvariantCulture, $"{number}. {title} ({mode}): {palette.Length} colours, {cubs} caged, {balls} balls, limit {limit}, stars {stars}\n");
         for (int r = 0; r < board.depth; r++)
         {
             text.Append(r % 2 == 1 ? " " : "");
@@ -80,6 +81,7 @@ internal sealed record LevelPlan(int number, string title, ItemColor[] palette, 
                     Piece.Stone => '#',
                     Piece.Cracked => '%',
                     Piece.Mystery => '?',
+                    Piece.Centre => '@',
                     _ => '*',
                 }).Append(' ');
             }

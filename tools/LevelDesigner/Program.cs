@@ -1,21 +1,30 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Hexpop.Game;
+using Hexpop.Game.Bot;
 using Hexpop.Platform;
 using Hexpop.Tools.LevelDesigner;
 
-// Writes the starter levels into content/Levels (or the folder given with --out), checks them
-// with the level checker, and with --preview prints each field as text. With --tune-stars it
-// writes nothing: the bot plays every design and the tuned two- and three-star scores are printed.
+// Designs the levels of the seven worlds and writes them into content/Levels (or the folder
+// given with --out). Each level is drawn, balanced against the one-shot rule, then played by the
+// bot on ten seeds; its move limit and star scores are set from that play, and it ships only when
+// it keeps every rule (LevelDesignRules). --levels A-B designs only those levels (the other files
+// are left as they are); --preview prints each field as text; --jobs J plays on J threads.
 string content = Resources.FindContentRoot();
 string outDir = Path.Combine(content, "Levels");
-bool preview = false, tuneStars = false;
+bool preview = false;
+int first = 1, last = Worlds.Count * Worlds.LevelsPerWorld, jobs = Environment.ProcessorCount;
+var inv = CultureInfo.InvariantCulture;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else if (args[i] == "--preview") preview = true;
-    else if (args[i] == "--tune-stars") tuneStars = true;
+    else if (args[i] == "--levels" && i + 1 < args.Length && args[++i].Split('-') is [var a, var b]
+             && int.TryParse(a, NumberStyles.None, inv, out first) && int.TryParse(b, NumberStyles.None, inv, out last)) { }
+    else if (args[i] == "--jobs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, inv, out jobs) && jobs > 0) { }
     else
     {
-        Console.Error.WriteLine("usage: LevelDesigner [--out DIR] [--preview] [--tune-stars]");
+        Console.Error.WriteLine("usage: LevelDesigner [--out DIR] [--preview] [--levels A-B] [--jobs J]");
         return 2;
     }
 }
@@ -26,46 +35,55 @@ if (settings.settings is null)
     Console.Error.WriteLine(settings.error);
     return 2;
 }
-var catalogue = new Catalogue(settings.settings.items);
-if (tuneStars) return StarTuning.Run(Designs.All(), catalogue, content, Console.Out);
-
+var items = settings.settings.items;
+var catalogue = new Catalogue(items);
 Directory.CreateDirectory(outDir);
-bool faulty = false;
-foreach (var level in Designs.All())
+
+var done = new ConcurrentDictionary<int, (LevelPlan plan, Tuning.Report report)>();
+var failed = new ConcurrentDictionary<int, string>();
+var numbers = Enumerable.Range(first, last - first + 1).ToArray();
+int finished = 0;
+Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = jobs }, number =>
 {
-    if (!level.board.AllHangFromTheTop(out var loose))
+    string? lastReason = null;
+    for (int attempt = 0; attempt < Tuning.MostAttempts; attempt++)
     {
-        Console.Error.WriteLine($"level {level.number}: the ball at row {loose.r}, column {loose.c} does not hang from the top row");
-        return 1;
+        var plan = Balance.Fix(Worlds.Candidate(number, attempt), catalogue, items);
+        var level = LevelDesignRules.Read(plan.Write(catalogue), items, out _)!;
+        var refusals = LevelDesignRules.Refusals(level);
+        if (Worlds.MissingIdea(plan) is { } missing) refusals.Add(missing);
+        if (refusals.Count > 0)
+        {
+            lastReason = refusals[0];
+            continue;
+        }
+        var (tuned, report, reason) = Tuning.Tune(plan, catalogue, content, items);
+        if (tuned is null)
+        {
+            lastReason = reason;
+            continue;
+        }
+        done[number] = (tuned, report with { attempts = attempt + 1 });
+        File.WriteAllText(Path.Combine(outDir, number + ".txt"), tuned.Write(catalogue));
+        Console.Error.WriteLine($"level {number}: designed ({Interlocked.Increment(ref finished)} of {numbers.Length})");
+        return;
     }
-    double worst = level.board.WorstBurst(out var burst, out bool freesAll, out int biggest);
-    string? fault = biggest > MostOnTheTopRow ? $"a one-colour group of {biggest} balls touches row 0 (at most {MostOnTheTopRow})"
-        : freesAll || worst > MostOneBurstDrops
-        ? $"one burst of the group at row {burst.r}, column {burst.c} {(freesAll ? "frees every caged animal" : $"clears {worst:P0} of the field")}"
-        : level.cubs is < 1 or > 8 ? $"{level.cubs} caged animals (levels hold 1 to 8)"
-        : level.board.depth is < 8 or > 14 ? $"{level.board.depth} rows (levels are 8 to 14 rows deep)"
-        : Enumerable.Range(0, level.board.depth).FirstOrDefault(r => Enumerable.Range(0, Field.Columns).All(c => !level.board.Has(r, c)), -1) is int empty and >= 0
-            ? $"row {empty} is empty"
-        : level.stars is var (one, two, three) && !(one < two && two < three) ? $"star scores {one}/{two}/{three} do not rise"
-        : level.palette.Where((_, slot) => level.board.Count(c => c.piece is Piece.Ball or Piece.Cub && c.slot == slot) == 0).Select(c => $"{c} is never used").FirstOrDefault();
-    if (fault is not null)
+    failed[number] = lastReason ?? "no attempt";
+    Console.Error.WriteLine($"level {number}: no design kept the rules; the last attempt: {lastReason}");
+});
+
+Console.WriteLine("level  attempts  mode        limit  wins  median shots  moves left  three stars  stars");
+foreach (int number in numbers)
+{
+    if (!done.TryGetValue(number, out var d))
     {
-        Console.Error.WriteLine($"level {level.number}: {fault}");
-        faulty = true;
+        Console.WriteLine($"{number,5}  refused: {failed[number]}");
         continue;
     }
-    if (preview) Console.WriteLine(level.Preview());
-    File.WriteAllText(Path.Combine(outDir, level.number + ".txt"), level.Write(catalogue));
+    var (plan, r) = d;
+    if (preview) Console.WriteLine(plan.Preview());
+    Console.WriteLine(string.Create(inv,
+        $"{number,5}  {r.attempts,8}  {plan.mode,-10}  {plan.limit,5}  {r.wins,2}/10  {r.medianShots,12}  {r.movesLeftShare,10:P0}  {r.threeStars,11}  {plan.stars.one}/{plan.stars.two}/{plan.stars.three}"));
 }
-if (faulty) return 1;
+if (!failed.IsEmpty) return 1;
 return LevelChecker.Run(outDir, Console.Out, Console.Error, LevelEditorBaseLoader.FileIn(content));
-
-// The design rule against one-shot levels: no one-colour group touching row 0 may hold more than
-// MostOnTheTopRow balls, and no burst of such a group (with whatever it leaves without a hold on
-// row 0) may clear more than MostOneBurstDrops of the field or free every caged animal, so a wall
-// shot into the top rows cannot bring the whole field down.
-partial class Program
-{
-    private const double MostOneBurstDrops = 0.35;
-    private const int MostOnTheTopRow = 4;
-}

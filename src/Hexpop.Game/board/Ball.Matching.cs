@@ -418,7 +418,7 @@ public partial class Ball
     public bool checkNearestBall(List<Ball> path)
     {
         if (mainscript.Instance is not { } controller) return false;
-        if (transform.position.Y >= controller.TopBorderHeight() - TopReach || controller.InControl(this))
+        if (HangsFromItself(controller) || controller.InControl(this))
         {
             foreach (var p in path)
                 if (!controller.InControl(p)) controller.AddControl(p);
@@ -439,6 +439,15 @@ public partial class Ball
         }
         return false;
     }
+
+    /// <summary>
+    /// Where the field hangs from: a ball just below "TopBorder", or, in a Round level (whose
+    /// border is taken away), the centre ball, which holds the whole wheel.
+    /// </summary>
+    private bool HangsFromItself(mainscript controller) =>
+        LevelData.GetTarget() == TargetType.Round
+            ? CompareTag(creatorBall.CenterBallTag)
+            : transform.position.Y >= controller.TopBorderHeight() - TopReach;
 
     // ------------------------------------------------------------------ falling
 

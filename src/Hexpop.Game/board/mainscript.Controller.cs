@@ -185,14 +185,33 @@ public partial class mainscript
         var state = GameEvent.State;
         if (state == GameState.Playing && block && blockCheckStarted) block = false;
 
+        if (state == GameState.Playing) CountFreedCentre();
         bool targetComplete = LevelData.CheckTargetComplete();
-        if (LevelData.GetTarget() != TargetType.Round && targetComplete && state is GameState.Playing or GameState.BlockedGame)
+        if (targetComplete && state is GameState.Playing or GameState.BlockedGame)
             SetState(GameState.WinProccess);
         else if (state == GameState.Playing && !block && LevelData.LimitAmount <= 0 && !GameObject.IsAlive(newBall) && !targetComplete)
             SetState(GameState.OutOfMoves);
 
         UpdateScoreBar(LevelData.star3 > 0 ? (float)score / LevelData.star3 : 0f);
         UpdateStars();
+    }
+
+    /// <summary>
+    /// The target of a Round level: once the shot has settled (the game is back in play) and no
+    /// ball but the centre ball is left in the field, the centre is free and counts once.
+    /// </summary>
+    private void CountFreedCentre()
+    {
+        if (LevelData.GetTarget() != TargetType.Round || LevelData.GetTargetCount() > 0) return;
+        if (Balls is null || !GameObject.IsAlive(Balls)) return;
+        bool centre = false;
+        foreach (var child in Balls.transform.Children)
+        {
+            if (child.gameObject.GetComponent<Ball>() is not { } b || b.destroyed || b.falling || !GameObject.IsAlive(b.gameObject)) continue;
+            if (!b.CompareTag(Game.creatorBall.CenterBallTag)) return;
+            centre = true;
+        }
+        if (centre) LevelData.AddTargetCount(1);
     }
 
     /// <summary>The back key's answer: yes in a level goes to the map; yes anywhere else quits.</summary>

@@ -4,19 +4,26 @@ namespace Hexpop.Game.Bot;
 /// A ball as the bot sees it in the field. <paramref name="hardy"/>: it survives a removal that
 /// is not forced (an unbreakable ball, or a breakable one that opens into its successor).
 /// </summary>
-public readonly record struct BotBall(ItemColor color, ItemTypes type, Powerups powerUp, bool hardy = false)
+public readonly record struct BotBall(ItemColor color, ItemTypes type, Powerups powerUp, bool hardy = false, bool target = false, bool anchor = false)
 {
     /// <summary>Joins colour groups (plain balls and caged animals).</summary>
     public bool matchable => type == ItemTypes.Simple || type.IsCub();
 
     public bool isCub => type.IsCub();
 
+    /// <summary>A ball the level's goal counts when it goes: a caged animal, or a row-0 ball of a Top level.</summary>
+    public bool isGoal => isCub || target;
+
+    /// <summary>The centre ball of a Round level (<paramref name="anchor"/>): the wheel hangs from it.</summary>
+    public bool isAnchor => anchor;
+
     /// <summary>How the bot sees a ball of the field.</summary>
     public static BotBall Of(Ball ball)
     {
         var type = ball.itemKind?.itemType ?? ItemTypes.Simple;
         bool hardy = ball.color == ItemColor.Unbreakable || (type == ItemTypes.Breakable && ball.itemKind!.GetNextBallAfterDestroy() is not null);
-        return new BotBall(ball.color, type, ball.PowerUp, hardy);
+        bool anchor = LevelData.GetTarget() == TargetType.Round && ball.CompareTag(creatorBall.CenterBallTag);
+        return new BotBall(ball.color, type, ball.PowerUp, hardy, ball.isTarget && !type.IsCub(), anchor);
     }
 }
 
@@ -158,9 +165,11 @@ public sealed class BotBoard
         var held = HeldFromTop(after);
         var dropped = after.Keys.Where(k => !held.Contains(k)).ToList();
 
-        int freed = removed.Count(k => k != shotAt && cells.TryGetValue(k, out var b) && b.isCub)
-            + dropped.Count(k => after[k].isCub);
+        int freed = removed.Count(k => k != shotAt && cells.TryGetValue(k, out var b) && b.isGoal)
+            + dropped.Count(k => after[k].isGoal);
         foreach (var k in dropped) after.Remove(k);
+        // A Round level's goal: nothing left but the centre ball.
+        if (cells.Values.Any(b => b.isAnchor) && after.Count > 0 && after.Values.All(b => b.isAnchor)) freed++;
         int sameColourNeighbours = Neighbours(row, col).Count(n => cells.TryGetValue(n, out var b) && b.matchable && b.color == color);
         return new ShotOutcome(burst, cleared, dropped.Count, freed, sameColourNeighbours, new BotBoard(after));
 
@@ -191,13 +200,17 @@ public sealed class BotBoard
         return r;
     }
 
-/// <summary>Every ball connected, through touching balls, to a ball of row 0.</summary>
+    /// <summary>
+    /// Every ball connected, through touching balls, to a ball of row 0, or, in a field with a
+    /// centre ball (a Round level), to the centre ball.
+    /// </summary>
     public static HashSet<(int row, int col)> HeldFromTop(IReadOnlyDictionary<(int row, int col), BotBall> field)
     {
         var held = new HashSet<(int row, int col)>();
         var open = new Stack<(int row, int col)>();
-        foreach (var k in field.Keys)
-            if (k.row == 0 && held.Add(k)) open.Push(k);
+        bool wheel = field.Values.Any(b => b.isAnchor);
+        foreach (var (k, b) in field)
+            if ((wheel ? b.isAnchor : k.row == 0) && held.Add(k)) open.Push(k);
         while (open.Count > 0)
         {
             var at = open.Pop();

@@ -144,7 +144,7 @@ public sealed class LevelBot
         double total = 0;
         foreach (var ((r, c), ball) in board.balls)
         {
-            if (!ball.isCub) continue;
+            if (!ball.isGoal && !ball.isAnchor) continue;
             foreach (var n in BotBoard.Neighbours(r, c))
             {
                 if (board.At(n.row, n.col) is not { } b) total += 1.0;

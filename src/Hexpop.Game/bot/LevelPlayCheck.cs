@@ -51,7 +51,7 @@ public static class LevelPlayCheck
         }
 
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine("level  wins   stars  moves left  three stars");
+        output.WriteLine("level  wins   stars  moves left  three stars  median shots");
         var clock = Stopwatch.StartNew();
         var games = levels.SelectMany(l => Enumerable.Range(1, seeds).Select(seed => (level: l.Key, text: File.ReadAllText(l.Value), seed))).ToArray();
         var played = new Played[games.Length];
@@ -60,9 +60,11 @@ public static class LevelPlayCheck
 
         double gameSeconds = 0;
         int unwon = 0, faults = 0, next = 0;
+        var byLevel = new SortedDictionary<int, (List<BotGameResult> wins, int limit)>();
         foreach (var level in levels.Keys)
         {
             var wins = new List<BotGameResult>();
+            byLevel[level] = (wins, LimitOf(games[next].text));
             for (int seed = 1; seed <= seeds; seed++, next++)
             {
                 var (result, stuck) = played[next];
@@ -79,16 +81,62 @@ public static class LevelPlayCheck
             string stars = wins.Count == 0 ? "-" : wins.Average(w => w.stars).ToString("0.0", inv);
             string moves = wins.Count == 0 ? "-" : wins.Average(w => w.movesLeftAtWin ?? 0).ToString("0.0", inv);
             int three = wins.Count(w => w.stars == 3);
-            output.WriteLine(string.Create(inv, $"{level,5}  {wins.Count,2}/{seeds,-2}  {stars,5}  {moves,10}  {three,11}"));
+            string median = wins.Count == 0 ? "-" : MedianShots(wins).ToString(inv);
+            output.WriteLine(string.Create(inv, $"{level,5}  {wins.Count,2}/{seeds,-2}  {stars,5}  {moves,10}  {three,11}  {median,12}"));
         }
         double wall = clock.Elapsed.TotalSeconds;
         output.WriteLine(string.Create(inv, $"{levels.Count * seeds} games on {jobs ?? DefaultJobs} engine{((jobs ?? DefaultJobs) == 1 ? "" : "s")}: {gameSeconds:0} s of game time in {wall:0.0} s ({gameSeconds / Math.Max(wall, 1e-9):0} game seconds per second)"));
+        foreach (var line in WorldTable(byLevel, seeds)) output.WriteLine(line);
         if (unwon > 0 || faults > 0)
         {
             output.WriteLine($"{unwon} level{(unwon == 1 ? " was" : "s were")} never won; {faults} game{(faults == 1 ? "" : "s")} got stuck");
             return 1;
         }
         output.WriteLine("every level was won");
+        return 0;
+    }
+
+    /// <summary>Levels per world of the map (one background each).</summary>
+    public const int LevelsPerWorld = 20;
+
+    /// <summary>The median of the shots of won games (the lower middle one for an even count).</summary>
+    public static int MedianShots(IReadOnlyList<BotGameResult> wins)
+    {
+        var shots = wins.Select(w => w.shots).Order().ToList();
+        return shots.Count == 0 ? 0 : shots[(shots.Count - 1) / 2];
+    }
+
+    /// <summary>
+    /// The curve, per world of 20 levels: how many levels were won on at least 7 in 10 of their
+    /// games, the median shots of all the world's wins, the mean moves left at a win as a share of
+    /// the level's limit, and the share of the wins with three stars.
+    /// </summary>
+    private static List<string> WorldTable(SortedDictionary<int, (List<BotGameResult> wins, int limit)> levels, int seeds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var lines = new List<string> { "world  levels  won on 7 in 10  median shots  moves left of limit  three-star wins" };
+        foreach (var world in levels.GroupBy(l => (l.Key - 1) / LevelsPerWorld + 1))
+        {
+            var wins = world.SelectMany(l => l.Value.wins).ToList();
+            int steady = world.Count(l => l.Value.wins.Count * 10 >= 7 * seeds);
+            var shares = world.SelectMany(l => l.Value.wins.Select(w => l.Value.limit > 0 ? (w.movesLeftAtWin ?? 0) / (double)l.Value.limit : 0)).ToList();
+            string left = shares.Count == 0 ? "-" : shares.Average().ToString("P1", inv);
+            string three = wins.Count == 0 ? "-" : ((double)wins.Count(w => w.stars == 3) / wins.Count).ToString("P1", inv);
+            lines.Add(string.Create(inv, $"{world.Key,5}  {world.Count(),6}  {steady,14}  {MedianShots(wins),12}  {left,19}  {three,15}"));
+        }
+        return lines;
+    }
+
+    /// <summary>The move limit a level file gives ("LIMIT k/m"), 0 when it gives none.</summary>
+    private static int LimitOf(string text)
+    {
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith("LIMIT", StringComparison.Ordinal)) continue;
+            var pieces = line["LIMIT".Length..].Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (pieces.Length >= 2 && int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int m)) return m;
+        }
         return 0;
     }
 

@@ -28,9 +28,9 @@ public sealed class LevelStartBanner : Component
                 int animals = total;
                 return animals == 1 ? "Free the caged animal" : "Free the " + animals.ToString(CultureInfo.InvariantCulture) + " caged animals";
             case TargetType.Round:
-                return "Reach the centre";
+                return "Free the centre ball";
             default:
-                return "Clear the top row";
+                return "Collect " + total.ToString(CultureInfo.InvariantCulture) + " stars from the top row";
         }
     }
 }

@@ -43,7 +43,8 @@ public sealed class Counter : Component
                 Show(PrefsKeys.OpenLevel.Read(engine.store));
                 break;
             case "Target":
-                if (LevelData.IsTargetCubs())
+                // Caged animals freed, stars collected (Top) or the centre freed (Round).
+                if (LevelData.targetManager?.target is not null)
                     Show(LevelData.GetTargetCount(), LevelData.GetTotalTargetCount());
                 else
                     ShowNoCubsMessage();

@@ -192,6 +192,9 @@ public partial class GameEvent
     /// left of the field is fired off; then the best stars and score are stored and the win menu
     /// state is entered.
     /// </summary>
+    /// <summary>How much more a bonus shot of the win sequence scores than a ball at its place in a burst.</summary>
+    public const int BonusWeight = 5;
+
     public IEnumerator WinAction()
     {
         winStarted = true;
@@ -217,8 +220,12 @@ public partial class GameEvent
                     field.Add(b);
                 }
 
-        // Bonus shots: the launcher refills the next-ball slot while shots are left.
+        // Bonus shots: the launcher refills the next-ball slot while shots are left. They score
+        // like the balls of one burst by their place in the row, five times over (10 ×, 15 ×,
+        // 20 × the ball's points, …): every shot saved is worth more than the one before and more
+        // than a shot spent on an ordinary burst, so a quicker clear scores more.
         var slot = controller?.boxSecond;
+        int bonusPlace = 1;
         while (LevelData.LimitAmount > 0 && controller is not null && GameObject.IsAlive(slot))
         {
             var square = slot.GetComponent<Square>();
@@ -231,6 +238,7 @@ public partial class GameEvent
                     square.Busy = null;
                     if (controller.Balls is { } balls && GameObject.IsAlive(balls)) bonus.transform.SetParent(balls.transform);
                     bonus.gameObject.tag = creatorBall.BallTag;
+                    bonus.scoreCombo = BonusWeight * ++bonusPlace;
                     controller.PushBallAFterWin(bonus);
                 }
             }

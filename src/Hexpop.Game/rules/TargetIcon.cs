@@ -8,8 +8,8 @@ namespace Hexpop.Game;
 
 /// <summary>
 /// On the target icon's image: one frame after it is shown it pictures the level's own caged
-/// animals, each kind side by side when the level mixes them. A level without animals takes the
-/// icon manager's current picture.
+/// animals, each kind side by side when the level mixes them; a Top level shows the star it
+/// collects, a Round level its centre ball, any other level the icon manager's current picture.
 /// </summary>
 public sealed class TargetIcon : Component
 {
@@ -29,7 +29,15 @@ public sealed class TargetIcon : Component
         var animals = LevelAnimals();
         if (animals.Count == 0)
         {
-            if (TargetIconManager._instance is { } icons && icons.CurrentSprite() is { } sprite) image.sprite = sprite;
+            // A Top level collects the stars of the top row; a Round level frees its centre ball.
+            string? picture = LevelData.GetTarget() switch
+            {
+                TargetType.Top => ArtNames.Star,
+                TargetType.Round => ArtNames.BallRotation,
+                _ => null,
+            };
+            if (picture is not null) image.sprite = engine.resources.LoadSprite(picture);
+            else if (TargetIconManager._instance is { } icons && icons.CurrentSprite() is { } sprite) image.sprite = sprite;
             yield break;
         }
         Show(image, animals);

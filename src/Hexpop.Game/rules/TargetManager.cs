@@ -11,8 +11,14 @@ public sealed class TargetManager
     public TargetManager(TargetType targetType)
     {
         this.targetType = targetType;
-        if (targetType == TargetType.RescuePets) target = new CubTarget();
-        else Debug.LogError("Please add some cubs to the level!");
+        target = targetType switch
+        {
+            TargetType.RescuePets => new CubTarget(),
+            TargetType.Top => new TopTarget(),
+            TargetType.Round => new RoundTarget(),
+            _ => null,
+        };
+        if (target is null) Debug.LogError("Please add some cubs to the level!");
     }
 
     public TargetType GetTarget() => targetType;
@@ -28,6 +34,6 @@ public sealed class TargetManager
 
     public int GetTotalTargetCount() => target?.total_target_count ?? 0;
 
-    /// <summary>False when the level has no count target (modes Top and Round).</summary>
+    /// <summary>False when the level has no count target.</summary>
     public bool CheckTargetComplete() => target?.CheckTargetComplete() ?? false;
 }

@@ -54,9 +54,12 @@ public sealed class ShippedLevelTests
         Assert.Equal(level, mainscript.currentLevel);
 
         Assert.Equal(expected.Count, world.Balls().Count);
+        var mode = LevelData.GetTarget();
+        // A Round level's wheel sits six rows lower than its file's rows.
+        int shift = mode == TargetType.Round ? GameSceneLayout.RoundRowShift : 0;
         foreach (var ((row, col), code) in expected)
         {
-            var ball = b.GetSquare(row, col).Busy;
+            var ball = b.GetSquare(row + shift, col).Busy;
             Assert.True(ball is not null, $"level {level}: no ball in cell ({row}, {col})");
             var kind = items[code];
             if (kind.color == ItemColor.random && kind.itemType == ItemTypes.Simple)
@@ -64,8 +67,11 @@ public sealed class ShippedLevelTests
             else
                 Assert.Same(kind, ball.itemKind);
             if (kind.prefab is not null) Assert.Contains(ball.overlays, o => o.name == BoardTemplates.TemplateObjectName(kind.prefab));
-            Assert.Equal(kind.itemType.IsCub(), ball.isTarget);
+            // The targets: caged animals, and in a Top level the balls of row 0.
+            Assert.Equal(kind.itemType.IsCub() || (mode == TargetType.Top && row == 0), ball.isTarget);
         }
+        // A wheel is not scrolled: it turns where it was built.
+        if (mode == TargetType.Round) return;
 
         world.FinishScroll();
         float lowest = world.LowestBallY();

@@ -12,7 +12,8 @@ public sealed class WinMenuTests
     [Fact]
     public void Winning_opens_the_win_menu_with_its_fireworks_the_cheering_animals_and_the_best_score()
     {
-        using var session = PlaySession.Open(new PlaySetup { level = 2, seed = 1 });
+        // Level 6: two caged animals.
+        using var session = PlaySession.Open(new PlaySetup { level = 6, seed = 1 });
         var bot = new LevelBot();
         int actions = 0;
         while (!session.ended && actions++ < 80) session.Perform(bot.Next(session)!.Value);
@@ -32,11 +33,12 @@ public sealed class WinMenuTests
         Assert.True(rockets[0].container!.GetComponent<RectTransform>()!.anchoredPosition.Y > 0f, "the first rocket has risen");
 
         var cubs = WinCubsManager._instance!.cubs;
+        Assert.Equal(2, LevelData.GetTotalTargetCount());
         Assert.Equal(2, cubs.Count);
         Assert.All(cubs, c => Assert.Equal(WinCubsManager.WinTrigger, c.GetComponentInChildren<Animator>()!.currentStateName));
 
         var best = menu.MenuWin!.GetComponentInChildren<Offlineleadboard>()!;
-        int stored = PrefsKeys.LevelScore(2).Read(session.engine.store);
+        int stored = PrefsKeys.LevelScore(6).Read(session.engine.store);
         Assert.Equal(mainscript.score, stored);
         Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), best.label!.text);
     }

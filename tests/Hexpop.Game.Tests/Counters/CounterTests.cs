@@ -110,11 +110,17 @@ public class CounterTests
     }
 
     [Fact]
-    public void A_level_without_caged_animals_asks_for_some_on_a_box_across_the_screen()
+    public void A_level_without_a_count_target_asks_for_caged_animals_on_a_box_across_the_screen()
     {
         var world = OpenText(Levels.LevelTestWorld.Level("MODE 0\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 100/200/300",
             LevelRow(Red, Blue, Red, Blue, Red, Blue, Red, Blue, Red, Blue, Red)));
         var counter = GameObject.Find(LevelHud.HudName)!.GetComponentsInChildren<Counter>().Single(c => c.name == "Target");
+        // A Top level counts the stars of its top row: no notice.
+        Assert.Equal("0/6", Label("Target").text);
+        Assert.False(counter.dispMsg);
+
+        LevelData.targetManager!.target = null;
+        world.host.Frames(2);
         Assert.True(counter.dispMsg);
         var box = counter.noCubsMessage!;
         Assert.Equal(Counter.NoCubsMessage, box.GetComponentInChildren<Text>()!.text);

@@ -181,18 +181,19 @@ public sealed class LevelParserTests
     }
 
     [Theory]
-    [InlineData(0, TargetType.Top)]
-    [InlineData(1, TargetType.Round)]
-    public void Top_and_Round_levels_get_no_count_target_and_log_the_error(int mode, TargetType type)
+    [InlineData(0, TargetType.Top, 6)]
+    [InlineData(1, TargetType.Round, 1)]
+    public void Top_and_Round_levels_get_their_count_target_with_the_loader_total(int mode, TargetType type, int total)
     {
         var world = new LevelTestWorld();
         Assert.True(world.Load(Level($"MODE {mode}\nSIZE 11/70", Row(CubRed, Blue))).ok);
         Assert.Equal(type, LevelData.GetTarget());
         Assert.False(LevelData.IsTargetCubs());
-        Assert.Null(LevelData.targetManager!.target);
-        Assert.Equal(0, LevelData.GetTotalTargetCount());
+        Assert.NotNull(LevelData.targetManager!.target);
+        // The caged animal is not what these modes count.
+        Assert.Equal(total, LevelData.GetTotalTargetCount());
         Assert.False(LevelData.CheckTargetComplete());
-        Assert.True(world.engine.log.Contains("Please add some cubs to the level!"));
+        Assert.False(world.engine.log.Contains("Please add some cubs to the level!"));
     }
 
     [Fact]

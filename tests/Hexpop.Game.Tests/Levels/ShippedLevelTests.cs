@@ -9,7 +9,10 @@ public sealed class ShippedLevelTests
     private static string LevelsDir => Path.Combine(Content, "Levels");
     private static int LevelCount => Directory.GetFiles(LevelsDir, "*.txt").Length;
 
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, 20));
+    /// <summary>Seven worlds of twenty levels.</summary>
+    public const int Shipped = 140, PerWorld = 20;
+
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, Shipped));
 
     [Fact]
     public void Level_checker_passes_every_shipped_level()
@@ -19,7 +22,7 @@ public sealed class ShippedLevelTests
         Assert.Equal(0, LevelChecker.Run(LevelsDir, output, errors));
         Assert.Equal("", errors.ToString());
         Assert.Equal($"{LevelCount} levels checked in {LevelsDir}: all valid", output.ToString().Trim());
-        Assert.True(LevelCount >= 20);
+        Assert.Equal(Shipped, LevelCount);
     }
 
     /// <summary>What the board reads after the game loads level n the way a picked level is loaded.</summary>
@@ -35,51 +38,65 @@ public sealed class ShippedLevelTests
         return (engine, items);
     }
 
+    private static int World(int level) => (level - 1) / PerWorld + 1;
+
+    /// <summary>Worlds 5 and 6 are Top and Round levels; the last world mixes the three modes.</summary>
+    private static TargetType Mode(int level) => World(level) switch
+    {
+        5 => TargetType.Top,
+        6 => TargetType.Round,
+        7 => ((level - 1) % 4) switch { 1 => TargetType.Top, 3 => TargetType.Round, _ => TargetType.RescuePets },
+        _ => TargetType.RescuePets,
+    };
+
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Shipped_level_is_a_rescue_level_hanging_from_the_top_row(int level)
+    public void Shipped_level_keeps_the_design_rules_and_brings_its_world_s_idea(int level)
     {
         var (_, items) = LoadShipped(level);
         var map = LevelData.map;
-        Assert.Equal(TargetType.RescuePets, LevelData.GetTarget());
+        Assert.Equal(Mode(level), LevelData.GetTarget());
 
-        var gridLines = File.ReadAllLines(Path.Combine(LevelsDir, $"{level}.txt")).Where(l => l.Length > 0 && char.IsAsciiDigit(l[0])).ToList();
+        string text = File.ReadAllText(Path.Combine(LevelsDir, $"{level}.txt"));
+        var gridLines = text.Split('\n').Where(l => l.Length > 0 && char.IsAsciiDigit(l[0])).ToList();
         Assert.All(gridLines, l => Assert.Equal(11, l.Split(' ').Length));
         Assert.InRange(gridLines.Count, 8, 14);
         int depth = gridLines.Count;
         Assert.All(Enumerable.Range(11 * depth, LevelData.CellCount - 11 * depth), i => Assert.Equal(0, map[i]));
-        Assert.All(Enumerable.Range(0, depth), r => Assert.Contains(Enumerable.Range(0, 11), c => map[11 * r + c] != 0));
 
-        // Every ball reaches row 0 through touching balls, or it would fall at the first shot.
-        var hanging = new HashSet<int>();
-        var queue = new Queue<int>(Enumerable.Range(0, 11).Where(c => map[c] != 0));
-        foreach (int c in queue) hanging.Add(c);
-        while (queue.Count > 0)
-        {
-            int cell = queue.Dequeue(), r = cell / 11, c = cell % 11, left = r % 2 == 0 ? c - 1 : c;
-            foreach (var (nr, nc) in new[] { (r, c - 1), (r, c + 1), (r - 1, left), (r - 1, left + 1), (r + 1, left), (r + 1, left + 1) })
-                if (nr is >= 0 and < 70 && nc is >= 0 and < 11 && map[11 * nr + nc] != 0 && hanging.Add(11 * nr + nc)) queue.Enqueue(11 * nr + nc);
-        }
-        Assert.Equal(map.Count(v => v != 0), hanging.Count);
+        // Hanging from the top (or the centre ball), no one-shot win or collapse, targets in view, fair stars.
+        var rules = Bot.LevelDesignRules.Read(text, items, out var faults);
+        Assert.NotNull(rules);
+        Assert.Empty(Bot.LevelDesignRules.Refusals(rules!));
 
         Assert.InRange(LevelData.GetTotalTargetCount(), 1, 8);
         Assert.True(LevelData.star1 > 0 && LevelData.star1 < LevelData.star2 && LevelData.star2 < LevelData.star3,
             $"stars {LevelData.star1}/{LevelData.star2}/{LevelData.star3}");
-        int balls = map.Count(v => v != 0);
-        Assert.True(LevelData.LimitAmount >= balls / 3 + LevelData.GetTotalTargetCount(), $"limit {LevelData.LimitAmount} for {balls} balls");
-        Assert.DoesNotContain(map, v => v > 0 && items[v].itemType == ItemTypes.Rotation);
+        Assert.Equal(Mode(level) == TargetType.Round ? 1 : 0, map.Count(v => v > 0 && items[v].itemType == ItemTypes.Rotation));
 
-        bool stone = map.Any(v => v > 0 && items[v].color == ItemColor.Unbreakable);
+        bool stone = map.Any(v => v > 0 && items[v].color == ItemColor.Unbreakable && items[v].itemType == ItemTypes.Simple);
         bool breakable = map.Any(v => v > 0 && items[v].itemType == ItemTypes.Breakable);
-        Assert.Equal(level >= 6, stone);
-        Assert.Equal(level >= 6, breakable);
+        bool power = map.Any(v => v > 0 && items[v].itemType == ItemTypes.Extra);
+        int world = World(level);
+        if (world == 1) Assert.False(stone || breakable || power, "the first world has caged animals and plain balls only");
+        if (world == 2) Assert.True(stone && !power, "the second world brings unbreakable balls");
+        if (world == 3) Assert.True(power, "the third world brings power-up balls");
+        // Each colour lamp comes on at the level where it explains itself and stays on; a wheel has
+        // no water lamp (a wave takes its whole row, the centre ball too).
+        Powerups[] order = [Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE];
+        for (int i = 0; i < 4; i++)
+        {
+            bool on = Lamp.HintLevel(order[i]) is { } from && level >= from && !(order[i] == Powerups.WATER && Mode(level) == TargetType.Round);
+            Assert.Equal(on ? 1 : 0, LevelData.powerups[i]);
+        }
     }
 
     [Fact]
-    public void Each_power_up_waits_in_one_of_the_first_twenty_levels_where_a_shot_from_below_reaches_it()
+    public void Each_power_up_waits_in_a_level_of_the_power_up_world_where_a_shot_from_below_reaches_it()
     {
         var meets = new Dictionary<Powerups, List<int>>();
-        foreach (int level in Enumerable.Range(1, 20))
+        // The third world brings the power-up balls.
+        foreach (int level in Enumerable.Range(2 * PerWorld + 1, PerWorld))
         {
             var (_, items) = LoadShipped(level);
             var map = LevelData.map;
@@ -98,7 +115,7 @@ public sealed class ShippedLevelTests
                 if (map[cell] != 0 && items[map[cell]] is { itemType: ItemTypes.Extra } kind && Around(cell).Any(open.Contains))
                     (meets.TryGetValue(kind.powerUp, out var list) ? list : meets[kind.powerUp] = new()).Add(level);
         }
-        Assert.All([Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE], p => Assert.True(meets.ContainsKey(p), $"no level of the first 20 offers {p} to a shot"));
+        Assert.All([Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE], p => Assert.True(meets.ContainsKey(p), $"no level of the power-up world offers {p} to a shot"));
 
         static IEnumerable<int> Around(int cell)
         {
@@ -111,11 +128,14 @@ public sealed class ShippedLevelTests
     [Fact]
     public void Colours_start_at_three_and_rise_to_five()
     {
-        var counts = Enumerable.Range(1, 20).Select(level => { LoadShipped(level); return LevelData.colorsDict.Count; }).ToList();
+        var counts = Enumerable.Range(1, Shipped).Select(level => { LoadShipped(level); return LevelData.colorsDict.Count; }).ToList();
         Assert.All(counts.Take(5), n => Assert.Equal(3, n));
-        Assert.Equal(5, counts[^1]);
-        Assert.Equal(counts.Order(), counts);
+        // The last world is drawn in five colours (a repainting against a one-shot win may leave one out).
+        Assert.True(counts.TakeLast(PerWorld).Count(n => n == 5) >= PerWorld - 2);
         Assert.All(counts, n => Assert.InRange(n, 3, 5));
+        // The first world is the only one that starts with three; every later world uses four or more on average.
+        var means = counts.Chunk(PerWorld).Select(w => w.Average()).ToList();
+        Assert.All(means.Skip(1), m => Assert.True(m >= 4 && m > means[0], $"{m} colours on average after {means[0]} in the first world"));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class MapPanelTests : IDisposable
         Assert.True(LevelData.LoadDataFromLocal(1));
 
         var goal = MapWorld.Panel(AnimationManager.PlayMenuName).transform.Find("Frame/Goal")!.gameObject.GetComponent<Text>()!;
-        foreach (var (level, expected) in new[] { (2, "Free the 3 caged animals"), (3, "Clear the top row"), (1, "Free the caged animal") })
+        foreach (var (level, expected) in new[] { (2, "Free the 3 caged animals"), (3, "Collect 6 stars from the top row"), (1, "Free the caged animal") })
         {
             world.Tap(level);
             Assert.True(MapWorld.Panel(AnimationManager.PlayMenuName).activeSelf);

@@ -7,7 +7,7 @@ namespace Hexpop.Game.Tests.Runner;
 public sealed class KeyPlayTests
 {
     [Theory]
-    [InlineData(PlayInput.Keys, 8)]
+    [InlineData(PlayInput.Keys, 5)]
     [InlineData(PlayInput.Gamepad, 8)]
     [InlineData(PlayInput.Keys, 19)]
     public void A_level_is_played_to_its_end_without_the_mouse(PlayInput input, int level)

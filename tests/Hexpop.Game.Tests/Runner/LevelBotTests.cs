@@ -45,7 +45,7 @@ public sealed class LevelBotTests
     [Fact]
     public void With_triple_launch_balls_the_companions_rest_where_the_bot_expected()
     {
-        using var session = PlaySession.Open(new PlaySetup { level = 8, levelText = LevelText(8), seed = 1 });
+        using var session = PlaySession.Open(new PlaySetup { level = 8, levelText = TripleField, seed = 1 });
         var bot = new LevelBot();
         var missed = new List<string>();
         int shots = 0;
@@ -94,13 +94,34 @@ public sealed class LevelBotTests
         Assert.Equal(70, rests[0]!.Value.row);
     }
 
+    /// <summary>A field of four colours with unbreakable, breakable and caged balls (an earlier starter level), for the triple launch.</summary>
+    private const string TripleField = """
+MODE 2
+SIZE 11/70
+LIMIT 0/45
+COLOR LIMIT 4
+STARS 500/3400/3800
+POWERUPS 1/0/0/0
+1 1 5 5 5 2 5 5 5 1 1
+8 3 1 5 2 2 5 1 3 8 0
+1 1 2 2 3 3 3 1 1 2 2
+5 2 2 2 3 17 5 5 2 2 0
+5 5 11 2 1 1 5 5 10 2 2
+5 3 3 1 1 1 5 5 1 1 0
+2 17 3 3 1 1 2 2 1 17 1
+2 3 3 5 5 11 2 2 1 1 0
+0 1 1 10 5 5 2 2 5 5 0
+0 0 1 5 5 8 1 5 0 0 0
+0 0 0 0 0 1 0 0 0 0 0
+""";
+
     /// <summary>
     /// The neighbour refresh computes again only the balls near a change (a ball gone, moved,
     /// off its layer, a new one): after such changes every ball's list is what a computation
     /// from scratch gives, and so it is after each shot of a bot's game.
     /// </summary>
     [Theory]
-    [InlineData(12, 1)]
+    [InlineData(122, 1)]
     [InlineData(16, 2)]
     public void After_changes_each_balls_neighbours_are_what_a_fresh_computation_finds(int level, int seed)
     {

@@ -97,7 +97,10 @@ public sealed class MapWalkTests : IDisposable
         var gameOver = After("PreFailedBanner/CloseMenu");
         Assert.Equal(("game:GameOver:MenuGameOver", 4), (Where(gameOver), gameOver.GetProperty("lives").GetInt32()));
         var retried = After("MenuGameOver/RestartLevel");
-        Assert.Equal(("game:Playing:MenuTutorial", 4, 33), (Where(retried), retried.GetProperty("lives").GetInt32(), retried.GetProperty("moves").GetInt32()));
+        // The retry starts level 1 again with its whole move limit.
+        int limit = int.Parse(File.ReadAllLines(Path.Combine(Resources.FindContentRoot(), "Levels", "1.txt"))
+            .First(l => l.StartsWith("LIMIT", StringComparison.Ordinal)).Split('/')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(("game:Playing:MenuTutorial", 4, limit), (Where(retried), retried.GetProperty("lives").GetInt32(), retried.GetProperty("moves").GetInt32()));
 
         // The win gives the life back; the win menu's next button leads to the next level's play menu, then into it.
         var won = steps[^3].after;

@@ -32,8 +32,9 @@ public class LevelPlayTests
         Assert.Equal(world.controller.stars, store.GetInt("Level.001.StarsCount"));
         Assert.True(world.controller.stars >= 1);
         Assert.Equal(mainscript.score, store.GetInt("Score1"));
-        // The burst (20 + 30 + 50: the cub itself scores nothing) and the two bonus balls.
-        Assert.Equal(100 + 2 * BallPoints, mainscript.score);
+        // The burst (20 + 30 + 50: the cub itself scores nothing) and the two bonus balls, which
+        // score by their place like the balls of a burst, five times over (10 ×, then 15 ×).
+        Assert.Equal(100 + GameEvent.BonusWeight * (2 + 3) * BallPoints, mainscript.score);
     }
 
     [Fact]

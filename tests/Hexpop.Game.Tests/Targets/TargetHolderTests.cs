@@ -25,16 +25,32 @@ public class TargetHolderTests
     }
 
     [Theory]
-    [InlineData(TargetType.Top)]
-    [InlineData(TargetType.Round)]
-    public void Other_modes_get_no_count_target_and_log_why(TargetType mode)
+    [InlineData(TargetType.Top, typeof(TopTarget))]
+    [InlineData(TargetType.Round, typeof(RoundTarget))]
+    [InlineData(TargetType.RescuePets, typeof(CubTarget))]
+    public void Every_mode_gets_its_own_count_target(TargetType mode, Type target)
     {
         var engine = new Engine();
         engine.MakeCurrent();
         var manager = new TargetManager(mode);
+        Assert.IsType(target, manager.target);
+        manager.SetTotalTargetCount(2);
+        manager.AddTargetCount(1);
+        Assert.False(manager.CheckTargetComplete());
+        manager.AddTargetCount(1);
+        Assert.True(manager.CheckTargetComplete());
+        Assert.Equal(mode, manager.GetTarget());
+        Assert.False(engine.log.Contains("Please add some cubs to the level!"));
+    }
+
+    [Fact]
+    public void A_mode_the_game_does_not_know_gets_no_count_target_and_logs_why()
+    {
+        var engine = new Engine();
+        engine.MakeCurrent();
+        var manager = new TargetManager((TargetType)7);
         Assert.Null(manager.target);
         Assert.False(manager.CheckTargetComplete());
-        Assert.Equal(mode, manager.GetTarget());
         Assert.True(engine.log.Contains("Please add some cubs to the level!"));
     }
 
@@ -72,7 +88,7 @@ public class TargetHolderTests
     public void The_target_icon_of_a_level_without_animals_shows_the_picture_the_background_chooses_one_frame_after_it_is_shown()
     {
         // Level 45: background picture 2.
-        var world = OpenText(Levels.LevelTestWorld.Level("MODE 0\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 10000/20000/30000",
+        var world = OpenText(Levels.LevelTestWorld.Level("MODE 2\nSIZE 11/70\nLIMIT 0/30\nCOLOR LIMIT 3\nSTARS 10000/20000/30000",
             LevelRow(Red, Red, Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue, Blue)), level: 45);
         var icons = TargetIconManager._instance!;
         Assert.Equal(2, icons.index);

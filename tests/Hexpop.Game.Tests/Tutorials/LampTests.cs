@@ -207,9 +207,10 @@ public sealed class LampRunnerTests
     [Fact]
     public void The_runner_shows_the_levels_lamps_and_a_press_on_a_full_one_gives_the_launch_ball_its_power_up()
     {
-        using var session = Bot.PlaySession.Open(new Bot.PlaySetup { level = 11, contentRoot = Resources.FindContentRoot() });
+        // Level 26: the water lamp joins the other three.
+        using var session = Bot.PlaySession.Open(new Bot.PlaySetup { level = 26, contentRoot = Resources.FindContentRoot() });
         var start = session.Snapshot();
-        Assert.Equal([Powerups.FIRE, Powerups.WATER], start.lamps.Select(l => l.powerup));
+        Assert.Equal([Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE], start.lamps.Select(l => l.powerup));
         Assert.All(start.lamps, l => Assert.Equal((0f, false), (l.charge, l.lit)));
 
         session.Perform(Bot.PlayAction.Press(TutorialScene.LampsName + "/" + TutorialScene.LampName(Powerups.WATER)));
@@ -217,10 +218,10 @@ public sealed class LampRunnerTests
 
         session.engine.MakeCurrent();
         for (int i = 0; i < 15; i++) Ball.RaiseOnDestroy(ItemColor.BLUE);
-        Assert.Equal(new Bot.LampState(Powerups.WATER, 1f, true), session.Snapshot().lamps[1]);
+        Assert.Equal(new Bot.LampState(Powerups.WATER, 1f, true), session.Snapshot().lamps[2]);
         session.Perform(Bot.PlayAction.Press(TutorialScene.LampsName + "/" + TutorialScene.LampName(Powerups.WATER)));
         var after = session.Snapshot();
         Assert.Equal(Powerups.WATER, after.launchPowerUp);
-        Assert.Equal(new Bot.LampState(Powerups.WATER, 0f, false), after.lamps[1]);
+        Assert.Equal(new Bot.LampState(Powerups.WATER, 0f, false), after.lamps[2]);
     }
 }
