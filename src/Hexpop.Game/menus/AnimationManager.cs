@@ -88,7 +88,7 @@ public sealed class AnimationManager : Component
         if (InitScript.Gems < price) return;
         InitScript.Instance?.SpendGems(price);
         LevelData.LimitAmount += settings?.ExtraFailedMoves ?? 0;
-        SetState(GameState.WaitAfterClose);
+        if (GameEvent.Instance is { } holder) holder.GameStatus = GameState.WaitAfterClose;
         Close();
     }
 
@@ -97,11 +97,11 @@ public sealed class AnimationManager : Component
     {
         if (transform.parent?.gameObject.GetComponent<MenuManager>() is { } manager) manager.OnCloseMenuEvent();
         Click();
-        if (name == ContinueOfferName) SetState(GameState.GameOver);
+        if (name == ContinueOfferName && GameEvent.Instance is { } holder) holder.GameStatus = GameState.GameOver;
         if (name is WinMenuName or GameOverName) GoToMap();
         // A panel closed over the open pause menu (the settings) leaves the game paused under it.
-        if (engine.scenes.activeSceneName == InitScript.LevelSceneName && State() == GameState.Pause && !PauseMenuStaysOpen())
-            SetState(GameState.WaitAfterClose);
+        if (engine.scenes.activeSceneName == InitScript.LevelSceneName && GameEvent.Instance is { GameStatus: GameState.Pause } paused && !PauseMenuStaysOpen())
+            paused.GameStatus = GameState.WaitAfterClose;
         if (Sounds() is { } sounds && sounds.swish.Count > 1) sounds.PlaySound(sounds.swish[1]);
         Close();
     }
@@ -117,11 +117,14 @@ public sealed class AnimationManager : Component
     /// <summary>Pauses play (the pause menu opens). Only play can be paused: a shot under way or a menu keeps its state.</summary>
     public void Pause()
     {
-        if (State() == GameState.Playing) SetState(GameState.Pause);
+        if (GameEvent.Instance is { GameStatus: GameState.Playing } holder) holder.GameStatus = GameState.Pause;
     }
 
     /// <summary>Play starts (the tutorial panel's button).</summary>
-    public void PlayTutorial() => SetState(GameState.Playing);
+    public void PlayTutorial()
+    {
+        if (GameEvent.Instance is { } holder) holder.GameStatus = GameState.Playing;
+    }
 
     /// <summary>Click; the loading screen; the scene is left for the map.</summary>
     public void GoToMap()
@@ -172,7 +175,7 @@ public sealed class AnimationManager : Component
     public void GoOnFailed()
     {
         LevelData.LimitAmount += FreeContinueMoves;
-        SetState(GameState.WaitAfterClose);
+        if (GameEvent.Instance is { } holder) holder.GameStatus = GameState.WaitAfterClose;
         Close();
     }
 
@@ -262,6 +265,27 @@ public sealed class AnimationManager : Component
         }
     }
 
+    /// <summary>Click; the social login starts.</summary>
+    public void FaceBookLogin()
+    {
+        Click();
+        FacebookManager.THIS?.CallFBLogin();
+    }
+
+    /// <summary>Click; the player is logged out (the map is loaded afresh).</summary>
+    public void FaceBookLogout()
+    {
+        Click();
+        FacebookManager.THIS?.CallFBLogout();
+    }
+
+    /// <summary>Click; the challenge link is shared (a login comes first while logged out).</summary>
+    public void Share()
+    {
+        Click();
+        FacebookManager.THIS?.Share();
+    }
+
     /// <summary>The click at full volume.</summary>
     public void PlaySoundButton() => Click();
 
@@ -296,12 +320,4 @@ public sealed class AnimationManager : Component
     }
 
     private static SoundBase? Sounds() => SoundBase.Instance;
-
-    private static GameState? State() =>
-        GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : null;
-
-    private static void SetState(GameState value)
-    {
-        if (GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject)) s.GameStatus = value;
-    }
 }

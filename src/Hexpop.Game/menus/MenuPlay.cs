@@ -37,7 +37,7 @@ public sealed class MenuPlay : Component
     {
         // Leaving the map for the level takes the menu down with the scene: that is no close.
         if (engine.scenes.loadPending || engine.scenes.unloading || gameObject.destroyPending) return;
-        if (GameEvent.Instance is { GameStatus: GameState.PlayMenu } state && GameObject.IsAlive(state.gameObject))
+        if (GameEvent.Instance is { GameStatus: GameState.PlayMenu } state)
             state.GameStatus = GameState.Map;
     }
 

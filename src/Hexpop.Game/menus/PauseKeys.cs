@@ -17,8 +17,8 @@ public sealed class PauseKeys : Component
     {
         var input = engine.input;
         if (!input.GetKeyDown(KeyCode.P) && !input.GetButtonDown(GamepadButton.Start)) return;
-        if (State() == GameState.Playing) Pause();
-        else if (State() == GameState.Pause && menus?.MenuPause is { } pause && menus.TopBlockingPanel() == pause)
+        if (GameEvent.State == GameState.Playing) Pause();
+        else if (GameEvent.State == GameState.Pause && menus?.MenuPause is { } pause && menus.TopBlockingPanel() == pause)
             pause.GetComponent<AnimationManager>()?.CloseMenu();
     }
 
@@ -36,9 +36,6 @@ public sealed class PauseKeys : Component
     private void Pause()
     {
         if (menus is not null && GameObject.IsAlive(menus.gameObject) && menus.TopBlockingPanel() is not null) return;
-        if (GameEvent.Instance is { GameStatus: GameState.Playing } state && GameObject.IsAlive(state.gameObject)) state.GameStatus = GameState.Pause;
+        if (GameEvent.Instance is { GameStatus: GameState.Playing } state) state.GameStatus = GameState.Pause;
     }
-
-    private static GameState? State() =>
-        GameEvent.Instance is { } s && GameObject.IsAlive(s.gameObject) ? s.GameStatus : null;
 }

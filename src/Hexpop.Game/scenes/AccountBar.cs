@@ -39,10 +39,12 @@ public static class AccountBar
         layout.anchoredPosition = new Vector2(0f, -TopBarHeight);
         layout.sizeDelta = new Vector2(0f, StripHeight);
 
+        // The strip's buttons call the panel operations: a click, then the social service.
+        var operations = strip.AddComponent(new AnimationManager { PlayOnEnable = false, blocksPlay = false });
         var loggedIn = ServicePanels.Child(strip, LoggedInName);
         RectTransform.Of(loggedIn).Stretch();
 
-        var login = ServicePanels.Button(strip, LoginName, "Log in", Vector2.Zero, new Vector2(200f, 72f), () => FacebookManager.THIS?.CallFBLogin(), 32);
+        var login = ServicePanels.Button(strip, LoginName, "Log in", Vector2.Zero, new Vector2(200f, 72f), operations.FaceBookLogin, 32);
         Anchor(login.gameObject, 0f, new Vector2(120f, 0f));
 
         var frame = ServicePanels.Child(loggedIn, "PictureFrame");
@@ -59,9 +61,9 @@ public static class AccountBar
         greeting.AddComponent(new Outline { effectColor = Shadow, effectDistance = new Vector2(2f, -2f) });
         greeting.AddComponent<Greetings>();
 
-        var share = ServicePanels.Button(loggedIn, ShareName, "Share", Vector2.Zero, SmallButton, () => FacebookManager.THIS?.Share(), 30);
+        var share = ServicePanels.Button(loggedIn, ShareName, "Share", Vector2.Zero, SmallButton, operations.Share, 30);
         Anchor(share.gameObject, 1f, new Vector2(-250f, 0f));
-        var logout = ServicePanels.Button(loggedIn, LogoutName, "Log out", Vector2.Zero, SmallButton, () => FacebookManager.THIS?.CallFBLogout(), 30);
+        var logout = ServicePanels.Button(loggedIn, LogoutName, "Log out", Vector2.Zero, SmallButton, operations.FaceBookLogout, 30);
         Anchor(logout.gameObject, 1f, new Vector2(-90f, 0f));
 
         // Gems for a rewarded video, in the map's lower corner (hidden while no video is ready).

@@ -15,20 +15,6 @@ public sealed class MapTopBar : Component
         if (InitScript.Lifes < InitScript.CapOfLife) MenuManager.Instance?.ShowLifeShop();
     }
 
-    /// <summary>Where the settings panel sits, under the scene's "Canvas".</summary>
-    public const string SettingsPanelPath = LevelScreen.SafeAreaName + "/MenuSettings";
-
-    /// <summary>The settings button's action: shows the settings panel, or hides it when it is open.</summary>
-    public void OpenSettings()
-    {
-        var panel = GameObject.Find(GameEvent.CanvasName)?.transform.Find(SettingsPanelPath)?.gameObject;
-        if (panel is null)
-        {
-            engine.log.Write(LogLevel.Warning, "The map has no settings panel.");
-            return;
-        }
-        // The panel's own operation clicks and toggles; a bare panel is toggled as it is.
-        if (panel.GetComponent<AnimationManager>() is { } settings) settings.ShowSettings(panel);
-        else panel.SetActive(!panel.activeSelf);
-    }
+    /// <summary>The settings button's action: click; the settings panel shows, or hides when it is open.</summary>
+    public void OpenSettings() => MenuManager.Instance?.ShowSettings();
 }

@@ -199,40 +199,126 @@ public class PowerupTests
         Assert.Empty(elsewhere);
     }
 
-    [Fact]
-    public void A_triple_launch_costs_one_move_sends_three_balls_and_each_blasts_where_it_rests()
+    /// <summary>Presses on a world point for a few frames and releases there, as the player aims and shoots.</summary>
+    private static void Release(PlayWorld world, Vector3 at)
     {
-        var world = Field(Full(Yellow), Full(Red), Full(Yellow), Full(Red));
-        var ball = world.ReadyBall();
-        world.controller.SetPower(Powerups.TRIPLE);
-        Assert.Same(Kind(Triple), ball.itemKind);
-        int moves = (int)LevelData.LimitAmount;
-
-        var at = world.Cell(4, 5).transform.position;
         var camera = Platform.Drawing.Camera.main!;
         var screen = camera.WorldToScreenPoint(at);
         world.host.PointerDown(new Vector2(screen.X, screen.Y));
         world.host.Frames(3);
         world.host.PointerUp(new Vector2(screen.X, screen.Y));
         world.host.Frame();
+    }
+
+    /// <summary>The balls of a triple launch in flight: the launch ball and its two companions.</summary>
+    private static List<Ball> TripleBallsInFlight(PlayWorld world) =>
+        world.engine.objects.all.Select(o => o.GetComponent<Ball>())
+            .Where(b => b is { launched: true } && b.PowerUp == Powerups.TRIPLE).Select(b => b!).ToList();
+
+    /// <summary>
+    /// The cells next to a cell and the cell itself, found by distance on the board: a neighbour's
+    /// centre lies one ball width away, the next ring's nearest centres more than one and a half.
+    /// </summary>
+    private static HashSet<Square> NextTo(PlayWorld world, Square centre, int rows)
+    {
+        float width = Vector3.Distance(world.Cell(1, 4).transform.position, world.Cell(1, 5).transform.position);
+        return Grid(world, rows).Where(cell => Vector3.Distance(cell.transform.position, centre.transform.position) < 1.25f * width).ToHashSet();
+    }
+
+    /// <summary>The cells of the first rows of the grid.</summary>
+    private static IEnumerable<Square> Grid(PlayWorld world, int rows) =>
+        Enumerable.Range(0, rows).SelectMany(r => Enumerable.Range(0, 11).Select(c => world.Cell(r, c)));
+
+    [Fact]
+    public void A_triple_launch_costs_one_move_sends_three_balls_and_each_blasts_the_cells_next_to_where_it_rests()
+    {
+        var world = Field(Full(Yellow), Full(Red), Full(Yellow), Full(Red));
+        var ball = world.ReadyBall();
+        world.controller.SetPower(Powerups.TRIPLE);
+        Assert.Same(Kind(Triple), ball.itemKind);
+        int moves = (int)LevelData.LimitAmount;
+        var before = world.FieldBalls();
+
+        Release(world, world.Cell(4, 5).transform.position);
 
         Assert.True(ball.launched);
         Assert.Equal(moves - 1, (int)LevelData.LimitAmount);
-        var flying = world.engine.objects.all.Select(o => o.GetComponent<Ball>())
-            .Where(b => b is { launched: true } && b.PowerUp == Powerups.TRIPLE).ToList();
+        var flying = TripleBallsInFlight(world);
         Assert.Equal(3, flying.Count);
-        Assert.Equal(new[] { 0, 1, 2 }, flying.Select(b => b!.num).Order());
+        Assert.Equal(new[] { 0, 1, 2 }, flying.Select(b => b.num).Order());
 
-        // Play comes back only once all three have come to rest.
+        // Where each comes to rest, and every cell a blast effect covers while the shot resolves.
+        var rests = new Dictionary<Ball, Square>();
+        var covered = new HashSet<Square>();
+        var effects = new HashSet<GameObject>();
         world.host.Until(() =>
         {
-            if (flying.Any(b => b!.newBall && GameObject.IsAlive(b.gameObject))) Assert.NotEqual(GameState.Playing, world.state);
+            foreach (var b in flying)
+                if (!rests.ContainsKey(b) && b.square is { } cell && !b.newBall) rests[b] = cell;
+            foreach (var o in world.engine.objects.all)
+                if (o.name == "FireEffect" && GameObject.IsAlive(o) && effects.Add(o))
+                    covered.Add(Grid(world, 6).MinBy(c => Vector3.Distance(c.transform.position with { Z = 0f }, o.transform.position with { Z = 0f }))!);
+            // Play comes back only once all three have come to rest.
+            if (flying.Any(b => b.newBall && GameObject.IsAlive(b.gameObject))) Assert.NotEqual(GameState.Playing, world.state);
             return world.controller.postShotSequences == 0 && world.state == GameState.Playing;
         }, 60 * 20, "the shot is resolved");
-        Assert.All(flying, b => Assert.True(b!.executed));
+        Assert.All(flying, b => Assert.True(b.executed));
         Assert.Equal(9, Played(world, world.sounds.pops));
         Assert.Equal(moves - 1, (int)LevelData.LimitAmount);
+
+        // Each blast covers its ball's cell and the ring of cells around it, no farther.
+        Assert.Equal(3, rests.Count);
+        Assert.Equal(3, rests.Values.Distinct().Count());
+        var reach = rests.Values.SelectMany(cell => NextTo(world, cell, 6)).ToHashSet();
+        Assert.True(reach.SetEquals(covered), $"covered {Cells(covered)}, expected {Cells(reach)}");
+        Assert.All(before.Where(b => reach.Contains(b.square!)), b => Assert.True(Gone(b), $"({b.square!.row}, {b.square.col}) was blasted"));
+        Assert.All(rests.Keys, b => Assert.True(Gone(b)));
+        // Balls beyond every ring stay (nothing is left hanging loose on this board).
+        Assert.All(before.Where(b => !reach.Contains(b.square!)), b => Assert.False(Gone(b), $"({b.square!.row}, {b.square.col}) stays"));
     }
+
+    [Fact]
+    public void The_turn_waits_for_a_triple_companion_still_in_flight_after_the_other_two_have_resolved()
+    {
+        var world = Field(Full(Yellow), Full(Red), Full(Yellow), Full(Red));
+        world.ReadyBall();
+        world.controller.SetPower(Powerups.TRIPLE);
+        Release(world, world.Cell(4, 5).transform.position);
+        var flying = TripleBallsInFlight(world);
+        Assert.Equal(3, flying.Count);
+
+        // One companion is held up on its way, as on a long path with many rebounds: the other
+        // two land, blast and finish every post-shot sequence they started while it is still out.
+        var late = flying.Single(b => b.num == 1);
+        var body = late.rb!;
+        world.host.FixedSteps(3);
+        Assert.True(late.newBall);
+        var velocity = body.velocity;
+        Assert.True(velocity.Length() >= Ball.MinSpeed, $"the companion flies at {velocity}");
+        body.simulated = false;
+        var others = flying.Where(b => b != late).ToList();
+        world.host.Until(() => others.All(b => b.executed) && world.controller.postShotSequences == 0 && !WaitForDestroyComponent.AnyPending(),
+            60 * 10, "the other two have resolved");
+        for (int frame = 0; frame < 60; frame++)
+        {
+            world.host.Frame();
+            Assert.NotEqual(GameState.Playing, world.state);
+        }
+        Assert.True(late.newBall);
+
+        body.simulated = true;
+        body.velocity = velocity;
+        world.host.Until(() =>
+        {
+            if (late.newBall && GameObject.IsAlive(late.gameObject)) Assert.NotEqual(GameState.Playing, world.state);
+            return world.controller.postShotSequences == 0 && world.state == GameState.Playing;
+        }, 60 * 20, "the late companion lands and the shot is resolved");
+        Assert.True(late.executed);
+        Assert.Equal(9, Played(world, world.sounds.pops));
+    }
+
+    private static string Cells(IEnumerable<Square> cells) =>
+        string.Join(" ", cells.OrderBy(c => c.row).ThenBy(c => c.col).Select(c => $"({c.row}, {c.col})"));
 
     [Theory]
     // A water shot washes the row of the ball its aim line ended on ...

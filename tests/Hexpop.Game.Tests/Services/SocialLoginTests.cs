@@ -1,4 +1,5 @@
 using Hexpop.Platform;
+using Hexpop.Platform.Audio;
 using Hexpop.Platform.Drawing;
 using Hexpop.Platform.Interface;
 using Hexpop.Platform.Services;
@@ -70,6 +71,33 @@ public sealed class SocialLoginTests
         var later = GameObject.Find("Slot")!.GetComponent<PlayerImage>()!;
         Assert.Same(picture, later.shown);
         Assert.True(later.GetComponent<Image>()!.enabled);
+    }
+
+    [Fact]
+    public void Each_account_button_clicks_once_and_then_logs_in_shares_or_logs_out()
+    {
+        using var w = new ServicesWorld().OpenMap();
+        int clicks = 0;
+        w.engine.audio.clipStarted += (clip, _) =>
+        {
+            if (clip == SoundBase.Instance?.click) clicks++;
+        };
+        string Account(string name) => AccountBar.Name + "/" + (name == AccountBar.LoginName ? "" : AccountBar.LoggedInName + "/") + name;
+
+        w.Press(w.Canvas(Account(AccountBar.LoginName)));
+        Assert.Equal((1, 1), (clicks, w.account.loginRequests));
+        w.Press(w.Overlay(LoginDialog.ObjectName + "/Dialog/" + LoginDialog.CancelName));
+        w.LogIn("Di");
+
+        clicks = 0;
+        w.Press(w.Canvas(Account(AccountBar.ShareName)));
+        Assert.Equal(1, clicks);
+        Assert.Single(w.account.shared);
+
+        clicks = 0;
+        w.Press(w.Canvas(Account(AccountBar.LogoutName)));
+        Assert.Equal(1, clicks);
+        Assert.False(w.account.IsLoggedIn);
     }
 
     [Fact]
