@@ -31,7 +31,7 @@ public sealed class RestartTests
             {
                 // The level start stores "Won" = 0 and flushes: wait until another reader sees it.
                 var deadline = DateTime.UtcNow.AddSeconds(60);
-                while (ReadInt(folder.FullName, "Won") is null)
+                while (SavedPrefs.ReadInt(folder.FullName, "Won") is null)
                 {
                     Assert.False(game.HasExited, "the game ended before the level started");
                     Assert.True(DateTime.UtcNow < deadline, "the level start was never flushed");
@@ -69,24 +69,5 @@ public sealed class RestartTests
         using var json2 = JsonDocument.Parse(after.output);
         Assert.Equal(gems, json2.RootElement.GetProperty("Gems").GetProperty("value").GetInt32());
         Assert.Equal(3, json2.RootElement.GetProperty("OpenLevel").GetProperty("value").GetInt32());
-    }
-
-    private static int? ReadInt(string folder, string key)
-    {
-        var file = Path.Combine(folder, "prefs.db");
-        if (!File.Exists(file)) return null;
-        try
-        {
-            using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT value FROM prefs WHERE key = $key";
-            cmd.Parameters.AddWithValue("$key", key);
-            return cmd.ExecuteScalar() is long v ? (int)v : null;
-        }
-        catch (SqliteException)
-        {
-            return null; // the table may not exist yet
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace Hexpop.Desktop.Tests;
 
@@ -107,7 +106,7 @@ public sealed class WindowInputTests : IDisposable
         {
             var deadline = DateTime.UtcNow.AddSeconds(30);
             var asked = DateTime.MinValue;
-            while (Stored(data, "WindowWidth") != 500 || Stored(data, "WindowX") != 130)
+            while (SavedPrefs.ReadInt(data, "WindowWidth") != 500 || SavedPrefs.ReadInt(data, "WindowX") != 130)
             {
                 Assert.True(DateTime.UtcNow < deadline, "the window's place was never kept:\n" + first.text);
                 // Asked again now and then: on a busy machine the first request can reach the
@@ -124,24 +123,5 @@ public sealed class WindowInputTests : IDisposable
         using var second = new LiveWindow(display, "--demo", "--data-dir", data);
         Thread.Sleep(500);
         Assert.Equal((130, 70, 500, 820), second.Geometry());
-    }
-
-    private static int? Stored(string folder, string key)
-    {
-        var file = Path.Combine(folder, "prefs.db");
-        if (!File.Exists(file)) return null;
-        try
-        {
-            using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT value FROM prefs WHERE key = $key";
-            cmd.Parameters.AddWithValue("$key", key);
-            return cmd.ExecuteScalar() is long v ? (int)v : null;
-        }
-        catch (SqliteException)
-        {
-            return null;
-        }
     }
 }
