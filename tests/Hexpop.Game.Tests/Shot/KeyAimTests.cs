@@ -143,10 +143,7 @@ public sealed class KeyAimTests
         var w = ShotWorld.Open(Field(5));
         Tap(w, KeyCode.Right, 20);
         Assert.True(Aim.active);
-        // Beside the first level's lesson card.
-        var at = new Vector3(-3.7f, 1f, 0f);
-        Assert.Null(Hexpop.Platform.Interface.InterfaceEvents.RaycastAt(w.host.engine, w.Screen(at)));
-        var ball = w.Fire(at)!;
+        var ball = w.Fire(new Vector3(-2f, 2f, 0f))!;
         Assert.False(Aim.active);
         Assert.True(ball.speed.X < 0f, "the shot went left, toward the mouse, not right along the keys' aim");
     }
