@@ -97,4 +97,18 @@ public sealed class HostileInputTests : IDisposable
         Assert.DoesNotContain("System.", run.errors, StringComparison.Ordinal);
         Assert.DoesNotContain(says, run.output, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_window_without_a_display_is_refused_with_a_clear_line()
+    {
+        var run = ProgramRun.Start(["--data-dir", folder, "--frames", "1"], new Dictionary<string, string>
+        {
+            ["DISPLAY"] = "",
+            ["WAYLAND_DISPLAY"] = "",
+            ["XDG_STATE_HOME"] = Path.Combine(folder, "state"),
+        });
+
+        Assert.True(run.exitCode == 2, $"exit {run.exitCode}, errors: {run.errors}");
+        Assert.Contains("there is no display to open the window on", run.errors, StringComparison.Ordinal);
+    }
 }

@@ -58,7 +58,8 @@ public partial class mainscript
     public void connectNearBallsGlobal()
     {
         var physics = engine.physics;
-        bool everyBall = !physics.changeLogUsable || !physics.queriesHitTriggers;
+        // A Round level's field turns after every shot, so every ball moves: every list is computed again.
+        bool everyBall = !physics.changeLogUsable || !physics.queriesHitTriggers || LevelData.GetTarget() == TargetType.Round;
         // The scene's objects in order, read in place (a tag search would copy them all each time).
         int generation = physics.changeLogGeneration + 1;
         var objects = engine.objects.all;

@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Transforms changed since the last sync: only the colliders below them can have moved.</summary>
     internal readonly List<Transform> movedTransforms = new();
+
+    /// <summary>Colliders registered since the last sync.</summary>
+    private readonly List<Collider2D> joinedSinceSync = new();
     private bool membershipDirty, bodiesDirty, shapesDirty;
 
     /// <summary>
@@ -270,6 +273,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.registered) return;
         c.registered = true;
+        joinedSinceSync.Add(c);
         c.generation++;
         if (c.serial == 0)
         {
@@ -344,7 +348,9 @@ public sealed partial class PhysicsWorld
             return;
         }
         bool membership = membershipDirty, bodyChange = bodiesDirty;
-        bool everyCollider = membership || bodyChange || shapesDirty || movedTransforms.Count * 4 > colliders.Count;
+        // Colliders joining or leaving do not move the others: only a change of bodies or shapes
+        // (or most things moving) needs a look at every collider.
+        bool everyCollider = bodyChange || shapesDirty || movedTransforms.Count * 4 > colliders.Count;
         membershipDirty = bodiesDirty = shapesDirty = false;
         bool listsDirty = membership || bodyChange;
         bool staticMoved = false;
@@ -374,14 +380,22 @@ public sealed partial class PhysicsWorld
 
         if (everyCollider)
         {
-            foreach (var c in colliders) SyncCollider(c, ref listsDirty, ref staticMoved);
+            foreach (var c in colliders) SyncCollider(c, listsDirty, ref listsDirty, ref staticMoved);
         }
         else
         {
-            // Bodies and membership are as they were: the colliders under the moved transforms
-            // are the only ones whose pose can be out of date. A collider is looked at once.
+            // Bodies are as they were: the colliders under the moved transforms and those that
+            // joined are the only ones whose pose or body can be out of date (a collider that
+            // stayed keeps its body: bodies change only with the bodies or the hierarchy). A
+            // collider is looked at once.
             int stamp = syncRound;
-            for (int i = 0; i < movedTransforms.Count; i++) SyncBelow(movedTransforms[i], stamp, ref listsDirty, ref staticMoved);
+            for (int i = 0; i < movedTransforms.Count; i++) SyncBelow(movedTransforms[i], stamp, !membership, ref listsDirty, ref staticMoved);
+            foreach (var c in joinedSinceSync)
+            {
+                if (!c.registered || !c.inList || c.syncStamp == stamp) continue;
+                c.syncStamp = stamp;
+                SyncCollider(c, true, ref listsDirty, ref staticMoved);
+            }
         }
 
         if (listsDirty)
@@ -429,13 +443,14 @@ public sealed partial class PhysicsWorld
     private void EndRound()
     {
         movedTransforms.Clear();
+        joinedSinceSync.Clear();
         syncRound++;
     }
 
-    private void SyncCollider(Collider2D c, ref bool listsDirty, ref bool staticMoved)
+    private void SyncCollider(Collider2D c, bool bodyCheck, ref bool listsDirty, ref bool staticMoved)
     {
         bool moved = c.syncedAt < ChainChange(c.ownTransform!);
-        if (listsDirty)
+        if (bodyCheck)
         {
             var b = c.GetComponentInParent<Rigidbody2D>();
             if (b != c.body)
@@ -453,17 +468,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SyncBelow(Transform t, int stamp, ref bool listsDirty, ref bool staticMoved)
+    /// <param name="bodyChecks">Whether a collider's body is looked up again once the lists changed (as a look at every collider does).</param>
+    private void SyncBelow(Transform t, int stamp, bool bodyChecks, ref bool listsDirty, ref bool staticMoved)
     {
         var components = t.gameObject.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider2D c || !c.inList || c.syncStamp == stamp) continue;
             c.syncStamp = stamp;
-            SyncCollider(c, ref listsDirty, ref staticMoved);
+            SyncCollider(c, bodyChecks && listsDirty, ref listsDirty, ref staticMoved);
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) SyncBelow(children[i], stamp, ref listsDirty, ref staticMoved);
+        for (int i = 0; i < children.Count; i++) SyncBelow(children[i], stamp, bodyChecks, ref listsDirty, ref staticMoved);
     }
 
     private static bool IsStaticMember(Collider2D c) => c.body is null || c.body.bodyType == RigidbodyType2D.Static;

@@ -150,6 +150,13 @@ public sealed class DesktopHost : IDisposable
                 : $"error: there is no level {level}: the levels are 1 to {shipped}");
             return 2;
         }
+        if (NoDisplay())
+        {
+            // The window library ends the process inside its start-up when it finds no display.
+            Console.Error.WriteLine("error: there is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
+                + "the commands play, check-levels, soak, prefs, save and events need none");
+            return 2;
+        }
         using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem, out bool inUse);
         if (inUse)
         {
@@ -162,6 +169,11 @@ public sealed class DesktopHost : IDisposable
         using var host = new DesktopHost(options, dataFolder, logFile);
         return host.Loop();
     }
+
+    private static bool NoDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static bool IsShippedLevel(int level, out int shipped)
     {

@@ -149,6 +149,40 @@ public sealed class MenuFlowTests
         Assert.Equal(MapScene.Name, w.engine.scenes.activeSceneName);
     }
 
+    [Fact]
+    public void Giving_up_takes_a_life_and_goes_to_the_map()
+    {
+        var w = MenuWorld.Open(lifes: 3);
+        w.world.Set(GameState.Pause);
+
+        Panel(PauseMenuPanel.Name).GetComponent<AnimationManager>()!.LoseLifeAndGoMap();
+        w.host.Until(() => w.engine.scenes.activeSceneName == MapScene.Name, 120, "the map is reached");
+
+        Assert.Equal(2, w.Lifes);
+        Assert.Equal(2, PrefsKeys.Lifes.Read(w.engine.store));
+    }
+
+    [Fact]
+    public void The_ad_operation_reports_the_ad_and_closes_its_panel_but_leaves_the_continue_offer_as_it_is()
+    {
+        var w = MenuWorld.Open();
+        w.RunOutOfMoves();
+        Panel(Offer).GetComponent<AnimationManager>()!.ShowAds();
+        Assert.True(IsOpen(Offer));
+        Assert.Empty(w.world.purchases);
+        Assert.Equal(GameState.PreFailed, w.state);
+
+        w.Press(Offer, "CloseMenu");
+        w.host.Until(() => IsOpen(GameOver), 120, "the game-over menu opens");
+        var panel = Panel(LifeShopPanel.Name);
+        panel.SetActive(true);
+        panel.GetComponent<AnimationManager>()!.ShowAds();
+        Assert.False(panel.activeSelf);
+        Assert.Equal(["Ad"], w.world.purchases);
+        var ad = Assert.Single(w.engine.game.services.events.Named(LocalAccount.Service, "Ad"));
+        Assert.Equal("ad", ad["PurchaseType"]);
+    }
+
     [Theory]
     [InlineData("pause menu")]
     [InlineData("back key")]
