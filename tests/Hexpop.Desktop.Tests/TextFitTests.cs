@@ -76,4 +76,31 @@ public sealed class TextFitTests
             Assert.True(w2 > width + 0.5f || larger * 1.1f * (l2 - 1) + larger > height + 0.5f && !(l2 == 1 && larger <= height * 1.25f));
         }
     }
+
+    [Theory]
+    // A stand-in font: every character one unit wide, "…" too.
+    [InlineData("Zoë Maximiliana-Bartholomew", 12, "Zoë Maximil…")]
+    // Cut at a space: the space goes, not a letter more.
+    [InlineData("Hello, Zoë Maximiliana", 8, "Hello,…")]
+    // A letter with its combining mark is one character: never cut between them.
+    [InlineData("Zoe\u0308 Smith", 3, "Zo…")]
+    [InlineData("Zoe\u0308 Smith", 4, "Zoe\u0308…")]
+    // What fits is kept; not even one character: the sign alone.
+    [InlineData("Ada", 3, "Ada")]
+    [InlineData("Ada", 1, "…")]
+    public void A_line_too_wide_for_its_box_is_cut_after_a_whole_character_and_ends_in_an_ellipsis(string text, int width, string expected)
+    {
+        static float Units(string s) => System.Globalization.StringInfo.ParseCombiningCharacters(s).Length;
+        string shown = TextLayoutCache.Shorten(text, Units, width);
+        Assert.Equal(expected, shown);
+        Assert.True(Units(shown) <= width || shown == "…");
+    }
+
+    [Fact]
+    public void The_font_holds_the_accented_letters_of_european_names_and_the_signs_the_texts_use()
+    {
+        foreach (char c in "éëüñçøßÿ·×ĀąČęĞİŁőŒšŸž…–’")
+            Assert.Contains((int)c, FontCache.Codepoints);
+        Assert.Equal(FontCache.Codepoints.Length, FontCache.Codepoints.Distinct().Count());
+    }
 }

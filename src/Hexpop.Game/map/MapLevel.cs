@@ -56,9 +56,11 @@ public sealed class MapLevel : Component
     public void UpdateState(int starsCount, bool isLocked)
     {
         StarsCount = starsCount;
-        UpdateStars(isLocked ? 0 : starsCount);
+        // A level won out of turn (opened straight from the command line) keeps its stars in sight;
+        // it stays locked to taps until the level before it is won.
+        UpdateStars(starsCount);
         IsLocked = isLocked;
-        Lock?.SetActive(isLocked);
+        Lock?.SetActive(isLocked && starsCount == 0);
         Glow?.SetActive(!isLocked && starsCount == 0);
     }
 

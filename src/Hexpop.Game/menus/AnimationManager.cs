@@ -152,6 +152,7 @@ public sealed class AnimationManager : Component
     /// <summary>A life is spent, then to the map.</summary>
     public void LoseLifeAndGoMap()
     {
+        engine.game.services.lastLevelLost = true;
         InitScript.Instance?.SpendLife(1);
         GoToMap();
     }

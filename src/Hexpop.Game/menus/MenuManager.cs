@@ -108,6 +108,7 @@ public class MenuManager : Component, IProfileMenus
                 RaiseMenuLeadboard();
                 break;
             case GameState.GameOver:
+                engine.game.services.lastLevelLost = true;
                 Open(MenuFailed);
                 InitScript.Instance?.SpendLife(1);
                 RaiseMenuLeadboard();
@@ -119,6 +120,7 @@ public class MenuManager : Component, IProfileMenus
                 Open(MenuPause);
                 break;
             case GameState.WinMenu:
+                engine.game.services.lastLevelLost = false;
                 Open(fireworks);
                 WinCubsManager._instance?.ActivateAllWinReactions();
                 Open(MenuWin);

@@ -56,6 +56,9 @@ public class InitScript : Component
     public float TotalTimeForRestLifeMin = 15f;
     public float TotalTimeForRestLifeSec = 60f;
 
+    /// <summary>The refill interval of one life in seconds (as the countdown label reckons it).</summary>
+    public float RefillSeconds => TotalTimeForRestLifeHours * 60f * 60f + TotalTimeForRestLifeMin * 60f + TotalTimeForRestLifeSec;
+
     /// <summary>The map's level nodes sorted by number, read when the profile starts (empty outside the map).</summary>
     public List<MapLevel> MapLevels = new();
 
@@ -239,7 +242,17 @@ public class InitScript : Component
     public void SpendLife(int count)
     {
         if (StarMembership || Lifes < 1) return;
+        bool wasFull = Lifes >= CapOfLife;
         Lifes = Clamped((long)Lifes - count);
+        // The refill countdown starts with the first life lost: it is written at once (with its
+        // moment), so the time to the next life counts from here even if the game is killed.
+        if (wasFull && Lifes < CapOfLife)
+        {
+            RestLifeTimer = RefillSeconds;
+            DateOfExit = ExitDateText.Format(engine.clock.GetLocalNow());
+            PrefsKeys.RestLifeTimer.Write(store, RestLifeTimer);
+            PrefsKeys.DateOfExit.Write(store, DateOfExit);
+        }
         SaveLifes();
         Warn("SPENDING LIFE!!!");
     }

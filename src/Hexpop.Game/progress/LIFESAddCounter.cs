@@ -33,11 +33,17 @@ public sealed class LIFESAddCounter : Component
     /// <summary>Whether the countdown was running here, so a label going away records how far it was counted.</summary>
     private bool counted;
 
+    /// <summary>Game seconds between two writes of the running countdown, so a game that is killed loses at most this much of it.</summary>
+    public const float SaveEverySeconds = 10f;
+
+    // When the running countdown was last written (game seconds); NaN until the first write.
+    private float savedAt = float.NaN;
+
     protected override void Start()
     {
         text = GetComponent<Text>();
         if (InitScript.Instance is { } profile)
-            TotalTimeForRestLife = profile.TotalTimeForRestLifeHours * 60f * 60f + profile.TotalTimeForRestLifeMin * 60f + profile.TotalTimeForRestLifeSec;
+            TotalTimeForRestLife = profile.RefillSeconds;
     }
 
     protected override void OnEnable() => startTimer = false;
@@ -47,10 +53,17 @@ public sealed class LIFESAddCounter : Component
         // The time counted so far is kept, so the next scene's catch-up starts where this one stopped.
         if (!counted) return;
         counted = false;
+        Save();
+    }
+
+    /// <summary>Writes the countdown with the moment it was brought up to date, so a restart (even after a kill) resumes it.</summary>
+    private void Save()
+    {
         var store = engine.store;
         PrefsKeys.DateOfExit.Write(store, InitScript.DateOfExit);
         PrefsKeys.RestLifeTimer.Write(store, InitScript.RestLifeTimer);
         store.Flush();
+        savedAt = engine.time.time;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -63,14 +76,20 @@ public sealed class LIFESAddCounter : Component
 
     protected override void Update()
     {
-        if (!startTimer && InitScript.Lifes < InitScript.CapOfLife && CheckPassedTime()) startTimer = true;
+        if (!startTimer && InitScript.Lifes < InitScript.CapOfLife && CheckPassedTime())
+        {
+            startTimer = true;
+            Save();
+        }
         var session = engine.game.profile;
         if (startTimer && session.lifeTimerFrame != engine.time.frameCount)
         {
             session.lifeTimerFrame = engine.time.frameCount;
+            int lifes = InitScript.Lifes;
             TimeCount(engine.time.deltaTime);
             InitScript.DateOfExit = ExitDateText.Format(engine.clock.GetLocalNow());
             counted = true;
+            if (lifes != InitScript.Lifes || !(engine.time.time - savedAt < SaveEverySeconds)) Save();
         }
         if (gameObject.activeInHierarchy) Redraw();
     }

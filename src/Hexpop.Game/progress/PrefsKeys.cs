@@ -46,6 +46,8 @@ public static class PrefsKeys
     // ---- the local services' own: the rate prompt ----
     public static readonly IntPref RatePromptLaunches = new("RatePromptLaunches", 0, "launches counted by the rate prompt (it shows from the configured launch on)");
     public static readonly IntPref RatePromptDone = new("RatePromptDone", 0, "1 once the player rated the game or said never");
+    public static readonly IntPref RatePromptLaterLaunch = new("RatePromptLaterLaunch", 0, "the launch count at the last \"Not now\" of the rate prompt (0 never said)");
+    public static readonly StringPref RatePromptLaterDate = new("RatePromptLaterDate", "", "local date-time text of the last \"Not now\" of the rate prompt");
 
     /// <summary>Every single key of the table, in its order (the level-numbered families aside).</summary>
     public static IReadOnlyList<PrefKey> All { get; } =
@@ -54,7 +56,7 @@ public static class PrefsKeys
         OpenLevel, Won, NoSound, FacebookLogged, RainbowTuto, SuperAimTuto, SuperSwitchTuto, LastChestOpen, Day,
         MaxDayAmountMembership, StarMemberDay, StarMemberTimeCounter, StarMemberWorlds,
         WindowX, WindowY, WindowWidth, WindowHeight, WindowFullscreen, BallSymbols, ColorPalette,
-        RatePromptLaunches, RatePromptDone,
+        RatePromptLaunches, RatePromptDone, RatePromptLaterLaunch, RatePromptLaterDate,
     ];
 
     /// <summary>The most stars a level can hold.</summary>

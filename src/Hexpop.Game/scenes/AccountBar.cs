@@ -57,7 +57,7 @@ public static class AccountBar
 
         var greeting = ServicePanels.Child(loggedIn, GreetingName);
         RectTransform.Of(greeting).Place(new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(260f, 70f));
-        greeting.AddComponent(new Text { text = "", fontSize = 30, color = LabelColor, alignment = TextAnchor.MiddleLeft, wrap = false, raycastTarget = false });
+        greeting.AddComponent(new Text { text = "", fontSize = 30, color = LabelColor, alignment = TextAnchor.MiddleLeft, wrap = false, ellipsis = true, raycastTarget = false });
         greeting.AddComponent(new Outline { effectColor = Shadow, effectDistance = new Vector2(2f, -2f) });
         greeting.AddComponent<Greetings>();
 

@@ -77,7 +77,7 @@ public sealed class HouseAdPanel : Component
         var house = engine.game.services;
         int shows = house.houseInterstitials++;
         if (shows % 2 == 0)
-            return ("The daily chest", "Come back every day: the chest on the map holds gems and lives for you.", ServiceArt.SpriteOf(ServiceArt.Chest), null);
+            return ("The daily chest", "Come back every day: the chest on the map holds gems for you.", ServiceArt.SpriteOf(ServiceArt.Chest), null);
         int level = Math.Max(1, mainscript.currentLevel);
         int world = (level - 1) / MapLayout.LevelsPerRegion + 1;
         int firstLevel = world * MapLayout.LevelsPerRegion + 1;

@@ -137,6 +137,9 @@ public sealed class OnlineServices
     /// <summary>A level scene was opened in this run (the start-up's review request waits for one).</summary>
     public bool levelOpened;
 
+    /// <summary>The last level played in this run ended in a loss (the rate prompt does not ask right after one).</summary>
+    public bool lastLevelLost;
+
     /// <summary>House interstitials shown in this run (they promote the daily chest and the next world in turn).</summary>
     internal int houseInterstitials;
 }

@@ -44,6 +44,13 @@ public sealed class OnlineSettings
     /// <summary>The rate prompt shows from this launch on (counted per data folder), until the player rates or declines for good.</summary>
     public int ratePromptAfterLaunches = 3;
 
+    /// <summary>The rate prompt shows only once this level has been won.</summary>
+    public int ratePromptAfterLevel = 3;
+
+    /// <summary>After "Not now" the prompt waits this many further launches and this many days (both must have passed).</summary>
+    public int ratePromptNotNowLaunches = 3;
+    public int ratePromptNotNowDays = 2;
+
     /// <summary>Largest picture file a player may choose, in bytes, and its largest side in pixels.</summary>
     public int pictureMaxBytes = 8 * 1024 * 1024;
     public int pictureMaxSide = 4096;

@@ -45,7 +45,11 @@ public sealed class RedirectTo : Component
 
     public void Contact() => OpenLink(engine, "mailto:" + contactLink_Android);
 
-    public void Rate() => OpenLink(engine, rateLink_Android);
+    /// <summary>Opens the rating page; once it opened the rate prompt asks no more.</summary>
+    public void Rate()
+    {
+        if (OpenLink(engine, rateLink_Android)) RatePrompt.MarkRated(engine);
+    }
 
     public void NotitifationsStuff()
     {
@@ -56,13 +60,21 @@ public sealed class RedirectTo : Component
         engine.store.Flush();
     }
 
-    /// <summary>Opens an address outside the game; a refused or failed one is logged with its reason and nothing starts.</summary>
+    /// <summary>
+    /// Opens an address outside the game; a refused or failed one is logged with its reason,
+    /// nothing starts and the player is told in a short notice.
+    /// </summary>
     public static bool OpenLink(Engine engine, string address)
     {
         if (engine.game.services.links.Open(address, out var failure)) return true;
         engine.log.Write(LogLevel.Warning, $"The link \"{address}\" was not opened: {failure}.");
+        ServicesOverlay.Ensure(engine).Notice(NoticeText(address), 4f);
         return false;
     }
+
+    /// <summary>The notice of a link that could not be opened (an empty address is named as such).</summary>
+    public static string NoticeText(string address) =>
+        "Could not open the link: " + (string.IsNullOrWhiteSpace(address) ? "no address is set" : address);
 
     private static void Show(GameObject? o, bool on)
     {

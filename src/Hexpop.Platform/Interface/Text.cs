@@ -18,6 +18,12 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
     public bool wrap = true;
 
+    /// <summary>
+    /// For a single line (no wrap): a text that does not fit its box even a quarter smaller is
+    /// cut after a whole character and ends in "…", so it stays inside its box at a readable size.
+    /// </summary>
+    public bool ellipsis;
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing = 1.1f;
 

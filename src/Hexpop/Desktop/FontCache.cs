@@ -79,6 +79,24 @@ internal sealed class FontCache : IDisposable
         return file;
     }
 
+    /// <summary>
+    /// The characters each font size holds: printable ASCII, the Latin-1 Supplement (accented
+    /// letters, "·", "×", "©"), Latin Extended-A (the letters of most European names) and the few
+    /// signs the game's texts use ("…", dashes, curly quotes, "•"). A character outside these is
+    /// drawn as "?".
+    /// </summary>
+    internal static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        for (int c = 0x100; c <= 0x17F; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192]);
+        return list.ToArray();
+    }
+
     /// <summary>The font for a pixel size (sizes are rounded, so a size is loaded once).</summary>
     public Font Get(int pixelSize)
     {
@@ -93,8 +111,7 @@ internal sealed class FontCache : IDisposable
     {
         var path = FontFile();
         if (path is null) return Raylib.GetFontDefault();
-        var codepoints = new int[95];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        var codepoints = Codepoints;
         var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {

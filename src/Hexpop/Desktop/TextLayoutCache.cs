@@ -61,15 +61,25 @@ internal sealed class TextLayoutCache
     /// </summary>
     private Layout Refit(Layout layout, Text text, FontCache fonts, int requestedSize, float boxWidth, float boxHeight)
     {
-        FitSize(requestedSize, size =>
+        bool cut = text.ellipsis && !text.wrap;
+        int minimum = cut ? Math.Max(MinimumFitSize, (int)MathF.Ceiling(requestedSize * 0.75f)) : MinimumFitSize;
+        float widest = 0f;
+        int fitted = FitSize(requestedSize, size =>
         {
             float spacing = fonts.usesTrueType ? 0f : size / 10f;
             Get(text, fonts.Get(size), size, spacing, boxWidth);
             layout.spacing = spacing;
-            float widest = 0f;
+            widest = 0f;
             foreach (var line in layout.lines) widest = MathF.Max(widest, line.width);
             return (widest, layout.lines.Count);
-        }, boxWidth, boxHeight, text.lineSpacing);
+        }, boxWidth, boxHeight, text.lineSpacing, minimum);
+        if (cut && widest > boxWidth + 0.5f && layout.lines.Count == 1)
+        {
+            var font = fonts.Get(fitted);
+            string shown = Shorten(text.text, s => Measure(s, font, fitted, layout.spacing), boxWidth);
+            layout.lines.Clear();
+            layout.lines.Add(MakeLine(shown, font, fitted, layout.spacing));
+        }
         layout.requestedSize = requestedSize;
         layout.boxWidth = boxWidth;
         layout.boxHeight = boxHeight;
@@ -84,17 +94,48 @@ internal sealed class TextLayoutCache
     /// sized to their font do). <paramref name="layout"/> lays the text out at a size and answers
     /// its widest line and line count; the last call is the size answered.
     /// </summary>
-    internal static int FitSize(int requested, Func<int, (float widest, int lines)> layout, float boxWidth, float boxHeight, float lineSpacing)
+    internal static int FitSize(int requested, Func<int, (float widest, int lines)> layout, float boxWidth, float boxHeight, float lineSpacing, int minimum = MinimumFitSize)
     {
-        int size = requested;
+        minimum = Math.Min(Math.Max(minimum, MinimumFitSize), Math.Max(requested, MinimumFitSize));
+        int size = Math.Max(requested, minimum);
         while (true)
         {
             var (widest, lines) = layout(size);
             float height = size * lineSpacing * (lines - 1) + size;
             bool fits = widest <= boxWidth + 0.5f && (height <= boxHeight + 0.5f || lines == 1 && size <= boxHeight * 1.25f);
-            if (fits || size <= MinimumFitSize) return size;
-            size = Math.Max(MinimumFitSize, (int)(size * 0.9f));
+            if (fits || size <= minimum) return size;
+            size = Math.Max(minimum, (int)(size * 0.9f));
         }
+    }
+
+    /// <summary>
+    /// The longest start of <paramref name="text"/> that, cut after a whole character (never inside
+    /// a surrogate pair or before a combining mark) and followed by "…", is no wider than
+    /// <paramref name="width"/>; just "…" when not even one character fits. A text that fits is kept.
+    /// </summary>
+    internal static string Shorten(string text, Func<string, float> measure, float width)
+    {
+        if (measure(text) <= width + 0.5f) return text;
+        var ends = new List<int>();
+        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (elements.MoveNext()) ends.Add(elements.ElementIndex + ((string)elements.Current).Length);
+        int low = 0, high = ends.Count - 1; // the answer keeps ends[k - 1] characters; k = 0 keeps none
+        string best = "…";
+        while (low <= high)
+        {
+            int mid = (low + high) / 2;
+            string candidate = text[..ends[mid]].TrimEnd() + "…";
+            if (measure(candidate) <= width + 0.5f)
+            {
+                best = candidate;
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+        return best;
     }
 
     public Layout Get(Text text, Font font, int pixelSize, float spacing, float wrapWidth)

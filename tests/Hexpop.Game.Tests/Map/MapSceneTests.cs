@@ -48,13 +48,21 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_node_shows_no_stars_even_when_some_are_stored()
+    public void A_locked_node_with_stored_stars_shows_them_without_the_lock_and_stays_locked_to_taps()
     {
         PrefsKeys.LevelStars(5).Write(world.engine.store, 3);
+        PrefsKeys.LevelStars(7).Write(world.engine.store, 1);
         world.Open();
         Assert.True(Node(5).IsLocked);
         Assert.Equal(3, Node(5).StarsCount);
-        Assert.Equal((false, false, false, true, false, false, false), Stars(Node(5)));
+        Assert.Equal((true, true, true, false, false, false, true), Stars(Node(5)));
+        Assert.False(Node(5).Lock!.activeSelf);
+        Assert.Equal((true, false, false, false, true, false, false), Stars(Node(7)));
+        Assert.False(Node(7).Lock!.activeSelf);
+        // A locked level without stars keeps the lock.
+        Assert.True(Node(4).IsLocked);
+        Assert.True(Node(4).Lock!.activeSelf);
+        Assert.Equal((false, false, false, true, false, false, false), Stars(Node(4)));
     }
 
     [Theory]

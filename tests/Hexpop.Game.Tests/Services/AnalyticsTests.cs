@@ -110,39 +110,91 @@ public sealed class AnalyticsTests
         Assert.Equal(asked ? 1 : 0, NativeReviewRequest.requests);
     }
 
+    private static ServicesWorld Launch(string folder, bool level3Won = true)
+    {
+        var w = new ServicesWorld(folder);
+        if (level3Won) PrefsKeys.LevelStars(3).Write(w.store, 1);
+        return w.OpenMap();
+    }
+
     [Fact]
-    public void The_rate_prompt_shows_from_the_third_launch_and_its_button_opens_the_rating_page()
+    public void The_rate_prompt_asks_from_the_third_launch_once_level_3_is_won_and_its_button_opens_the_rating_page()
     {
         string folder = Directory.CreateTempSubdirectory("hexpop-rate-").FullName;
         try
         {
-            for (int launch = 1; launch <= 2; launch++)
+            // Three launches before level 3 is won.
+            for (int launch = 1; launch <= 3; launch++)
             {
-                using var early = new ServicesWorld(folder).OpenMap();
+                using var early = Launch(folder, level3Won: false);
                 Assert.False(early.OverlayHas(RatePrompt.ObjectName));
             }
-            using (var third = new ServicesWorld(folder).OpenMap())
+            using (var fourth = Launch(folder))
             {
-                Assert.True(third.OverlayHas(RatePrompt.ObjectName));
+                Assert.True(fourth.OverlayHas(RatePrompt.ObjectName));
                 // Shown once a run, whatever the map entries.
-                third.Press(third.Overlay(RatePrompt.ObjectName + "/Dialog/NotNow"));
-                third.engine.scenes.LoadSceneNow(MapScene.Name);
-                third.host.Frames(2);
-                Assert.False(third.OverlayHas(RatePrompt.ObjectName));
-            }
-            using (var fourth = new ServicesWorld(folder).OpenMap())
-            {
-                fourth.Press(fourth.Overlay(RatePrompt.ObjectName + "/Dialog/Rate"));
-                Assert.Equal(["https://hexpop.example/rate"], fourth.links.opened);
+                fourth.Press(fourth.Overlay(RatePrompt.ObjectName + "/Dialog/NotNow"));
+                fourth.engine.scenes.LoadSceneNow(MapScene.Name);
+                fourth.host.Frames(2);
                 Assert.False(fourth.OverlayHas(RatePrompt.ObjectName));
             }
-            using var fifth = new ServicesWorld(folder).OpenMap();
-            Assert.False(fifth.OverlayHas(RatePrompt.ObjectName));
+            // "Not now" waits three launches and two days: the days alone or the launches alone are not enough.
+            using (var fifth = Launch(folder))
+            {
+                Assert.False(fifth.OverlayHas(RatePrompt.ObjectName));
+                PrefsKeys.RatePromptLaterDate.Write(fifth.store, ExitDateText.Format(DateTimeOffset.Now.AddDays(-3)));
+            }
+            using (var daysEnough = Launch(folder))
+            {
+                Assert.False(daysEnough.OverlayHas(RatePrompt.ObjectName));
+                PrefsKeys.RatePromptLaterDate.Write(daysEnough.store, ExitDateText.Format(DateTimeOffset.Now));
+            }
+            using (var launchesEnough = Launch(folder))
+            {
+                Assert.False(launchesEnough.OverlayHas(RatePrompt.ObjectName));
+                PrefsKeys.RatePromptLaterDate.Write(launchesEnough.store, ExitDateText.Format(DateTimeOffset.Now.AddDays(-3)));
+            }
+            using (var later = Launch(folder))
+            {
+                // The rating page cannot be opened: the prompt goes, but it is not done.
+                later.links.openerMissing = true;
+                later.Press(later.Overlay(RatePrompt.ObjectName + "/Dialog/Rate"));
+                Assert.False(later.OverlayHas(RatePrompt.ObjectName));
+                Assert.Equal(0, PrefsKeys.RatePromptDone.Read(later.store));
+                Assert.Contains("Could not open the link: https://hexpop.example/rate", ServicesOverlay.Instance!.notices);
+                PrefsKeys.RatePromptLaterDate.Write(later.store, ExitDateText.Format(DateTimeOffset.Now.AddDays(-3)));
+                PrefsKeys.RatePromptLaterLaunch.Write(later.store, 1);
+            }
+            using (var opened = Launch(folder))
+            {
+                opened.Press(opened.Overlay(RatePrompt.ObjectName + "/Dialog/Rate"));
+                Assert.Equal(["https://hexpop.example/rate"], opened.links.opened);
+                Assert.False(opened.OverlayHas(RatePrompt.ObjectName));
+                Assert.Equal(1, PrefsKeys.RatePromptDone.Read(opened.store));
+            }
+            using var done = Launch(folder);
+            Assert.False(done.OverlayHas(RatePrompt.ObjectName));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    // Right after a lost level the map does not ask; in a level it never asks.
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    public void The_rate_prompt_asks_only_on_the_map_and_not_right_after_a_loss(bool lost, bool onMap, bool asked)
+    {
+        using var w = new ServicesWorld();
+        PrefsKeys.LevelStars(3).Write(w.store, 2);
+        PrefsKeys.RatePromptLaunches.Write(w.store, 5);
+        w.services.lastLevelLost = lost;
+        w.engine.scenes.LoadSceneNow(onMap ? MapScene.Name : GameScene.Name);
+        w.host.Frames(2);
+        Assert.Equal(asked, w.services.ratePrompt.ShowIfConditionsMet() || w.OverlayHas(RatePrompt.ObjectName));
     }
 }
 
@@ -247,5 +299,28 @@ public sealed class ServiceKeysSaveTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+}
+
+public sealed class RateUsLinkTests
+{
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Rate_us_in_the_settings_ends_the_rate_prompt_only_when_the_page_opened_and_a_failure_is_told(bool openerMissing, int done)
+    {
+        using var w = new ServicesWorld().OpenMap();
+        w.links.openerMissing = openerMissing;
+        var redirect = new GameObject(w.engine, "Settings").AddComponent(new RedirectTo().WithLinks(w.services.settings));
+        w.host.Frame();
+        redirect.Rate();
+        redirect.Privacy();
+        Assert.Equal(done, PrefsKeys.RatePromptDone.Read(w.store));
+        var notices = ServicesOverlay.Instance!.notices.ToList();
+        if (openerMissing)
+            Assert.Equal(["Could not open the link: https://hexpop.example/rate", "Could not open the link: https://hexpop.example/privacy"], notices);
+        else
+            Assert.Empty(notices);
+        Assert.Equal(openerMissing ? 2 : 0, w.engine.log.entries.Count(e => e.message.Contains("could not be started", StringComparison.Ordinal)));
     }
 }

@@ -13,11 +13,19 @@ internal sealed class RecordingLinkOpener : ILinkOpener
     public List<string> opened { get; } = new();
     public List<string> refused { get; } = new();
 
+    /// <summary>While true a safe address fails as it does when the system's link opener is missing.</summary>
+    public bool openerMissing { get; set; }
+
     public bool Open(string address, out string? failure)
     {
         if (!SafeLink.Check(address, out failure))
         {
             refused.Add(address);
+            return false;
+        }
+        if (openerMissing)
+        {
+            failure = "the system opener \"xdg-open\" could not be started";
             return false;
         }
         opened.Add(address);

@@ -183,4 +183,33 @@ public sealed class LifeRefillTests
         play.Perform(PlayAction.Wait(2f));
         Assert.Equal(5, InitScript.Lifes);
     }
+
+    [Fact]
+    public void A_game_killed_while_the_countdown_runs_resumes_it_on_the_next_start()
+    {
+        var store = new MemoryKeyValueStore();
+        PrefsKeys.Lauched.Write(store, 1);
+        PrefsKeys.Lifes.Write(store, 5);
+        PrefsKeys.DateOfExit.Write(store, ExitDateText.Format(FixedClock.Start));
+        float interval;
+        using (var play = PlaySession.Open(new PlaySetup { level = 1, map = true, store = store, contentRoot = Resources.FindContentRoot() }))
+        {
+            var profile = InitScript.Instance!;
+            interval = profile.TotalTimeForRestLifeHours * 3600f + profile.TotalTimeForRestLifeMin * 60f + profile.TotalTimeForRestLifeSec;
+            play.Perform(PlayAction.Wait(60f));
+            // A level lost at 60 s starts the countdown; 100 s later the game is killed: no quit, no pause.
+            InitScript.Instance!.SpendLife(1);
+            play.Perform(PlayAction.Wait(100f));
+            Assert.Equal(interval - 100f, InitScript.RestLifeTimer, 0.5f);
+            // What the store holds brings the countdown to the same place at the same moment.
+            var stored = ExitDateText.ParseOrNow(PrefsKeys.DateOfExit.Read(store), FixedClock.Start);
+            float storedAtKill = PrefsKeys.RestLifeTimer.Read(store) - (float)(play.engine.clock.GetLocalNow() - stored).TotalSeconds;
+            Assert.Equal(interval - 100f, storedAtKill, 0.5f);
+        }
+        // Started again 60 s after the kill (220 s after the start).
+        using var again = PlaySession.Open(new PlaySetup { level = 1, map = true, store = store, now = FixedClock.Start + TimeSpan.FromSeconds(220), contentRoot = Resources.FindContentRoot() });
+        again.Frames(2);
+        Assert.Equal(4, InitScript.Lifes);
+        Assert.Equal(interval - 160f, InitScript.RestLifeTimer, 0.5f);
+    }
 }
