@@ -113,46 +113,71 @@ public sealed class HouseAds : IMobileAds, IVideoAds
         }
     }
 
-    private sealed class HouseInterstitial(HouseAds house, string unitId) : IInterstitialAd
+    /// <summary>
+    /// One house ad's loading: one load at a time, completed once its kind is ready, and a missing
+    /// unit id answered as a failed load.
+    /// </summary>
+    private sealed class AdLoad(HouseAds house, string kind)
     {
         private bool loading, loaded;
         private int generation;
 
-        public event Action? OnAdLoaded;
-        public event Action<string>? OnAdFailedToLoad;
-
-        public void LoadAd(AdRequest request)
+        public void Load(string? unitId, Action<string> failed, Action done)
         {
             if (string.IsNullOrEmpty(unitId))
             {
-                house.services.Post(() => OnAdFailedToLoad?.Invoke("no ad unit id is set"));
+                // Answered on a later frame, so a listener that loads again at once does not loop within one frame.
+                house.services.Post(() => failed("no ad unit id is set"));
                 return;
             }
             if (loading || loaded) return;
             loading = true;
             int mine = ++generation;
-            house.CompleteLoadWhenReady("interstitial", () => mine == generation && loading, () =>
+            house.CompleteLoadWhenReady(kind, () => mine == generation && loading, () =>
             {
                 loading = false;
                 loaded = true;
-                OnAdLoaded?.Invoke();
+                done();
             });
         }
 
         public bool IsLoaded() => loaded && house.showing is null;
 
+        /// <summary>Takes the loaded ad for a showing; false when none is loaded or another house ad shows.</summary>
+        public bool Take()
+        {
+            if (!IsLoaded()) return false;
+            loaded = false;
+            house.Shown(kind);
+            return true;
+        }
+
+        /// <summary>Opens the taken ad's panel.</summary>
+        public void Open(HouseAdKind adKind, Action<ShowResult> ended) => house.Open(adKind, ended);
+    }
+
+    private sealed class HouseInterstitial(HouseAds house, string unitId) : IInterstitialAd
+    {
+        private readonly AdLoad load = new(house, "interstitial");
+
+        public event Action? OnAdLoaded;
+        public event Action<string>? OnAdFailedToLoad;
+
+        public void LoadAd(AdRequest request) =>
+            load.Load(unitId, reason => OnAdFailedToLoad?.Invoke(reason), () => OnAdLoaded?.Invoke());
+
+        public bool IsLoaded() => load.IsLoaded();
+
         public void Show()
         {
-            if (!IsLoaded()) return;
-            loaded = false;
-            house.Shown("interstitial");
-            house.Open(HouseAdKind.Interstitial, _ => { });
+            if (!load.Take()) return;
+            load.Open(HouseAdKind.Interstitial, _ => { });
         }
     }
 
     private sealed class HouseRewardedVideo(HouseAds house) : IRewardBasedVideoAd
     {
-        private bool loading, loaded;
+        private readonly AdLoad load = new(house, MobileRewarded);
 
         public event Action? OnAdLoaded;
         public event Action<string>? OnAdFailedToLoad;
@@ -164,33 +189,16 @@ public sealed class HouseAds : IMobileAds, IVideoAds
         /// <summary>A house ad never leaves the game, so this is never raised.</summary>
         event Action? IRewardBasedVideoAd.OnAdLeavingApplication { add { } remove { } }
 
-        public void LoadAd(AdRequest request, string unitId)
-        {
-            if (string.IsNullOrEmpty(unitId))
-            {
-                // Answered on a later frame, so a listener that loads again at once does not loop within one frame.
-                house.services.Post(() => OnAdFailedToLoad?.Invoke("no ad unit id is set"));
-                return;
-            }
-            if (loading || loaded) return;
-            loading = true;
-            house.CompleteLoadWhenReady(MobileRewarded, () => loading, () =>
-            {
-                loading = false;
-                loaded = true;
-                OnAdLoaded?.Invoke();
-            });
-        }
+        public void LoadAd(AdRequest request, string unitId) =>
+            load.Load(unitId, reason => OnAdFailedToLoad?.Invoke(reason), () => OnAdLoaded?.Invoke());
 
-        public bool IsLoaded() => loaded && house.showing is null;
+        public bool IsLoaded() => load.IsLoaded();
 
         public void Show()
         {
-            if (!IsLoaded()) return;
-            loaded = false;
-            house.Shown(MobileRewarded);
+            if (!load.Take()) return;
             OnAdOpening?.Invoke();
-            house.Open(HouseAdKind.RewardedVideo, result =>
+            load.Open(HouseAdKind.RewardedVideo, result =>
             {
                 if (result == ShowResult.Finished) OnAdRewarded?.Invoke("house", 1);
                 OnAdClosed?.Invoke();
