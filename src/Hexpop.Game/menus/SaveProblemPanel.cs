@@ -117,10 +117,5 @@ public sealed class SaveProblemPanel : Component
         return o.AddComponent(new Text { fontSize = size, color = color, raycastTarget = false });
     }
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var o = new GameObject(parent.engine, name);
-        o.transform.SetParent(parent.transform, worldPositionStays: false);
-        return o;
-    }
+    private static GameObject Child(GameObject parent, string name) => PanelKit.Child(parent, name);
 }

@@ -360,10 +360,5 @@ public static class LevelHud
     private static void Shadowed(Text label) =>
         label.gameObject.AddComponent(new Outline { effectColor = TextShadow, effectDistance = new Vector2(2f, -2f) });
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var o = new GameObject(parent.engine, name);
-        o.transform.SetParent(parent.transform, worldPositionStays: false);
-        return o;
-    }
+    private static GameObject Child(GameObject parent, string name) => PanelKit.Child(parent, name);
 }
