@@ -210,17 +210,22 @@ internal static class BallArt
     }
 
     /// <summary>
-    /// The bubble a caged animal sits in: the colour stays as a thick rim so the cub still
-    /// matches its colour, the middle is pale so the face reads, and the gloss lies over the face
-    /// (<see cref="FaceUnderGloss"/>).
+    /// The bubble a caged animal sits in: the colour stays as a thick rim with a bright band just
+    /// outside the cage, the middle holds a light wash of it behind the face, and a badge of the
+    /// colour (with its symbol when symbols show) sits where the cage leaves room; the gloss lies
+    /// over the face (<see cref="FaceUnderGloss"/>).
     /// </summary>
     public static PixelCanvas BubbleBody(int colorIndex, PixelCanvas body, BallLook look)
     {
         var baseColor = ArtPalette.Balls(look.sight)[colorIndex];
         var canvas = new PixelCanvas(size, size);
         canvas.CopyFrom(body);
-        canvas.Fill(Disc(16f), Alpha(Tint(baseColor, 0.62f), 0.7f), softness: 12f, blend: Blend.Atop);
-        if (look.symbols) PaintRimSymbol(canvas, colorIndex, baseColor);
+        // The inside holds a light wash of the colour, so the animal sits on its colour at a glance.
+        canvas.Fill(Disc(14f), Alpha(Tint(baseColor, 0.22f), 0.95f), softness: 6f, blend: Blend.Atop);
+        // A bright band of the colour just outside the cage's ring, with a dark edge to part it from balls alike.
+        canvas.Fill(new CircleShape(c, c, IconArt.cageRadius + 5.5f).Outline(4.5f), Alpha(Tint(baseColor, 0.15f), 0.95f), softness: 1.5f, blend: Blend.Atop);
+        canvas.Fill(Disc(1.5f).Outline(1.6f), Alpha(Shade(baseColor, 0.45f), 0.9f), softness: 1f, blend: Blend.Atop);
+        PaintBadge(canvas, colorIndex, baseColor, look.symbols);
         return canvas;
     }
 
@@ -236,10 +241,17 @@ internal static class BallArt
         return canvas;
     }
 
-    /// <summary>The colour's symbol, small, on the bubble's lower rim (the middle holds the animal).</summary>
-    private static void PaintRimSymbol(PixelCanvas canvas, int colorIndex, Color baseColor)
+    /// <summary>
+    /// A little badge of the colour over the band at the upper right, where the cage's bars leave
+    /// room; it carries the colour's symbol when the look shows symbols (the middle holds the animal).
+    /// </summary>
+    private static void PaintBadge(PixelCanvas canvas, int colorIndex, Color baseColor, bool symbol)
     {
-        var small = new ScaledShape(Symbol(colorIndex), c, c, 0.55f, c + 38f, c + 34f);
-        PaintSymbol(canvas, small, baseColor, 1.5f);
+        var (bx, by, br) = IconArt.cageBadge;
+        canvas.Fill(new CircleShape(bx, by, br), Alpha(Shade(baseColor, 0.5f), 0.95f), softness: 1f);
+        canvas.Fill(new CircleShape(bx, by, br - 1.8f), Tint(baseColor, 0.1f), softness: 1f);
+        if (!symbol) return;
+        var small = new ScaledShape(Symbol(colorIndex), c, c, 0.36f, bx, by);
+        canvas.Fill(small, Hex(0xFFFFFF, 0.95f), softness: 1f);
     }
 }

@@ -123,9 +123,12 @@ internal static class IconArt
             new CircleShape(c, c, r).Outline(5f),
         ];
         var steel = Vertical(c - r, c + r, (0f, ArtPalette.steelLight), (0.5f, ArtPalette.steel), (1f, Hex(0x6E7888)));
+        // The bars stop short of the bubble's colour badge, so its symbol stays in view.
+        var badge = new CircleShape(cageBadge.x, cageBadge.y, cageBadge.r + 2.5f);
+        for (int i = 0; i < bars.Length; i++) bars[i] = bars[i].Subtract(badge);
         foreach (var bar in bars) canvas.Fill(bar.Inflate(1.5f), Alpha(ArtPalette.steelDark, 0.9f));
         foreach (var bar in bars) canvas.Fill(bar, steel);
-        canvas.Fill(new CircleShape(c, c, r - 1f).Outline(1.3f).Intersect(new RoundedRectShape(0f, 0f, 128f, c - 12f, 0f)),
+        canvas.Fill(new CircleShape(c, c, r - 1f).Outline(1.3f).Intersect(new RoundedRectShape(0f, 0f, 128f, c - 12f, 0f)).Subtract(badge),
             Hex(0xFFFFFF, 0.75f));
         // Padlock hanging at the bottom of the cage.
         float ly = c + r - 5f;
@@ -140,6 +143,9 @@ internal static class IconArt
 
     /// <summary>Radius of the cage's ring: inside the coloured band of a bubble.</summary>
     public const float cageRadius = 47f;
+
+    /// <summary>Centre and radius of the bubble's colour badge at the upper right; the cage's bars leave it open.</summary>
+    public static readonly (float x, float y, float r) cageBadge = (BallArt.c + 35.5f, BallArt.c - 35.5f, 11.5f);
 
     private static Shape StarShape(float cx, float cy, float outer) =>
         ShapeKit.Star(cx, cy + outer * 0.06f, outer - 6f, (outer - 6f) * 0.46f).Inflate(6f);

@@ -41,8 +41,9 @@ public sealed class Cub : Component
             sounds.PlaySound(sounds.pops);
             sounds.PlaySoundsRandom(sounds.baby);
         }
-        var place = YPositionManager._instance?.TakePlace() ?? (YPositionManager.FirstX, YPositionManager.LowestY, YPositionManager.FrontLayer);
-        yPos = place.y;
+        var parking = YPositionManager._instance;
+        var place = parking?.TakePlace() ?? (YPositionManager.FirstX, YPositionManager.LowestY, YPositionManager.FrontLayer);
+        yPos = place.y + (parking?.Lift(ReachBelow()) ?? 0f);
         layerNumber = place.layer;
 
         // Each parking place has its own spot, so no two animals stand on one another; the landing
@@ -68,6 +69,19 @@ public sealed class Cub : Component
             return;
         }
         transform.position = Vector3.Lerp(startPos, targetPos, progress);
+    }
+
+    /// <summary>How far below the figure's place its lowest picture (the shadow it stands on) reaches.</summary>
+    private float ReachBelow()
+    {
+        float reach = 0f;
+        var at = transform.position.Y;
+        foreach (var look in gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            if (parachute is not null && look.transform.IsChildOf(parachute.transform)) continue;
+            reach = Math.Max(reach, at - (look.transform.position.Y - look.worldSize.Y / 2f));
+        }
+        return reach;
     }
 
     private void Land()

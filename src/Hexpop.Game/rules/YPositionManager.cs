@@ -4,7 +4,8 @@ namespace Hexpop.Game;
 
 /// <summary>
 /// The parking table of the freed animals: 20 places in the lower right of the screen, above the
-/// boost buttons beside the launcher, with their drawing orders (a lower place is drawn in front). The places stand on
+/// boost buttons beside the launcher (lifted, if need be, so no animal reaches over a button),
+/// with their drawing orders (a lower place is drawn in front). The places stand on
 /// a grid of <see cref="Columns"/> a body's width apart, so each animal has its own spot; an
 /// animal takes a random free place of the front-most row with one left. One per scene; a second
 /// one removes itself.
@@ -53,6 +54,33 @@ public sealed class YPositionManager : Component
             possibleLayers.Add(FrontLayer - i);
             everyPlace.Add((possiblePositionsX[i], possiblePositionsY[i], possibleLayers[i]));
         }
+    }
+
+    /// <summary>Room kept between an animal's lowest part and the top of the buttons below it.</summary>
+    public const float ButtonClearance = 0.08f;
+
+    /// <summary>How far the whole table is lifted so the front row stands clear of the boost buttons; measured at the first place taken.</summary>
+    private float? lift;
+
+    /// <summary>
+    /// How much higher than the table every place stands: enough that an animal whose lowest part
+    /// (its shadow) reaches <paramref name="reachBelow"/> below its place keeps clear of the tops
+    /// of the boost buttons as this screen lays them out; 0 when they are low enough already.
+    /// </summary>
+    public float Lift(float reachBelow)
+    {
+        if (lift is { } known) return known;
+        float buttonsTop = float.NegativeInfinity;
+        if (Platform.Drawing.Camera.main is { } camera
+            && GameObject.Find(GameEvent.CanvasName)?.transform.Find(LevelScreen.SafeAreaName + "/" + LevelButtons.BoostsName) is { } boosts)
+            foreach (var button in boosts.gameObject.GetComponentsInChildren<Platform.Interface.Button>())
+            {
+                var r = Platform.Interface.RectTransform.Of(button.gameObject).screenRect;
+                buttonsTop = Math.Max(buttonsTop, camera.ScreenToWorldPoint(new System.Numerics.Vector3(r.x, r.y + r.height, 0f)).Y);
+            }
+        float needed = buttonsTop + ButtonClearance + reachBelow - LowestY;
+        lift = float.IsFinite(needed) ? Math.Max(0f, needed) : 0f;
+        return lift.Value;
     }
 
     public void DeleteInPosition(int i)

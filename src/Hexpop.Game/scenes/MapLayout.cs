@@ -90,6 +90,25 @@ public static class MapLayout
 
     // ---- drawing order within the default layer ----
 
+    /// <summary>Size of a sign in world units.</summary>
+    public static readonly Vector2 SignSize =
+        new(Art.MapArt.signWidth / Art.ArtLibrary.pixelsPerUnit * SignScale, Art.MapArt.signHeight / Art.ArtLibrary.pixelsPerUnit * SignScale);
+
+    /// <summary>Where a region's world sign stands: at the left, just above where the path enters it.</summary>
+    public static Vector3 WorldSignPosition(int region) => new(-Width / 2f + 2.6f, RegionBottom(region) + 1.5f, 0f);
+
+    /// <summary>
+    /// Where the "more levels" sign stands after level <paramref name="levels"/>: on the next node's
+    /// place, moved to the right of the next region's world sign when the two would overlap.
+    /// </summary>
+    public static Vector3 EndSignPosition(int levels)
+    {
+        var at = NodePosition(levels + 1);
+        var world = WorldSignPosition(RegionOf(levels + 1));
+        bool overlaps = MathF.Abs(at.X - world.X) < SignSize.X + 0.3f && MathF.Abs(at.Y - world.Y) < SignSize.Y + 0.3f;
+        return overlaps ? new Vector3(Math.Max(at.X, world.X + SignSize.X + 0.4f), at.Y, 0f) : at;
+    }
+
     public const int BandOrder = 2;
     public const int SceneryOrder = 4;
     public const int SignOrder = 6;

@@ -147,7 +147,7 @@ public static class MapScene
         BuildScenery(engine, culling, region, world);
 
         // The region's sign stands where the path enters it; a cloud bank hides the seam below it.
-        var signAt = new Vector3(-L.Width / 2f + 2.6f, bottom + 1.5f, 0f);
+        var signAt = L.WorldSignPosition(region);
         if (region > 0) BuildCloudBank(engine, culling, bottom);
         string title = "World " + (region + 1).ToString(CultureInfo.InvariantCulture) + "\n" + L.WorldNames[world];
         var sign = Sign(engine, "Sign" + region.ToString(CultureInfo.InvariantCulture), signAt, title);
@@ -216,7 +216,8 @@ public static class MapScene
         sign.transform.localScale = new Vector3(L.SignScale, L.SignScale, 1f);
         sign.AddComponent(new SpriteRenderer { sprite = engine.resources.LoadSprite(ArtNames.MapSign), sortingOrder = L.SignOrder });
         var label = Child(sign, "Text");
-        label.transform.localPosition = L.SignTextOffset;
+        // The offset is in world units; the label is a child of the scaled sign.
+        label.transform.localPosition = L.SignTextOffset / L.SignScale;
         label.AddComponent(new TextRenderer
         {
             text = text,
@@ -227,13 +228,22 @@ public static class MapScene
         return sign;
     }
 
-    /// <summary>A sign after the last shipped level, where the path will go on.</summary>
+    /// <summary>
+    /// A sign after the last shipped level, where the path will go on. It stands on the next
+    /// node's place unless the next world's sign stands there, then beside that sign; it is drawn
+    /// over the faint path ahead.
+    /// </summary>
     private static void BuildEndSign(Engine engine, MapViewCulling culling, int levels)
     {
-        var at = L.NodePosition(levels + 1);
-        var sign = Sign(engine, "MoreLevels", at, "More levels\nare on the way!");
+        var at = L.EndSignPosition(levels);
+        var sign = Sign(engine, EndSignName, at, "More levels\nare on the way!");
+        sign.GetComponent<SpriteRenderer>()!.sortingOrder = L.DotOrder + 1;
+        sign.transform.Find("Text")!.gameObject.GetComponent<TextRenderer>()!.sortingOrder = L.DotOrder + 2;
         culling.Add(sign, at.Y - 1.2f, at.Y + 1.2f);
     }
+
+    /// <summary>The object name of the sign after the last shipped level.</summary>
+    public const string EndSignName = "MoreLevels";
 
     /// <summary>
     /// One level node: "Level{n}" with its path point, its disc for each star count, the three

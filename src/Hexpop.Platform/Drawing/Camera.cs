@@ -35,6 +35,22 @@ public sealed class Camera : Component
 
     private ScreenState screen => engine.screen;
 
+    /// <summary>
+    /// Pixels cut off the top of the part the camera draws into: nothing is drawn there (the
+    /// clear colour shows), while the view and every screen↔world conversion stay as they are.
+    /// </summary>
+    public float drawnTopInset;
+
+    /// <summary>The part of the screen the camera's pictures reach: <see cref="pixelRect"/> less <see cref="drawnTopInset"/> at the top.</summary>
+    public (float x, float y, float width, float height) drawnPixelRect
+    {
+        get
+        {
+            var p = pixelRect;
+            return (p.x, p.y, p.width, Math.Max(1f, p.height - Math.Clamp(drawnTopInset, 0f, p.height)));
+        }
+    }
+
     /// <summary>The part of the screen the camera draws into, in pixels: left, bottom, width, height.</summary>
     public (float x, float y, float width, float height) pixelRect
     {
@@ -96,12 +112,13 @@ public sealed class Camera : Component
 
     /// <summary>
     /// What of a sprite renderer's quad is drawn: its screen rectangle cut to the camera's part
-    /// of the screen (the hosts draw nothing outside it), or null when nothing of it is drawn.
+    /// of the screen less its top inset (the hosts draw nothing outside it), or null when nothing
+    /// of it is drawn.
     /// </summary>
     public (float x, float y, float width, float height)? DrawnRectOf(SpriteRenderer renderer)
     {
         if (ScreenRectOf(renderer) is not { } r) return null;
-        var p = pixelRect;
+        var p = drawnPixelRect;
         float left = MathF.Max(r.x, p.x), bottom = MathF.Max(r.y, p.y);
         float right = MathF.Min(r.x + r.width, p.x + p.width), top = MathF.Min(r.y + r.height, p.y + p.height);
         return right > left && top > bottom ? (left, bottom, right - left, top - bottom) : null;

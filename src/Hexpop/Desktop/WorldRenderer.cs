@@ -36,6 +36,9 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts)
         // Window rows grow downward; the camera's part is measured from the view's bottom.
         var bounds = new Rectangle(view.x + part.x, view.y + view.height - part.y - part.height, part.width, part.height);
         var centre = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
+        // The camera's top inset is cut from what is drawn, not from the view.
+        float inset = part.height - camera.drawnPixelRect.height;
+        bounds = new Rectangle(bounds.X, bounds.Y + inset, bounds.Width, bounds.Height - inset);
         Raylib.BeginScissorMode((int)MathF.Round(bounds.X), (int)MathF.Round(bounds.Y), (int)MathF.Round(bounds.Width), (int)MathF.Round(bounds.Height));
 
         var list = engine.drawList.Sorted();

@@ -90,4 +90,82 @@ public sealed class FieldViewTests
         // The field fills the width of the screen.
         Assert.Equal(width, row0.Max(l => camera.ScreenRectOf(l)!.Value.x + camera.ScreenRectOf(l)!.Value.width) - row0.Min(l => camera.ScreenRectOf(l)!.Value.x), width * 0.05f);
     }
+
+    /// <summary>
+    /// The ball sprites of the field that the bar's edge cuts by more than the tips the row below
+    /// leaves open: a row whose upper part is hidden while its lower part shows.
+    /// </summary>
+    private static List<string> RowsCutByTheBar(PlaySession session, int width)
+    {
+        var camera = Camera.main!;
+        float pitchPixels = GameSceneLayout.CellPitchY * width / GameSceneLayout.ViewWidth;
+        var cut = new List<string>();
+        foreach (var (cell, ball) in session.FieldBalls())
+        {
+            // A ball still wobbling from a hit nearby stands off its cell for a moment.
+            if (ball.animStarted || ball.spriteRenderer is not { } look || camera.DrawnRectOf(look) is not { } drawn || drawn.height <= 0f) continue;
+            var whole = camera.ScreenRectOf(look)!.Value;
+            // A ball drawn larger than its cell for a moment (a grow or a pulse) is an effect, not a row.
+            if (whole.height > 2f * GameSceneLayout.BallRadius * width / GameSceneLayout.ViewWidth * 1.05f) continue;
+            float hidden = whole.y + whole.height - (drawn.y + drawn.height);
+            if (hidden <= 0.5f) continue;
+            // Rows interlock: with the row below whole, a ball above it shows at most its tip
+            // (and the edge, on whole pixels, may stand up to one pixel higher).
+            if (drawn.height > whole.height - pitchPixels + 1.5f)
+                cut.Add($"row {cell.row} shows {drawn.height:F1} of {whole.height:F1} px");
+        }
+        return cut;
+    }
+
+    /// <summary>
+    /// Every shipped level with level rows starts with its top visible row whole below the bar, and the rows are
+    /// whole in every frame drawn while the field rests between shots (the first frames after a
+    /// scroll stops may still show the edge of the move).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void At_the_start_and_while_the_field_rests_the_top_visible_row_is_whole(int width, int height)
+    {
+        var faults = new List<string>();
+        int restingFramesLooked = 0, levelsLooked = 0;
+        foreach (int level in ShippedLevelTests.ShippedLevels())
+        {
+            using var session = PlaySession.Open(new PlaySetup { level = level, screenWidth = width, screenHeight = height });
+            var meshes = GameObject.Find(creatorBall.MeshesName)!;
+            // A round level's field turns: it has no level rows to keep whole.
+            if (meshes.GetComponent<LockLevelRounded>() is not null) continue;
+            levelsLooked++;
+            foreach (var fault in RowsCutByTheBar(session, width).Take(2)) faults.Add($"level {level} at the start: {fault}");
+            float lastY = float.NaN;
+            int still = 0;
+            session.onDraw = () =>
+            {
+                float y = meshes.transform.position.Y;
+                still = y == lastY && creatorBall.Instance is { levelMoving: false } ? still + 1 : 0;
+                lastY = y;
+                if (still < 3 || faults.Count >= 20) return;
+                restingFramesLooked++;
+                foreach (var fault in RowsCutByTheBar(session, width).Take(1)) faults.Add($"level {level}, {session.gameSeconds:F2} s: {fault}");
+            };
+            var bot = new LevelBot();
+            for (int shot = 1; shot <= 8 && !session.ended; shot++)
+                session.Perform(bot.Next(session) ?? throw new InvalidOperationException($"the bot gave up on level {level}"));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(restingFramesLooked > 500, $"only {restingFramesLooked} frames at rest were looked at");
+        Assert.True(levelsLooked >= 20, $"only {levelsLooked} levels with rows were looked at");
+    }
+
+    /// <summary>The edge lands on the top of the highest whole row, or on the top border when that is in view.</summary>
+    [Theory]
+    [InlineData(0f, 0f)]        // at rest at the top: the border and a little sky show
+    [InlineData(0.09f, 0f)]     // the border's top still in view
+    [InlineData(0.2f, 0.2f)]    // border cut at the top: the edge drops onto row 0's top
+    [InlineData(0.8f, 0.18f)]   // row 0 reaches above the view: row 1 shows whole
+    [InlineData(4.68f, 0.36f)]  // far up: row 8 is the top whole row
+    public void The_cut_follows_the_rows(float fieldOffset, float expected)
+    {
+        float cut = FieldView.TopCut(fieldOffset, GameSceneLayout.FirstRowY, GameSceneLayout.CellPitchY, GameSceneLayout.FieldViewTop);
+        Assert.Equal(expected, cut, 0.001f);
+    }
 }

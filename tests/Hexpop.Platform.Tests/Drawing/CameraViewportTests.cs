@@ -56,4 +56,26 @@ public class CameraViewportTests
         // Transparent or pictureless renderers draw nothing.
         Assert.Null(camera.DrawnRectOf(new GameObject(engine, "empty").AddComponent<SpriteRenderer>()));
     }
+
+    [Fact]
+    public void A_top_inset_cuts_what_is_drawn_but_not_the_view()
+    {
+        var camera = LowerPart();
+        var sprite = new Sprite("square", new Texture2D("t", 100, 100), 0, 0, 100, 100);
+        var o = new GameObject(engine, "s");
+        o.transform.position = new Vector3(0f, 1.5f, 0f);
+        var look = o.AddComponent(new SpriteRenderer { sprite = sprite });
+        Assert.Equal((150f, 500f, 100f, 100f), camera.DrawnRectOf(look));
+
+        camera.drawnTopInset = 40f;
+        Assert.Equal((0f, 0f, 400f, 560f), camera.drawnPixelRect);
+        Assert.Equal((150f, 500f, 100f, 60f), camera.DrawnRectOf(look));
+        // The view and the conversions are those of the whole part.
+        Assert.Equal((0f, 0f, 400f, 600f), camera.pixelRect);
+        Assert.Equal(new Vector3(200f, 600f, 0f), camera.WorldToScreenPoint(new Vector3(0f, 2f, 0f)));
+        Assert.Equal((-2f, -4f, 4f, 6f), camera.ViewRect());
+        // An inset beyond the part leaves a sliver, never a negative height.
+        camera.drawnTopInset = 5000f;
+        Assert.Equal(1f, camera.drawnPixelRect.height);
+    }
 }
