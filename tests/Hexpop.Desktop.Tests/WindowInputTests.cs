@@ -54,7 +54,8 @@ public sealed class WindowInputTests : IDisposable
     public void A_press_a_drag_and_a_release_on_the_field_fire_a_shot()
     {
         using var game = Level(Folder());
-        var (x0, y0) = World(0f, -1f);
+        // Below the lesson card, which takes a press on it (and puts itself away).
+        var (x0, y0) = World(0f, -2.25f);
         var (x1, y1) = World(1.2f, 2.5f);
         game.Xdotool("mousemove", "--window", game.window, x0, y0);
         game.Xdotool("mousedown", "1");

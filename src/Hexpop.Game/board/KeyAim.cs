@@ -24,8 +24,12 @@ public sealed class KeyAim : Component
     /// <summary>Degrees of one key press; with Shift, of one fine step.</summary>
     public const float Step = 1f, FineStep = 0.2f;
 
-    /// <summary>A held key turns after this delay at a rate that grows from the first value to the second (degrees per second).</summary>
-    public const float RepeatDelay = 0.15f, SlowRate = 25f, FastRate = 120f, RateGrowth = 160f;
+    /// <summary>
+    /// A held key turns after <see cref="RepeatDelay"/> at <see cref="SlowRate"/>, then eases up to
+    /// <see cref="FastRate"/> (degrees per second) over <see cref="RampSeconds"/>: fine at first, so the
+    /// player can stop on a target, quick only when held long.
+    /// </summary>
+    public const float RepeatDelay = 0.15f, SlowRate = 10f, FastRate = 60f, RampSeconds = 1.5f;
 
     /// <summary>A held key with Shift turns at this rate (degrees per second).</summary>
     public const float FineRate = 5f;
@@ -44,6 +48,9 @@ public sealed class KeyAim : Component
 
     /// <summary>Set by any press, key or pointer, in play: the key hints have done their job.</summary>
     public bool used { get; private set; }
+
+    /// <summary>The frame a key or the gamepad last aimed, shot or swapped in play (-1: never).</summary>
+    public int keyFrame { get; private set; } = -1;
 
     private bool steering;
     private bool shotAsked;
@@ -106,7 +113,11 @@ public sealed class KeyAim : Component
             SetAngle(angle + turn);
             screen = ToScreen(AimPoint());
         }
-        if (canAim && (turn != 0f || shoot || swap)) used = true;
+        if (canAim && (turn != 0f || shoot || swap))
+        {
+            used = true;
+            keyFrame = engine.time.frameCount;
+        }
         if (swap && canAim) mainscript.Instance?.ChangeBoost();
         if (shoot && canAim) shotAsked = true;
 
@@ -161,8 +172,7 @@ public sealed class KeyAim : Component
             heldFor += dt;
             if (heldFor > RepeatDelay)
             {
-                float rate = fine ? FineRate : Math.Min(FastRate, SlowRate + RateGrowth * (heldFor - RepeatDelay));
-                turn = direction * rate * dt;
+                turn = direction * (fine ? FineRate : HeldRate(heldFor)) * dt;
             }
         }
         else
@@ -177,6 +187,13 @@ public sealed class KeyAim : Component
             turn += MathF.Sign(stick) * amount * amount * StickRate * (fine ? FineStep / Step : 1f) * dt;
         }
         return turn;
+    }
+
+    /// <summary>The turning rate of a key held this long (degrees per second): slow, easing up to the top rate.</summary>
+    public static float HeldRate(float heldSeconds)
+    {
+        float t = Math.Clamp((heldSeconds - RepeatDelay) / RampSeconds, 0f, 1f);
+        return SlowRate + (FastRate - SlowRate) * t * t * (3f - 2f * t);
     }
 
     private static bool Playing() =>

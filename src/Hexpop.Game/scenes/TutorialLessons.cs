@@ -83,6 +83,7 @@ public static class TutorialLessons
     public const string LampFocus = "Full! Click the lamp.";
     public const string SwapHint = "Click the small ball to swap it with the launcher's.";
     public const string ArrowsHint = "Drag to aim";
+    public const string ArrowsKeyHint = "Left/Right to aim";
 
     /// <summary>The panel's lesson of a level, or none.</summary>
     public static Lesson? PanelLessonOf(int level) => panel.FirstOrDefault(l => l.level == level);

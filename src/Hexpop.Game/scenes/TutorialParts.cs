@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexpop.Platform;
+using Hexpop.Platform.Drawing;
 using Hexpop.Platform.Input;
 using Hexpop.Platform.Interface;
 
@@ -62,28 +63,99 @@ public sealed class Bob : Component
 /// <summary>
 /// The hint arrows over the launcher ("drag to aim"): shown by the level controller when the
 /// player has not shot for a while, they stay a few seconds and go at once when the player
-/// presses or a shot leaves.
+/// presses, aims with the keys or a shot leaves. While the player aims with the keys they say
+/// which keys turn the aim instead.
 /// </summary>
 public sealed class HintArrows : Component
 {
     public const float ShowSeconds = 3.5f;
     private float shownAt;
+    private int shownFrame;
+
+    /// <summary>The hint's text.</summary>
+    public Text? label;
+
+    private KeyAim? aim;
 
     protected override void OnEnable()
     {
         shownAt = engine.time.time;
+        shownFrame = engine.time.frameCount;
         Ball.OnThrew += Hide;
+        aim ??= GameObject.Find(LauncherScene.KeyAimName)?.GetComponent<KeyAim>();
+        if (label is not null) label.text = aim is { active: true } ? TutorialLessons.ArrowsKeyHint : TutorialLessons.ArrowsHint;
     }
 
     protected override void OnDisable() => Ball.OnThrew -= Hide;
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0) || engine.time.time - shownAt >= ShowSeconds || GameEvent.State != GameState.Playing) Hide();
+        bool keysAimed = aim is { } keys && keys.keyFrame >= shownFrame;
+        if (keysAimed || Input.GetMouseButtonDown(0) || engine.time.time - shownAt >= ShowSeconds || GameEvent.State != GameState.Playing) Hide();
     }
 
     private void Hide()
     {
         if (GameObject.IsAlive(gameObject)) gameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Keeps a hint card over empty field: just below the lowest ball of the field (so no row, and
+/// no caged animal, is hidden) and above the lowest aiming height (so the launcher, the lamps and
+/// the boost buttons stay in view, and the keys' aim point stays free), clear of the other hints shown low on the screen when there
+/// is room for both. It follows the field and the window every frame while the card shows.
+/// </summary>
+public sealed class CardPlacement : Component
+{
+    /// <summary>Space kept between the card and the balls, the aiming height and the other hints, in canvas units.</summary>
+    public const float Margin = 12f;
+
+    /// <summary>The card to place (anchored at its parent's centre, which fills the canvas).</summary>
+    public RectTransform? card;
+
+    /// <summary>Hints the card keeps clear of while they show (lesson cards, the hint arrows, the key hints).</summary>
+    public List<GameObject> avoid = new();
+
+    protected override void OnEnable() => Place();
+
+    protected override void LateUpdate() => Place();
+
+    /// <summary>Moves the card to its place for the field as it is now.</summary>
+    public void Place()
+    {
+        if (card is null || !GameObject.IsAlive(card.gameObject) || GetComponentInParent<Canvas>() is not { } canvas || Camera.main is not { } camera) return;
+        float height = card.sizeDelta.Y;
+        float CanvasY(float worldY) => canvas.ScreenToCanvas(new Vector2(0f, camera.WorldToScreenPoint(new Vector3(0f, worldY, 0f)).Y)).Y;
+
+        // Above the keys' aim point too, which rides just above the lowest aiming height.
+        float lowestAim = CanvasY((mainscript.Instance?.lowerLineAngle ?? GameSceneLayout.LowerLineAngle) + KeyAim.AimPointLift) + Margin;
+        float underBalls = CanvasY(LowestBallBottom() ?? GameSceneLayout.FieldViewTop) - Margin;
+
+        // Low over the empty field: first just under the balls, lifted above the hints it would cover when it still fits.
+        float bottom = Math.Max(lowestAim, underBalls - height);
+        float clear = bottom;
+        foreach (var o in avoid)
+        {
+            if (o is null || !GameObject.IsAlive(o) || !o.activeInHierarchy) continue;
+            var r = RectTransform.Of(o).canvasRect;
+            if (r.y < clear + height && r.y + r.height > clear) clear = r.y + r.height + Margin;
+        }
+        if (clear + height <= underBalls) bottom = clear;
+        card.anchoredPosition = new Vector2(card.anchoredPosition.X, bottom + height * 0.5f - canvas.size.Y * 0.5f);
+    }
+
+    /// <summary>World height of the lowest ball's lower edge, or none without balls.</summary>
+    private static float? LowestBallBottom()
+    {
+        if (creatorBall.Instance?.Meshes is not { } meshes || !GameObject.IsAlive(meshes)) return null;
+        float? lowest = null;
+        foreach (var child in meshes.transform.Children)
+        {
+            if (!child.gameObject.activeInHierarchy || child.gameObject.GetComponent<Ball>() is not { destroyed: false }) continue;
+            float y = child.position.Y - GameSceneLayout.BallRadius;
+            if (lowest is not { } l || y < l) lowest = y;
+        }
+        return lowest;
     }
 }

@@ -96,9 +96,17 @@ public static class TutorialScene
     }
 
     /// <summary>The tutorial panel's first lesson shows the demonstration.</summary>
+    /// <remarks>The lesson card keeps clear of the boost lessons, the hint arrows and the key hints while they show.</remarks>
     public static void Link(MenuManager menus, GameObject demonstration)
     {
         if (menus.MenuTutorial?.GetComponent<Tutorial>() is { } tutorial) tutorial.demonstration = demonstration;
+        if (menus.MenuTutorial?.GetComponent<CardPlacement>() is not { } placement) return;
+        var safeArea = menus.MenuTutorial.transform.parent;
+        if (safeArea?.Find(TutorialsName) is { } lessons)
+            foreach (var overlay in lessons.Children)
+                if (overlay.gameObject.name.StartsWith("Lesson", StringComparison.Ordinal) && overlay.Find("Card") is { } card) placement.avoid.Add(card.gameObject);
+        if (safeArea?.Find(ArrowsName) is { } arrows) placement.avoid.Add(arrows.gameObject);
+        if (safeArea?.Find(KeyHints.Name) is { } keys) placement.avoid.Add(keys.gameObject);
     }
 
     // ------------------------------------------------------------------ aiming demonstration
@@ -188,7 +196,8 @@ public static class TutorialScene
             if (MyTuto.SpecialBallHintOf(hint.level) is not { } index || index >= hints.Length) continue;
             var overlay = K.Child(o, "Hint" + hint.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             RectTransform.Of(overlay).Stretch();
-            Card(engine, overlay, HintCardOffset, HintCardSize, hint.picture, hint.text, HintFontSize);
+            var card = Card(engine, overlay, HintCardOffset, HintCardSize, hint.picture, hint.text, HintFontSize, dismiss: overlay);
+            overlay.AddComponent(new CardPlacement { card = RectTransform.Of(card) });
             overlay.SetActive(false);
             hints[index] = overlay;
         }
@@ -293,7 +302,7 @@ public static class TutorialScene
         Arrow(engine, o, 3, new Vector2(ArrowsApart, 0f));
         var label = K.Label(o, "Text", TutorialLessons.ArrowsHint, 30, Color.white, Vector2.Zero, new Vector2(ArrowsApart * 2f - ArrowSize, 60f), outline: true);
         label.wrap = false;
-        o.AddComponent<HintArrows>();
+        o.AddComponent(new HintArrows { label = label });
         o.SetActive(false);
         if (GameObject.Find(GameScene.ControllerName)?.GetComponent<mainscript>() is { } controller) controller.arrows = o;
     }
@@ -308,11 +317,17 @@ public static class TutorialScene
     }
 
     /// <summary>A hint card: the panel frame, a picture on the left when given, the text.</summary>
-    private static GameObject Card(Engine engine, GameObject parent, Vector2 at, Vector2 size, string? picture, string text, int fontSize)
+    /// <remarks>
+    /// With <paramref name="dismiss"/> a press on the card is the interface's, never a shot, and hides
+    /// that object: for cards over the field, kept clear of the keys' aim point. Without, presses pass
+    /// through (the small cards beside the buttons, which may stand where the keys aim).
+    /// </remarks>
+    private static GameObject Card(Engine engine, GameObject parent, Vector2 at, Vector2 size, string? picture, string text, int fontSize, GameObject? dismiss = null)
     {
         var card = K.Child(parent, "Card");
         RectTransform.Of(card).Place(new Vector2(0.5f, 0.5f), at, size);
-        card.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.45f, raycastTarget = false });
+        card.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.Panel), type = ImageType.Sliced, sliceScale = 0.45f, raycastTarget = dismiss is not null });
+        if (dismiss is not null) card.AddComponent<Button>().onClick.AddListener(() => { if (GameObject.IsAlive(dismiss)) dismiss.SetActive(false); });
         float textLeft = 24f;
         if (picture is not null)
         {

@@ -55,7 +55,7 @@ public sealed class KeyAimTests
         new Way("Enter shoots", _ => { }, w => w.host.TapKey(KeyCode.Enter), 0f, 0f),
         new Way("Right tapped 5 times", w => Tap(w, KeyCode.Right, 5), Space, 5f, 5f),
         new Way("Shift+Left tapped 5 times: fine steps", w => Tap(w, KeyCode.Left, 5, shift: true), Space, -1f, -1f),
-        new Way("Left held for half a second", w => Hold(w, KeyCode.Left, 30), Space, -30f, -12f),
+        new Way("Left held for half a second turns a few degrees", w => Hold(w, KeyCode.Left, 30), Space, -7f, -4f),
         new Way("Right held long stops at the widest turn", w => Hold(w, KeyCode.Right, 240), Space, 57f, 59f),
         new Way("d-pad right 3 times, A", w => Button(w, GamepadButton.DpadRight, 3), w => Button(w, GamepadButton.A), 3f, 3f),
         new Way("stick half left, A", w => Stick(w, -0.6f, 40), w => Button(w, GamepadButton.A), -16f, -10f),
@@ -95,16 +95,26 @@ public sealed class KeyAimTests
     }
 
     [Fact]
-    public void A_held_key_turns_faster_the_longer_it_is_held_and_the_aim_line_shows_while_aiming()
+    public void A_held_key_starts_fine_eases_up_to_its_top_rate_and_the_aim_line_shows_while_aiming()
     {
         var w = ShotWorld.Open(Field(5));
+        Aim.SetAngle(-Aim.maxAngle);
         w.host.input.SetKey(KeyCode.Right, true);
-        w.host.Frames(20);
-        float early = Aim.angle;
-        w.host.Frames(20);
-        float late = Aim.angle - early;
+        var turns = new List<float>();
+        float last = Aim.angle;
+        for (int i = 0; i < 10; i++)
+        {
+            w.host.Frames(15);
+            turns.Add(Aim.angle - last);
+            last = Aim.angle;
+        }
         w.host.input.SetKey(KeyCode.Right, false);
-        Assert.True(late > 2f * early, $"first 20 frames {early}°, next 20 frames {late}°");
+        string seen = string.Join(", ", turns.Select(t => t.ToString("0.0")));
+        // Half a second turns a few degrees, so a player can stop on a target.
+        Assert.True(turns[0] + turns[1] < 8f, seen);
+        for (int i = 1; i < turns.Count; i++) Assert.True(turns[i] >= turns[i - 1] - 1e-3f, $"the turn slowed down: {seen}");
+        // Held long, it turns at the top rate (a quarter second a window).
+        Assert.InRange(turns[^1], KeyAim.FastRate * 0.25f * 0.95f, KeyAim.FastRate * 0.25f * 1.05f);
         Assert.True(w.line.draw, "the aim line is drawn while the keys aim");
         Assert.Equal(0, (int)(5 - LevelData.LimitAmount));
     }

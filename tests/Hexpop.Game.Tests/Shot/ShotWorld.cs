@@ -32,6 +32,13 @@ internal sealed class ShotWorld
     {
         var world = new ShotWorld(BoardWorld.Open(levelText, seed, () => BoostVariables.ExtraSwitchBallsBoost = extraSwitch));
         world.UntilReady();
+        // The first level's lesson card stands over the field and takes a press there (it puts the
+        // card away, with no shot): it is put away first, so that a press anywhere on the field aims.
+        if (MenuManager.Instance?.MenuTutorial is { activeSelf: true } card)
+        {
+            card.GetComponent<AnimationManager>()!.CloseMenu();
+            world.host.Until(() => !card.activeSelf, 120, "the lesson card is put away");
+        }
         return world;
     }
 

@@ -72,8 +72,11 @@ public sealed class TutorialTests
         var slot = world.controller.boxCatapult!.GetComponent<Square>()!;
         world.host.Until(() => slot.Busy is { newBall: true }, 600, "a ball is ready");
         var screen = Camera.main!.WorldToScreenPoint(new Vector3(0f, 3f, 0f));
+        Assert.Null(InterfaceEvents.RaycastAt(world.engine, new Vector2(screen.X, screen.Y)));
+        var ball = slot.Busy!;
         world.host.Click(new Vector2(screen.X, screen.Y), holdFrames: 2);
         world.host.Until(() => !w.activeSelf, 60, "the panel closes");
+        Assert.True(ball.launched);
     }
 
     // ------------------------------------------------------------------ aiming demonstration

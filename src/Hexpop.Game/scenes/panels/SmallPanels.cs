@@ -34,9 +34,9 @@ public static class PurchasedPanel
 }
 
 /// <summary>
-/// The tutorial panel "MenuTutorial": a hint card high on the screen, under the heads-up bar, that
-/// never stops play (no dimmed screen, nothing on it takes a press); the first shot closes it, as
-/// does the back key while no dialog is open. Its lesson (text and picture) is the level's, from
+/// The tutorial panel "MenuTutorial": a hint card over the empty field below the balls, that
+/// never stops play (no dimmed screen); a press on the card puts it away (and is no shot), the
+/// first shot closes it, as does the back key while no dialog is open. Its lesson (text and picture) is the level's, from
 /// <see cref="TutorialLessons"/>.
 /// </summary>
 public static class TutorialPanel
@@ -45,19 +45,19 @@ public static class TutorialPanel
     public const string LabelName = "Label";
     public const string PictureName = "Picture";
 
-    private static readonly Vector2 Size = new(640f, 200f);
-
-    /// <summary>The card's centre, from the screen's centre: just under the heads-up bar.</summary>
-    private static readonly Vector2 Offset = new(0f, 400f);
+    private static readonly Vector2 Size = new(640f, 180f);
 
     private const float PictureSize = 120f;
     private const int FontSize = 27;
 
     public static GameObject Build(GameObject parent)
     {
-        var p = K.Panel(parent, Name, Size, null, dim: false, offset: Offset);
-        p.frame.GetComponent<Image>()!.raycastTarget = false;
+        var p = K.Panel(parent, Name, Size, null, dim: false);
+        // A press on the card is the interface's, never a shot: it puts the card away.
+        p.frame.AddComponent<Button>().onClick.AddListener(p.manager.CloseMenu);
         p.manager.blocksPlay = false;
+        // Over the empty field below the balls, so that it hides no row and no caged animal.
+        p.root.AddComponent(new CardPlacement { card = RectTransform.Of(p.frame) });
         var picture = K.Picture(p.frame, PictureName, null, new Vector2(-Size.X * 0.5f + 36f + PictureSize * 0.5f, 0f), new Vector2(PictureSize, PictureSize));
         float textLeft = 36f + PictureSize + 18f;
         float width = Size.X - textLeft - 30f;
