@@ -55,7 +55,7 @@ public sealed class AccountWindowTests : IDisposable
         {
             game.WaitFor(g => g.text.Contains("CALLING ADS STUFF!", StringComparison.Ordinal), "the map");
             Thread.Sleep(1500);
-            Click(game, At(120f, 156f));                 // "Log in" on the account strip
+            Click(game, At(226f, 177f));                 // "Log in" on the account band
             Thread.Sleep(500);
             game.Xdotool("type", "--delay", "60", "Ada");
             Click(game, At(540f, 553f));                 // the third face
@@ -63,7 +63,7 @@ public sealed class AccountWindowTests : IDisposable
             string account = Path.Combine(data, "account", "account.json");
             WaitForFile(account, "\"firstName\":\"Ada\"", game);
             Thread.Sleep(1000);
-            Click(game, At(470f, 152f));                 // "Share"
+            Click(game, At(410f, 177f));                 // "Share"
             WaitForFile(Path.Combine(data, "events.jsonl"), "af_share", game);
             Click(game, At(658f, 48f));                  // the settings button
             Thread.Sleep(800);

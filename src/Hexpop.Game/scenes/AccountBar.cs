@@ -24,8 +24,15 @@ public static class AccountBar
     public const int FreeGems = 25;
 
     private const float TopBarHeight = 112f;
-    private const float StripHeight = 92f;
-    private static readonly Vector2 SmallButton = new(150f, 70f);
+
+    /// <summary>
+    /// The band under the top bar: the account strip in the middle, the two chest badges at its
+    /// ends (room <see cref="BadgeRoom"/> each). Its plate hides the map behind it, as the top
+    /// bar's does, so nothing in it ever lies over a level node, the path or a map text.
+    /// </summary>
+    public const float BandHeight = 130f;
+    public const float BadgeRoom = 116f;
+    private static readonly Vector2 SmallButton = new(120f, 64f);
     private static readonly Color LabelColor = Color.white;
     private static readonly Color Shadow = new(0.11f, 0.08f, 0.19f, 0.8f);
 
@@ -37,7 +44,9 @@ public static class AccountBar
         layout.anchorMax = new Vector2(1f, 1f);
         layout.pivot = new Vector2(0.5f, 1f);
         layout.anchoredPosition = new Vector2(0f, -TopBarHeight);
-        layout.sizeDelta = new Vector2(0f, StripHeight);
+        layout.sizeDelta = new Vector2(0f, BandHeight);
+        // The plate takes the pointer, so a press on the band never drags the map or picks a node.
+        strip.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudPlate) });
 
         // The strip's buttons call the panel operations: a click, then the social service.
         var operations = strip.AddComponent(new AnimationManager { PlayOnEnable = false, blocksPlay = false });
@@ -45,26 +54,26 @@ public static class AccountBar
         RectTransform.Of(loggedIn).Stretch();
 
         var login = ServicePanels.Button(strip, LoginName, "Log in", Vector2.Zero, new Vector2(200f, 72f), operations.FaceBookLogin, 32);
-        Anchor(login.gameObject, 0f, new Vector2(120f, 0f));
+        Anchor(login.gameObject, 0f, new Vector2(BadgeRoom + 110f, 0f));
 
         var frame = ServicePanels.Child(loggedIn, "PictureFrame");
-        RectTransform.Of(frame).Place(new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(84f, 84f));
+        RectTransform.Of(frame).Place(new Vector2(0f, 0.5f), new Vector2(BadgeRoom + 38f, 0f), new Vector2(76f, 76f));
         frame.AddComponent(new Image { sprite = engine.resources.LoadSprite(ArtNames.HudBadge), raycastTarget = false });
         var picture = ServicePanels.Child(frame, PictureName);
-        RectTransform.Of(picture).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 68f));
+        RectTransform.Of(picture).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(62f, 62f));
         picture.AddComponent(new Image { raycastTarget = false, enabled = false });
         picture.AddComponent(new PlayerImage { round = true });
 
         var greeting = ServicePanels.Child(loggedIn, GreetingName);
-        RectTransform.Of(greeting).Place(new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(260f, 70f));
-        greeting.AddComponent(new Text { text = "", fontSize = 30, color = LabelColor, alignment = TextAnchor.MiddleLeft, wrap = false, ellipsis = true, raycastTarget = false });
+        RectTransform.Of(greeting).Place(new Vector2(0f, 0.5f), new Vector2(BadgeRoom + 157f, 0f), new Vector2(146f, 64f));
+        greeting.AddComponent(new Text { text = "", fontSize = 26, color = LabelColor, alignment = TextAnchor.MiddleLeft, wrap = false, ellipsis = true, raycastTarget = false });
         greeting.AddComponent(new Outline { effectColor = Shadow, effectDistance = new Vector2(2f, -2f) });
         greeting.AddComponent<Greetings>();
 
-        var share = ServicePanels.Button(loggedIn, ShareName, "Share", Vector2.Zero, SmallButton, operations.Share, 30);
-        Anchor(share.gameObject, 1f, new Vector2(-250f, 0f));
-        var logout = ServicePanels.Button(loggedIn, LogoutName, "Log out", Vector2.Zero, SmallButton, operations.FaceBookLogout, 30);
-        Anchor(logout.gameObject, 1f, new Vector2(-90f, 0f));
+        var share = ServicePanels.Button(loggedIn, ShareName, "Share", Vector2.Zero, SmallButton, operations.Share, 26);
+        Anchor(share.gameObject, 1f, new Vector2(-(BadgeRoom + 194f), 0f));
+        var logout = ServicePanels.Button(loggedIn, LogoutName, "Log out", Vector2.Zero, SmallButton, operations.FaceBookLogout, 26);
+        Anchor(logout.gameObject, 1f, new Vector2(-(BadgeRoom + 66f), 0f));
 
         // Gems for a rewarded video, in the map's lower corner (hidden while no video is ready).
         var video = RewardedVideoButton.Build(canvas, "+" + FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems", Vector2.Zero, new Vector2(230f, 80f), 30);

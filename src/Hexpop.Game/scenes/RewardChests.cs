@@ -32,13 +32,14 @@ public static class RewardChests
     public const string TilesName = "Days";
 
     // ---- badges, in canvas units of the 720 × 1280 reference ----
-    private const float BadgeTop = 112f + 92f + 78f;
-    private const float BadgeSide = 90f;
-    private static readonly Vector2 BadgeSize = new(120f, 120f);
-    private static readonly Vector2 BadgeIcon = new(92f, 84f);
-    private static readonly Vector2 BadgeLabelBox = new(176f, 40f);
-    private const float BadgeLabelY = -74f;
-    private const int BadgeFontSize = 24;
+    // In the ends of the account band under the top bar, the label inside the band too.
+    private const float BadgeTop = 112f + 50f;
+    private const float BadgeSide = AccountBar.BadgeRoom / 2f;
+    private static readonly Vector2 BadgeSize = new(84f, 84f);
+    private static readonly Vector2 BadgeIcon = new(64f, 58f);
+    private static readonly Vector2 BadgeLabelBox = new(AccountBar.BadgeRoom - 6f, 26f);
+    private const float BadgeLabelY = -54f;
+    private const int BadgeFontSize = 20;
     private const float GlowScale = 1.55f;
 
     // ---- daily panel ----
@@ -95,8 +96,7 @@ public static class RewardChests
         reward.UITextNumber = heart?.transform.Find("Lifes")?.gameObject.GetComponent<Text>();
         var memberBadge = Badge(engine, badges, MemberBadgeName, 1f, ArtNames.Crown, () => Open(member));
         // The three stars a world asks for, before the count of levels that have them.
-        var star = K.Picture(memberBadge, "Star", ArtNames.Star, new Vector2(-34f, BadgeLabelY + 2f), new Vector2(30f, 30f)).gameObject;
-        RectTransform.Of(memberBadge.transform.Find("Label")!.gameObject).anchoredPosition = new Vector2(14f, BadgeLabelY);
+        var star = K.Picture(memberBadge, "Star", ArtNames.Star, new Vector2(-40f, BadgeLabelY + 1f), new Vector2(22f, 22f)).gameObject;
         memberBadge.AddComponent(reward);
         var pass = memberBadge.AddComponent<StarMemberPass>();
         window.pass = pass;
