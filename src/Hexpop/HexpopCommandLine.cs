@@ -40,7 +40,7 @@ public static class HexpopCommandLine
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
         var dev = new Option<bool>("--dev")
         {
-            Description = "Developer mode: the log on the console as well as in the log file, and the developer keys of a level (W win, L out of moves, D clear the field, M one shot left, 1-4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball, 6 fills the colour lamps)",
+            Description = "Developer mode: the log on the console as well as in the log file, and the developer keys of a level (W win, L out of moves, D clear the field, M one shot left, Ctrl+1-4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball, 6 fills the colour lamps)",
         };
         var level = WholeNumber("--level", "Shipped level to open straight away", "N", 1, int.MaxValue);
         var width = WholeNumber("--width", "Window width in pixels", "W", 64, 16384);

@@ -52,6 +52,7 @@ public sealed class KeyAim : Component
     /// <summary>The frame a key or the gamepad last aimed, shot or swapped in play (-1: never).</summary>
     public int keyFrame { get; private set; } = -1;
 
+    private LevelKeys? levelKeys;
     private bool steering;
     private bool shotAsked;
     private float heldFor;
@@ -106,7 +107,10 @@ public sealed class KeyAim : Component
         // A panel over the aim point takes the keys' aim as it would take the mouse: no aim, no shot.
         var screen = ToScreen(AimPoint());
         bool covered = screen is { } at && InterfaceEvents.RaycastAt(engine, at) is not null;
-        bool canAim = active && playing && !covered && screen is not null;
+        levelKeys ??= LevelKeys.Of(engine);
+        // The ring on the lamps and boosts has the keys: no aim, no shot, no swap.
+        bool onButtons = levelKeys is { } buttons && GameObject.IsAlive(buttons.gameObject) && buttons.engaged;
+        bool canAim = active && playing && !covered && !onButtons && screen is not null;
         // No turning in the frame the shot leaves (the line computed last frame is the shot's), nor under a panel.
         if (turn != 0f && !shotAsked && canAim)
         {

@@ -19,12 +19,17 @@ public sealed class PanelKeys : Component
         var focus = InterfaceFocus.For(engine);
         focus.ringSprite = engine.resources.LoadSprite(ArtNames.FocusRing);
         focus.scope = TopPanel;
+        focus.filter = Takes;
     }
 
     protected override void OnDestroy()
     {
         var focus = InterfaceFocus.For(engine);
-        if (focus.scope == TopPanel) focus.scope = null;
+        if (focus.scope == TopPanel)
+        {
+            focus.scope = null;
+            focus.filter = null;
+        }
     }
 
     /// <summary>The open panel that takes the keys, or none.</summary>
@@ -34,6 +39,15 @@ public sealed class PanelKeys : Component
         // A services dialog (login, house ad, rate prompt) over the menus takes the keys itself.
         if (ServicesOverlay.Instance?.TopModal() is not null) return null;
         // A hint card does not hold the game, and leaves the keys to it.
-        return menus.TopBlockingPanel();
+        if (menus.TopBlockingPanel() is { } panel) return panel;
+        // In a level the ring may stand on the row of lamps and boosts.
+        return level is not null && GameObject.IsAlive(level.gameObject) && level.takesFocus ? level.gameObject : null;
     }
+
+    /// <summary>The level's key handler, whose row of buttons the ring may reach (none on the map).</summary>
+    public LevelKeys? level;
+
+    /// <summary>In a panel every button takes the focus; on the level screen only the row's.</summary>
+    private bool Takes(Button b) =>
+        menus?.TopBlockingPanel() is not null || level is null || !level.engaged || level.OnRow(b);
 }

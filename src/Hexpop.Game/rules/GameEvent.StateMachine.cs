@@ -289,8 +289,9 @@ public partial class GameEvent
 
     /// <summary>
     /// Development keys, held or pressed (a press shorter than a frame counts too): W wins, L runs
-    /// out of moves, D clears the field, M leaves one shot, 1 to 4 give the launch ball fire,
-    /// grow, water or triple, 5 makes it a colour ball, 6 fills the colour lamps the level shows.
+    /// out of moves, D clears the field, M leaves one shot, Ctrl with 1 to 4 gives the launch ball
+    /// fire, grow, water or triple (1 to 4 alone tap the lamps), 5 makes it a colour ball, 6 fills
+    /// the colour lamps the level shows.
     /// Only with the development option.
     /// </summary>
     protected override void Update()
@@ -304,8 +305,9 @@ public partial class GameEvent
         }
         if (HeldOrPressed(KeyCode.D)) mainscript.Instance?.destroyAllballs();
         if (HeldOrPressed(KeyCode.M)) LevelData.LimitAmount = 1;
+        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         for (int p = 1; p <= 4; p++)
-            if (HeldOrPressed(KeyCode.Alpha0 + p) && GameStatus == GameState.Playing) mainscript.Instance?.SetPower((Powerups)p);
+            if (ctrl && HeldOrPressed(KeyCode.Alpha0 + p) && GameStatus == GameState.Playing) mainscript.Instance?.SetPower((Powerups)p);
         if (Input.GetKeyDown(KeyCode.Alpha5) && GameStatus == GameState.Playing
             && mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy is { colorBoost: false } launch)
             launch.SetBoost(BoostType.ColorBallBoost);

@@ -18,12 +18,12 @@ public sealed class KeyHints : Component
     /// <summary>The hints show in levels 1 to this one.</summary>
     public const int LastLevel = 3;
 
-    public static readonly ImmutableArray<string> Lines = ["Left/Right: aim, Shift: fine", "Space: shoot    Tab: swap", "P: pause"];
+    public static readonly ImmutableArray<string> Lines = ["Left/Right: aim, Shift: fine", "Space: shoot    Tab: swap", "Up: boosts    1-4: lamps", "P: pause"];
 
     // ---- layout, in canvas units of the 720 × 1280 reference, from the bottom-right corner ----
     // A low, wide plate in the band between the boost buttons (their tops at 196) and the lesson
     // cards above them (from 315), right of the launcher, below the lowest height balls hang at.
-    private static readonly Vector2 PlateSize = new(300f, 92f);
+    private static readonly Vector2 PlateSize = new(300f, 116f);
     private static readonly Vector2 PlateCentre = new(-166f, 256f);
     private const int FontSize = 20;
     private static readonly Color PlateColor = new(0.09f, 0.07f, 0.2f, 0.55f);

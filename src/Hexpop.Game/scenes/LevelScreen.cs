@@ -86,7 +86,12 @@ public static class LevelScreen
         menus.MenuSettings = SettingsPanel.Build(safeArea, withQuit: false);
         menus.RewardPopup = RewardPanel.Build(safeArea);
         menus.Confirmation = ConfirmationDialog.Build(safeArea, menus, "Leave this level?");
-        safeArea.AddComponent(new PanelKeys { menus = menus });
+        var levelKeys = safeArea.AddComponent(new LevelKeys
+        {
+            lamps = safeArea.transform.Find(TutorialScene.LampsName)?.gameObject,
+            boosts = safeArea.transform.Find(LevelButtons.BoostsName)?.gameObject,
+        });
+        safeArea.AddComponent(new PanelKeys { menus = menus, level = levelKeys });
         safeArea.AddComponent(new PauseKeys { menus = menus });
         // Last, so that everything it looks up at creation (the music player, the sounds) already exists.
         new GameObject(engine, "InitScript").AddComponent<InitScript>();

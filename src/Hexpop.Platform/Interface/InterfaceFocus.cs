@@ -37,6 +37,9 @@ public sealed class InterfaceFocus
     /// <summary>The panel whose buttons take the keys this frame, or none (the keys are then the game's).</summary>
     public Func<GameObject?>? scope { get; set; }
 
+    /// <summary>Which of the scope's buttons take the focus (all when none).</summary>
+    public Func<Button, bool>? filter { get; set; }
+
     /// <summary>The picture of the focus ring (a 9-sliced frame); without one no ring is drawn.</summary>
     public Drawing.Sprite? ringSprite { get; set; }
 
@@ -51,8 +54,8 @@ public sealed class InterfaceFocus
     /// <summary>The button with the focus, or none.</summary>
     public Button? focused { get; private set; }
 
-    /// <summary>The keys moved the focus since the last mouse press: the ring shows.</summary>
-    public bool keysUsed { get; private set; }
+    /// <summary>The keys moved the focus since the last mouse press: the ring shows (set it when a key brings the focus in).</summary>
+    public bool keysUsed { get; set; }
 
     /// <summary>The focus ring's object while one is made.</summary>
     public GameObject? ringObject => ring is not null && GameObject.IsAlive(ring) ? ring : null;
@@ -97,7 +100,7 @@ public sealed class InterfaceFocus
     {
         candidates.Clear();
         foreach (var b in root.GetComponentsInChildren<Button>())
-            if (b.isActiveAndEnabled && b.interactable) candidates.Add(b);
+            if (b.isActiveAndEnabled && b.interactable && (filter is null || filter(b))) candidates.Add(b);
     }
 
     private static Button? DefaultOf(List<Button> buttons)

@@ -52,6 +52,8 @@ public static class LevelButtons
             var check = K.Picture(button.gameObject, CheckName, ArtNames.IconCheck, new Vector2(32f, -32f), new Vector2(52f, 52f)).gameObject;
             check.SetActive(false);
             var boost = button.gameObject.AddComponent(new Boost { boostType = type, check = check });
+            // The keys' ring comes onto the row at the boost nearest the launcher.
+            if (i == Enum.GetValues<BoostType>().Length - 1) button.gameObject.AddComponent<DefaultButton>();
             button.onClick.AddListener(boost.OnClickBoost);
         }
     }
