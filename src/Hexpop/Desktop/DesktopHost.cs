@@ -332,6 +332,7 @@ public sealed class DesktopHost : IDisposable
         if (frameTimes is { Count: > 0 })
         {
             ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+            Console.WriteLine($"draw: {world.keptCount} of {world.listedCount} world pictures kept still in the last frame, the kept layer copied {world.keptRepaints} times");
             Console.WriteLine("startup: " + startup);
         }
         return 0;
@@ -514,6 +515,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         store.Dispose();
         (audio as IDisposable)?.Dispose();
+        world.Dispose();
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
