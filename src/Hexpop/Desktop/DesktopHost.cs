@@ -86,7 +86,7 @@ public sealed class DesktopHost : IDisposable
         });
         engine.audio.output = audio;
         UseAtlasCache(dataFolder);
-        world = new WorldRenderer(textures, fonts);
+        world = new WorldRenderer(textures, fonts) { keepStill = !options.drawEach };
         ui = new InterfaceRenderer(textures, fonts, layouts);
         startup.Mark("engine");
 

@@ -63,6 +63,9 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts) : ID
     /// <summary>How many renderers the kept layer stood for in the last frame (0: all drawn one by one).</summary>
     public int keptCount { get; private set; }
 
+    /// <summary>Whether still pictures are kept in a layer (off: every picture is drawn every frame).</summary>
+    public bool keepStill { get; init; } = true;
+
     /// <summary>How many renderers were listed in the last frame.</summary>
     public int listedCount { get; private set; }
 
@@ -129,7 +132,7 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts) : ID
         (keys, lastKeys) = (lastKeys, keys);
         keys.Clear();
         // A layer of the window's size only where window and drawing pixels are one to one.
-        if (Raylib.GetRenderWidth() != view.windowWidth || Raylib.GetRenderHeight() != view.windowHeight)
+        if (!keepStill || Raylib.GetRenderWidth() != view.windowWidth || Raylib.GetRenderHeight() != view.windowHeight)
         {
             still.Release();
             return 0;
