@@ -321,6 +321,8 @@ public sealed class DesktopHost : IDisposable
             {
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
+                // The first scene has saved by now: the picture cache may have what space is left.
+                AtlasCache.WritePending();
             }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
