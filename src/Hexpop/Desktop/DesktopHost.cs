@@ -382,6 +382,13 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw()
     {
+        if (engine.time.frameCount == 1) startup.Mark("first update");
+        DrawView();
+        if (engine.time.frameCount == 1) startup.Mark("first drawing");
+    }
+
+    private void DrawView()
+    {
         var camera = engine.mainCamera;
         var background = camera?.backgroundColor ?? Platform.Drawing.Color.black;
         // One clear in the camera's colour, then black bars where the view leaves room.
