@@ -208,7 +208,10 @@ public sealed class DesktopHost : IDisposable
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
         using var host = new DesktopHost(options, dataFolder, logFile);
-        return host.Loop();
+        int exit = host.Loop();
+        host.Dispose();
+        if (options.bench) Console.WriteLine("startup: " + host.startup);
+        return exit;
     }
 
     private static bool NoDisplay() =>
@@ -372,11 +375,7 @@ public sealed class DesktopHost : IDisposable
         double allocatedPerFrame = frame > allocationFrom ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (frame - allocationFrom) : 0;
         RememberWindow(now: true);
         engine.NotifyQuit();
-        if (frameTimes is { Count: > 0 })
-        {
-            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
-            Console.WriteLine("startup: " + startup);
-        }
+        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
         return 0;
     }
 
@@ -567,5 +566,6 @@ public sealed class DesktopHost : IDisposable
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
+        startup.Mark("closed");
     }
 }
