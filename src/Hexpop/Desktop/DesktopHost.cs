@@ -74,10 +74,11 @@ public sealed class DesktopHost : IDisposable
         // and the pictures, then, once the window stands at its size and the sound output is
         // open, the first scene (other workers make the sounds meanwhile). The worker hands the
         // engine over whole; until then only it touches the store and the engine.
-        StartupWork.Begin(options);
+        string pictureCache = Path.Combine(dataFolder, "cache");
+        StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<(ViewLayout view, IAudioOutput audio)>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var game = Task.Factory.StartNew(() => MakeGame(dataFolder, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
+        var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
         try
         {
             OpenWindow(placement.Task);
@@ -105,7 +106,7 @@ public sealed class DesktopHost : IDisposable
     /// window, which is opening meanwhile), the engine and the pictures, then the first scene
     /// once the window is open, at the window's view size and with the sound output.
     /// </summary>
-    private Engine MakeGame(string dataFolder, TaskCompletionSource<SavedPlacement> placement, Task<(ViewLayout view, IAudioOutput audio)> windowOpen)
+    private Engine MakeGame(string pictureCache, TaskCompletionSource<SavedPlacement> placement, Task<(ViewLayout view, IAudioOutput audio)> windowOpen)
     {
         try
         {
@@ -120,7 +121,7 @@ public sealed class DesktopHost : IDisposable
         }
         startup.Mark("store");
         var made = new Engine(new EngineOptions { seed = options.seed, log = log, store = store });
-        made.game.atlasFolder = Path.Combine(dataFolder, "cache");
+        made.game.atlasFolder = pictureCache;
         made.game.developmentShortcuts = options.dev;
         UseDesktopServices(made);
         bool map = !options.demo && options.level is null;
