@@ -9,22 +9,24 @@ namespace Hexpop.Desktop.Tests;
 /// </summary>
 public class StillLayerWindowTests
 {
-    public static TheoryData<string, string[], string?, int> Scenes => new()
+    public static TheoryData<string, string[], string?, int, int, int> Scenes => new()
     {
         // A field at rest: the background, the grid and the balls come from the layer.
-        { "level 1 at rest", ["--level", "1"], null, 300 },
+        { "level 1 at rest", ["--level", "1"], null, 300, 540, 960 },
+        // The same with bars beside the view: the layer is copied from and to the view's place.
+        { "level 1 in a wide window", ["--level", "1"], null, 300, 720, 900 },
         // A ball shot into the field: the layer is painted again with the ball in its cell.
-        { "level 1 after a shot", ["--level", "1"], "400:key:Space", 470 },
+        { "level 1 after a shot", ["--level", "1"], "400:key:Space", 470, 540, 960 },
         // The map scrolling under the wheel: nothing stands still while it moves.
-        { "the map while it scrolls", [], "100:wheel:3;150:wheel:3;190:wheel:2", 200 },
+        { "the map while it scrolls", [], "100:wheel:3;150:wheel:3;190:wheel:2", 200, 540, 960 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void The_kept_layer_shows_the_pixels_of_drawing_every_picture(string scene, string[] opening, string? script, int frames)
+    public void The_kept_layer_shows_the_pixels_of_drawing_every_picture(string scene, string[] opening, string? script, int frames, int width, int height)
     {
-        var kept = Shoot(opening, script, frames, drawEach: false);
-        var drawn = Shoot(opening, script, frames, drawEach: true);
+        var kept = Shoot(opening, script, frames, width, height, drawEach: false);
+        var drawn = Shoot(opening, script, frames, width, height, drawEach: true);
         using var a = new Picture(kept.png);
         using var b = new Picture(drawn.png);
         Assert.Equal((b.width, b.height), (a.width, a.height));
@@ -41,13 +43,14 @@ public class StillLayerWindowTests
             Assert.True(kept.copies >= 2, $"{scene}: the layer was not painted again after the shot ({kept.line})");
     }
 
-    private static (string png, int keptAtEnd, int copies, string line) Shoot(string[] opening, string? script, int frames, bool drawEach)
+    private static (string png, int keptAtEnd, int copies, string line) Shoot(string[] opening, string? script, int frames, int width, int height, bool drawEach)
     {
         var folder = Directory.CreateTempSubdirectory("hexpop-still-");
         var png = Path.Combine(folder.FullName, "shot.png");
         var args = new List<string>(opening)
         {
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--width", "540", "--height", "960",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(folder.FullName, "data"), "--screenshot", png, "--bench",
         };
         if (script is not null) args.AddRange(["--input-script", script]);

@@ -198,7 +198,7 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts) : ID
         int x = (int)clip.X, y = view.windowHeight - (int)clip.Y - (int)clip.Height, w = (int)clip.Width, h = (int)clip.Height;
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, still.target.Id);
-        FramebufferCopy.Blit(x, y, w, h, x, y, w, h, ColorBufferBit);
+        FramebufferCopy.Blit(x, y, x + w, y + h, x, y, x + w, y + h, ColorBufferBit);
         Rlgl.DisableFramebuffer();
         still.kept.Clear();
         for (int i = 0; i < count; i++) still.kept.Add(keys[i]);
@@ -375,10 +375,11 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts) : ID
 }
 
 /// <summary>
-/// raylib's framebuffer copy with its parameters (the binding declares it without them).
+/// raylib's framebuffer copy with its parameters (the binding declares it without them). raylib
+/// hands them to glBlitFramebuffer as they are, so the "width" and "height" are the far corners.
 /// </summary>
 internal static partial class FramebufferCopy
 {
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    public static partial void Blit(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    public static partial void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }
