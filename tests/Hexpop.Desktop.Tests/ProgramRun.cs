@@ -15,11 +15,15 @@ internal sealed class ProgramRun
 
     public static string ProgramFile => Path.Combine(AppContext.BaseDirectory, "hexpop.dll");
 
-    public static ProgramRun Start(IEnumerable<string> arguments, IDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs the program with the variables of <paramref name="environment"/> set and those of
+    /// <paramref name="unset"/> removed (without DISPLAY it gets no display of its own either).
+    /// </summary>
+    public static ProgramRun Start(IEnumerable<string> arguments, IDictionary<string, string>? environment = null, IReadOnlyCollection<string>? unset = null)
     {
         var args = new List<string>();
         string file;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && unset?.Contains("DISPLAY") != true)
         {
             file = "xvfb-run";
             args.AddRange(["-a", "-s", "-screen 0 1280x1024x24", "dotnet"]);
@@ -39,6 +43,8 @@ internal sealed class ProgramRun
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
+        if (unset is not null)
+            foreach (var k in unset) info.Environment.Remove(k);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -134,7 +134,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Runs the window. Refused before any window opens: a data folder that cannot hold a save
-    /// (exit 2), a level that is not shipped (exit 2), a data folder another copy is using (exit 1).
+    /// (exit 2), a level that is not shipped (exit 2), no display to open the window on (exit 1), a data
+    /// folder another copy is using (exit 1).
     /// </summary>
     public static int Run(RunOptions options)
     {
@@ -150,12 +151,11 @@ public sealed class DesktopHost : IDisposable
                 : $"error: there is no level {level}: the levels are 1 to {shipped}");
             return 2;
         }
-        if (NoDisplay())
+        if (DisplayProbe.Problem() is { } noDisplay)
         {
-            // The window library ends the process inside its start-up when it finds no display.
-            Console.Error.WriteLine("error: there is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
-                + "the commands play, check-levels, soak, prefs, save and events need none");
-            return 2;
+            // The window library would crash the process inside its start-up.
+            Console.Error.WriteLine("error: " + noDisplay + "; the commands play, check-levels, soak, prefs, save and events need none");
+            return 1;
         }
         using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem, out bool inUse);
         if (inUse)
@@ -169,11 +169,6 @@ public sealed class DesktopHost : IDisposable
         using var host = new DesktopHost(options, dataFolder, logFile);
         return host.Loop();
     }
-
-    private static bool NoDisplay() =>
-        OperatingSystem.IsLinux()
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static bool IsShippedLevel(int level, out int shipped)
     {
