@@ -29,6 +29,9 @@ public sealed class DesktopHost : IDisposable
     public const int ViewAspectWidth = 720, ViewAspectHeight = 1280;
     public const float FixedFrameSeconds = 1f / 60f;
 
+    /// <summary>The log line written once the first frame is drawn.</summary>
+    public const string WindowShownLine = "window shown";
+
     private readonly RunOptions options;
     private readonly LogFile? logFile;
     private readonly LogSink log;
@@ -151,7 +154,8 @@ public sealed class DesktopHost : IDisposable
                 : $"error: there is no level {level}: the levels are 1 to {shipped}");
             return 2;
         }
-        if (DisplayProbe.Problem() is { } noDisplay)
+        using var display = DisplayProbe.Open(out var noDisplay);
+        if (noDisplay is not null)
         {
             // The window library would crash the process inside its start-up.
             Console.Error.WriteLine("error: " + noDisplay + "; the commands play, check-levels, soak, prefs, save and events need none");
@@ -167,6 +171,8 @@ public sealed class DesktopHost : IDisposable
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
         using var host = new DesktopHost(options, dataFolder, logFile);
+        // The window holds its own connection now.
+        display?.Dispose();
         return host.Loop();
     }
 
@@ -316,6 +322,8 @@ public sealed class DesktopHost : IDisposable
             {
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
+                // The window is open, placed and drawn: from here on it takes input.
+                log.Write(LogLevel.Information, WindowShownLine);
             }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
@@ -365,7 +373,7 @@ public sealed class DesktopHost : IDisposable
     private static void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
             Raylib.ToggleBorderlessWindowed();
     }
 
@@ -398,7 +406,7 @@ public sealed class DesktopHost : IDisposable
     private void PollKeys()
     {
         var input = engine.input;
-        foreach (var (key, raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        KeyMap.ReadHeld(input, static k => Raylib.IsKeyDown(k));
         // A key pressed and let go between two frames is only in the queue of pressed keys.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (KeyMap.ToEngine((KeyboardKey)k) is { } key && !Raylib.IsKeyDown((KeyboardKey)k)) input.TapKey(key);
