@@ -4,8 +4,8 @@ using System.Text.RegularExpressions;
 namespace Hexpop.Desktop.Tests;
 
 /// <summary>
-/// The world renderer keeps the pictures that stood still in a layer and puts it back with one
-/// copy a frame; the window must show the very pixels it shows when every picture is drawn.
+/// The host keeps the pictures and texts that stood still in a layer and puts it back with one
+/// copy a frame; the window must show the very pixels it shows when everything is drawn.
 /// </summary>
 public class StillLayerWindowTests
 {
@@ -17,6 +17,8 @@ public class StillLayerWindowTests
         { "level 1 in a wide window", ["--level", "1"], null, 300, 720, 900 },
         // A ball shot into the field: the layer is painted again with the ball in its cell.
         { "level 1 after a shot", ["--level", "1"], "400:key:Space", 470, 540, 960 },
+        // The pause panel over the field: the panel and its buttons come from the layer too.
+        { "level 1 paused", ["--level", "1"], "400:key:P", 600, 540, 960 },
         // The map scrolling under the wheel: nothing stands still while it moves.
         { "the map while it scrolls", [], "100:wheel:3;150:wheel:3;190:wheel:2", 200, 540, 960 },
     };
@@ -57,7 +59,7 @@ public class StillLayerWindowTests
         if (drawEach) args.Add("--draw-each");
         var run = ProgramRun.Start(args);
         Assert.True(run.exitCode == 0, run.errors);
-        var match = Regex.Match(run.output, @"draw: (\d+) of \d+ world pictures kept still in the last frame, the kept layer copied (\d+) times");
+        var match = Regex.Match(run.output, @"draw: (\d+) of \d+ pictures and texts kept still in the last frame, the kept layer copied (\d+) times");
         Assert.True(match.Success, "no draw line in: " + run.output);
         return (png, int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture), match.Value);
     }
