@@ -131,7 +131,11 @@ public sealed class DesktopHost : IDisposable
         made.game.developmentShortcuts = options.dev;
         UseDesktopServices(made);
         bool map = !options.demo && options.level is null;
-        if (map) GameScenes.RegisterAll(made);
+        if (map)
+        {
+            GameScenes.RegisterAll(made);
+            MakePictures(made);
+        }
         startup.Mark("engine");
 
         var (window, output) = windowOpen.GetAwaiter().GetResult();
@@ -146,6 +150,7 @@ public sealed class DesktopHost : IDisposable
         else if (options.level is { } level)
         {
             LevelLauncher.OpenLevel(made, level);
+            MakePictures(made);
         }
         else
         {
@@ -153,6 +158,15 @@ public sealed class DesktopHost : IDisposable
         }
         startup.Mark("scene");
         return made;
+    }
+
+    /// <summary>
+    /// The pictures of the player's look are made when first drawn; the window draws them at
+    /// once, so they are read from the cache (or painted) here on the worker instead.
+    /// </summary>
+    private static void MakePictures(Engine made)
+    {
+        foreach (var texture in ArtLibrary.Build(BallLooks.Current(made)).textures) _ = texture.pixels;
     }
 
     /// <summary>The window's place and fullscreen flag as the last run kept them.</summary>
