@@ -37,7 +37,9 @@ public sealed class DesktopHost : IDisposable
     private readonly TextLayoutCache layouts = new();
     private readonly WorldRenderer world;
     private readonly InterfaceRenderer ui;
-    private readonly IAudioOutput audio;
+    /// <summary>The engine's sound output; the sound device behind it is opened after the first frame.</summary>
+    private readonly LateAudioOutput audio = new();
+    private IAudioOutput? device;
     private readonly IKeyValueStore store;
     private readonly Engine engine;
     private readonly InputScript? script;
@@ -71,22 +73,20 @@ public sealed class DesktopHost : IDisposable
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
 
         // The window opens on this thread while a worker makes the game: the store, the engine
-        // and the pictures, then, once the window stands at its size and the sound output is
-        // open, the first scene (other workers make the sounds meanwhile). The worker hands the
-        // engine over whole; until then only it touches the store and the engine.
+        // and the pictures, then, once the window stands at its size, the first scene (other
+        // workers make the sounds meanwhile). The worker hands the engine over whole; until then
+        // only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
         StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var windowOpen = new TaskCompletionSource<(ViewLayout view, IAudioOutput audio)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
         var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
         try
         {
             OpenWindow(placement.Task);
             startup.Mark("window placed");
-            audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
-            startup.Mark("audio");
             view = CurrentLayout();
-            windowOpen.SetResult((view, audio));
+            windowOpen.SetResult(view);
             if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         }
         catch (Exception e)
@@ -104,9 +104,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// The game, made on the start-up worker: the store's window placement first (for the
     /// window, which is opening meanwhile), the engine and the pictures, then the first scene
-    /// once the window is open, at the window's view size and with the sound output.
+    /// once the window is open, at the window's view size.
     /// </summary>
-    private Engine MakeGame(string pictureCache, TaskCompletionSource<SavedPlacement> placement, Task<(ViewLayout view, IAudioOutput audio)> windowOpen)
+    private Engine MakeGame(string pictureCache, TaskCompletionSource<SavedPlacement> placement, Task<ViewLayout> windowOpen)
     {
         try
         {
@@ -128,10 +128,10 @@ public sealed class DesktopHost : IDisposable
         if (map) GameScenes.RegisterAll(made);
         startup.Mark("engine");
 
-        var (window, output) = windowOpen.GetAwaiter().GetResult();
+        made.audio.output = audio;
+        var window = windowOpen.GetAwaiter().GetResult();
         made.MakeCurrent();
         made.screen.Resize(window.width, window.height);
-        made.audio.output = output;
         if (options.demo)
         {
             DemoScene.Register(made, options.demoBalls);
@@ -366,6 +366,7 @@ public sealed class DesktopHost : IDisposable
             {
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
+                OpenSound();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
             }
@@ -407,6 +408,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
         ui.Draw(engine, view);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Opens the sound device and hands it what the game has played so far (the scene's music).</summary>
+    private void OpenSound()
+    {
+        device = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+        audio.Attach(device);
+        startup.Mark("sound");
     }
 
     private void ApplyFrameRate()
@@ -563,7 +572,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         store.Dispose();
-        (audio as IDisposable)?.Dispose();
+        (device as IDisposable)?.Dispose();
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();

@@ -6,9 +6,9 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// The interface font: a TrueType file found through fontconfig (fc-match), loaded once per
 /// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
-/// The fc-match query starts when the cache is made and is read when the first text is drawn,
-/// so it runs while the window opens; a query that takes longer than <see cref="QueryTimeout"/>
-/// is stopped. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
+/// The fc-match query starts on the thread pool when the cache is made and is read when the
+/// first text is drawn, so it runs while the window opens; a query that takes longer than
+/// <see cref="QueryTimeout"/> is stopped. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
 /// its tables whole, since the loader trusts the file and a damaged one can crash the process.
 /// </summary>
 internal sealed class FontCache : IDisposable
@@ -20,6 +20,7 @@ internal sealed class FontCache : IDisposable
 
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Action<string> warn;
+    private readonly Task<Process?> starting;
     private Process? query;
     private string? file;
     private bool resolved;
@@ -27,9 +28,14 @@ internal sealed class FontCache : IDisposable
     public FontCache(Action<string> warn)
     {
         this.warn = warn;
+        starting = Task.Run(StartQuery);
+    }
+
+    private Process? StartQuery()
+    {
         try
         {
-            query = Process.Start(new ProcessStartInfo("fc-match")
+            return Process.Start(new ProcessStartInfo("fc-match")
             {
                 ArgumentList = { "--format=%{file}", Pattern },
                 RedirectStandardOutput = true,
@@ -40,6 +46,7 @@ internal sealed class FontCache : IDisposable
         catch (System.ComponentModel.Win32Exception e)
         {
             warn($"Font: fc-match could not run ({e.Message}); using the built-in font");
+            return null;
         }
     }
 
@@ -50,6 +57,7 @@ internal sealed class FontCache : IDisposable
     {
         if (resolved) return file;
         resolved = true;
+        query = starting.GetAwaiter().GetResult();
         if (query is null) return null;
         var reading = query.StandardOutput.ReadToEndAsync();
         bool finished = query.WaitForExit(QueryTimeout) && reading.Wait(QueryTimeout);
@@ -129,6 +137,6 @@ internal sealed class FontCache : IDisposable
         foreach (var f in fonts.Values)
             if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
         fonts.Clear();
-        query?.Dispose();
+        (query ?? (starting.IsCompletedSuccessfully ? starting.Result : null))?.Dispose();
     }
 }
