@@ -72,10 +72,9 @@ public sealed class DesktopHost : IDisposable
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
 
-        // The window opens on this thread while a worker makes the game: the store, the engine
-        // and the pictures, then, once the window stands at its size, the first scene (other
-        // workers make the sounds meanwhile). The worker hands the engine over whole; until then
-        // only it touches the store and the engine.
+        // The window opens on this thread while a worker makes the game: the store, the engine,
+        // the pictures and the first scene (other workers make the sounds meanwhile). The worker
+        // hands the engine over whole; until then only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
         StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -103,16 +102,20 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The game, made on the start-up worker: the store's window placement first (for the
-    /// window, which is opening meanwhile), the engine and the pictures, then the first scene
-    /// once the window is open, at the window's view size.
+    /// window, which is opening meanwhile), the engine and the pictures, then the first scene at
+    /// the window's view size: at once when that size is known before the window opens (the
+    /// size asked for, or the last run's window), else once the window is open. The scene's
+    /// camera is fitted to the screen when it is made, so it is made at the size it will show.
     /// </summary>
     private Engine MakeGame(string pictureCache, TaskCompletionSource<SavedPlacement> placement, Task<ViewLayout> windowOpen)
     {
+        SavedPlacement saved;
         try
         {
-            placement.SetResult(options.windowWidth is not null || options.windowHeight is not null
+            saved = options.windowWidth is not null || options.windowHeight is not null
                 ? new SavedPlacement(null, false)
-                : new SavedPlacement(SavedWindow(), PrefsKeys.WindowFullscreen.Read(store) == 1));
+                : new SavedPlacement(SavedWindow(), PrefsKeys.WindowFullscreen.Read(store) == 1);
+            placement.SetResult(saved);
         }
         catch (Exception e)
         {
@@ -129,7 +132,7 @@ public sealed class DesktopHost : IDisposable
         startup.Mark("engine");
 
         made.audio.output = audio;
-        var window = windowOpen.GetAwaiter().GetResult();
+        var window = ExpectedView(saved) ?? windowOpen.GetAwaiter().GetResult();
         made.MakeCurrent();
         made.screen.Resize(window.width, window.height);
         if (options.demo)
@@ -147,6 +150,20 @@ public sealed class DesktopHost : IDisposable
         }
         startup.Mark("scene");
         return made;
+    }
+
+    /// <summary>
+    /// The view of the window about to open, when it is known already: the size asked for on the
+    /// command line, or the last run's window size when it was not fullscreen (the monitors can
+    /// still make it smaller, which the first frame then fits, as after any resize).
+    /// </summary>
+    private ViewLayout? ExpectedView(SavedPlacement saved)
+    {
+        if (options.windowWidth is not null || options.windowHeight is not null)
+            return ViewLayout.Fit(options.windowWidth ?? DefaultWidth, options.windowHeight ?? DefaultHeight, ViewAspectWidth, ViewAspectHeight);
+        return saved is { window: { } rect, fullscreen: false }
+            ? ViewLayout.Fit(rect.width, rect.height, ViewAspectWidth, ViewAspectHeight)
+            : null;
     }
 
     /// <summary>The window's place and fullscreen flag as the last run kept them.</summary>
