@@ -59,6 +59,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds the window must stand still before its place is written.</summary>
     private const double WindowSaveDelay = 0.5;
 
+    /// <summary>The font sizes the first frame drew, kept with the pictures for the next start.</summary>
+    private const string FontSizesFileName = "font-sizes.txt";
+    private readonly string fontSizesFile;
+
     /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
     private readonly StartupMarks startup = new();
 
@@ -76,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         // the pictures and the first scene (other workers make the sounds meanwhile). The worker
         // hands the engine over whole; until then only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
+        fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
         StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -93,6 +98,9 @@ public sealed class DesktopHost : IDisposable
             windowOpen.TrySetException(e);
             throw;
         }
+        // While the worker finishes: the font sizes the last start drew first.
+        if (!game.IsCompleted) fonts.Preload(FontCache.ReadSizes(fontSizesFile));
+        startup.Mark("fonts");
         engine = game.GetAwaiter().GetResult();
         engine.MakeCurrent();
         startup.Mark("game handed over");
@@ -386,6 +394,7 @@ public sealed class DesktopHost : IDisposable
                 OpenSound();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
+                fonts.SaveSizes(fontSizesFile);
             }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();

@@ -105,6 +105,53 @@ internal sealed class FontCache : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>The pixel sizes loaded so far, smallest first.</summary>
+    public IReadOnlyList<int> loadedSizes => fonts.Keys.Order().ToList();
+
+    /// <summary>
+    /// Loads the sizes a run is expected to draw (as the last run's first frame did), so that
+    /// they are ready when the first frame asks; the program does it while the window waits for
+    /// the game. Sizes out of range are ignored.
+    /// </summary>
+    public void Preload(IEnumerable<int> pixelSizes)
+    {
+        foreach (int size in pixelSizes)
+            if (size is >= 6 and <= 400) Get(size);
+    }
+
+    /// <summary>The sizes kept in a file by <see cref="SaveSizes"/>, or none when it is missing or unreadable.</summary>
+    public static IReadOnlyList<int> ReadSizes(string file)
+    {
+        try
+        {
+            if (!File.Exists(file) || new FileInfo(file).Length > 4096) return [];
+            var sizes = new List<int>();
+            foreach (var word in File.ReadAllText(file).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+                if (int.TryParse(word, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int size)) sizes.Add(size);
+            return sizes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Keeps the sizes loaded so far in a file for the next start (a cache: a failure is ignored).</summary>
+    public void SaveSizes(string file)
+    {
+        var sizes = loadedSizes;
+        if (sizes.SequenceEqual(ReadSizes(file))) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, string.Join(' ', sizes.Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture))) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a speed-up of the next start.
+        }
+    }
+
     /// <summary>The font for a pixel size (sizes are rounded, so a size is loaded once).</summary>
     public Font Get(int pixelSize)
     {
