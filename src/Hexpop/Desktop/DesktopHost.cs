@@ -81,7 +81,7 @@ public sealed class DesktopHost : IDisposable
         // hands the engine over whole; until then only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
         fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
-        StartupWork.Begin(options, pictureCache);
+        var standardPictures = StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
         var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
@@ -98,9 +98,16 @@ public sealed class DesktopHost : IDisposable
             windowOpen.TrySetException(e);
             throw;
         }
-        // While the worker finishes: the font sizes the last start drew first.
-        if (!game.IsCompleted) fonts.Preload(FontCache.ReadSizes(fontSizesFile));
-        startup.Mark("fonts");
+        // While the worker finishes: the font sizes the last start drew first, and the atlas when
+        // the player keeps the standard look (the textures the first frame would load).
+        if (!game.IsCompleted)
+        {
+            fonts.Preload(FontCache.ReadSizes(fontSizesFile));
+            if (placement.Task is { IsCompletedSuccessfully: true, Result.look: var look } && look == BallLook.Standard
+                && standardPictures is { IsCompletedSuccessfully: true, Result: { } pictures })
+                textures.Get(pictures.textures[0]);
+            startup.Mark("fonts and atlas");
+        }
         engine = game.GetAwaiter().GetResult();
         engine.MakeCurrent();
         startup.Mark("game handed over");
@@ -120,9 +127,10 @@ public sealed class DesktopHost : IDisposable
         SavedPlacement saved;
         try
         {
+            var look = options.demo ? BallLook.Standard : BallLooks.Stored(store);
             saved = options.windowWidth is not null || options.windowHeight is not null
-                ? new SavedPlacement(null, false)
-                : new SavedPlacement(SavedWindow(), PrefsKeys.WindowFullscreen.Read(store) == 1);
+                ? new SavedPlacement(null, false, look)
+                : new SavedPlacement(SavedWindow(), PrefsKeys.WindowFullscreen.Read(store) == 1, look);
             placement.SetResult(saved);
         }
         catch (Exception e)
@@ -174,8 +182,8 @@ public sealed class DesktopHost : IDisposable
             : null;
     }
 
-    /// <summary>The window's place and fullscreen flag as the last run kept them.</summary>
-    private readonly record struct SavedPlacement(PixelRect? window, bool fullscreen);
+    /// <summary>The window's place and fullscreen flag as the last run kept them, and the player's look of the balls.</summary>
+    private readonly record struct SavedPlacement(PixelRect? window, bool fullscreen, BallLook look);
 
     private const int DefaultWidth = 540, DefaultHeight = 960;
 

@@ -12,11 +12,12 @@ namespace Hexpop.Desktop;
 /// </summary>
 internal static class StartupWork
 {
-    public static void Begin(RunOptions options, string pictureCache)
+    /// <summary>Starts the work; answers the reading of the standard look's pictures (none for the demo).</summary>
+    public static Task<SpriteAtlas?>? Begin(RunOptions options, string pictureCache)
     {
-        if (options.demo) return;
+        if (options.demo) return null;
         // Most players keep the standard look of the balls; another look is read when the store names it.
-        AtlasCache.ReadAhead(pictureCache, BallLook.Standard);
+        var pictures = AtlasCache.ReadAhead(pictureCache, BallLook.Standard);
         _ = Task.Run(() =>
         {
             SoundSynth.Build();
@@ -24,5 +25,6 @@ internal static class StartupWork
             else MusicSynth.Level();
         });
         _ = Task.Run(() => LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(Platform.Resources.FindContentRoot())));
+        return pictures;
     }
 }
