@@ -241,11 +241,51 @@ public sealed class DesktopHost : IDisposable
         // Without the lock (a read-only folder) the game runs; its save reports that it cannot save.
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
-        using var host = new DesktopHost(options, dataFolder, logFile);
-        int exit = host.Loop();
-        host.Dispose();
-        if (options.bench) Console.WriteLine("startup: " + host.startup);
-        return exit;
+        StartQuietly();
+        try
+        {
+            using var host = new DesktopHost(options, dataFolder, logFile);
+            int exit = host.Loop();
+            host.Dispose();
+            if (options.bench) Console.WriteLine("startup: " + host.startup);
+            return exit;
+        }
+        finally
+        {
+            EndQuietStart();
+        }
+    }
+
+    /// <summary>
+    /// Room for what the start-up allocates up to the first frame (about 40 MB with the picture
+    /// cache, 75 MB painting), collected by no one until then: a collection while several threads
+    /// make the game would stop them all. Afterwards the collector runs as always.
+    /// </summary>
+    private const long StartupAllocationBytes = 128L * 1024 * 1024;
+
+    private static void StartQuietly()
+    {
+        try
+        {
+            GC.TryStartNoGCRegion(StartupAllocationBytes);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // The collector could not give that much room: the start-up runs with collections.
+        }
+    }
+
+    private static void EndQuietStart()
+    {
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // More was allocated than the room: a collection has already ended the region.
+        }
     }
 
     private static bool NoDisplay() =>
@@ -399,6 +439,7 @@ public sealed class DesktopHost : IDisposable
             {
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
+                EndQuietStart();
                 OpenSound();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
