@@ -52,14 +52,10 @@ public static class AtlasCache
     /// Starts reading the cache file of a look in <paramref name="dir"/> on the thread pool, so
     /// that it is ready (or nearly) when the game asks for that look: the program calls it as it
     /// starts, before the store that knows the player's look is open. A file that is not there
-    /// or not readable is read again (and painted) when asked for, as without this. Answers the
-    /// reading: its atlas is the one the game gets for that look.
+    /// or not readable is read again (and painted) when asked for, as without this.
     /// </summary>
-    public static Task<SpriteAtlas?> ReadAhead(string dir, BallLook look)
-    {
-        var file = FileFor(dir, look);
-        return readAhead.GetOrAdd(file, f => Task.Run(() => TryLoad(f)));
-    }
+    public static void ReadAhead(string dir, BallLook look) =>
+        readAhead.GetOrAdd(FileFor(dir, look), file => Task.Run(() => TryLoad(file)));
 
     /// <summary>Writes the atlas painted in this game to the cache, if there is one to write; answers whether a file was written.</summary>
     public static bool WritePending()

@@ -84,7 +84,7 @@ public sealed class DesktopHost : IDisposable
         // hands the engine over whole; until then only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
         fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
-        var standardPictures = StartupWork.Begin(options, pictureCache);
+        StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
         var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
@@ -101,14 +101,14 @@ public sealed class DesktopHost : IDisposable
             windowOpen.TrySetException(e);
             throw;
         }
-        // While the worker finishes: the font sizes the last start drew first, and the atlas when
-        // the player keeps the standard look (the textures the first frame would load).
+        // While the worker finishes: the font sizes the last start drew first, and the atlas of
+        // the player's look once the worker has its pixels (the textures the first frame would load).
         if (!game.IsCompleted)
         {
             fonts.Preload(FontCache.ReadSizes(fontSizesFile));
-            if (placement.Task is { IsCompletedSuccessfully: true, Result.look: var look } && look == BallLook.Standard
-                && standardPictures is { IsCompletedSuccessfully: true, Result: { } pictures })
-                textures.Get(pictures.textures[0]);
+            if (!options.demo && placement.Task is { IsCompletedSuccessfully: true, Result.look: var look }
+                && ArtLibrary.Build(look).textures[0] is { isMade: true } atlas)
+                textures.Get(atlas);
             startup.Mark("fonts and atlas");
         }
         engine = game.GetAwaiter().GetResult();
@@ -147,7 +147,11 @@ public sealed class DesktopHost : IDisposable
         made.game.developmentShortcuts = options.dev;
         UseDesktopServices(made);
         bool map = !options.demo && options.level is null;
-        if (map) GameScenes.RegisterAll(made);
+        if (map)
+        {
+            GameScenes.RegisterAll(made);
+            MakePictures(made);
+        }
         startup.Mark("engine");
 
         made.audio.output = audio;
@@ -162,6 +166,7 @@ public sealed class DesktopHost : IDisposable
         else if (options.level is { } level)
         {
             LevelLauncher.OpenLevel(made, level);
+            MakePictures(made);
         }
         else
         {
@@ -187,6 +192,15 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The window's place and fullscreen flag as the last run kept them, and the player's look of the balls.</summary>
     private readonly record struct SavedPlacement(PixelRect? window, bool fullscreen, BallLook look);
+
+    /// <summary>
+    /// The pictures of the player's look are made when first drawn; the window draws them at
+    /// once, so they are read from the cache (or painted) here on the worker instead.
+    /// </summary>
+    private static void MakePictures(Engine made)
+    {
+        foreach (var texture in ArtLibrary.Build(BallLooks.Current(made)).textures) _ = texture.pixels;
+    }
 
     private const int DefaultWidth = 540, DefaultHeight = 960;
 
