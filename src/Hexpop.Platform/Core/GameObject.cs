@@ -79,6 +79,7 @@ public sealed class GameObject
         if (destroyed || value == activeSelfValue) return;
         bool before = activeInHierarchy;
         activeSelfValue = value;
+        transform.parent?.NoteChildChanged();
         engine.objects.hierarchyVersion++;
         engine.objects.OnActiveChanged(this, before);
     }

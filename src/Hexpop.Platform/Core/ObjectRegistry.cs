@@ -52,6 +52,7 @@ public sealed class ObjectRegistry
         if (c.hooks.lateUpdate) { lateList.Add(c); c.inLateList = true; }
         if (o.activeInHierarchy) Activate(c);
         engine.physics.LogObjectChange(o);
+        o.transform.parent?.NoteChildChanged();
         return c;
     }
 
@@ -370,6 +371,7 @@ public sealed class ObjectRegistry
         removedInList++;
         c.gameObject.components.Remove(c);
         engine.physics.LogObjectChange(c.gameObject);
+        c.gameObject.transform.parent?.NoteChildChanged();
         structureDirty = true;
         engine.OnComponentRemoved(c);
     }

@@ -117,7 +117,7 @@ public abstract class Collider2D : Component
     protected void MarkShapeChanged()
     {
         shapeDirty = true;
-        if (registered) engine.physics.OnShapeChanged();
+        if (registered) engine.physics.OnShapeChanged(this);
     }
 
     protected internal sealed override void OnEnable() => engine.physics.Register(this);

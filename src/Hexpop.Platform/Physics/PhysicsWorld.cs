@@ -38,7 +38,23 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders registered since the last sync.</summary>
     private readonly List<Collider2D> joinedSinceSync = new();
-    private bool membershipDirty, bodiesDirty, shapesDirty;
+
+    /// <summary>
+    /// Transforms below which a collider's body may have changed since the last sync: bodies
+    /// that joined, left or changed, objects that changed parent. Colliders elsewhere keep theirs.
+    /// </summary>
+    private readonly List<Transform> bodyRoots = new();
+
+    /// <summary>Registered colliders whose shape settings changed since the last sync.</summary>
+    private readonly List<Collider2D> reshaped = new();
+
+    /// <summary>Past this many body roots or reshaped colliders a sync looks at every collider.</summary>
+    private const int IncrementalLimit = 64;
+
+    private bool membershipDirty, bodiesDirty, shapesDirty, tooManyChanges;
+
+    /// <summary>How many colliders at the front of the list are known to be in creation order (those that joined since are behind them).</summary>
+    private int sortedColliders;
 
     /// <summary>
     /// Moving a body may move colliders that are not its own: a body sits below another body,
@@ -314,7 +330,7 @@ public sealed partial class PhysicsWorld
             b.inList = true;
             bodies.Add(b);
         }
-        bodiesDirty = true;
+        OnBodiesChanged(b.transform);
     }
 
     internal void RemoveBody(Rigidbody2D b)
@@ -322,23 +338,36 @@ public sealed partial class PhysicsWorld
         if (!b.registered) return;
         b.registered = false;
         b.pendingForce = Vector2.Zero;
-        bodiesDirty = true;
+        OnBodiesChanged(b.transform);
     }
 
-    internal void OnShapeChanged() => shapesDirty = true;
+    internal void OnShapeChanged(Collider2D c)
+    {
+        shapesDirty = true;
+        if (reshaped.Count < IncrementalLimit) reshaped.Add(c);
+        else tooManyChanges = true;
+    }
 
-    internal void OnBodiesChanged() => bodiesDirty = true;
+    /// <summary>A body below <paramref name="root"/> joined, left or changed.</summary>
+    internal void OnBodiesChanged(Transform root)
+    {
+        bodiesDirty = true;
+        if (bodyRoots.Count < IncrementalLimit) bodyRoots.Add(root);
+        else tooManyChanges = true;
+    }
 
-    /// <summary>An object changed parent: colliders may move with another body now.</summary>
-    internal void OnHierarchyChanged() => bodiesDirty = true;
+    /// <summary>An object changed parent: colliders below it may move with another body now.</summary>
+    internal void OnHierarchyChanged(Transform moved) => OnBodiesChanged(moved);
 
     // ---------------------------------------------------------------- sync
 
     /// <summary>Brings shapes, memberships and the grid up to date with the transforms.</summary>
     /// <remarks>
-    /// When only transforms changed, the colliders below the moved transforms are brought up to
-    /// date and the rest are left alone (a field at rest costs nothing here however many balls it
-    /// holds); a change of membership, bodies or shapes looks at every collider.
+    /// The colliders below the moved transforms, those that joined, those whose shape settings
+    /// changed and those below a change of bodies or parents are brought up to date and the rest
+    /// are left alone (a field at rest costs nothing here however many balls it holds); only
+    /// many changes at once look at every collider. A change of membership or bodies rebuilds the
+    /// member lists.
     /// </remarks>
     internal void Sync()
     {
@@ -348,23 +377,16 @@ public sealed partial class PhysicsWorld
             return;
         }
         bool membership = membershipDirty, bodyChange = bodiesDirty;
-        // Colliders joining or leaving do not move the others: only a change of bodies or shapes
-        // (or most things moving) needs a look at every collider.
-        bool everyCollider = bodyChange || shapesDirty || movedTransforms.Count * 4 > colliders.Count;
-        membershipDirty = bodiesDirty = shapesDirty = false;
+        // Colliders joining or leaving do not move the others: only most things changing at once
+        // needs a look at every collider.
+        bool everyCollider = tooManyChanges || movedTransforms.Count * 4 > colliders.Count;
+        membershipDirty = bodiesDirty = shapesDirty = tooManyChanges = false;
         bool listsDirty = membership || bodyChange;
         bool staticMoved = false;
 
         if (membership)
         {
-            colliders.RemoveAll(static c =>
-            {
-                if (c.registered) return false;
-                c.inList = false;
-                c.index = -1;
-                return true;
-            });
-            colliders.Sort(ColliderOrder.Instance);
+            RemoveLeftAndSort();
             for (int i = 0; i < colliders.Count; i++) colliders[i].index = i;
         }
         if (bodyChange)
@@ -384,17 +406,24 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            // Bodies are as they were: the colliders under the moved transforms and those that
-            // joined are the only ones whose pose or body can be out of date (a collider that
-            // stayed keeps its body: bodies change only with the bodies or the hierarchy). A
-            // collider is looked at once.
+            // The colliders under the moved transforms, those that joined and those reshaped are
+            // the only ones whose pose can be out of date, and those below a body or parent
+            // change (looked at first, body and pose) the only ones whose body can. A collider is
+            // looked at once.
             int stamp = syncRound;
+            for (int i = 0; i < bodyRoots.Count; i++) SyncBelow(bodyRoots[i], stamp, true, ref listsDirty, ref staticMoved, forceBodyCheck: true);
             for (int i = 0; i < movedTransforms.Count; i++) SyncBelow(movedTransforms[i], stamp, !membership, ref listsDirty, ref staticMoved);
             foreach (var c in joinedSinceSync)
             {
                 if (!c.registered || !c.inList || c.syncStamp == stamp) continue;
                 c.syncStamp = stamp;
                 SyncCollider(c, true, ref listsDirty, ref staticMoved);
+            }
+            foreach (var c in reshaped)
+            {
+                if (!c.registered || !c.inList || c.syncStamp == stamp) continue;
+                c.syncStamp = stamp;
+                SyncCollider(c, false, ref listsDirty, ref staticMoved);
             }
         }
 
@@ -444,6 +473,8 @@ public sealed partial class PhysicsWorld
     {
         movedTransforms.Clear();
         joinedSinceSync.Clear();
+        bodyRoots.Clear();
+        reshaped.Clear();
         syncRound++;
     }
 
@@ -469,18 +500,62 @@ public sealed partial class PhysicsWorld
     }
 
     /// <param name="bodyChecks">Whether a collider's body is looked up again once the lists changed (as a look at every collider does).</param>
-    private void SyncBelow(Transform t, int stamp, bool bodyChecks, ref bool listsDirty, ref bool staticMoved)
+    /// <param name="forceBodyCheck">Look the body up whatever the lists (below a change of bodies or parents).</param>
+    private void SyncBelow(Transform t, int stamp, bool bodyChecks, ref bool listsDirty, ref bool staticMoved, bool forceBodyCheck = false)
     {
         var components = t.gameObject.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider2D c || !c.inList || c.syncStamp == stamp) continue;
             c.syncStamp = stamp;
-            SyncCollider(c, bodyChecks && listsDirty, ref listsDirty, ref staticMoved);
+            SyncCollider(c, forceBodyCheck || (bodyChecks && listsDirty), ref listsDirty, ref staticMoved);
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) SyncBelow(children[i], stamp, bodyChecks, ref listsDirty, ref staticMoved);
+        for (int i = 0; i < children.Count; i++) SyncBelow(children[i], stamp, bodyChecks, ref listsDirty, ref staticMoved, forceBodyCheck);
     }
+
+    /// <summary>
+    /// Drops the colliders that left and puts those that joined into creation order. The list
+    /// is in that order up to <see cref="sortedColliders"/> and only joined colliders lie
+    /// behind it, so the newcomers are sorted among themselves and, where they do not simply
+    /// come last (as new objects do), put into their places one by one.
+    /// </summary>
+    private void RemoveLeftAndSort()
+    {
+        int write = 0, sorted = 0;
+        for (int read = 0; read < colliders.Count; read++)
+        {
+            var c = colliders[read];
+            if (!c.registered)
+            {
+                c.inList = false;
+                c.index = -1;
+                continue;
+            }
+            if (read < sortedColliders) sorted++;
+            colliders[write++] = c;
+        }
+        colliders.RemoveRange(write, colliders.Count - write);
+        int tail = colliders.Count - sorted;
+        if (tail > 1) colliders.Sort(sorted, tail, ColliderOrder.Instance);
+        if (tail > 0 && sorted > 0 && CompareOrder(colliders[sorted - 1], colliders[sorted]) > 0)
+        {
+            newcomers.Clear();
+            for (int i = sorted; i < colliders.Count; i++) newcomers.Add(colliders[i]);
+            colliders.RemoveRange(sorted, tail);
+            int from = 0;
+            foreach (var c in newcomers)
+            {
+                int at = colliders.BinarySearch(from, colliders.Count - from, c, ColliderOrder.Instance);
+                at = at < 0 ? ~at : at;
+                colliders.Insert(at, c);
+                from = at + 1;
+            }
+        }
+        sortedColliders = colliders.Count;
+    }
+
+    private readonly List<Collider2D> newcomers = new();
 
     private static bool IsStaticMember(Collider2D c) => c.body is null || c.body.bodyType == RigidbodyType2D.Static;
 
