@@ -26,7 +26,20 @@ public sealed class GameObject
 
     public Engine engine { get; }
     public string name { get; set; }
-    public string tag { get; set; } = "Untagged";
+    /// <summary>The tag; objects are kept in a list per tag (see <see cref="ObjectRegistry.WithTag"/>).</summary>
+    public string tag
+    {
+        get => tagValue;
+        set
+        {
+            if (value == tagValue) return;
+            var old = tagValue;
+            tagValue = value;
+            if (!destroyed) engine.objects.OnTagChanged(this, old, value);
+        }
+    }
+
+    private string tagValue = ObjectRegistry.Untagged;
     public Transform transform { get; }
 
     /// <summary>Creation order; also the tie-breaker for drawing and query order.</summary>
