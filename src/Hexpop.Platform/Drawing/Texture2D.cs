@@ -13,17 +13,58 @@ public sealed class Texture2D
         this.name = name;
         this.width = width;
         this.height = height;
-        this.pixels = pixels ?? new byte[width * height * 4];
-        if (this.pixels.Length != width * height * 4)
+        made = pixels ?? new byte[width * height * 4];
+        if (made.Length != width * height * 4)
             throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
     }
+
+    /// <summary>
+    /// A picture of a known size whose pixels are made by <paramref name="make"/> when they are
+    /// first asked for (drawing it, reading or writing its pixels), once, whichever thread asks:
+    /// a picture that is never drawn is never made. <paramref name="peek"/> may answer single
+    /// pixels before that, without making the whole picture (null where it cannot); what it
+    /// answers must be what the made picture holds there.
+    /// </summary>
+    public Texture2D(string name, int width, int height, Func<byte[]> make, Func<int, int, Color?>? peek = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(make);
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.make = make;
+        this.peek = peek;
+    }
+
+    private byte[]? made;
+    private Func<byte[]>? make;
+    private readonly Func<int, int, Color?>? peek;
+    private readonly Lock making = new();
 
     public string name { get; }
     public int width { get; }
     public int height { get; }
 
-    /// <summary>RGBA bytes, row-major, row 0 at the top.</summary>
-    public byte[] pixels { get; }
+    /// <summary>RGBA bytes, row-major, row 0 at the top (made now if the picture is made on first use).</summary>
+    public byte[] pixels => Volatile.Read(ref made) ?? Make();
+
+    /// <summary>The pixels exist (a picture made on first use has not been made until they are asked for).</summary>
+    public bool isMade => Volatile.Read(ref made) is not null;
+
+    private byte[] Make()
+    {
+        lock (making)
+        {
+            if (made is { } done) return done;
+            var bytes = make!();
+            if (bytes.Length != width * height * 4)
+                throw new InvalidOperationException($"picture '{name}' was made with {bytes.Length} bytes instead of {width * height * 4}");
+            make = null;
+            Volatile.Write(ref made, bytes);
+            return bytes;
+        }
+    }
 
     /// <summary>Changes whenever the pixels are edited through this class, so hosts can re-upload.</summary>
     public int version { get; private set; }
@@ -32,8 +73,10 @@ public sealed class Texture2D
     {
         x = Math.Clamp(x, 0, width - 1);
         y = Math.Clamp(y, 0, height - 1);
+        if (peek is not null && !isMade && peek(x, y) is { } early) return early;
+        var bytes = pixels;
         int i = (y * width + x) * 4;
-        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        return Color.FromBytes(bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
@@ -41,7 +84,8 @@ public sealed class Texture2D
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         int i = (y * width + x) * 4;
         var (r, g, b, a) = c.ToBytes();
-        pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
+        var bytes = pixels;
+        bytes[i] = r; bytes[i + 1] = g; bytes[i + 2] = b; bytes[i + 3] = a;
         version++;
     }
 

@@ -29,6 +29,9 @@ public sealed class DesktopHost : IDisposable
     public const int ViewAspectWidth = 720, ViewAspectHeight = 1280;
     public const float FixedFrameSeconds = 1f / 60f;
 
+    /// <summary>The log line written once the first frame is drawn.</summary>
+    public const string WindowShownLine = "window shown";
+
     private readonly RunOptions options;
     private readonly LogFile? logFile;
     private readonly LogSink log;
@@ -68,54 +71,113 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontCache(Warn);
         draw = Draw;
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
-
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
-        OpenWindow();
-        startup.Mark("window placed");
-        if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
-        audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
-        startup.Mark("audio");
-        view = CurrentLayout();
-        engine = new Engine(new EngineOptions
+
+        // The window opens on this thread while a worker makes the game: the store, the engine
+        // and the pictures, then, once the window stands at its size and the sound output is
+        // open, the first scene (other workers make the sounds meanwhile). The worker hands the
+        // engine over whole; until then only it touches the store and the engine.
+        string pictureCache = Path.Combine(dataFolder, "cache");
+        StartupWork.Begin(options, pictureCache);
+        var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var windowOpen = new TaskCompletionSource<(ViewLayout view, IAudioOutput audio)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
+        try
         {
-            seed = options.seed,
-            log = log,
-            store = store,
-            screenWidth = view.width,
-            screenHeight = view.height,
-        });
-        engine.audio.output = audio;
-        UseAtlasCache(dataFolder);
+            OpenWindow(placement.Task);
+            startup.Mark("window placed");
+            audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+            startup.Mark("audio");
+            view = CurrentLayout();
+            windowOpen.SetResult((view, audio));
+            if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
+        }
+        catch (Exception e)
+        {
+            windowOpen.TrySetException(e);
+            throw;
+        }
+        engine = game.GetAwaiter().GetResult();
+        engine.MakeCurrent();
+        startup.Mark("game handed over");
         world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
+    }
+
+    /// <summary>
+    /// The game, made on the start-up worker: the store's window placement first (for the
+    /// window, which is opening meanwhile), the engine and the pictures, then the first scene
+    /// once the window is open, at the window's view size and with the sound output.
+    /// </summary>
+    private Engine MakeGame(string pictureCache, TaskCompletionSource<SavedPlacement> placement, Task<(ViewLayout view, IAudioOutput audio)> windowOpen)
+    {
+        try
+        {
+            placement.SetResult(options.windowWidth is not null || options.windowHeight is not null
+                ? new SavedPlacement(null, false)
+                : new SavedPlacement(SavedWindow(), PrefsKeys.WindowFullscreen.Read(store) == 1));
+        }
+        catch (Exception e)
+        {
+            placement.TrySetException(e);
+            throw;
+        }
+        startup.Mark("store");
+        var made = new Engine(new EngineOptions { seed = options.seed, log = log, store = store });
+        made.game.atlasFolder = pictureCache;
+        made.game.developmentShortcuts = options.dev;
+        UseDesktopServices(made);
+        bool map = !options.demo && options.level is null;
+        if (map)
+        {
+            GameScenes.RegisterAll(made);
+            MakePictures(made);
+        }
         startup.Mark("engine");
 
-        engine.game.developmentShortcuts = options.dev;
-        UseDesktopServices();
+        var (window, output) = windowOpen.GetAwaiter().GetResult();
+        made.MakeCurrent();
+        made.screen.Resize(window.width, window.height);
+        made.audio.output = output;
         if (options.demo)
         {
-            DemoScene.Register(engine, options.demoBalls);
-            engine.scenes.LoadSceneNow(DemoScene.Name);
+            DemoScene.Register(made, options.demoBalls);
+            made.scenes.LoadSceneNow(DemoScene.Name);
         }
         else if (options.level is { } level)
         {
-            LevelLauncher.OpenLevel(engine, level);
+            LevelLauncher.OpenLevel(made, level);
+            MakePictures(made);
         }
         else
         {
-            GameScenes.RegisterAll(engine);
-            engine.scenes.LoadSceneNow(MapScene.Name);
+            made.scenes.LoadSceneNow(MapScene.Name);
         }
         startup.Mark("scene");
+        return made;
     }
+
+    /// <summary>
+    /// The pictures of the player's look are made when first drawn; the window draws them at
+    /// once, so they are read from the cache (or painted) here on the worker instead.
+    /// </summary>
+    private static void MakePictures(Engine made)
+    {
+        foreach (var texture in ArtLibrary.Build(BallLooks.Current(made)).textures) _ = texture.pixels;
+    }
+
+    /// <summary>The window's place and fullscreen flag as the last run kept them.</summary>
+    private readonly record struct SavedPlacement(PixelRect? window, bool fullscreen);
+
+    private const int DefaultWidth = 540, DefaultHeight = 960;
 
     /// <summary>
     /// The outside services' desktop parts: the data folder (the event log, the local account),
     /// the system's link opener, the window's clipboard and the JPEG decoder.
     /// </summary>
-    private void UseDesktopServices()
+    private void UseDesktopServices(Engine made)
     {
-        var services = engine.game.services;
+        var services = made.game.services;
         try
         {
             services.dataFolder = DataFolder.Resolve(options.dataDir);
@@ -129,12 +191,10 @@ public sealed class DesktopHost : IDisposable
         services.decoders.Add(new RaylibJpegDecoder());
     }
 
-    /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
-    private void UseAtlasCache(string dataFolder) => engine.game.atlasFolder = Path.Combine(dataFolder, "cache");
-
     /// <summary>
     /// Runs the window. Refused before any window opens: a data folder that cannot hold a save
-    /// (exit 2), a level that is not shipped (exit 2), a data folder another copy is using (exit 1).
+    /// (exit 2), a level that is not shipped (exit 2), no display to open the window on (exit 1), a data
+    /// folder another copy is using (exit 1).
     /// </summary>
     public static int Run(RunOptions options)
     {
@@ -150,12 +210,12 @@ public sealed class DesktopHost : IDisposable
                 : $"error: there is no level {level}: the levels are 1 to {shipped}");
             return 2;
         }
-        if (NoDisplay())
+        using var display = DisplayProbe.Open(out var noDisplay);
+        if (noDisplay is not null)
         {
-            // The window library ends the process inside its start-up when it finds no display.
-            Console.Error.WriteLine("error: there is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
-                + "the commands play, check-levels, soak, prefs, save and events need none");
-            return 2;
+            // The window library would crash the process inside its start-up.
+            Console.Error.WriteLine("error: " + noDisplay + "; the commands play, check-levels, soak, prefs, save and events need none");
+            return 1;
         }
         using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem, out bool inUse);
         if (inUse)
@@ -167,13 +227,13 @@ public sealed class DesktopHost : IDisposable
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
         using var host = new DesktopHost(options, dataFolder, logFile);
-        return host.Loop();
+        // The window holds its own connection now.
+        display?.Dispose();
+        int exit = host.Loop();
+        host.Dispose();
+        if (options.bench) Console.WriteLine("startup: " + host.startup);
+        return exit;
     }
-
-    private static bool NoDisplay() =>
-        OperatingSystem.IsLinux()
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static bool IsShippedLevel(int level, out int shipped)
     {
@@ -183,13 +243,13 @@ public sealed class DesktopHost : IDisposable
         return level <= shipped || File.Exists(Path.Combine(folder, level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"));
     }
 
-    private void OpenWindow()
+    private void OpenWindow(Task<SavedPlacement> placement)
     {
         Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        int width = options.windowWidth ?? 540, height = options.windowHeight ?? 960;
+        int width = options.windowWidth ?? DefaultWidth, height = options.windowHeight ?? DefaultHeight;
         startup.Mark("options");
         Raylib.InitWindow(width, height, Title);
         startup.Mark("window");
@@ -200,8 +260,8 @@ public sealed class DesktopHost : IDisposable
         if (options.windowWidth is not null || options.windowHeight is not null) return;
 
         // Without a size asked for: the window of the last run, else most of the monitor's height.
-        var saved = SavedWindow();
-        if (saved is { } rect)
+        var saved = placement.GetAwaiter().GetResult();
+        if (saved.window is { } rect)
         {
             var fit = WindowPlacement.Clamp(rect, Monitors());
             Raylib.SetWindowSize(fit.width, fit.height);
@@ -216,7 +276,7 @@ public sealed class DesktopHost : IDisposable
                 Raylib.SetWindowSize(height * ViewAspectWidth / ViewAspectHeight, height);
             }
         }
-        if (PrefsKeys.WindowFullscreen.Read(store) == 1) Raylib.ToggleBorderlessWindowed();
+        if (saved.fullscreen) Raylib.ToggleBorderlessWindowed();
         rememberWindow = true;
         lastPlacement = Placement();
     }
@@ -321,6 +381,10 @@ public sealed class DesktopHost : IDisposable
             {
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
+                // The first scene has saved by now: the picture cache may have what space is left.
+                AtlasCache.WritePending();
+                // The window is open, placed and drawn: from here on it takes input.
+                log.Write(LogLevel.Information, WindowShownLine);
             }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
@@ -329,15 +393,18 @@ public sealed class DesktopHost : IDisposable
         double allocatedPerFrame = frame > allocationFrom ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (frame - allocationFrom) : 0;
         RememberWindow(now: true);
         engine.NotifyQuit();
-        if (frameTimes is { Count: > 0 })
-        {
-            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
-            Console.WriteLine("startup: " + startup);
-        }
+        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
         return 0;
     }
 
     private void Draw()
+    {
+        if (engine.time.frameCount == 1) startup.Mark("first update");
+        DrawView();
+        if (engine.time.frameCount == 1) startup.Mark("first drawing");
+    }
+
+    private void DrawView()
     {
         var camera = engine.mainCamera;
         var background = camera?.backgroundColor ?? Platform.Drawing.Color.black;
@@ -370,7 +437,7 @@ public sealed class DesktopHost : IDisposable
     private static void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
             Raylib.ToggleBorderlessWindowed();
     }
 
@@ -403,7 +470,7 @@ public sealed class DesktopHost : IDisposable
     private void PollKeys()
     {
         var input = engine.input;
-        foreach (var (key, raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        KeyMap.ReadHeld(input, static k => Raylib.IsKeyDown(k));
         // A key pressed and let go between two frames is only in the queue of pressed keys.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (KeyMap.ToEngine((KeyboardKey)k) is { } key && !Raylib.IsKeyDown((KeyboardKey)k)) input.TapKey(key);
@@ -517,5 +584,6 @@ public sealed class DesktopHost : IDisposable
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
+        startup.Mark("closed");
     }
 }
