@@ -10,6 +10,9 @@ namespace Hexpop.Platform;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+
+    /// <summary>How many body components (not removed) the object has: the physics passes objects without one when it looks for a collider's body.</summary>
+    internal int bodyComponents;
     private bool activeSelfValue = true;
     private int layerValue;
 

@@ -46,6 +46,7 @@ public sealed class ObjectRegistry
         c.hooks = ComponentHooks.For(c.GetType());
         c.addedOrder = nextCreation++;
         o.components.Add(c);
+        if (c is Physics.Rigidbody2D) o.bodyComponents++;
         components.Add(c);
         if (c.hooks.update) { updateList.Add(c); c.inUpdateList = true; }
         if (c.hooks.fixedUpdate) { fixedList.Add(c); c.inFixedList = true; }
@@ -351,6 +352,7 @@ public sealed class ObjectRegistry
             if (c.removed) continue;
             if (c.awoken) c.OnDestroy();
             c.removed = true;
+            if (c is Physics.Rigidbody2D) o.bodyComponents--;
             removedInList++;
         }
         o.destroyed = true;
@@ -369,6 +371,7 @@ public sealed class ObjectRegistry
         engine.sequences.StopAll(c);
         if (c.awoken) c.OnDestroy();
         c.removed = true;
+        if (c is Physics.Rigidbody2D) c.gameObject.bodyComponents--;
         removedInList++;
         c.gameObject.components.Remove(c);
         engine.physics.LogObjectChange(c.gameObject);

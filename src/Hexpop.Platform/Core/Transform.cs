@@ -153,7 +153,7 @@ public sealed class Transform
         parent = newParent;
         newParent?.children.Add(this);
         Changed();
-        gameObject.engine.physics.OnHierarchyChanged(this);
+        gameObject.engine.physics.OnHierarchyChanged();
         if (worldPositionStays)
         {
             position = world;

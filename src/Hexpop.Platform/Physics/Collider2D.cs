@@ -117,7 +117,7 @@ public abstract class Collider2D : Component
     protected void MarkShapeChanged()
     {
         shapeDirty = true;
-        if (registered) engine.physics.OnShapeChanged(this);
+        if (registered) engine.physics.OnShapeChanged();
     }
 
     protected internal sealed override void OnEnable() => engine.physics.Register(this);

@@ -38,20 +38,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders registered since the last sync.</summary>
     private readonly List<Collider2D> joinedSinceSync = new();
-
-    /// <summary>
-    /// Transforms below which a collider's body may have changed since the last sync: bodies
-    /// that joined, left or changed, objects that changed parent. Colliders elsewhere keep theirs.
-    /// </summary>
-    private readonly List<Transform> bodyRoots = new();
-
-    /// <summary>Registered colliders whose shape settings changed since the last sync.</summary>
-    private readonly List<Collider2D> reshaped = new();
-
-    /// <summary>Past this many body roots or reshaped colliders a sync looks at every collider.</summary>
-    private const int IncrementalLimit = 64;
-
-    private bool membershipDirty, bodiesDirty, shapesDirty, tooManyChanges;
+    private bool membershipDirty, bodiesDirty, shapesDirty;
 
     /// <summary>How many colliders at the front of the list are known to be in creation order (those that joined since are behind them).</summary>
     private int sortedColliders;
@@ -330,7 +317,7 @@ public sealed partial class PhysicsWorld
             b.inList = true;
             bodies.Add(b);
         }
-        OnBodiesChanged(b.transform);
+        bodiesDirty = true;
     }
 
     internal void RemoveBody(Rigidbody2D b)
@@ -338,36 +325,23 @@ public sealed partial class PhysicsWorld
         if (!b.registered) return;
         b.registered = false;
         b.pendingForce = Vector2.Zero;
-        OnBodiesChanged(b.transform);
-    }
-
-    internal void OnShapeChanged(Collider2D c)
-    {
-        shapesDirty = true;
-        if (reshaped.Count < IncrementalLimit) reshaped.Add(c);
-        else tooManyChanges = true;
-    }
-
-    /// <summary>A body below <paramref name="root"/> joined, left or changed.</summary>
-    internal void OnBodiesChanged(Transform root)
-    {
         bodiesDirty = true;
-        if (bodyRoots.Count < IncrementalLimit) bodyRoots.Add(root);
-        else tooManyChanges = true;
     }
 
-    /// <summary>An object changed parent: colliders below it may move with another body now.</summary>
-    internal void OnHierarchyChanged(Transform moved) => OnBodiesChanged(moved);
+    internal void OnShapeChanged() => shapesDirty = true;
+
+    internal void OnBodiesChanged() => bodiesDirty = true;
+
+    /// <summary>An object changed parent: colliders may move with another body now.</summary>
+    internal void OnHierarchyChanged() => bodiesDirty = true;
 
     // ---------------------------------------------------------------- sync
 
     /// <summary>Brings shapes, memberships and the grid up to date with the transforms.</summary>
     /// <remarks>
-    /// The colliders below the moved transforms, those that joined, those whose shape settings
-    /// changed and those below a change of bodies or parents are brought up to date and the rest
-    /// are left alone (a field at rest costs nothing here however many balls it holds); only
-    /// many changes at once look at every collider. A change of membership or bodies rebuilds the
-    /// member lists.
+    /// When only transforms changed, the colliders below the moved transforms are brought up to
+    /// date and the rest are left alone (a field at rest costs nothing here however many balls it
+    /// holds); a change of membership, bodies or shapes looks at every collider.
     /// </remarks>
     internal void Sync()
     {
@@ -377,10 +351,10 @@ public sealed partial class PhysicsWorld
             return;
         }
         bool membership = membershipDirty, bodyChange = bodiesDirty;
-        // Colliders joining or leaving do not move the others: only most things changing at once
-        // needs a look at every collider.
-        bool everyCollider = tooManyChanges || movedTransforms.Count * 4 > colliders.Count;
-        membershipDirty = bodiesDirty = shapesDirty = tooManyChanges = false;
+        // Colliders joining or leaving do not move the others: only a change of bodies or shapes
+        // (or most things moving) needs a look at every collider.
+        bool everyCollider = bodyChange || shapesDirty || movedTransforms.Count * 4 > colliders.Count;
+        membershipDirty = bodiesDirty = shapesDirty = false;
         bool listsDirty = membership || bodyChange;
         bool staticMoved = false;
 
@@ -406,24 +380,17 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            // The colliders under the moved transforms, those that joined and those reshaped are
-            // the only ones whose pose can be out of date, and those below a body or parent
-            // change (looked at first, body and pose) the only ones whose body can. A collider is
-            // looked at once.
+            // Bodies are as they were: the colliders under the moved transforms and those that
+            // joined are the only ones whose pose or body can be out of date (a collider that
+            // stayed keeps its body: bodies change only with the bodies or the hierarchy). A
+            // collider is looked at once.
             int stamp = syncRound;
-            for (int i = 0; i < bodyRoots.Count; i++) SyncBelow(bodyRoots[i], stamp, true, ref listsDirty, ref staticMoved, forceBodyCheck: true);
             for (int i = 0; i < movedTransforms.Count; i++) SyncBelow(movedTransforms[i], stamp, !membership, ref listsDirty, ref staticMoved);
             foreach (var c in joinedSinceSync)
             {
                 if (!c.registered || !c.inList || c.syncStamp == stamp) continue;
                 c.syncStamp = stamp;
                 SyncCollider(c, true, ref listsDirty, ref staticMoved);
-            }
-            foreach (var c in reshaped)
-            {
-                if (!c.registered || !c.inList || c.syncStamp == stamp) continue;
-                c.syncStamp = stamp;
-                SyncCollider(c, false, ref listsDirty, ref staticMoved);
             }
         }
 
@@ -473,8 +440,6 @@ public sealed partial class PhysicsWorld
     {
         movedTransforms.Clear();
         joinedSinceSync.Clear();
-        bodyRoots.Clear();
-        reshaped.Clear();
         syncRound++;
     }
 
@@ -483,7 +448,7 @@ public sealed partial class PhysicsWorld
         bool moved = c.syncedAt < ChainChange(c.ownTransform!);
         if (bodyCheck)
         {
-            var b = c.GetComponentInParent<Rigidbody2D>();
+            var b = NearestBody(c.ownTransform!);
             if (b != c.body)
             {
                 c.body = b;
@@ -500,18 +465,29 @@ public sealed partial class PhysicsWorld
     }
 
     /// <param name="bodyChecks">Whether a collider's body is looked up again once the lists changed (as a look at every collider does).</param>
-    /// <param name="forceBodyCheck">Look the body up whatever the lists (below a change of bodies or parents).</param>
-    private void SyncBelow(Transform t, int stamp, bool bodyChecks, ref bool listsDirty, ref bool staticMoved, bool forceBodyCheck = false)
+    private void SyncBelow(Transform t, int stamp, bool bodyChecks, ref bool listsDirty, ref bool staticMoved)
     {
         var components = t.gameObject.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider2D c || !c.inList || c.syncStamp == stamp) continue;
             c.syncStamp = stamp;
-            SyncCollider(c, forceBodyCheck || (bodyChecks && listsDirty), ref listsDirty, ref staticMoved);
+            SyncCollider(c, bodyChecks && listsDirty, ref listsDirty, ref staticMoved);
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) SyncBelow(children[i], stamp, bodyChecks, ref listsDirty, ref staticMoved, forceBodyCheck);
+        for (int i = 0; i < children.Count; i++) SyncBelow(children[i], stamp, bodyChecks, ref listsDirty, ref staticMoved);
+    }
+
+    /// <summary>
+    /// The body a collider moves with: the first body component (enabled or not) on its object or
+    /// the nearest parent that has one, as <see cref="GameObject.GetComponentInParent{T}"/> finds
+    /// it; objects without one are passed over by their count of bodies.
+    /// </summary>
+    private static Rigidbody2D? NearestBody(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.parent)
+            if (p.gameObject.bodyComponents > 0) return p.gameObject.GetComponent<Rigidbody2D>();
+        return null;
     }
 
     /// <summary>

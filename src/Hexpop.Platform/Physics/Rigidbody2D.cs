@@ -161,7 +161,7 @@ public sealed class Rigidbody2D : Component
 
     private void MarkChanged()
     {
-        if (registered) engine.physics.OnBodiesChanged(transform);
+        if (registered) engine.physics.OnBodiesChanged();
     }
 
     protected internal override void OnEnable() => engine.physics.AddBody(this);
