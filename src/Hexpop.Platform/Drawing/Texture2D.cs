@@ -3,6 +3,9 @@ namespace Hexpop.Platform.Drawing;
 /// <summary>
 /// A picture held in memory as 8-bit RGBA, row 0 at the top. Both hosts read the same
 /// pixels: the desktop host uploads them to the GPU, the headless host only samples them.
+/// A texture made from a <see cref="PixelSource"/> (a file, say) reads its pixels on first use,
+/// and may let them go again (<see cref="ReleasePixels"/>) once the GPU has its copy: they are
+/// read again when asked for.
 /// </summary>
 public sealed class Texture2D
 {
@@ -13,17 +16,77 @@ public sealed class Texture2D
         this.name = name;
         this.width = width;
         this.height = height;
-        this.pixels = pixels ?? new byte[width * height * 4];
-        if (this.pixels.Length != width * height * 4)
+        data = pixels ?? new byte[width * height * 4];
+        if (data.Length != width * height * 4)
             throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+    }
+
+    /// <summary>A texture whose pixels are read from <paramref name="source"/> when first asked for.</summary>
+    public Texture2D(string name, int width, int height, PixelSource source)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(source);
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.source = source;
     }
 
     public string name { get; }
     public int width { get; }
     public int height { get; }
 
-    /// <summary>RGBA bytes, row-major, row 0 at the top.</summary>
-    public byte[] pixels { get; }
+    private byte[]? data;
+    private readonly Lock gate = new();
+
+    /// <summary>One row read from the source for <see cref="GetPixel"/> while the pixels are not held.</summary>
+    private byte[]? peekRow;
+    private int peekRowY = -1;
+
+    /// <summary>RGBA bytes, row-major, row 0 at the top (read from the source and kept, when they were let go).</summary>
+    public byte[] pixels
+    {
+        get
+        {
+            if (data is { } held) return held;
+            lock (gate)
+            {
+                if (data is null)
+                {
+                    var read = new byte[width * height * 4];
+                    source!.ReadRows(0, height, read);
+                    data = read;
+                }
+                return data;
+            }
+        }
+    }
+
+    /// <summary>Where the pixels can be read again; none once they were edited in memory.</summary>
+    public PixelSource? source { get; set; }
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool pixelsHeld => data is not null;
+
+    /// <summary>Lets the pixels in memory go when the source can give them again; answers whether it did.</summary>
+    public bool ReleasePixels()
+    {
+        if (source is null || data is null) return false;
+        lock (gate) data = null;
+        return true;
+    }
+
+    /// <summary>Copies whole rows (from row <paramref name="y"/> down) into <paramref name="into"/>, without keeping pixels that were let go.</summary>
+    public void ReadRows(int y, int rows, Span<byte> into)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(y);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(y + rows, height);
+        int bytes = rows * width * 4;
+        if (into.Length < bytes) throw new ArgumentException("the buffer is too small for the rows", nameof(into));
+        if (data is { } held) held.AsSpan(y * width * 4, bytes).CopyTo(into);
+        else source!.ReadRows(y, rows, into[..bytes]);
+    }
 
     /// <summary>Changes whenever the pixels are edited through this class, so hosts can re-upload.</summary>
     public int version { get; private set; }
@@ -32,21 +95,43 @@ public sealed class Texture2D
     {
         x = Math.Clamp(x, 0, width - 1);
         y = Math.Clamp(y, 0, height - 1);
+        var row = data;
         int i = (y * width + x) * 4;
-        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        if (row is null)
+        {
+            // Not held: read the one row from the source (kept for the next pixel of the same row).
+            if (peekRowY != y || peekRow is null)
+            {
+                peekRow ??= new byte[width * 4];
+                source!.ReadRows(y, 1, peekRow);
+                peekRowY = y;
+            }
+            row = peekRow;
+            i = x * 4;
+        }
+        return Color.FromBytes(row[i], row[i + 1], row[i + 2], row[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        var bytes = pixels;
         int i = (y * width + x) * 4;
         var (r, g, b, a) = c.ToBytes();
-        pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
-        version++;
+        bytes[i] = r; bytes[i + 1] = g; bytes[i + 2] = b; bytes[i + 3] = a;
+        Edited();
     }
 
     /// <summary>Marks the pixels as changed after a direct write to <see cref="pixels"/>.</summary>
-    public void Apply() => version++;
+    public void Apply() => Edited();
+
+    /// <summary>Edited pixels are the only copy: they are no longer let go.</summary>
+    private void Edited()
+    {
+        version++;
+        source = null;
+        peekRowY = -1;
+    }
 
     /// <summary>
     /// Bilinear sample at normalised coordinates: u from left (0) to right (1),
@@ -64,4 +149,11 @@ public sealed class Texture2D
         Color c01 = GetPixel(x0, y0 + 1), c11 = GetPixel(x0 + 1, y0 + 1);
         return Color.Lerp(Color.Lerp(c00, c10, tx), Color.Lerp(c01, c11, tx), ty);
     }
+}
+
+/// <summary>Where a texture's pixels can be read again: whole rows of 8-bit RGBA, row 0 at the top.</summary>
+public abstract class PixelSource
+{
+    /// <summary>Fills <paramref name="into"/> with <paramref name="rows"/> rows from row <paramref name="y"/> on.</summary>
+    public abstract void ReadRows(int y, int rows, Span<byte> into);
 }

@@ -321,6 +321,8 @@ public sealed class DesktopHost : IDisposable
             {
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
+                // The first scene has saved by now: the picture cache may have what space is left.
+                AtlasCache.WritePending();
             }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
@@ -333,6 +335,7 @@ public sealed class DesktopHost : IDisposable
         {
             ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
             Console.WriteLine("startup: " + startup);
+            Console.WriteLine("memory: " + MemoryReport());
         }
         return 0;
     }
@@ -484,6 +487,24 @@ public sealed class DesktopHost : IDisposable
         double mean = frameTimes.Average() * 1000, median = frameTimes[frameTimes.Count / 2] * 1000;
         Console.WriteLine(FormattableString.Invariant(
             $"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms, allocated {bytesPerFrame:F1} B per frame in the second half"));
+    }
+
+    /// <summary>What the memory of the window holds at the end of a benchmark run, in MiB.</summary>
+    private string MemoryReport()
+    {
+        const double MiB = 1024 * 1024;
+        using var self = Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
+        var (textureCount, textureGpu, textureHeld) = textures.Usage();
+        var (fontSizes, fontGpu) = fonts.Usage();
+        var (clipCount, clipDevice) = audio is RaylibAudioOutput device ? device.Usage() : (0, 0L);
+        long clipHeld = 0;
+        foreach (var clip in SoundSynth.made) clipHeld += clip.samples.LongLength * sizeof(short);
+        foreach (var clip in MusicSynth.made) clipHeld += clip.samples.LongLength * sizeof(short);
+        return FormattableString.Invariant($"peak resident {self.PeakWorkingSet64 / MiB:F1}, resident {self.WorkingSet64 / MiB:F1}, ")
+            + FormattableString.Invariant($"managed heap {gc.HeapSizeBytes / MiB:F1} (committed {gc.TotalCommittedBytes / MiB:F1}), ")
+            + FormattableString.Invariant($"textures {textureCount} ({textureGpu / MiB:F1} on the GPU, {textureHeld / MiB:F1} held), fonts {fontSizes} sizes ({fontGpu / MiB:F1}), ")
+            + FormattableString.Invariant($"sounds {clipCount} on the device ({clipDevice / MiB:F1}), clips held {clipHeld / MiB:F1}");
     }
 
     /// <summary>A warning of the host itself: in the log file and on standard error.</summary>
