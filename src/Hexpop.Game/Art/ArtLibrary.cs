@@ -39,7 +39,13 @@ public static class ArtLibrary
     /// <summary>Draws everything anew in the standard look (the cached <see cref="Build()"/> is what the game uses).</summary>
     internal static SpriteAtlas Generate() => Generate(BallLook.Standard);
 
-    /// <summary>Draws everything anew, the balls in <paramref name="look"/>.</summary>
+    /// <summary>
+    /// Draws everything anew, the balls in <paramref name="look"/>. The pictures are painted side
+    /// by side on the thread pool, each worker in its own scratch buffer: every picture has its
+    /// own place in the atlas (the padding keeps the colour a picture lends its transparent rim
+    /// apart from its neighbours'), and the backgrounds and map regions their own textures, so
+    /// the result is the same in any order.
+    /// </summary>
     internal static SpriteAtlas Generate(BallLook look)
     {
         var pieces = Pieces(look);
@@ -48,36 +54,53 @@ public static class ArtLibrary
         var (placements, height) = AtlasPacker.Pack(sizes, atlasWidth, padding);
         var atlasPixels = new byte[atlasWidth * height * 4];
         var atlas = new Texture2D("HexpopAtlas", atlasWidth, height, atlasPixels);
-        // Pictures are painted one at a time into one scratch buffer, shared by every size, and go
-        // straight into the atlas.
         int largest = 0;
         foreach (var p in pieces) largest = Math.Max(largest, p.width * p.height * 4);
-        var scratch = new float[largest];
+
+        const int pictures = ArtNames.backgroundCount;
+        var backgroundPixels = new byte[pictures][];
+        var regionPixels = new byte[pictures][];
+        // The large pictures first, so that no worker starts one of them last.
+        int jobs = 2 * pictures + pieces.Count;
+        Parallel.For(0, jobs, () => (scratch: (float[]?)null, background: (BackgroundArt?)null, soft: (PixelCanvas?)null), (job, _, mine) =>
+        {
+            if (job < pictures)
+            {
+                mine.soft ??= new PixelCanvas(MapArt.regionWidth, MapArt.regionHeight);
+                regionPixels[job] = MapArt.Region(job, mine.soft);
+            }
+            else if (job < 2 * pictures)
+            {
+                mine.background ??= new BackgroundArt();
+                backgroundPixels[job - pictures] = mine.background.Paint(job - pictures);
+            }
+            else
+            {
+                int i = job - 2 * pictures;
+                var piece = pieces[i];
+                mine.scratch ??= new float[largest];
+                var canvas = new PixelCanvas(piece.width, piece.height, mine.scratch);
+                piece.paint(canvas);
+                canvas.WriteTo(atlasPixels, atlasWidth, height, placements[i].x, placements[i].y);
+            }
+            return mine;
+        }, _ => { });
+
         var entries = new List<(Sprite, SpriteBorder)>();
         for (int i = 0; i < pieces.Count; i++)
-        {
-            var piece = pieces[i];
-            var canvas = new PixelCanvas(piece.width, piece.height, scratch);
-            piece.paint(canvas);
-            var (x, y) = (placements[i].x, placements[i].y);
-            canvas.WriteTo(atlasPixels, atlasWidth, height, x, y);
-            entries.Add((new Sprite(piece.name, atlas, x, y, piece.width, piece.height, pixelsPerUnit), piece.border));
-        }
-
+            entries.Add((new Sprite(pieces[i].name, atlas, placements[i].x, placements[i].y, pieces[i].width, pieces[i].height, pixelsPerUnit), pieces[i].border));
         var textures = new List<Texture2D> { atlas };
-        var backgrounds = new BackgroundArt();
-        for (int b = 0; b < ArtNames.backgroundCount; b++)
+        for (int b = 0; b < pictures; b++)
         {
             var texture = new Texture2D("Background" + b.ToString(CultureInfo.InvariantCulture),
-                BackgroundArt.width, BackgroundArt.height, backgrounds.Paint(b));
+                BackgroundArt.width, BackgroundArt.height, backgroundPixels[b]);
             textures.Add(texture);
             entries.Add((new Sprite(ArtNames.Background(b), texture, 0, 0, texture.width, texture.height, backgroundPixelsPerUnit), SpriteBorder.none));
         }
-        var soft = new PixelCanvas(MapArt.regionWidth, MapArt.regionHeight);
-        for (int r = 0; r < ArtNames.backgroundCount; r++)
+        for (int r = 0; r < pictures; r++)
         {
             var texture = new Texture2D("MapRegion" + r.ToString(CultureInfo.InvariantCulture),
-                MapArt.regionWidth, MapArt.regionHeight, MapArt.Region(r, soft));
+                MapArt.regionWidth, MapArt.regionHeight, regionPixels[r]);
             textures.Add(texture);
             entries.Add((new Sprite(ArtNames.MapRegion(r), texture, 0, 0, texture.width, texture.height, mapRegionPixelsPerUnit), SpriteBorder.none));
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Hexpop.Platform.Drawing;
 
 namespace Hexpop.Game.Art;
@@ -37,7 +38,8 @@ public static class AtlasCache
     {
         if (folder is not { } dir) return paint();
         var file = FileFor(dir, look);
-        if (TryLoad(file) is { } atlas)
+        var atlas = readAhead.TryRemove(file, out var early) ? early.GetAwaiter().GetResult() : TryLoad(file);
+        if (atlas is not null)
         {
             RepaintWhenLost(atlas, paint);
             return atlas;
@@ -46,6 +48,22 @@ public static class AtlasCache
         GameSession.Current.pendingAtlas = (atlas, file);
         repaints.AddOrUpdate(atlas, paint);
         return atlas;
+    }
+
+    /// <summary>Cache files being read ahead of the game that will ask for them, by file.</summary>
+    private static readonly ConcurrentDictionary<string, Task<SpriteAtlas?>> readAhead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts reading the cache file of a look in <paramref name="dir"/> on the thread pool, so
+    /// that it is ready (or nearly) when the game asks for that look: the program calls it as it
+    /// starts, before the store that knows the player's look is open. A file that is not there
+    /// or not readable is read again (and painted) when asked for, as without this.
+    /// </summary>
+    public static void ReadAhead(string dir, BallLook look)
+    {
+        var file = FileFor(dir, look);
+        if (readAhead.ContainsKey(file)) return;
+        readAhead.TryAdd(file, Task.Run(() => TryLoad(file)));
     }
 
     /// <summary>Writes the atlas painted in this game to the cache, if there is one to write; answers whether a file was written.</summary>

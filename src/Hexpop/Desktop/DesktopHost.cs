@@ -68,54 +68,99 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontCache(Warn);
         draw = Draw;
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
-
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
-        OpenWindow();
-        startup.Mark("window placed");
-        if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
-        audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
-        startup.Mark("audio");
-        view = CurrentLayout();
-        engine = new Engine(new EngineOptions
+
+        // The window opens on this thread while a worker makes the game: the store, the engine
+        // and the pictures, then, once the window stands at its size and the sound output is
+        // open, the first scene (other workers make the sounds meanwhile). The worker hands the
+        // engine over whole; until then only it touches the store and the engine.
+        string pictureCache = Path.Combine(dataFolder, "cache");
+        StartupWork.Begin(options, pictureCache);
+        var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var windowOpen = new TaskCompletionSource<(ViewLayout view, IAudioOutput audio)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
+        try
         {
-            seed = options.seed,
-            log = log,
-            store = store,
-            screenWidth = view.width,
-            screenHeight = view.height,
-        });
-        engine.audio.output = audio;
-        UseAtlasCache(dataFolder);
+            OpenWindow(placement.Task);
+            startup.Mark("window placed");
+            audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+            startup.Mark("audio");
+            view = CurrentLayout();
+            windowOpen.SetResult((view, audio));
+            if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
+        }
+        catch (Exception e)
+        {
+            windowOpen.TrySetException(e);
+            throw;
+        }
+        engine = game.GetAwaiter().GetResult();
+        engine.MakeCurrent();
+        startup.Mark("game handed over");
         world = new WorldRenderer(textures, fonts);
         ui = new InterfaceRenderer(textures, fonts, layouts);
+    }
+
+    /// <summary>
+    /// The game, made on the start-up worker: the store's window placement first (for the
+    /// window, which is opening meanwhile), the engine and the pictures, then the first scene
+    /// once the window is open, at the window's view size and with the sound output.
+    /// </summary>
+    private Engine MakeGame(string pictureCache, TaskCompletionSource<SavedPlacement> placement, Task<(ViewLayout view, IAudioOutput audio)> windowOpen)
+    {
+        try
+        {
+            placement.SetResult(options.windowWidth is not null || options.windowHeight is not null
+                ? new SavedPlacement(null, false)
+                : new SavedPlacement(SavedWindow(), PrefsKeys.WindowFullscreen.Read(store) == 1));
+        }
+        catch (Exception e)
+        {
+            placement.TrySetException(e);
+            throw;
+        }
+        startup.Mark("store");
+        var made = new Engine(new EngineOptions { seed = options.seed, log = log, store = store });
+        made.game.atlasFolder = pictureCache;
+        made.game.developmentShortcuts = options.dev;
+        UseDesktopServices(made);
+        bool map = !options.demo && options.level is null;
+        if (map) GameScenes.RegisterAll(made);
         startup.Mark("engine");
 
-        engine.game.developmentShortcuts = options.dev;
-        UseDesktopServices();
+        var (window, output) = windowOpen.GetAwaiter().GetResult();
+        made.MakeCurrent();
+        made.screen.Resize(window.width, window.height);
+        made.audio.output = output;
         if (options.demo)
         {
-            DemoScene.Register(engine, options.demoBalls);
-            engine.scenes.LoadSceneNow(DemoScene.Name);
+            DemoScene.Register(made, options.demoBalls);
+            made.scenes.LoadSceneNow(DemoScene.Name);
         }
         else if (options.level is { } level)
         {
-            LevelLauncher.OpenLevel(engine, level);
+            LevelLauncher.OpenLevel(made, level);
         }
         else
         {
-            GameScenes.RegisterAll(engine);
-            engine.scenes.LoadSceneNow(MapScene.Name);
+            made.scenes.LoadSceneNow(MapScene.Name);
         }
         startup.Mark("scene");
+        return made;
     }
+
+    /// <summary>The window's place and fullscreen flag as the last run kept them.</summary>
+    private readonly record struct SavedPlacement(PixelRect? window, bool fullscreen);
+
+    private const int DefaultWidth = 540, DefaultHeight = 960;
 
     /// <summary>
     /// The outside services' desktop parts: the data folder (the event log, the local account),
     /// the system's link opener, the window's clipboard and the JPEG decoder.
     /// </summary>
-    private void UseDesktopServices()
+    private void UseDesktopServices(Engine made)
     {
-        var services = engine.game.services;
+        var services = made.game.services;
         try
         {
             services.dataFolder = DataFolder.Resolve(options.dataDir);
@@ -128,9 +173,6 @@ public sealed class DesktopHost : IDisposable
         services.clipboard = new RaylibClipboard();
         services.decoders.Add(new RaylibJpegDecoder());
     }
-
-    /// <summary>The painted pictures are kept in the data folder's "cache" between runs.</summary>
-    private void UseAtlasCache(string dataFolder) => engine.game.atlasFolder = Path.Combine(dataFolder, "cache");
 
     /// <summary>
     /// Runs the window. Refused before any window opens: a data folder that cannot hold a save
@@ -167,7 +209,10 @@ public sealed class DesktopHost : IDisposable
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
         using var host = new DesktopHost(options, dataFolder, logFile);
-        return host.Loop();
+        int exit = host.Loop();
+        host.Dispose();
+        if (options.bench) Console.WriteLine("startup: " + host.startup);
+        return exit;
     }
 
     private static bool NoDisplay() =>
@@ -183,13 +228,13 @@ public sealed class DesktopHost : IDisposable
         return level <= shipped || File.Exists(Path.Combine(folder, level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt"));
     }
 
-    private void OpenWindow()
+    private void OpenWindow(Task<SavedPlacement> placement)
     {
         Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        int width = options.windowWidth ?? 540, height = options.windowHeight ?? 960;
+        int width = options.windowWidth ?? DefaultWidth, height = options.windowHeight ?? DefaultHeight;
         startup.Mark("options");
         Raylib.InitWindow(width, height, Title);
         startup.Mark("window");
@@ -200,8 +245,8 @@ public sealed class DesktopHost : IDisposable
         if (options.windowWidth is not null || options.windowHeight is not null) return;
 
         // Without a size asked for: the window of the last run, else most of the monitor's height.
-        var saved = SavedWindow();
-        if (saved is { } rect)
+        var saved = placement.GetAwaiter().GetResult();
+        if (saved.window is { } rect)
         {
             var fit = WindowPlacement.Clamp(rect, Monitors());
             Raylib.SetWindowSize(fit.width, fit.height);
@@ -216,7 +261,7 @@ public sealed class DesktopHost : IDisposable
                 Raylib.SetWindowSize(height * ViewAspectWidth / ViewAspectHeight, height);
             }
         }
-        if (PrefsKeys.WindowFullscreen.Read(store) == 1) Raylib.ToggleBorderlessWindowed();
+        if (saved.fullscreen) Raylib.ToggleBorderlessWindowed();
         rememberWindow = true;
         lastPlacement = Placement();
     }
@@ -334,13 +379,19 @@ public sealed class DesktopHost : IDisposable
         if (frameTimes is { Count: > 0 })
         {
             ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
-            Console.WriteLine("startup: " + startup);
             Console.WriteLine("memory: " + MemoryReport());
         }
         return 0;
     }
 
     private void Draw()
+    {
+        if (engine.time.frameCount == 1) startup.Mark("first update");
+        DrawView();
+        if (engine.time.frameCount == 1) startup.Mark("first drawing");
+    }
+
+    private void DrawView()
     {
         var camera = engine.mainCamera;
         var background = camera?.backgroundColor ?? Platform.Drawing.Color.black;
@@ -538,5 +589,6 @@ public sealed class DesktopHost : IDisposable
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
+        startup.Mark("closed");
     }
 }

@@ -16,6 +16,7 @@ internal sealed class LogFile : IDisposable
 
     private readonly string path;
     private StreamWriter? writer;
+    private readonly Lock gate = new();
 
     private LogFile(string path, StreamWriter writer)
     {
@@ -50,7 +51,13 @@ internal sealed class LogFile : IDisposable
     private static StreamWriter OpenWriter(string path) =>
         new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
 
+    /// <summary>Writes one line; safe from any thread (the start-up worker logs while the window opens).</summary>
     public void Write(LogEntry entry)
+    {
+        lock (gate) WriteLine(entry);
+    }
+
+    private void WriteLine(LogEntry entry)
     {
         if (writer is null) return;
         try
@@ -76,7 +83,10 @@ internal sealed class LogFile : IDisposable
 
     public void Dispose()
     {
-        writer?.Dispose();
-        writer = null;
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
     }
 }

@@ -19,14 +19,20 @@ internal sealed class StartupMarks
     /// <summary>Milliseconds since the process started.</summary>
     public double now => (DateTime.Now - processStart).TotalMilliseconds;
 
-    public void Mark(string step) => marks.Add((step, now));
+    /// <summary>Notes a step (from any thread: the start-up worker marks its own steps).</summary>
+    public void Mark(string step)
+    {
+        lock (marks) marks.Add((step, now));
+    }
 
     /// <summary>"runtime 80, window 120 (+40), …": each step's time since start and its own share.</summary>
     public override string ToString()
     {
         var text = new StringBuilder();
         double previous = 0;
-        foreach (var (step, at) in marks)
+        List<(string step, double at)> sorted;
+        lock (marks) sorted = marks.OrderBy(m => m.at).ToList();
+        foreach (var (step, at) in sorted)
         {
             if (text.Length > 0) text.Append(", ");
             text.Append(CultureInfo.InvariantCulture, $"{step} {at:F0} (+{at - previous:F0})");

@@ -1,0 +1,25 @@
+#!/usr/bin/env bash
+# Plays Hexpop. The program is compiled ahead of time for this machine (ReadyToRun) into
+# .play/<platform>/ the first time and again whenever a source, content or build file is newer
+# than it; otherwise it starts straight away. Any options are passed to the program, as after
+# "dotnet run --project src/Hexpop -c Release --".
+set -euo pipefail
+cd "$(dirname "$0")"
+
+case "$(uname -s)-$(uname -m)" in
+  Linux-x86_64) rid=linux-x64 ;;
+  Linux-aarch64 | Linux-arm64) rid=linux-arm64 ;;
+  Darwin-x86_64) rid=osx-x64 ;;
+  Darwin-arm64) rid=osx-arm64 ;;
+  *) exec dotnet run --project src/Hexpop -c Release -- "$@" ;;
+esac
+
+out=.play/$rid
+program=$out/hexpop
+if [ ! -x "$program" ] || [ -n "$(find src content Directory.Build.props Directory.Packages.props global.json \
+     \( -name bin -o -name obj \) -prune -o -newer "$program" -print -quit)" ]; then
+  dotnet publish src/Hexpop -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+    -o "$out" --nologo -v quiet >&2
+  touch "$program"
+fi
+exec "$program" "$@"

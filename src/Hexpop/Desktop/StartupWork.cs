@@ -1,0 +1,28 @@
+using Hexpop.Game;
+using Hexpop.Game.Art;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// Work of the first scene that does not need the engine, started on the thread pool as the
+/// window starts to open: the pictures of the standard look read from the cache, the game's sounds and the scene's tune (made once per process, so the
+/// scene takes them ready or waits for the one being made), and a first reading of the settings
+/// file, which readies the settings reader so that the scene's own reading is quick (the result
+/// is dropped: the scene reads the file itself, as always).
+/// </summary>
+internal static class StartupWork
+{
+    public static void Begin(RunOptions options, string pictureCache)
+    {
+        if (options.demo) return;
+        // Most players keep the standard look of the balls; another look is read when the store names it.
+        AtlasCache.ReadAhead(pictureCache, BallLook.Standard);
+        _ = Task.Run(() =>
+        {
+            SoundSynth.Build();
+            if (options.level is null) MusicSynth.Map();
+            else MusicSynth.Level();
+        });
+        _ = Task.Run(() => LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(Platform.Resources.FindContentRoot())));
+    }
+}
