@@ -22,6 +22,15 @@ public static class ArtLibrary
 
     public const int atlasWidth = 2048;
 
+    public const string atlasName = "HexpopAtlas";
+
+    /// <summary>
+    /// The widest view in which the atlas may be drawn from a half-size copy: in a view 540
+    /// pixels wide (the window's first size) a ball is drawn 47 of its 128 pixels wide and the
+    /// interface pictures at about half their pixels or less.
+    /// </summary>
+    public const int atlasHalfSizeViewWidth = 560;
+
     /// <summary>Transparent pixels between pictures, so bilinear sampling at an edge never reads a neighbour.</summary>
     public const int padding = 2;
 
@@ -53,7 +62,7 @@ public static class ArtLibrary
         for (int i = 0; i < sizes.Length; i++) sizes[i] = (pieces[i].width, pieces[i].height);
         var (placements, height) = AtlasPacker.Pack(sizes, atlasWidth, padding);
         var atlasPixels = new byte[atlasWidth * height * 4];
-        var atlas = new Texture2D("HexpopAtlas", atlasWidth, height, atlasPixels);
+        var atlas = new Texture2D(atlasName, atlasWidth, height, atlasPixels) { halfSizeViewWidth = atlasHalfSizeViewWidth };
         int largest = 0;
         foreach (var p in pieces) largest = Math.Max(largest, p.width * p.height * 4);
 

@@ -109,7 +109,10 @@ public static class AtlasCache
                 long at = stream.Position, bytes = (long)width * height * 4;
                 if (at + bytes > length) return null;
                 stream.Seek(bytes, SeekOrigin.Current);
-                textures.Add(new Texture2D(name, width, height, new CachedPixels(file, length, at, width)));
+                textures.Add(new Texture2D(name, width, height, new CachedPixels(file, length, at, width))
+                {
+                    halfSizeViewWidth = name == ArtLibrary.atlasName ? ArtLibrary.atlasHalfSizeViewWidth : 0,
+                });
             }
             int spriteCount = reader.ReadInt32();
             if (spriteCount is < 0 or > 100_000) return null;

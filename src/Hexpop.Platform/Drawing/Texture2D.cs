@@ -88,6 +88,13 @@ public sealed class Texture2D
         else source!.ReadRows(y, rows, into[..bytes]);
     }
 
+    /// <summary>
+    /// The widest game view (in pixels) in which the texture, drawn from a copy of half its size,
+    /// shows as much as it is drawn with: its pictures are drawn at half their pixels or smaller
+    /// there. A host may then keep only the half-size copy; 0 (the default) keeps the whole size.
+    /// </summary>
+    public int halfSizeViewWidth { get; set; }
+
     /// <summary>Changes whenever the pixels are edited through this class, so hosts can re-upload.</summary>
     public int version { get; private set; }
 

@@ -348,6 +348,7 @@ public sealed class DesktopHost : IDisposable
             ApplyFrameRate();
             HandleWindowKeys();
             view = CurrentLayout();
+            textures.viewWidth = view.width;
             engine.screen.Resize(view.width, view.height);
             PollPointer(frame);
             PollKeys();
