@@ -20,7 +20,9 @@ fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
-xvfb-run -a -s '-screen 0 1280x1024x24' \
+# -noreset: the server would reset whenever its last client leaves, and drop the connections
+# (a window test starting its program) that arrive meanwhile.
+xvfb-run -a -s '-screen 0 1280x1024x24 -noreset' \
   dotnet test Hexpop.slnx -c Release --nologo "$@" 2>&1 | tee "$log" || status=$?
 
 # One closing line for the whole run.

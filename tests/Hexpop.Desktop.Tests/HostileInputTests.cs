@@ -98,17 +98,35 @@ public sealed class HostileInputTests : IDisposable
         Assert.DoesNotContain(says, run.output, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void The_window_without_a_display_is_refused_with_a_clear_line()
+    /// <summary>A display number with no X server behind it on this machine.</summary>
+    private static string AbsentDisplay()
     {
-        var run = ProgramRun.Start(["--data-dir", folder, "--frames", "1"], new Dictionary<string, string>
-        {
-            ["DISPLAY"] = "",
-            ["WAYLAND_DISPLAY"] = "",
-            ["XDG_STATE_HOME"] = Path.Combine(folder, "state"),
-        });
+        int n = 1999;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        return ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
-        Assert.True(run.exitCode == 2, $"exit {run.exitCode}, errors: {run.errors}");
-        Assert.Contains("there is no display to open the window on", run.errors, StringComparison.Ordinal);
+    [Theory]
+    [InlineData(null, null, "(neither DISPLAY nor WAYLAND_DISPLAY is set)")]
+    [InlineData(null, "wayland-hexpop-none", "the window needs an X display (under Wayland, XWayland), and DISPLAY is not set")]
+    [InlineData("absent", null, "(DISPLAY) cannot be opened")]
+    public void The_window_without_a_display_is_refused_with_a_clear_line(string? display, string? wayland, string says)
+    {
+        var environment = new Dictionary<string, string> { ["XDG_STATE_HOME"] = Path.Combine(folder, "state") };
+        var unset = new List<string>();
+        if (display is null) unset.Add("DISPLAY");
+        else environment["DISPLAY"] = AbsentDisplay();
+        if (wayland is null) unset.Add("WAYLAND_DISPLAY");
+        else environment["WAYLAND_DISPLAY"] = wayland;
+
+        var run = ProgramRun.Start(["--data-dir", Path.Combine(folder, "data"), "--frames", "1"], environment, unset);
+
+        Assert.True(run.exitCode == 1, $"exit {run.exitCode}, errors: {run.errors}");
+        Assert.Contains("error: there is no display to open the window on", run.errors, StringComparison.Ordinal);
+        Assert.Contains(says, run.errors, StringComparison.Ordinal);
+        // Refused before the window library was asked: it says nothing, and no save was made.
+        Assert.DoesNotContain("GLFW", run.errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(folder, "data", "prefs.db")));
     }
 }

@@ -7,6 +7,8 @@ namespace Hexpop.Desktop.Tests;
 /// <summary>
 /// An X display of the window tests' own (a fresh Xvfb), so that the real pointer and keyboard
 /// driven by xdotool reach only the program under test, whatever else runs at the same time.
+/// The server does not reset when its last client leaves: a reset drops every connection that
+/// arrives while it runs (a program starting, an xdotool call), which a busy machine makes likely.
 /// </summary>
 internal sealed class OwnDisplay : IDisposable
 {
@@ -15,7 +17,7 @@ internal sealed class OwnDisplay : IDisposable
     public OwnDisplay()
     {
         var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
         server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
         _ = server.StandardError.ReadToEndAsync();
         var number = server.StandardOutput.ReadLineAsync();
@@ -29,8 +31,23 @@ internal sealed class OwnDisplay : IDisposable
 
     public string name { get; }
 
-    /// <summary>Runs xdotool on this display and returns what it printed.</summary>
+    /// <summary>
+    /// Runs xdotool on this display and returns what it printed. A call the X server turned away
+    /// (xdotool could not open the display) is made again, a few times.
+    /// </summary>
     public string Xdotool(params string[] arguments)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var (exitCode, output, errors) = RunXdotool(arguments);
+            if (exitCode == 0) return output;
+            bool refused = errors.Contains("Can't open display", StringComparison.Ordinal);
+            Assert.True(refused && attempt < 5, $"xdotool {string.Join(' ', arguments)}: {errors}");
+            Thread.Sleep(200 * attempt);
+        }
+    }
+
+    private (int exitCode, string output, string errors) RunXdotool(string[] arguments)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in arguments) info.ArgumentList.Add(a);
@@ -43,8 +60,7 @@ internal sealed class OwnDisplay : IDisposable
             p.Kill();
             throw new TimeoutException("xdotool " + string.Join(' ', arguments) + " did not finish");
         }
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', arguments)}: {errors.Result}");
-        return output.Result;
+        return (p.ExitCode, output.Result, errors.Result);
     }
 
     public void Dispose()
@@ -90,18 +106,35 @@ internal sealed class LiveWindow : IDisposable
         text.Split('\n').Count(l => l.TrimEnd('\r') == line);
 
     /// <summary>Waits until the condition on the output holds, failing after the time allowed.</summary>
-    public void WaitFor(Func<LiveWindow, bool> condition, string what, double seconds = 60)
+    public void WaitFor(Func<LiveWindow, bool> condition, string what, double seconds = 60) =>
+        Assert.True(TryWaitFor(condition, seconds, what), $"no {what} within {seconds} s:\n{text}");
+
+    /// <summary>Waits until the condition on the output holds; false when it did not within the time allowed.</summary>
+    public bool TryWaitFor(Func<LiveWindow, bool> condition, double seconds, string what = "the condition")
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition(this))
         {
-            Assert.False(process.HasExited, $"the program ended while waiting for {what}:\n{text}");
-            Assert.True(DateTime.UtcNow < deadline, $"no {what} within {seconds} s:\n{text}");
+            if (process.HasExited) Assert.Fail($"the program ended (exit {ExitCode()}) while waiting for {what}:\n{text}");
+            if (DateTime.UtcNow >= deadline) return false;
             Thread.Sleep(50);
         }
+        return true;
+    }
+
+    private string ExitCode()
+    {
+        process.WaitForExit();
+        return process.ExitCode.ToString(CultureInfo.InvariantCulture);
     }
 
     public string Xdotool(params string[] arguments) => display.Xdotool(arguments);
+
+    /// <summary>
+    /// Waits until the program has drawn its first frame (its window open, placed and taking
+    /// input). The program must run with --dev, which puts the host's log on the console.
+    /// </summary>
+    public void WaitShown() => WaitFor(g => g.Count(DesktopHost.WindowShownLine) >= 1, "the first frame");
 
     /// <summary>The window's position and size on the display.</summary>
     public (int x, int y, int width, int height) Geometry()

@@ -15,14 +15,25 @@ internal sealed class ProgramRun
 
     public static string ProgramFile => Path.Combine(AppContext.BaseDirectory, "hexpop.dll");
 
-    public static ProgramRun Start(IEnumerable<string> arguments, IDictionary<string, string>? environment = null)
+    /// <summary>
+    /// xvfb-run's arguments for a display of the program's own. The server does not reset when
+    /// its last client leaves, since a reset drops the connections that arrive meanwhile.
+    /// </summary>
+    public static readonly string[] XvfbRun = ["-a", "-s", "-screen 0 1280x1024x24 -noreset"];
+
+    /// <summary>
+    /// Runs the program with the variables of <paramref name="environment"/> set and those of
+    /// <paramref name="unset"/> removed (with DISPLAY set or removed there, it gets no display of its own).
+    /// </summary>
+    public static ProgramRun Start(IEnumerable<string> arguments, IDictionary<string, string>? environment = null, IReadOnlyCollection<string>? unset = null)
     {
         var args = new List<string>();
         string file;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        bool displayGiven = environment?.ContainsKey("DISPLAY") == true || unset?.Contains("DISPLAY") == true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !displayGiven)
         {
             file = "xvfb-run";
-            args.AddRange(["-a", "-s", "-screen 0 1280x1024x24", "dotnet"]);
+            args.AddRange([.. XvfbRun, "dotnet"]);
         }
         else
         {
@@ -39,6 +50,8 @@ internal sealed class ProgramRun
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
+        if (unset is not null)
+            foreach (var k in unset) info.Environment.Remove(k);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -18,9 +18,7 @@ public sealed class RestartTests
             // Without a display the window tests run the program under xvfb-run.
             info.FileName = "xvfb-run";
             info.ArgumentList.Insert(0, "dotnet");
-            info.ArgumentList.Insert(0, "-screen 0 1280x1024x24");
-            info.ArgumentList.Insert(0, "-s");
-            info.ArgumentList.Insert(0, "-a");
+            for (int i = ProgramRun.XvfbRun.Length - 1; i >= 0; i--) info.ArgumentList.Insert(0, ProgramRun.XvfbRun[i]);
         }
 
         using (var game = Process.Start(info)!)

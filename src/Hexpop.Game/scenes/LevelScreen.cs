@@ -230,10 +230,5 @@ public static class LevelScreen
         return o.AddComponent(new Text { text = text, fontSize = size, color = color, raycastTarget = false });
     }
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var o = new GameObject(parent.engine, name);
-        o.transform.SetParent(parent.transform, worldPositionStays: false);
-        return o;
-    }
+    private static GameObject Child(GameObject parent, string name) => PanelKit.Child(parent, name);
 }

@@ -448,10 +448,5 @@ public static class MapScene
         return o;
     }
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var o = new GameObject(parent.engine, name);
-        o.transform.SetParent(parent.transform, worldPositionStays: false);
-        return o;
-    }
+    private static GameObject Child(GameObject parent, string name) => PanelKit.Child(parent, name);
 }

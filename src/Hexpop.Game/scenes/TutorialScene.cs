@@ -340,10 +340,5 @@ public static class TutorialScene
         return card;
     }
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var o = new GameObject(parent.engine, name);
-        o.transform.SetParent(parent.transform, worldPositionStays: false);
-        return o;
-    }
+    private static GameObject Child(GameObject parent, string name) => PanelKit.Child(parent, name);
 }

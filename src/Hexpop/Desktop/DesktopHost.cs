@@ -29,6 +29,9 @@ public sealed class DesktopHost : IDisposable
     public const int ViewAspectWidth = 720, ViewAspectHeight = 1280;
     public const float FixedFrameSeconds = 1f / 60f;
 
+    /// <summary>The log line written once the first frame is drawn.</summary>
+    public const string WindowShownLine = "window shown";
+
     private readonly RunOptions options;
     private readonly LogFile? logFile;
     private readonly LogSink log;
@@ -176,7 +179,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Runs the window. Refused before any window opens: a data folder that cannot hold a save
-    /// (exit 2), a level that is not shipped (exit 2), a data folder another copy is using (exit 1).
+    /// (exit 2), a level that is not shipped (exit 2), no display to open the window on (exit 1), a data
+    /// folder another copy is using (exit 1).
     /// </summary>
     public static int Run(RunOptions options)
     {
@@ -192,12 +196,12 @@ public sealed class DesktopHost : IDisposable
                 : $"error: there is no level {level}: the levels are 1 to {shipped}");
             return 2;
         }
-        if (NoDisplay())
+        using var display = DisplayProbe.Open(out var noDisplay);
+        if (noDisplay is not null)
         {
-            // The window library ends the process inside its start-up when it finds no display.
-            Console.Error.WriteLine("error: there is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
-                + "the commands play, check-levels, soak, prefs, save and events need none");
-            return 2;
+            // The window library would crash the process inside its start-up.
+            Console.Error.WriteLine("error: " + noDisplay + "; the commands play, check-levels, soak, prefs, save and events need none");
+            return 1;
         }
         using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem, out bool inUse);
         if (inUse)
@@ -209,16 +213,13 @@ public sealed class DesktopHost : IDisposable
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
         using var host = new DesktopHost(options, dataFolder, logFile);
+        // The window holds its own connection now.
+        display?.Dispose();
         int exit = host.Loop();
         host.Dispose();
         if (options.bench) Console.WriteLine("startup: " + host.startup);
         return exit;
     }
-
-    private static bool NoDisplay() =>
-        OperatingSystem.IsLinux()
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static bool IsShippedLevel(int level, out int shipped)
     {
@@ -369,6 +370,8 @@ public sealed class DesktopHost : IDisposable
                 startup.Mark("first frame");
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
+                // The window is open, placed and drawn: from here on it takes input.
+                log.Write(LogLevel.Information, WindowShownLine);
             }
             if (frameTimes is not null && frame > 30) frameTimes.Add(clock.Elapsed.TotalSeconds - started);
             if (frame == allocationFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
@@ -425,7 +428,7 @@ public sealed class DesktopHost : IDisposable
     private static void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
             Raylib.ToggleBorderlessWindowed();
     }
 
@@ -458,7 +461,7 @@ public sealed class DesktopHost : IDisposable
     private void PollKeys()
     {
         var input = engine.input;
-        foreach (var (key, raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        KeyMap.ReadHeld(input, static k => Raylib.IsKeyDown(k));
         // A key pressed and let go between two frames is only in the queue of pressed keys.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (KeyMap.ToEngine((KeyboardKey)k) is { } key && !Raylib.IsKeyDown((KeyboardKey)k)) input.TapKey(key);

@@ -3,12 +3,27 @@ using Raylib_cs;
 
 namespace Hexpop.Desktop;
 
-/// <summary>The engine's keys and the window's keys they come from.</summary>
+/// <summary>
+/// The engine's keys and the window's keys they come from. The keypad's digits and its Enter are
+/// read as the digit keys and Enter, so whatever a digit or Enter does (a colour lamp, a shot, a
+/// panel's button) the keypad does too.
+/// </summary>
 internal static class KeyMap
 {
-    public static readonly (KeyCode key, KeyboardKey raylib)[] Keys = Build();
+    /// <summary>Each engine key, its window key, and its keypad twin (<see cref="KeyboardKey.Null"/> for none).</summary>
+    public static readonly (KeyCode key, KeyboardKey raylib, KeyboardKey keypad)[] Keys = Build();
 
-    private static readonly Dictionary<KeyboardKey, KeyCode> byRaylib = Keys.ToDictionary(k => k.raylib, k => k.key);
+    private static readonly Dictionary<KeyboardKey, KeyCode> byRaylib = Keys
+        .Select(k => (k.raylib, k.key))
+        .Concat(Keys.Where(k => k.keypad != KeyboardKey.Null).Select(k => (raylib: k.keypad, k.key)))
+        .ToDictionary(k => k.raylib, k => k.key);
+
+    /// <summary>Sets every engine key held or not from the window's keys: a key with a keypad twin is held while either is down.</summary>
+    public static void ReadHeld(InputState input, Func<KeyboardKey, bool> isDown)
+    {
+        foreach (var (key, raylib, keypad) in Keys)
+            input.SetKey(key, isDown(raylib) || (keypad != KeyboardKey.Null && isDown(keypad)));
+    }
 
     /// <summary>The engine's key for a window key, or null for a key the game does not know.</summary>
     public static KeyCode? ToEngine(KeyboardKey key) => byRaylib.TryGetValue(key, out var k) ? k : null;
@@ -38,9 +53,9 @@ internal static class KeyMap
         (Platform.Input.GamepadAxis.RightY, Raylib_cs.GamepadAxis.RightY),
     ];
 
-    private static (KeyCode, KeyboardKey)[] Build()
+    private static (KeyCode, KeyboardKey, KeyboardKey)[] Build()
     {
-        var list = new List<(KeyCode, KeyboardKey)>
+        var pairs = new List<(KeyCode, KeyboardKey)>
         {
             (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Enter, KeyboardKey.Enter), (KeyCode.Space, KeyboardKey.Space),
             (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
@@ -51,9 +66,16 @@ internal static class KeyMap
             (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
             (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
         };
-        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
-        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
-        return [.. list];
+        for (int i = 0; i < 12; i++) pairs.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 26; i++) pairs.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) pairs.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        return [.. pairs.Select(p => (p.Item1, p.Item2, Keypad(p.Item1)))];
     }
+
+    private static KeyboardKey Keypad(KeyCode key) => key switch
+    {
+        KeyCode.Enter => KeyboardKey.KpEnter,
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => KeyboardKey.Kp0 + (key - KeyCode.Alpha0),
+        _ => KeyboardKey.Null,
+    };
 }
