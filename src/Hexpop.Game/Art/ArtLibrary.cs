@@ -36,14 +36,150 @@ public static class ArtLibrary
 
     private static readonly ConcurrentDictionary<BallLook, Lazy<SpriteAtlas>> cached = new();
 
-    /// <summary>The game's atlas in the standard look, drawn (or read from the cache) on first use and kept for the rest of the run.</summary>
+    /// <summary>The game's atlas in the standard look (see <see cref="Build(BallLook)"/>).</summary>
     public static SpriteAtlas Build() => Build(BallLook.Standard);
 
-    /// <summary>The atlas of one look of the balls, drawn (or read from its cache file) on first use and kept for the rest of the run.</summary>
+    /// <summary>
+    /// The atlas of one look of the balls, laid out on first use and kept for the rest of the run.
+    /// Every picture's place and size is known at once; the pixels are read from the cache file
+    /// (or painted) when a texture's pixels are first asked for, which a game that draws nothing
+    /// never does. A single pixel of an atlas picture (the aim line takes its colour from the
+    /// launch ball) is answered by painting that picture alone.
+    /// </summary>
     public static SpriteAtlas Build(BallLook look) =>
-        cached.GetOrAdd(look, l => new Lazy<SpriteAtlas>(() => AtlasCache.LoadOrPaint(l, () => Generate(l)), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        cached.GetOrAdd(look, l => new Lazy<SpriteAtlas>(() => Plan(l), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     private sealed record Piece(string name, int width, int height, Action<PixelCanvas> paint, SpriteBorder border);
+
+    /// <summary>Where each picture lies in the atlas texture, and the texture's height.</summary>
+    private static (AtlasPacker.Placement[] placements, int height) Layout(List<Piece> pieces)
+    {
+        var sizes = new (int width, int height)[pieces.Count];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (pieces[i].width, pieces[i].height);
+        return AtlasPacker.Pack(sizes, atlasWidth, padding);
+    }
+
+    /// <summary>The atlas of <paramref name="look"/> with textures made on first use, from the cache or painted, as <see cref="Generate(BallLook)"/> makes them.</summary>
+    internal static SpriteAtlas Plan(BallLook look)
+    {
+        var pieces = Pieces(look);
+        var (placements, height) = Layout(pieces);
+        SpriteAtlas? planned = null;
+        var whole = new Lazy<SpriteAtlas>(() => Whole(look, planned!), LazyThreadSafetyMode.ExecutionAndPublication);
+        var alone = new PiecePixels(pieces, placements);
+        var textures = new List<Texture2D> { new(atlasName, atlasWidth, height, new PlannedPixels(whole, 0), alone.Peek) { halfSizeViewWidth = atlasHalfSizeViewWidth } };
+        var entries = new List<(Sprite, SpriteBorder)>();
+        for (int i = 0; i < pieces.Count; i++)
+            entries.Add((new Sprite(pieces[i].name, textures[0], placements[i].x, placements[i].y, pieces[i].width, pieces[i].height, pixelsPerUnit), pieces[i].border));
+        for (int b = 0; b < ArtNames.backgroundCount; b++)
+        {
+            int t = textures.Count;
+            var texture = new Texture2D("Background" + b.ToString(CultureInfo.InvariantCulture), BackgroundArt.width, BackgroundArt.height, new PlannedPixels(whole, t));
+            textures.Add(texture);
+            entries.Add((new Sprite(ArtNames.Background(b), texture, 0, 0, texture.width, texture.height, backgroundPixelsPerUnit), SpriteBorder.none));
+        }
+        for (int r = 0; r < ArtNames.backgroundCount; r++)
+        {
+            int t = textures.Count;
+            var texture = new Texture2D("MapRegion" + r.ToString(CultureInfo.InvariantCulture), MapArt.regionWidth, MapArt.regionHeight, new PlannedPixels(whole, t));
+            textures.Add(texture);
+            entries.Add((new Sprite(ArtNames.MapRegion(r), texture, 0, 0, texture.width, texture.height, mapRegionPixelsPerUnit), SpriteBorder.none));
+        }
+        planned = new SpriteAtlas(textures, entries);
+        return planned;
+    }
+
+    /// <summary>
+    /// The pixels of a planned texture: the rows of the same texture of the whole atlas (read
+    /// from the cache file a band at a time, or painted), never kept here, so a host may let the
+    /// planned texture's pixels go once it has drawn them.
+    /// </summary>
+    private sealed class PlannedPixels(Lazy<SpriteAtlas> whole, int texture) : PixelSource
+    {
+        public override void ReadRows(int y, int rows, Span<byte> into) => whole.Value.textures[texture].ReadRows(y, rows, into);
+
+        public void Ready() => _ = whole.Value;
+    }
+
+    /// <summary>
+    /// Makes ready what the textures of an atlas take their pixels from (the cache file found and
+    /// checked, or every picture painted), without holding the textures' pixels: a program that
+    /// will draw at once calls it on a worker, so that the first frame only reads.
+    /// </summary>
+    public static void ReadyPixels(SpriteAtlas atlas)
+    {
+        foreach (var texture in atlas.textures)
+            if (texture.source is PlannedPixels planned) planned.Ready();
+    }
+
+    /// <summary>
+    /// Every texture of the look, read from the cache or painted (and then written to it): what
+    /// the planned atlas's textures take their pixels from. A cache file that lays the pictures
+    /// out otherwise than the plan is not used.
+    /// </summary>
+    private static SpriteAtlas Whole(BallLook look, SpriteAtlas planned)
+    {
+        var atlas = AtlasCache.LoadOrPaint(look, () => Generate(look));
+        return SameLayout(atlas, planned) ? atlas : Generate(look);
+    }
+
+    /// <summary>Both atlases have the same textures (names and sizes) and the same pictures in the same places.</summary>
+    internal static bool SameLayout(SpriteAtlas a, SpriteAtlas b)
+    {
+        if (a.textures.Count != b.textures.Count || a.count != b.count) return false;
+        for (int t = 0; t < a.textures.Count; t++)
+            if (a.textures[t].name != b.textures[t].name || a.textures[t].width != b.textures[t].width || a.textures[t].height != b.textures[t].height) return false;
+        for (int i = 0; i < a.count; i++)
+        {
+            string name = a.names[i];
+            if (name != b.names[i]) return false;
+            Sprite x = a.Get(name), y = b.Get(name);
+            if (x.x != y.x || x.y != y.y || x.width != y.width || x.height != y.height || x.pixelsPerUnit != y.pixelsPerUnit
+                || IndexOf(a.textures, x.texture) != IndexOf(b.textures, y.texture) || a.GetBorder(name) != b.GetBorder(name)) return false;
+        }
+        return true;
+    }
+
+    private static int IndexOf(IReadOnlyList<Texture2D> textures, Texture2D texture)
+    {
+        for (int i = 0; i < textures.Count; i++) if (textures[i] == texture) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Single pixels of the atlas texture before it is made: the picture that covers the pixel is
+    /// painted alone (once) and written as into the atlas, so the answer is the atlas's own. A
+    /// pixel between pictures is left to the whole texture.
+    /// </summary>
+    private sealed class PiecePixels(List<Piece> pieces, AtlasPacker.Placement[] placements)
+    {
+        private readonly ConcurrentDictionary<int, Lazy<byte[]>> painted = new();
+
+        public Color? Peek(int x, int y)
+        {
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                var (px, py) = placements[i];
+                int w = pieces[i].width, h = pieces[i].height;
+                if (x < px || y < py || x >= px + w || y >= py + h) continue;
+                var bytes = painted.GetOrAdd(i, k => new Lazy<byte[]>(() => Paint(k), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+                // The picture was written one pixel in from the edge of its own buffer (room for the colour it lends outward).
+                int o = ((y - py + 1) * (w + 2) + (x - px + 1)) * 4;
+                return Color.FromBytes(bytes[o], bytes[o + 1], bytes[o + 2], bytes[o + 3]);
+            }
+            return null;
+        }
+
+        private byte[] Paint(int i)
+        {
+            var piece = pieces[i];
+            var canvas = new PixelCanvas(piece.width, piece.height);
+            piece.paint(canvas);
+            var bytes = new byte[(piece.width + 2) * (piece.height + 2) * 4];
+            canvas.WriteTo(bytes, piece.width + 2, piece.height + 2, 1, 1);
+            return bytes;
+        }
+    }
 
     /// <summary>Draws everything anew in the standard look (the cached <see cref="Build()"/> is what the game uses).</summary>
     internal static SpriteAtlas Generate() => Generate(BallLook.Standard);
@@ -58,9 +194,7 @@ public static class ArtLibrary
     internal static SpriteAtlas Generate(BallLook look)
     {
         var pieces = Pieces(look);
-        var sizes = new (int width, int height)[pieces.Count];
-        for (int i = 0; i < sizes.Length; i++) sizes[i] = (pieces[i].width, pieces[i].height);
-        var (placements, height) = AtlasPacker.Pack(sizes, atlasWidth, padding);
+        var (placements, height) = Layout(pieces);
         var atlasPixels = new byte[atlasWidth * height * 4];
         var atlas = new Texture2D(atlasName, atlasWidth, height, atlasPixels) { halfSizeViewWidth = atlasHalfSizeViewWidth };
         int largest = 0;
@@ -126,44 +260,51 @@ public static class ArtLibrary
         void Add(string name, int w, int h, Action<PixelCanvas> paint, SpriteBorder border = default) =>
             list.Add(new Piece(name, w, h, paint, border));
         void Ball(string name, Action<PixelCanvas> paint) => Add(name, BallArt.size, BallArt.size, paint);
-        void Copy(string name, PixelCanvas layer) => Add(name, layer.width, layer.height, c => c.CopyFrom(layer));
+        void Copy(string name, int size, Lazy<PixelCanvas> layer) => Add(name, size, size, c => c.CopyFrom(layer.Value));
+        static Lazy<T> Once<T>(Func<T> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
 
-        // Layers shared by several pictures are drawn once.
-        var gloss = BallArt.Gloss();
-        var bodies = BallArt.Bodies(ArtPalette.Balls(look.sight));
-        var cracks = BallArt.Cracks();
+        // Layers shared by several pictures are drawn once, when the first of them is painted.
+        var gloss = Once(() => BallArt.Gloss());
+        var bodies = Once(() => BallArt.Bodies(ArtPalette.Balls(look.sight)));
+        var cracks = Once(BallArt.Cracks);
 
         for (int i = 0; i < ArtNames.colors.Count; i++)
         {
             int k = i;
-            Ball(ArtNames.Ball(ArtNames.colors[i]), c => BallArt.ColorBall(c, k, bodies[k], gloss, look));
+            Ball(ArtNames.Ball(ArtNames.colors[i]), c => BallArt.ColorBall(c, k, bodies.Value[k], gloss.Value, look));
         }
-        Ball(ArtNames.BallUnbreakable, c => BallArt.Unbreakable(c, gloss));
-        Ball(ArtNames.BallRandom, c => BallArt.Rainbow(c, gloss));
-        Ball(ArtNames.BallBreakable, c => BallArt.Breakable(c, gloss, cracks));
-        Copy(ArtNames.OverlayCracks, cracks);
-        Ball(ArtNames.BallRotation, c => BallArt.Rotation(c, gloss));
+        Ball(ArtNames.BallUnbreakable, c => BallArt.Unbreakable(c, gloss.Value));
+        Ball(ArtNames.BallRandom, c => BallArt.Rainbow(c, gloss.Value));
+        Ball(ArtNames.BallBreakable, c => BallArt.Breakable(c, gloss.Value, cracks.Value));
+        Copy(ArtNames.OverlayCracks, BallArt.size, cracks);
+        Ball(ArtNames.BallRotation, c => BallArt.Rotation(c, gloss.Value));
         for (int p = 0; p < ArtNames.powerups.Count; p++)
         {
-            var mark = IconArt.Mark(p);
-            Copy(ArtNames.PowerupMark(ArtNames.powerups[p]), mark);
-            Ball(ArtNames.PowerupBall(ArtNames.powerups[p]), c => BallArt.PowerupBall(c, mark, gloss));
+            int k = p;
+            var mark = Once(() => IconArt.Mark(k));
+            Copy(ArtNames.PowerupMark(ArtNames.powerups[p]), IconArt.markSize, mark);
+            Ball(ArtNames.PowerupBall(ArtNames.powerups[p]), c => BallArt.PowerupBall(c, mark.Value, gloss.Value));
         }
         Ball(ArtNames.OverlayCage, IconArt.Cage);
-        var bubbles = new PixelCanvas[bodies.Length];
-        for (int i = 0; i < bodies.Length; i++) bubbles[i] = BallArt.BubbleBody(i, bodies[i], look);
+        var bubbles = new Lazy<PixelCanvas>[ArtNames.colors.Count];
+        for (int i = 0; i < bubbles.Length; i++)
+        {
+            int k = i;
+            bubbles[i] = Once(() => BallArt.BubbleBody(k, bodies.Value[k], look));
+        }
         for (int a = 0; a < ArtNames.animals.Count; a++)
         {
-            var face = AnimalArt.Face(a);
-            Copy(ArtNames.Animal(ArtNames.animals[a]), face);
-            var inside = BallArt.FaceUnderGloss(face, gloss);
+            int k = a;
+            var face = Once(() => AnimalArt.Face(k));
+            Copy(ArtNames.Animal(ArtNames.animals[a]), BallArt.size, face);
+            var inside = Once(() => BallArt.FaceUnderGloss(face.Value, gloss.Value));
             for (int i = 0; i < ArtNames.colors.Count; i++)
             {
                 var bubble = bubbles[i];
                 Ball(ArtNames.Cub(ArtNames.animals[a], ArtNames.colors[i]), c =>
                 {
-                    c.CopyFrom(bubble);
-                    c.Draw(inside, 0, 0);
+                    c.CopyFrom(bubble.Value);
+                    c.Draw(inside.Value, 0, 0);
                 });
             }
         }

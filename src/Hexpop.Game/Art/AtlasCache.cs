@@ -77,6 +77,7 @@ public static class AtlasCache
         {
             for (int t = 0; t < written.textures.Count; t++) pending.atlas.textures[t].source ??= written.textures[t].source;
             RepaintWhenLost(pending.atlas, paint);
+            foreach (var texture in pending.atlas.textures) texture.ReleasePixels();
         }
         return true;
     }

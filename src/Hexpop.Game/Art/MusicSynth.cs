@@ -13,10 +13,10 @@ public static class MusicSynth
     public const string MapTune = "music/map";
     public const string LevelTune = "music/level";
 
-    /// <summary>The map's tune (made on first use and kept; games starting together wait for the one that makes it).</summary>
+    /// <summary>The map's tune (listed on first use and kept; mixed when first heard, once, however many games ask).</summary>
     public static AudioClip Map() => map.Value;
 
-    /// <summary>The level's tune (made on first use and kept; games starting together wait for the one that makes it).</summary>
+    /// <summary>The level's tune (listed on first use and kept; mixed when first heard, once, however many games ask).</summary>
     public static AudioClip Level() => level.Value;
 
     /// <summary>The tunes made so far in this run.</summary>
@@ -61,9 +61,15 @@ public static class MusicSynth
 
     private static AudioClip Make(string name, float bpm, (float beat, float length, int note)[] melody, (int root, bool minor)[] chords, uint seed)
     {
-        const float C5 = 523.25f, C3 = 130.81f;
         float beat = 60f / bpm;
         float seconds = chords.Length * 4 * beat;
+        return new AudioClip(name, SoundBuffer.rate, 1, SoundBuffer.FramesFor(seconds), () => Mix(seconds, beat, melody, chords, seed));
+    }
+
+    /// <summary>The tune's samples (made when the tune is first heard).</summary>
+    private static short[] Mix(float seconds, float beat, (float beat, float length, int note)[] melody, (int root, bool minor)[] chords, uint seed)
+    {
+        const float C5 = 523.25f, C3 = 130.81f;
         var b = new SoundBuffer(seconds, seed);
         // Melody: a plucked bell-like voice with a quiet octave above.
         foreach (var (at, length, note) in melody)
@@ -91,6 +97,6 @@ public static class MusicSynth
             for (int q = 0; q < 8; q++)
                 b.Noise(t + q * beat / 2f, 0.04f, Envelope.Pluck(0.001f, 0.012f), q % 2 == 0 ? 0.08f : 0.04f, 11000f, 6000f);
         }
-        return b.ToClip(name, 0.5f);
+        return b.ToSamples(0.5f);
     }
 }

@@ -21,7 +21,7 @@ internal sealed class SoundBuffer
     /// <summary>A buffer of the given length; it may mix into the start of a shared, larger array.</summary>
     public SoundBuffer(float seconds, uint seed = 1, float[]? storage = null)
     {
-        length = (int)MathF.Round(seconds * rate);
+        length = FramesFor(seconds);
         if (storage is null) data = new float[length];
         else
         {
@@ -145,7 +145,13 @@ internal sealed class SoundBuffer
     /// Scales the mix so its loudest sample reaches <paramref name="level"/> of full scale, fades the
     /// first 3 ms and the last 12 ms so the clip starts and stops without a click, and rounds to 16 bits.
     /// </summary>
-    public AudioClip ToClip(string name, float level)
+    /// <summary>Samples in a buffer of the given length.</summary>
+    public static int FramesFor(float seconds) => (int)MathF.Round(seconds * rate);
+
+    public AudioClip ToClip(string name, float level) => new(name, rate, 1, ToSamples(level));
+
+    /// <summary>The mix levelled so that its peak is <paramref name="level"/> of full scale, faded at both ends, as 16-bit samples.</summary>
+    public short[] ToSamples(float level)
     {
         float peak = 0f;
         for (int i = 0; i < length; i++) peak = MathF.Max(peak, MathF.Abs(data[i]));
@@ -160,7 +166,7 @@ internal sealed class SoundBuffer
             if (fromEnd < fadeOut) k = MathF.Min(k, (float)fromEnd / fadeOut);
             samples[i] = (short)Math.Clamp((int)MathF.Round(data[i] * scale * k), -32767, 32767);
         }
-        return new AudioClip(name, rate, 1, samples);
+        return samples;
     }
 }
 

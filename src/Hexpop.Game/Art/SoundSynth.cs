@@ -25,7 +25,7 @@ public static class SoundSynth
 
     private static readonly Lazy<SoundSet> cached = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The game's sounds, made on first use and kept for the rest of the run.</summary>
+    /// <summary>The game's sounds, listed on first use and kept for the rest of the run; each clip's samples are mixed when it is first heard.</summary>
     public static SoundSet Build() => cached.Value;
 
     /// <summary>The clips made so far in this run (none before the first <see cref="Build"/>).</summary>
@@ -47,7 +47,7 @@ public static class SoundSynth
         }
     }
 
-    /// <summary>Makes every clip anew (the cached <see cref="Build"/> is what the game uses).</summary>
+    /// <summary>Lists every clip anew, none of them mixed yet (the cached <see cref="Build"/> is what the game uses).</summary>
     internal static SoundSet Generate()
     {
         var s = new Studio();
@@ -71,12 +71,20 @@ public static class SoundSynth
 
     internal static string Entry(string slot, int i) => slot + "/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Makes the clips one after another in one shared mixing buffer.</summary>
+    /// <summary>The recipes of the clips: each clip knows its length at once and is mixed when first heard.</summary>
     private sealed class Studio
     {
-        private readonly float[] storage = new float[(int)(2.5f * sampleRate)];
-
-        private SoundBuffer Buffer(float seconds, uint seed) => new(seconds, seed, storage);
+        /// <summary>
+        /// A clip of <paramref name="seconds"/> whose samples are mixed by <paramref name="mix"/>
+        /// and levelled to <paramref name="level"/> when first asked for (a clip never heard is never mixed).
+        /// </summary>
+        private static AudioClip Clip(string name, float level, float seconds, uint seed, Action<SoundBuffer> mix) =>
+            new(name, sampleRate, 1, SoundBuffer.FramesFor(seconds), () =>
+            {
+                var b = new SoundBuffer(seconds, seed);
+                mix(b);
+                return b.ToSamples(level);
+            });
 
         /// <summary>A struck bell: the tone with two quieter overtones that die away sooner.</summary>
         private static void Bell(SoundBuffer b, float start, float frequency, float decay, float gain, float length = 0f)
@@ -93,68 +101,75 @@ public static class SoundSynth
 
         public AudioClip Click()
         {
-            var b = Buffer(0.07f, 11);
-            b.Tone(0f, 0.06f, Glide(1900f, 1200f, 0.03f), Wave.Sine, Envelope.Pluck(0.001f, 0.012f));
-            b.Noise(0f, 0.01f, Envelope.Pluck(0.0005f, 0.002f), 0.4f, 9000f, 2000f);
-            return b.ToClip("click", 0.55f);
+            return Clip("click", 0.55f, 0.07f, 11, b =>
+            {
+                b.Tone(0f, 0.06f, Glide(1900f, 1200f, 0.03f), Wave.Sine, Envelope.Pluck(0.001f, 0.012f));
+                b.Noise(0f, 0.01f, Envelope.Pluck(0.0005f, 0.002f), 0.4f, 9000f, 2000f);
+            });
         }
 
         public AudioClip PowerupClick(int variant)
         {
             float k = MathF.Pow(2f, variant * 2f / 12f);
-            var b = Buffer(0.4f, (uint)(20 + variant));
-            b.Tone(0f, 0.32f, Glide(480f * k, 1700f * k, 0.22f), Wave.Triangle, Envelope.Pluck(0.005f, 0.09f), 0.8f);
-            b.Tone(0.05f, 0.3f, Glide(960f * k, 2400f * k, 0.2f), Wave.Sine, Envelope.Pluck(0.01f, 0.07f), 0.3f);
-            Bell(b, 0.18f, C7 * k, 0.06f, 0.35f, 0.2f);
-            return b.ToClip(Entry("powerup_click", variant), 0.7f);
+            return Clip(Entry("powerup_click", variant), 0.7f, 0.4f, (uint)(20 + variant), b =>
+            {
+                b.Tone(0f, 0.32f, Glide(480f * k, 1700f * k, 0.22f), Wave.Triangle, Envelope.Pluck(0.005f, 0.09f), 0.8f);
+                b.Tone(0.05f, 0.3f, Glide(960f * k, 2400f * k, 0.2f), Wave.Sine, Envelope.Pluck(0.01f, 0.07f), 0.3f);
+                Bell(b, 0.18f, C7 * k, 0.06f, 0.35f, 0.2f);
+            });
         }
 
         public AudioClip PowerupFill()
         {
-            var b = Buffer(0.75f, 30);
-            float[] notes = [C6, E6, G6, C7];
-            for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.07f, notes[i], 0.12f, 0.6f, 0.45f);
-            b.Noise(0f, 0.6f, Envelope.Swell(0.6f), 0.12f, 12000f, 5000f);
-            return b.ToClip("powerup_fill", 0.7f);
+            return Clip("powerup_fill", 0.7f, 0.75f, 30, b =>
+            {
+                float[] notes = [C6, E6, G6, C7];
+                for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.07f, notes[i], 0.12f, 0.6f, 0.45f);
+                b.Noise(0f, 0.6f, Envelope.Swell(0.6f), 0.12f, 12000f, 5000f);
+            });
         }
 
         public AudioClip Combo(int step)
         {
             float[] roots = [C5, D5, E5, G5, A5];
             float root = roots[step];
-            var b = Buffer(0.45f, (uint)(40 + step));
-            Bell(b, 0f, root, 0.08f, 0.7f, 0.3f);
-            Bell(b, 0.055f, root * 1.25f, 0.08f, 0.7f, 0.3f);
-            Bell(b, 0.11f, root * 1.5f, 0.1f, 0.8f, 0.33f);
-            b.Tone(0f, 0.1f, Glide(root * 0.5f, root, 0.05f), Wave.Triangle, Envelope.Pluck(0.003f, 0.03f), 0.4f);
-            return b.ToClip(Entry("combo", step), 0.7f);
+            return Clip(Entry("combo", step), 0.7f, 0.45f, (uint)(40 + step), b =>
+            {
+                Bell(b, 0f, root, 0.08f, 0.7f, 0.3f);
+                Bell(b, 0.055f, root * 1.25f, 0.08f, 0.7f, 0.3f);
+                Bell(b, 0.11f, root * 1.5f, 0.1f, 0.8f, 0.33f);
+                b.Tone(0f, 0.1f, Glide(root * 0.5f, root, 0.05f), Wave.Triangle, Envelope.Pluck(0.003f, 0.03f), 0.4f);
+            });
         }
 
         /// <summary>Swish 0 is the soft whoosh of a panel; swish 1 the quicker, brighter whoosh of a launched ball.</summary>
         public AudioClip Swish(int kind)
         {
             float length = kind == 0 ? 0.32f : 0.24f;
-            var b = Buffer(length, (uint)(50 + kind));
-            float top = kind == 0 ? 3500f : 6000f;
-            b.Noise(0f, length, Envelope.Swell(length), 1f, t => 400f + top * MathF.Sin(MathF.PI * MathF.Min(t / length, 1f)), 250f);
-            return b.ToClip(Entry("swish", kind), 0.5f);
+            return Clip(Entry("swish", kind), 0.5f, length, (uint)(50 + kind), b =>
+            {
+                float top = kind == 0 ? 3500f : 6000f;
+                b.Noise(0f, length, Envelope.Swell(length), 1f, t => 400f + top * MathF.Sin(MathF.PI * MathF.Min(t / length, 1f)), 250f);
+            });
         }
 
         public AudioClip Bug()
         {
-            var b = Buffer(0.5f, 60);
-            b.Tone(0f, 0.5f, t => 190f + 25f * MathF.Sin(2f * MathF.PI * 23f * t), Wave.Square,
-                t => Envelope.Hold(0.03f, 0.1f, 0.5f)(t) * (0.7f + 0.3f * MathF.Sin(2f * MathF.PI * 11f * t)), 0.5f);
-            return b.ToClip("bug", 0.45f);
+            return Clip("bug", 0.45f, 0.5f, 60, b =>
+            {
+                b.Tone(0f, 0.5f, t => 190f + 25f * MathF.Sin(2f * MathF.PI * 23f * t), Wave.Square,
+                    t => Envelope.Hold(0.03f, 0.1f, 0.5f)(t) * (0.7f + 0.3f * MathF.Sin(2f * MathF.PI * 11f * t)), 0.5f);
+            });
         }
 
         public AudioClip BugGone()
         {
-            var b = Buffer(0.55f, 61);
-            b.Tone(0f, 0.42f, t => Glide(320f, 90f, 0.42f)(t) + 20f * MathF.Sin(2f * MathF.PI * 20f * t), Wave.Square,
-                Envelope.Hold(0.02f, 0.2f, 0.42f), 0.45f);
-            b.Tone(0.4f, 0.12f, Glide(350f, 1200f, 0.04f), Wave.Sine, Envelope.Pluck(0.002f, 0.03f), 0.8f);
-            return b.ToClip("bugDissapier", 0.5f);
+            return Clip("bugDissapier", 0.5f, 0.55f, 61, b =>
+            {
+                b.Tone(0f, 0.42f, t => Glide(320f, 90f, 0.42f)(t) + 20f * MathF.Sin(2f * MathF.PI * 20f * t), Wave.Square,
+                    Envelope.Hold(0.02f, 0.2f, 0.42f), 0.45f);
+                b.Tone(0.4f, 0.12f, Glide(350f, 1200f, 0.04f), Wave.Sine, Envelope.Pluck(0.002f, 0.03f), 0.8f);
+            });
         }
 
         /// <summary>A bubble popping: a quick upward chirp with a tiny click.</summary>
@@ -166,233 +181,257 @@ public static class SoundSynth
 
         public AudioClip Pops()
         {
-            var b = Buffer(0.14f, 70);
-            Pop(b, 0f, 340f, 1f);
-            return b.ToClip("pops", 0.65f);
+            return Clip("pops", 0.65f, 0.14f, 70, b =>
+            {
+                Pop(b, 0f, 340f, 1f);
+            });
         }
 
         public AudioClip Boiling()
         {
-            var b = Buffer(1.2f, 71);
-            b.Noise(0f, 1.2f, Envelope.Hold(0.1f, 0.3f, 1.2f), 0.15f, 600f, 80f);
-            for (int i = 0; i < 16; i++)
-                Pop(b, 0.03f + b.Chance() * 1.0f, 180f + b.Chance() * 260f, 0.3f + b.Chance() * 0.4f);
-            return b.ToClip("boiling", 0.5f);
+            return Clip("boiling", 0.5f, 1.2f, 71, b =>
+            {
+                b.Noise(0f, 1.2f, Envelope.Hold(0.1f, 0.3f, 1.2f), 0.15f, 600f, 80f);
+                for (int i = 0; i < 16; i++)
+                    Pop(b, 0.03f + b.Chance() * 1.0f, 180f + b.Chance() * 260f, 0.3f + b.Chance() * 0.4f);
+            });
         }
 
         public AudioClip Hit()
         {
-            var b = Buffer(0.5f, 80);
-            Bell(b, 0f, E6, 0.14f, 0.8f, 0.48f);
-            b.Tone(0f, 0.15f, Glide(180f, 90f, 0.1f), Wave.Sine, Envelope.Pluck(0.002f, 0.05f), 0.6f);
-            return b.ToClip("hit", 0.7f);
+            return Clip("hit", 0.7f, 0.5f, 80, b =>
+            {
+                Bell(b, 0f, E6, 0.14f, 0.8f, 0.48f);
+                b.Tone(0f, 0.15f, Glide(180f, 90f, 0.1f), Wave.Sine, Envelope.Pluck(0.002f, 0.05f), 0.6f);
+            });
         }
 
         public AudioClip Creak()
         {
-            var b = Buffer(0.6f, 90);
-            b.Tone(0f, 0.58f, t => 85f + 18f * MathF.Sin(2f * MathF.PI * 3f * t), Wave.Saw,
-                t => Envelope.Hold(0.03f, 0.15f, 0.58f)(t) * (0.55f + 0.45f * MathF.Max(0f, MathF.Sin(2f * MathF.PI * 19f * t))), 0.6f);
-            b.Noise(0f, 0.58f, Envelope.Hold(0.03f, 0.15f, 0.58f), 0.1f, 1500f, 300f);
-            return b.ToClip("kreakWheel", 0.45f);
+            return Clip("kreakWheel", 0.45f, 0.6f, 90, b =>
+            {
+                b.Tone(0f, 0.58f, t => 85f + 18f * MathF.Sin(2f * MathF.PI * 3f * t), Wave.Saw,
+                    t => Envelope.Hold(0.03f, 0.15f, 0.58f)(t) * (0.55f + 0.45f * MathF.Max(0f, MathF.Sin(2f * MathF.PI * 19f * t))), 0.6f);
+                b.Noise(0f, 0.58f, Envelope.Hold(0.03f, 0.15f, 0.58f), 0.1f, 1500f, 300f);
+            });
         }
 
         public AudioClip Spark()
         {
-            var b = Buffer(0.4f, 100);
-            for (int i = 0; i < 22; i++)
+            return Clip("spark", 0.55f, 0.4f, 100, b =>
             {
-                float at = MathF.Pow(b.Chance(), 1.8f) * 0.34f;
-                b.Noise(at, 0.015f, Envelope.Pluck(0.0005f, 0.004f), 0.5f + b.Chance() * 0.5f, 12000f, 3000f);
-            }
-            Bell(b, 0f, C7, 0.05f, 0.2f, 0.25f);
-            return b.ToClip("spark", 0.55f);
+                for (int i = 0; i < 22; i++)
+                {
+                    float at = MathF.Pow(b.Chance(), 1.8f) * 0.34f;
+                    b.Noise(at, 0.015f, Envelope.Pluck(0.0005f, 0.004f), 0.5f + b.Chance() * 0.5f, 12000f, 3000f);
+                }
+                Bell(b, 0f, C7, 0.05f, 0.2f, 0.25f);
+            });
         }
 
         public AudioClip Win()
         {
-            var b = Buffer(1.4f, 110);
-            float[] run = [C5, E5, G5, C6];
-            for (int i = 0; i < run.Length; i++)
+            return Clip("winSound", 0.75f, 1.4f, 110, b =>
             {
-                b.Tone(i * 0.12f, 0.2f, run[i], Wave.Triangle, Envelope.Pluck(0.005f, 0.08f), 0.5f);
-                Bell(b, i * 0.12f, run[i] * 2f, 0.06f, 0.25f, 0.2f);
-            }
-            foreach (float f in new[] { C6, E6, G6 })
-            {
-                b.Tone(0.5f, 0.88f, t => f * (1f + 0.004f * MathF.Sin(2f * MathF.PI * 5.5f * t)), Wave.Triangle, Envelope.Hold(0.02f, 0.5f, 0.88f), 0.28f);
-                Bell(b, 0.5f, f, 0.3f, 0.2f, 0.88f);
-            }
-            return b.ToClip("winSound", 0.75f);
+                float[] run = [C5, E5, G5, C6];
+                for (int i = 0; i < run.Length; i++)
+                {
+                    b.Tone(i * 0.12f, 0.2f, run[i], Wave.Triangle, Envelope.Pluck(0.005f, 0.08f), 0.5f);
+                    Bell(b, i * 0.12f, run[i] * 2f, 0.06f, 0.25f, 0.2f);
+                }
+                foreach (float f in new[] { C6, E6, G6 })
+                {
+                    b.Tone(0.5f, 0.88f, t => f * (1f + 0.004f * MathF.Sin(2f * MathF.PI * 5.5f * t)), Wave.Triangle, Envelope.Hold(0.02f, 0.5f, 0.88f), 0.28f);
+                    Bell(b, 0.5f, f, 0.3f, 0.2f, 0.88f);
+                }
+            });
         }
 
         public AudioClip GameOver()
         {
-            var b = Buffer(1.45f, 120);
-            float[] steps = [G4, FSharp4, F4];
-            for (int i = 0; i < steps.Length; i++)
-                b.Tone(i * 0.3f, 0.32f, steps[i], Wave.Triangle, Envelope.Hold(0.02f, 0.12f, 0.32f), 0.6f);
-            b.Tone(0.9f, 0.55f, t => E4 * (1f + 0.012f * MathF.Sin(2f * MathF.PI * 6f * t)) * (1f - 0.04f * t), Wave.Triangle,
-                Envelope.Hold(0.02f, 0.35f, 0.55f), 0.6f);
-            return b.ToClip("gameOver", 0.6f);
+            return Clip("gameOver", 0.6f, 1.45f, 120, b =>
+            {
+                float[] steps = [G4, FSharp4, F4];
+                for (int i = 0; i < steps.Length; i++)
+                    b.Tone(i * 0.3f, 0.32f, steps[i], Wave.Triangle, Envelope.Hold(0.02f, 0.12f, 0.32f), 0.6f);
+                b.Tone(0.9f, 0.55f, t => E4 * (1f + 0.012f * MathF.Sin(2f * MathF.PI * 6f * t)) * (1f - 0.04f * t), Wave.Triangle,
+                    Envelope.Hold(0.02f, 0.35f, 0.55f), 0.6f);
+            });
         }
 
         public AudioClip ScoringStar()
         {
-            var b = Buffer(0.6f, 130);
-            float[] notes = [E6, GSharp6, B6, E7];
-            for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.05f, notes[i], 0.1f, 0.55f, 0.4f);
-            b.Noise(0f, 0.5f, Envelope.Pluck(0.02f, 0.15f), 0.15f, 14000f, 6000f);
-            return b.ToClip("scoringStar", 0.65f);
+            return Clip("scoringStar", 0.65f, 0.6f, 130, b =>
+            {
+                float[] notes = [E6, GSharp6, B6, E7];
+                for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.05f, notes[i], 0.1f, 0.55f, 0.4f);
+                b.Noise(0f, 0.5f, Envelope.Pluck(0.02f, 0.15f), 0.15f, 14000f, 6000f);
+            });
         }
 
         public AudioClip Scoring()
         {
-            var b = Buffer(0.09f, 140);
-            b.Tone(0f, 0.08f, 1400f, Wave.Square, Envelope.Pluck(0.002f, 0.018f), 0.6f);
-            b.Tone(0f, 0.08f, 2800f, Wave.Sine, Envelope.Pluck(0.001f, 0.012f), 0.3f);
-            return b.ToClip("scoring", 0.45f);
+            return Clip("scoring", 0.45f, 0.09f, 140, b =>
+            {
+                b.Tone(0f, 0.08f, 1400f, Wave.Square, Envelope.Pluck(0.002f, 0.018f), 0.6f);
+                b.Tone(0f, 0.08f, 2800f, Wave.Sine, Envelope.Pluck(0.001f, 0.012f), 0.3f);
+            });
         }
 
         public AudioClip Alert()
         {
-            var b = Buffer(0.5f, 150);
-            b.Tone(0f, 0.14f, A5, Wave.Square, Envelope.Hold(0.005f, 0.04f, 0.14f), 0.5f);
-            b.Tone(0.22f, 0.16f, E5, Wave.Square, Envelope.Hold(0.005f, 0.05f, 0.16f), 0.5f);
-            return b.ToClip("alert", 0.5f);
+            return Clip("alert", 0.5f, 0.5f, 150, b =>
+            {
+                b.Tone(0f, 0.14f, A5, Wave.Square, Envelope.Hold(0.005f, 0.04f, 0.14f), 0.5f);
+                b.Tone(0.22f, 0.16f, E5, Wave.Square, Envelope.Hold(0.005f, 0.05f, 0.16f), 0.5f);
+            });
         }
 
         public AudioClip Applause()
         {
             const float length = 2f;
-            var b = Buffer(length, 160);
-            for (int i = 0; i < 260; i++)
+            return Clip("aplauds", 0.55f, length, 160, b =>
             {
-                // Claps thicken quickly and thin out toward the end.
-                float u = b.Chance();
-                float at = u < 0.15f ? u / 0.15f * 0.25f : 0.25f + MathF.Pow((u - 0.15f) / 0.85f, 1.4f) * (length - 0.35f);
-                float loud = at < 1.2f ? 1f : 1f - (at - 1.2f) / (length - 1.2f) * 0.8f;
-                b.Noise(at, 0.03f, Envelope.Pluck(0.001f, 0.006f + b.Chance() * 0.006f), (0.4f + b.Chance() * 0.6f) * loud,
-                    2500f + b.Chance() * 3000f, 700f);
-            }
-            return b.ToClip("aplauds", 0.55f);
+                for (int i = 0; i < 260; i++)
+                {
+                    // Claps thicken quickly and thin out toward the end.
+                    float u = b.Chance();
+                    float at = u < 0.15f ? u / 0.15f * 0.25f : 0.25f + MathF.Pow((u - 0.15f) / 0.85f, 1.4f) * (length - 0.35f);
+                    float loud = at < 1.2f ? 1f : 1f - (at - 1.2f) / (length - 1.2f) * 0.8f;
+                    b.Noise(at, 0.03f, Envelope.Pluck(0.001f, 0.006f + b.Chance() * 0.006f), (0.4f + b.Chance() * 0.6f) * loud,
+                        2500f + b.Chance() * 3000f, 700f);
+                }
+            });
         }
 
         public AudioClip OutOfMoves()
         {
-            var b = Buffer(0.75f, 170);
-            b.Tone(0f, 0.25f, E5, Wave.Triangle, Envelope.Hold(0.01f, 0.08f, 0.25f), 0.6f);
-            b.Tone(0.28f, 0.45f, Glide(B5 / 2f, B5 / 2f * 0.94f, 0.4f), Wave.Triangle, Envelope.Hold(0.01f, 0.25f, 0.45f), 0.6f);
-            return b.ToClip("OutOfMoves", 0.6f);
+            return Clip("OutOfMoves", 0.6f, 0.75f, 170, b =>
+            {
+                b.Tone(0f, 0.25f, E5, Wave.Triangle, Envelope.Hold(0.01f, 0.08f, 0.25f), 0.6f);
+                b.Tone(0.28f, 0.45f, Glide(B5 / 2f, B5 / 2f * 0.94f, 0.4f), Wave.Triangle, Envelope.Hold(0.01f, 0.25f, 0.45f), 0.6f);
+            });
         }
 
         public AudioClip Boom()
         {
-            var b = Buffer(0.9f, 180);
-            b.Noise(0f, 0.88f, Envelope.Pluck(0.003f, 0.22f), 1f, t => 3000f * MathF.Exp(-t * 5f) + 150f, 20f);
-            b.Tone(0f, 0.6f, Glide(90f, 38f, 0.5f), Wave.Sine, Envelope.Pluck(0.004f, 0.18f), 0.9f);
-            return b.ToClip("Boom", 0.85f);
+            return Clip("Boom", 0.85f, 0.9f, 180, b =>
+            {
+                b.Noise(0f, 0.88f, Envelope.Pluck(0.003f, 0.22f), 1f, t => 3000f * MathF.Exp(-t * 5f) + 150f, 20f);
+                b.Tone(0f, 0.6f, Glide(90f, 38f, 0.5f), Wave.Sine, Envelope.Pluck(0.004f, 0.18f), 0.9f);
+            });
         }
 
         public AudioClip BlackHole()
         {
-            var b = Buffer(1f, 190);
-            b.Tone(0f, 0.98f, t => Glide(900f, 60f, 0.95f)(t) * (1f + 0.05f * MathF.Sin(2f * MathF.PI * 8f * t)), Wave.Sine,
-                Envelope.Hold(0.05f, 0.3f, 0.98f), 0.7f);
-            b.Noise(0f, 0.98f, Envelope.Swell(0.98f), 0.35f, t => 3000f - 2600f * t, 100f);
-            return b.ToClip("black_hole", 0.6f);
+            return Clip("black_hole", 0.6f, 1f, 190, b =>
+            {
+                b.Tone(0f, 0.98f, t => Glide(900f, 60f, 0.95f)(t) * (1f + 0.05f * MathF.Sin(2f * MathF.PI * 8f * t)), Wave.Sine,
+                    Envelope.Hold(0.05f, 0.3f, 0.98f), 0.7f);
+                b.Noise(0f, 0.98f, Envelope.Swell(0.98f), 0.35f, t => 3000f - 2600f * t, 100f);
+            });
         }
 
         public AudioClip Coins()
         {
-            var b = Buffer(0.45f, 200);
-            b.Tone(0f, 0.1f, B5, Wave.Square, Envelope.Pluck(0.002f, 0.04f), 0.4f);
-            Bell(b, 0f, B5 * 2f, 0.04f, 0.25f, 0.1f);
-            b.Tone(0.08f, 0.36f, E6, Wave.Square, Envelope.Pluck(0.002f, 0.1f), 0.4f);
-            Bell(b, 0.08f, E6 * 2f, 0.08f, 0.3f, 0.36f);
-            return b.ToClip("coins", 0.6f);
+            return Clip("coins", 0.6f, 0.45f, 200, b =>
+            {
+                b.Tone(0f, 0.1f, B5, Wave.Square, Envelope.Pluck(0.002f, 0.04f), 0.4f);
+                Bell(b, 0f, B5 * 2f, 0.04f, 0.25f, 0.1f);
+                b.Tone(0.08f, 0.36f, E6, Wave.Square, Envelope.Pluck(0.002f, 0.1f), 0.4f);
+                Bell(b, 0.08f, E6 * 2f, 0.08f, 0.3f, 0.36f);
+            });
         }
 
         public AudioClip Lightning()
         {
-            var b = Buffer(0.5f, 210);
-            b.Noise(0f, 0.48f, Envelope.Pluck(0.002f, 0.1f), 0.8f, 9000f, 1200f);
-            b.Tone(0f, 0.4f, t => 1400f * MathF.Exp(-t * 6f) + 200f + 300f * MathF.Sin(2f * MathF.PI * 60f * t), Wave.Saw,
-                Envelope.Pluck(0.002f, 0.08f), 0.5f);
-            return b.ToClip("lightning", 0.6f);
+            return Clip("lightning", 0.6f, 0.5f, 210, b =>
+            {
+                b.Noise(0f, 0.48f, Envelope.Pluck(0.002f, 0.1f), 0.8f, 9000f, 1200f);
+                b.Tone(0f, 0.4f, t => 1400f * MathF.Exp(-t * 6f) + 200f + 300f * MathF.Sin(2f * MathF.PI * 60f * t), Wave.Saw,
+                    Envelope.Pluck(0.002f, 0.08f), 0.5f);
+            });
         }
 
         /// <summary>A tiny animal squeak: a rising and falling chirp with a quick flutter.</summary>
         public AudioClip Baby(int variant)
         {
             float k = 1f + variant * 0.14f;
-            var b = Buffer(0.38f, (uint)(220 + variant));
-            Func<float, float> pitch = t => k * (t < 0.12f ? 700f + 3300f * t : 1100f - 900f * (t - 0.12f)) * (1f + 0.03f * MathF.Sin(2f * MathF.PI * 11f * t));
-            b.Tone(0f, 0.34f, pitch, Wave.Sine, Envelope.Hold(0.02f, 0.12f, 0.34f), 0.8f);
-            b.Tone(0f, 0.34f, t => pitch(t) * 2f, Wave.Sine, Envelope.Hold(0.02f, 0.12f, 0.34f), 0.15f);
-            return b.ToClip(Entry("baby", variant), 0.55f);
+            return Clip(Entry("baby", variant), 0.55f, 0.38f, (uint)(220 + variant), b =>
+            {
+                Func<float, float> pitch = t => k * (t < 0.12f ? 700f + 3300f * t : 1100f - 900f * (t - 0.12f)) * (1f + 0.03f * MathF.Sin(2f * MathF.PI * 11f * t));
+                b.Tone(0f, 0.34f, pitch, Wave.Sine, Envelope.Hold(0.02f, 0.12f, 0.34f), 0.8f);
+                b.Tone(0f, 0.34f, t => pitch(t) * 2f, Wave.Sine, Envelope.Hold(0.02f, 0.12f, 0.34f), 0.15f);
+            });
         }
 
         /// <summary>The launcher character's little voice: a short cartoon "hup" or "yay".</summary>
         public AudioClip Character(int variant)
         {
             float k = 1f + variant * 0.12f;
-            var b = Buffer(0.32f, (uint)(230 + variant));
-            b.Tone(0f, 0.28f, Glide(300f * k, 540f * k, 0.12f), Wave.Triangle, Envelope.Hold(0.015f, 0.12f, 0.28f), 0.7f);
-            b.Tone(0f, 0.28f, Glide(600f * k, 1080f * k, 0.12f), Wave.Sine, Envelope.Hold(0.015f, 0.1f, 0.28f), 0.25f);
-            return b.ToClip(Entry("character", variant), 0.55f);
+            return Clip(Entry("character", variant), 0.55f, 0.32f, (uint)(230 + variant), b =>
+            {
+                b.Tone(0f, 0.28f, Glide(300f * k, 540f * k, 0.12f), Wave.Triangle, Envelope.Hold(0.015f, 0.12f, 0.28f), 0.7f);
+                b.Tone(0f, 0.28f, Glide(600f * k, 1080f * k, 0.12f), Wave.Sine, Envelope.Hold(0.015f, 0.1f, 0.28f), 0.25f);
+            });
         }
 
         public AudioClip BubbleCannon()
         {
-            var b = Buffer(0.26f, 240);
-            b.Tone(0f, 0.2f, Glide(280f, 90f, 0.12f), Wave.Sine, Envelope.Pluck(0.002f, 0.05f), 0.9f);
-            b.Noise(0.01f, 0.15f, Envelope.Pluck(0.005f, 0.04f), 0.25f, 5000f, 900f);
-            return b.ToClip("bubble_cannon", 0.6f);
+            return Clip("bubble_cannon", 0.6f, 0.26f, 240, b =>
+            {
+                b.Tone(0f, 0.2f, Glide(280f, 90f, 0.12f), Wave.Sine, Envelope.Pluck(0.002f, 0.05f), 0.9f);
+                b.Noise(0.01f, 0.15f, Envelope.Pluck(0.005f, 0.04f), 0.25f, 5000f, 900f);
+            });
         }
 
         public AudioClip Leaf()
         {
-            var b = Buffer(0.45f, 250);
-            for (int i = 0; i < 14; i++)
-                b.Noise(b.Chance() * 0.36f, 0.06f, Envelope.Swell(0.06f), 0.3f + b.Chance() * 0.4f, 4000f + b.Chance() * 3000f, 1500f);
-            return b.ToClip("leaf", 0.45f);
+            return Clip("leaf", 0.45f, 0.45f, 250, b =>
+            {
+                for (int i = 0; i < 14; i++)
+                    b.Noise(b.Chance() * 0.36f, 0.06f, Envelope.Swell(0.06f), 0.3f + b.Chance() * 0.4f, 4000f + b.Chance() * 3000f, 1500f);
+            });
         }
 
         public AudioClip WaterWave()
         {
-            var b = Buffer(1f, 260);
-            b.Noise(0f, 0.98f, Envelope.Swell(0.98f), 1f, t => 500f + 1800f * MathF.Sin(MathF.PI * MathF.Min(t / 0.98f, 1f)), 60f);
-            for (int i = 0; i < 8; i++) Pop(b, 0.2f + b.Chance() * 0.6f, 300f + b.Chance() * 300f, 0.15f);
-            return b.ToClip("wave", 0.55f);
+            return Clip("wave", 0.55f, 1f, 260, b =>
+            {
+                b.Noise(0f, 0.98f, Envelope.Swell(0.98f), 1f, t => 500f + 1800f * MathF.Sin(MathF.PI * MathF.Min(t / 0.98f, 1f)), 60f);
+                for (int i = 0; i < 8; i++) Pop(b, 0.2f + b.Chance() * 0.6f, 300f + b.Chance() * 300f, 0.15f);
+            });
         }
 
         /// <summary>A shot knocking off a side wall: a short wooden tock.</summary>
         public AudioClip Bounce()
         {
-            var b = Buffer(0.1f, 270);
-            b.Tone(0f, 0.09f, Glide(700f, 560f, 0.03f), Wave.Sine, Envelope.Pluck(0.001f, 0.018f), 0.9f);
-            b.Tone(0f, 0.05f, 1650f, Wave.Triangle, Envelope.Pluck(0.0005f, 0.006f), 0.3f);
-            return b.ToClip("bounce", 0.5f);
+            return Clip("bounce", 0.5f, 0.1f, 270, b =>
+            {
+                b.Tone(0f, 0.09f, Glide(700f, 560f, 0.03f), Wave.Sine, Envelope.Pluck(0.001f, 0.018f), 0.9f);
+                b.Tone(0f, 0.05f, 1650f, Wave.Triangle, Envelope.Pluck(0.0005f, 0.006f), 0.3f);
+            });
         }
 
         /// <summary>A ball falling away from the field: a descending whistle.</summary>
         public AudioClip Drop()
         {
-            var b = Buffer(0.42f, 280);
-            b.Tone(0f, 0.4f, Glide(1250f, 380f, 0.38f), Wave.Sine, Envelope.Hold(0.01f, 0.12f, 0.4f), 0.6f);
-            b.Tone(0f, 0.4f, Glide(2500f, 760f, 0.38f), Wave.Sine, Envelope.Hold(0.01f, 0.1f, 0.4f), 0.12f);
-            return b.ToClip("drop", 0.5f);
+            return Clip("drop", 0.5f, 0.42f, 280, b =>
+            {
+                b.Tone(0f, 0.4f, Glide(1250f, 380f, 0.38f), Wave.Sine, Envelope.Hold(0.01f, 0.12f, 0.4f), 0.6f);
+                b.Tone(0f, 0.4f, Glide(2500f, 760f, 0.38f), Wave.Sine, Envelope.Hold(0.01f, 0.1f, 0.4f), 0.12f);
+            });
         }
 
         /// <summary>A tap on a locked level: a soft, low double knock.</summary>
         public AudioClip Locked()
         {
-            var b = Buffer(0.3f, 290);
-            b.Tone(0f, 0.12f, Glide(300f, 240f, 0.08f), Wave.Triangle, Envelope.Pluck(0.004f, 0.035f), 0.8f);
-            b.Tone(0.11f, 0.16f, Glide(250f, 190f, 0.1f), Wave.Triangle, Envelope.Pluck(0.004f, 0.045f), 0.65f);
-            b.Tone(0f, 0.25f, 480f, Wave.Sine, Envelope.Pluck(0.003f, 0.02f), 0.12f);
-            return b.ToClip("locked", 0.42f);
+            return Clip("locked", 0.42f, 0.3f, 290, b =>
+            {
+                b.Tone(0f, 0.12f, Glide(300f, 240f, 0.08f), Wave.Triangle, Envelope.Pluck(0.004f, 0.035f), 0.8f);
+                b.Tone(0.11f, 0.16f, Glide(250f, 190f, 0.1f), Wave.Triangle, Envelope.Pluck(0.004f, 0.045f), 0.65f);
+                b.Tone(0f, 0.25f, 480f, Wave.Sine, Envelope.Pluck(0.003f, 0.02f), 0.12f);
+            });
         }
     }
 }

@@ -124,34 +124,19 @@ public sealed class LevelBot
     public static double Value(BotBoard board, (int row, int col) cell, ItemColor color,
         Powerups power = Powerups.NONE, (int row, int col)? aimed = null, IReadOnlyList<(int row, int col)>? companions = null)
     {
-        var o = board.Place(cell.row, cell.col, color, power, aimed);
+        // The shot is tried on the board itself and taken back.
+        double openBefore = board.GoalOpenness();
+        int mark = board.Mark();
+        var o = board.Apply(cell.row, cell.col, color, power, aimed);
         // The companions of a triple launch take the triple ball's look and colour and blast where they rest.
         if (companions is not null)
             foreach (var c in companions)
-                if (!o.after.Has(c.row, c.col)) o = o.Then(o.after.Place(c.row, c.col, color, power));
+                if (!board.Has(c.row, c.col)) o = o.Then(board.Apply(c.row, c.col, color, power));
         double v = 1000.0 * o.freed + 10.0 * o.burst + 8.0 * o.cleared + 14.0 * o.dropped;
         if (o.removed == 0) v += o.sameColourNeighbours > 0 ? 3.0 * o.sameColourNeighbours : -4.0;
-        v += 4.0 * (CubOpenness(o.after) - CubOpenness(board));
+        v += 4.0 * (board.GoalOpenness() - openBefore);
+        board.Restore(mark);
         return v;
-    }
-
-    /// <summary>
-    /// How reachable the caged animals are: their free neighbour cells (room for a shot) and their
-    /// neighbours of their own colour (a group that a shot can complete).
-    /// </summary>
-    private static double CubOpenness(BotBoard board)
-    {
-        double total = 0;
-        foreach (var ((r, c), ball) in board.balls)
-        {
-            if (!ball.isGoal && !ball.isAnchor) continue;
-            foreach (var n in BotBoard.Neighbours(r, c))
-            {
-                if (board.At(n.row, n.col) is not { } b) total += 1.0;
-                else if (b.matchable && b.color == ball.color) total += 1.5;
-            }
-        }
-        return total;
     }
 
     /// <summary>
@@ -173,8 +158,11 @@ public sealed class LevelBot
         var touch = centre - u * reach;
         (int row, int col)? bestCell = null;
         float bestDistance = float.MaxValue;
-        foreach (var n in BotBoard.Neighbours(at.row, at.col))
+        Span<(int row, int col)> near = stackalloc (int, int)[6];
+        int count = BotBoard.Neighbours(at.row, at.col, near);
+        for (int k = 0; k < count; k++)
         {
+            var n = near[k];
             if (board.Has(n.row, n.col) || session.CellCentre(n.row, n.col) is not { } c) continue;
             float d = Vector2.DistanceSquared(c, touch);
             if (d < bestDistance)

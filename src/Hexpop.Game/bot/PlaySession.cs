@@ -223,19 +223,28 @@ public sealed class PlaySession : IDisposable
             ? new Vector2(slot.transform.position.X, slot.transform.position.Y)
             : new Vector2(GameSceneLayout.BoxCatapultPosition.X, GameSceneLayout.BoxCatapultPosition.Y);
 
-    /// <summary>The field as the bot sees it, and the cell of each ball in it.</summary>
+    /// <summary>
+    /// The field as the bot sees it, and the cell of each ball in it. The board and the cell
+    /// lookup are the session's own, filled anew on each call: they hold until the next call.
+    /// </summary>
     public BotBoard BotView(out Func<Ball, (int row, int col)?> cellOf)
     {
-        var cells = new Dictionary<Ball, (int row, int col)>();
-        var balls = new List<KeyValuePair<(int row, int col), BotBall>>();
+        viewCells.Clear();
+        viewBalls.Clear();
         foreach (var (cell, ball) in FieldBalls())
         {
-            cells[ball] = (cell.row, cell.col);
-            balls.Add(new((cell.row, cell.col), BotBall.Of(ball)));
+            viewCells[ball] = (cell.row, cell.col);
+            viewBalls.Add(new((cell.row, cell.col), BotBall.Of(ball)));
         }
-        cellOf = b => cells.TryGetValue(b, out var at) ? at : null;
-        return new BotBoard(balls);
+        viewBoard.Fill(viewBalls);
+        cellOf = viewCellOf ??= b => viewCells.TryGetValue(b, out var at) ? at : null;
+        return viewBoard;
     }
+
+    private readonly Dictionary<Ball, (int row, int col)> viewCells = new();
+    private readonly List<KeyValuePair<(int row, int col), BotBall>> viewBalls = new();
+    private readonly BotBoard viewBoard = new();
+    private Func<Ball, (int row, int col)?>? viewCellOf;
 
     /// <summary>A level scene is open.</summary>
     public bool inLevel => engine.scenes.activeSceneName == GameScene.Name;

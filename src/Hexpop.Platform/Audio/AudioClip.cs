@@ -18,8 +18,33 @@ public sealed class AudioClip
         this.name = name;
         this.sampleRate = sampleRate;
         this.channels = channels;
-        this.samples = samples;
+        frameCount = samples.Length / channels;
+        made = samples;
     }
+
+    /// <summary>
+    /// A clip of a known length whose samples are made by <paramref name="make"/> when they are
+    /// first asked for (playing it on a real output, writing it out), once, whichever thread asks:
+    /// a clip that is never heard is never made.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int channels, int frameCount, Func<short[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(make);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        if (channels is < 1 or > 2)
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip has one or two channels");
+        this.name = name;
+        this.sampleRate = sampleRate;
+        this.channels = channels;
+        this.frameCount = frameCount;
+        this.make = make;
+    }
+
+    private short[]? made;
+    private Func<short[]>? make;
+    private readonly Lock making = new();
 
     public string name { get; }
 
@@ -28,11 +53,28 @@ public sealed class AudioClip
 
     public int channels { get; }
 
-    /// <summary>The PCM samples, interleaved by channel.</summary>
-    public short[] samples { get; }
+    /// <summary>The PCM samples, interleaved by channel (made now if the clip is made on first use).</summary>
+    public short[] samples => Volatile.Read(ref made) ?? Make();
+
+    /// <summary>The samples exist (a clip made on first use has not been made until they are asked for).</summary>
+    public bool isMade => Volatile.Read(ref made) is not null;
+
+    private short[] Make()
+    {
+        lock (making)
+        {
+            if (made is { } done) return done;
+            var samples = make!();
+            if (samples.Length != frameCount * channels)
+                throw new InvalidOperationException($"clip '{name}' was made with {samples.Length} samples instead of {frameCount * channels}");
+            make = null;
+            Volatile.Write(ref made, samples);
+            return samples;
+        }
+    }
 
     /// <summary>Number of frames (samples per channel).</summary>
-    public int frameCount => samples.Length / channels;
+    public int frameCount { get; }
 
     /// <summary>Length in seconds.</summary>
     public float length => (float)frameCount / sampleRate;

@@ -3,9 +3,9 @@ namespace Hexpop.Platform.Drawing;
 /// <summary>
 /// A picture held in memory as 8-bit RGBA, row 0 at the top. Both hosts read the same
 /// pixels: the desktop host uploads them to the GPU, the headless host only samples them.
-/// A texture made from a <see cref="PixelSource"/> (a file, say) reads its pixels on first use,
-/// and may let them go again (<see cref="ReleasePixels"/>) once the GPU has its copy: they are
-/// read again when asked for.
+/// A texture may be made on first use (by a maker, or read from a <see cref="PixelSource"/>);
+/// one with a source may let its pixels go again (<see cref="ReleasePixels"/>) once the GPU has
+/// its copy: they are read again when asked for.
 /// </summary>
 public sealed class Texture2D
 {
@@ -16,13 +16,35 @@ public sealed class Texture2D
         this.name = name;
         this.width = width;
         this.height = height;
-        data = pixels ?? new byte[width * height * 4];
-        if (data.Length != width * height * 4)
+        made = pixels ?? new byte[width * height * 4];
+        if (made.Length != width * height * 4)
             throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
     }
 
-    /// <summary>A texture whose pixels are read from <paramref name="source"/> when first asked for.</summary>
-    public Texture2D(string name, int width, int height, PixelSource source)
+    /// <summary>
+    /// A picture of a known size whose pixels are made by <paramref name="make"/> when they are
+    /// first asked for (drawing it, reading or writing its pixels), once, whichever thread asks:
+    /// a picture that is never drawn is never made. <paramref name="peek"/> may answer single
+    /// pixels before that, without making the whole picture (null where it cannot); what it
+    /// answers must be what the made picture holds there.
+    /// </summary>
+    public Texture2D(string name, int width, int height, Func<byte[]> make, Func<int, int, Color?>? peek = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(make);
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.make = make;
+        this.peek = peek;
+    }
+
+    /// <summary>
+    /// A picture whose pixels are read from <paramref name="source"/> when first asked for, and
+    /// may be let go and read again later; <paramref name="peek"/> as for a made picture.
+    /// </summary>
+    public Texture2D(string name, int width, int height, PixelSource source, Func<int, int, Color?>? peek = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -31,50 +53,63 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.source = source;
+        this.peek = peek;
     }
 
-    public string name { get; }
-    public int width { get; }
-    public int height { get; }
-
-    private byte[]? data;
-    private readonly Lock gate = new();
+    private byte[]? made;
+    private Func<byte[]>? make;
+    private readonly Func<int, int, Color?>? peek;
+    private readonly Lock making = new();
 
     /// <summary>One row read from the source for <see cref="GetPixel"/> while the pixels are not held.</summary>
     private byte[]? peekRow;
     private int peekRowY = -1;
 
-    /// <summary>RGBA bytes, row-major, row 0 at the top (read from the source and kept, when they were let go).</summary>
-    public byte[] pixels
-    {
-        get
-        {
-            if (data is { } held) return held;
-            lock (gate)
-            {
-                if (data is null)
-                {
-                    var read = new byte[width * height * 4];
-                    source!.ReadRows(0, height, read);
-                    data = read;
-                }
-                return data;
-            }
-        }
-    }
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+
+    /// <summary>RGBA bytes, row-major, row 0 at the top (made, or read from the source and kept, now if they are not held).</summary>
+    public byte[] pixels => Volatile.Read(ref made) ?? Make();
+
+    /// <summary>The pixels are in memory (a picture made on first use has not been made until they are asked for; one let go is not held).</summary>
+    public bool isMade => Volatile.Read(ref made) is not null;
 
     /// <summary>Where the pixels can be read again; none once they were edited in memory.</summary>
     public PixelSource? source { get; set; }
 
-    /// <summary>Whether the pixels are in memory now.</summary>
-    public bool pixelsHeld => data is not null;
+    private byte[] Make()
+    {
+        lock (making)
+        {
+            if (made is { } done) return done;
+            byte[] bytes;
+            if (make is not null)
+            {
+                bytes = make();
+                if (bytes.Length != width * height * 4)
+                    throw new InvalidOperationException($"picture '{name}' was made with {bytes.Length} bytes instead of {width * height * 4}");
+                make = null;
+            }
+            else
+            {
+                bytes = new byte[width * height * 4];
+                source!.ReadRows(0, height, bytes);
+            }
+            Volatile.Write(ref made, bytes);
+            return bytes;
+        }
+    }
 
     /// <summary>Lets the pixels in memory go when the source can give them again; answers whether it did.</summary>
     public bool ReleasePixels()
     {
-        if (source is null || data is null) return false;
-        lock (gate) data = null;
-        return true;
+        lock (making)
+        {
+            if (source is null || made is null) return false;
+            Volatile.Write(ref made, null);
+            return true;
+        }
     }
 
     /// <summary>Copies whole rows (from row <paramref name="y"/> down) into <paramref name="into"/>, without keeping pixels that were let go.</summary>
@@ -84,8 +119,9 @@ public sealed class Texture2D
         ArgumentOutOfRangeException.ThrowIfGreaterThan(y + rows, height);
         int bytes = rows * width * 4;
         if (into.Length < bytes) throw new ArgumentException("the buffer is too small for the rows", nameof(into));
-        if (data is { } held) held.AsSpan(y * width * 4, bytes).CopyTo(into);
-        else source!.ReadRows(y, rows, into[..bytes]);
+        var held = Volatile.Read(ref made);
+        if (held is null && source is { } from) from.ReadRows(y, rows, into[..bytes]);
+        else (held ?? pixels).AsSpan(y * width * 4, bytes).CopyTo(into);
     }
 
     /// <summary>
@@ -102,29 +138,33 @@ public sealed class Texture2D
     {
         x = Math.Clamp(x, 0, width - 1);
         y = Math.Clamp(y, 0, height - 1);
-        var row = data;
-        int i = (y * width + x) * 4;
-        if (row is null)
+        if (!isMade)
         {
-            // Not held: read the one row from the source (kept for the next pixel of the same row).
-            if (peekRowY != y || peekRow is null)
+            if (peek is not null && peek(x, y) is { } early) return early;
+            if (source is { } from)
             {
-                peekRow ??= new byte[width * 4];
-                source!.ReadRows(y, 1, peekRow);
-                peekRowY = y;
+                // Not held: read the one row from the source (kept for the next pixel of the same row).
+                if (peekRowY != y || peekRow is null)
+                {
+                    peekRow ??= new byte[width * 4];
+                    from.ReadRows(y, 1, peekRow);
+                    peekRowY = y;
+                }
+                int o = x * 4;
+                return Color.FromBytes(peekRow[o], peekRow[o + 1], peekRow[o + 2], peekRow[o + 3]);
             }
-            row = peekRow;
-            i = x * 4;
         }
-        return Color.FromBytes(row[i], row[i + 1], row[i + 2], row[i + 3]);
+        var bytes = pixels;
+        int i = (y * width + x) * 4;
+        return Color.FromBytes(bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
-        var bytes = pixels;
         int i = (y * width + x) * 4;
         var (r, g, b, a) = c.ToBytes();
+        var bytes = pixels;
         bytes[i] = r; bytes[i + 1] = g; bytes[i + 2] = b; bytes[i + 3] = a;
         Edited();
     }

@@ -128,7 +128,11 @@ public sealed class DesktopHost : IDisposable
         made.game.developmentShortcuts = options.dev;
         UseDesktopServices(made);
         bool map = !options.demo && options.level is null;
-        if (map) GameScenes.RegisterAll(made);
+        if (map)
+        {
+            GameScenes.RegisterAll(made);
+            MakePictures(made);
+        }
         startup.Mark("engine");
 
         var (window, output) = windowOpen.GetAwaiter().GetResult();
@@ -143,6 +147,7 @@ public sealed class DesktopHost : IDisposable
         else if (options.level is { } level)
         {
             LevelLauncher.OpenLevel(made, level);
+            MakePictures(made);
         }
         else
         {
@@ -151,6 +156,13 @@ public sealed class DesktopHost : IDisposable
         startup.Mark("scene");
         return made;
     }
+
+    /// <summary>
+    /// The pictures of the player's look are made when first drawn; the window draws them at
+    /// once, so their cache file is found (or they are painted) here on the worker instead. The
+    /// pixels themselves are read from the file as each texture is first drawn, and not kept.
+    /// </summary>
+    private static void MakePictures(Engine made) => ArtLibrary.ReadyPixels(ArtLibrary.Build(BallLooks.Current(made)));
 
     /// <summary>The window's place and fullscreen flag as the last run kept them.</summary>
     private readonly record struct SavedPlacement(PixelRect? window, bool fullscreen);

@@ -5,8 +5,8 @@ namespace Hexpop.Desktop;
 
 /// <summary>
 /// Work of the first scene that does not need the engine, started on the thread pool as the
-/// window starts to open: the pictures of the standard look read from the cache, the game's sounds and the scene's tune (made once per process, so the
-/// scene takes them ready or waits for the one being made), and a first reading of the settings
+/// window starts to open: the pictures of the standard look read from the cache, the game's sounds and the scene's tune mixed (once per process, so the
+/// scene takes them ready or waits for the one being mixed), and a first reading of the settings
 /// file, which readies the settings reader so that the scene's own reading is quick (the result
 /// is dropped: the scene reads the file itself, as always).
 /// </summary>
@@ -17,11 +17,11 @@ internal static class StartupWork
         if (options.demo) return;
         // Most players keep the standard look of the balls; another look is read when the store names it.
         AtlasCache.ReadAhead(pictureCache, BallLook.Standard);
+        // Clips are mixed when first heard; the window hears them, so they are mixed here ahead of it.
         _ = Task.Run(() =>
         {
-            SoundSynth.Build();
-            if (options.level is null) MusicSynth.Map();
-            else MusicSynth.Level();
+            _ = (options.level is null ? MusicSynth.Map() : MusicSynth.Level()).samples;
+            foreach (var clip in SoundSynth.Build().clips) _ = clip.samples;
         });
         _ = Task.Run(() => LevelEditorBaseLoader.Load(LevelEditorBaseLoader.FileIn(Platform.Resources.FindContentRoot())));
     }

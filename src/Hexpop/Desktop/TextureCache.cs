@@ -86,7 +86,7 @@ internal sealed class TextureCache : IDisposable
             if (entry.version == texture.version && entry.half == half)
             {
                 // The painted atlas can be read again once the cache file is written (after the first frame).
-                if (texture.pixelsHeld && texture.source is not null) texture.ReleasePixels();
+                if (texture.isMade && texture.source is not null) texture.ReleasePixels();
                 return entry.gpu;
             }
             if (!entry.half && !half)
@@ -100,7 +100,7 @@ internal sealed class TextureCache : IDisposable
         }
         Texture2D gpu;
         if (half) gpu = UploadHalf(texture);
-        else if (texture.pixelsHeld)
+        else if (texture.isMade)
         {
             fixed (byte* data = texture.pixels)
             {
@@ -207,7 +207,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var (texture, entry) in uploaded)
         {
             gpu += entry.half ? (long)((entry.gpu.Width + 1) / 2) * ((entry.gpu.Height + 1) / 2) * 4 : (long)entry.gpu.Width * entry.gpu.Height * 4;
-            if (texture.pixelsHeld) held += (long)texture.width * texture.height * 4;
+            if (texture.isMade) held += (long)texture.width * texture.height * 4;
         }
         return (uploaded.Count, gpu, held);
     }

@@ -104,7 +104,7 @@ public sealed class AtlasCacheTests
         var read = AtlasCache.LoadOrPaint(BallLook.Standard, () => painted);
         Assert.NotSame(painted, read);
         var atlas = read.textures[0];
-        Assert.False(atlas.pixelsHeld);
+        Assert.False(atlas.isMade);
         Assert.Equal(painted.textures[0].pixels, atlas.pixels);
         Assert.True(atlas.ReleasePixels());
 
@@ -126,8 +126,9 @@ public sealed class AtlasCacheTests
         Assert.Same(painted, AtlasCache.LoadOrPaint(BallLook.Standard, () => painted));
         Assert.False(painted.textures[1].ReleasePixels());
 
+        // Written: the pixels are let go, and read back from the file.
         Assert.True(AtlasCache.WritePending());
-        Assert.True(painted.textures[1].ReleasePixels());
+        Assert.False(painted.textures[1].isMade);
         Assert.Equal(expected, painted.textures[1].pixels);
     }
 }

@@ -36,4 +36,95 @@ public sealed class BotBoardTests
         Assert.Equal((burst, dropped, freed, sameColour), (outcome.burst, outcome.dropped, outcome.freed, outcome.sameColourNeighbours));
         Assert.Equal(burst == 0, outcome.after.Has(row, col));
     }
+
+    /// <summary>
+    /// Twelve rows of three colours with power-up balls, breakables (with and without a
+    /// successor), an unbreakable ball and caged animals scattered through them.
+    /// </summary>
+    private static BotBoard Mixed()
+    {
+        var balls = new List<KeyValuePair<(int row, int col), BotBall>>();
+        ItemColor[] colours = [ItemColor.BLUE, ItemColor.RED, ItemColor.GREEN];
+        for (int r = 0; r < 12; r++)
+            for (int c = 0; c < BotBoard.Columns; c++)
+            {
+                if ((r * 7 + c * 3) % 11 == 0) continue;
+                var colour = colours[(r + c / 2) % 3];
+                var ball = ((r * 5 + c) % 17) switch
+                {
+                    0 => new BotBall(colour, ItemTypes.Extra, Powerups.FIRE),
+                    1 => new BotBall(colour, ItemTypes.Extra, Powerups.WATER),
+                    2 => new BotBall(colour, ItemTypes.Extra, Powerups.GROW),
+                    3 => new BotBall(colour, ItemTypes.Extra, Powerups.TRIPLE),
+                    4 => new BotBall(colour, ItemTypes.Breakable, Powerups.NONE, hardy: true),
+                    5 => new BotBall(colour, ItemTypes.Breakable, Powerups.NONE),
+                    6 => new BotBall(ItemColor.Unbreakable, ItemTypes.Simple, Powerups.NONE, hardy: true),
+                    7 or 8 => new BotBall(colour, ItemTypes.Cub, Powerups.NONE),
+                    _ => new BotBall(colour, ItemTypes.Simple, Powerups.NONE),
+                };
+                balls.Add(new((r, c), ball));
+            }
+        return new BotBoard(balls);
+    }
+
+    private static IEnumerable<(int row, int col, ItemColor colour, Powerups power)> Shots(BotBoard board)
+    {
+        foreach (var power in new[] { Powerups.NONE, Powerups.FIRE, Powerups.WATER, Powerups.GROW, Powerups.TRIPLE })
+            for (int r = 0; r <= 12; r++)
+                for (int c = 0; c < BotBoard.Columns; c++)
+                    if (!board.Has(r, c))
+                        foreach (var colour in new[] { ItemColor.BLUE, ItemColor.RED })
+                            yield return (r, c, colour, power);
+    }
+
+    [Fact]
+    public void A_shot_tried_on_the_board_leaves_what_the_placed_outcome_shows_and_is_taken_back_whole()
+    {
+        var board = Mixed();
+        var given = board.balls.ToList();
+        double openness = board.GoalOpenness();
+        int tried = 0, changed = 0;
+        foreach (var (row, col, colour, power) in Shots(board).ToList())
+        {
+            var placed = board.Place(row, col, colour, power, aimed: (row - 1, col));
+            int mark = board.Mark();
+            var tally = board.Apply(row, col, colour, power, aimed: (row - 1, col));
+            Assert.Equal((placed.burst, placed.cleared, placed.dropped, placed.freed, placed.sameColourNeighbours),
+                (tally.burst, tally.cleared, tally.dropped, tally.freed, tally.sameColourNeighbours));
+            for (int r = 0; r <= 13; r++)
+                for (int c = 0; c < BotBoard.Columns; c++)
+                    Assert.Equal(placed.after.At(r, c), board.At(r, c));
+            Assert.Equal(placed.after.GoalOpenness(), board.GoalOpenness());
+            board.Restore(mark);
+            tried++;
+            if (tally.removed > 0) changed++;
+        }
+        Assert.True(changed > tried / 4, $"{changed} of {tried} shots removed something");
+        Assert.Equal(given, board.balls.ToList());
+        foreach (var (at, ball) in given) Assert.Equal(ball, board.At(at.row, at.col));
+        Assert.Equal(given.Count, Enumerable.Range(0, 14 * BotBoard.Columns).Count(i => board.Has(i / BotBoard.Columns, i % BotBoard.Columns)));
+        Assert.Equal(openness, board.GoalOpenness());
+    }
+
+    [Fact]
+    public void Trying_shots_costs_no_memory_once_the_board_has_its_working_sets()
+    {
+        var board = Mixed();
+        var shots = Shots(board).ToList();
+        foreach (var (row, col, colour, power) in shots)
+        {
+            int mark = board.Mark();
+            board.Apply(row, col, colour, power, aimed: (row - 1, col));
+            board.Restore(mark);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (row, col, colour, power) in shots)
+        {
+            int mark = board.Mark();
+            board.Apply(row, col, colour, power, aimed: (row - 1, col));
+            board.GoalOpenness();
+            board.Restore(mark);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -94,4 +94,29 @@ public class AudioTests
         source.Play();
         Assert.Equal(["tune", "tune", "tune"], started);
     }
+
+    [Fact]
+    public void A_clip_made_on_first_use_plays_its_length_silently_unmade_and_is_made_once_when_its_samples_are_asked_for()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        int makes = 0;
+        var clip = new AudioClip("tune", 1000, 1, 500, () => { makes++; return new short[500]; });
+        var source = new GameObject(engine, "Music").AddComponent<AudioSource>();
+        source.clip = clip;
+
+        source.Play();
+        host.Frames(29);
+        Assert.True(source.isPlaying);
+        host.Frame();
+        Assert.False(source.isPlaying);
+        Assert.Equal((0, false, 0.5f), (makes, clip.isMade, clip.length));
+
+        var samples = clip.samples;
+        Assert.Same(samples, clip.samples);
+        Assert.Equal((1, true), (makes, clip.isMade));
+
+        var wrong = new AudioClip("short", 1000, 1, 500, () => new short[499]);
+        Assert.Throws<InvalidOperationException>(() => wrong.samples);
+    }
 }

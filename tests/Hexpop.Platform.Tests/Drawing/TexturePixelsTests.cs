@@ -26,16 +26,16 @@ public sealed class TexturePixelsTests
     {
         var source = new PatternSource(5);
         var texture = new Texture2D("t", 5, 3, source);
-        Assert.False(texture.pixelsHeld);
+        Assert.False(texture.isMade);
         Assert.Equal(0, source.rowsRead);
 
         var first = texture.pixels;
-        Assert.True(texture.pixelsHeld);
+        Assert.True(texture.isMade);
         Assert.Equal(3, source.rowsRead);
         Assert.Equal(PatternSource.At(4, 2, 3), first[(2 * 5 + 4) * 4 + 3]);
 
         Assert.True(texture.ReleasePixels());
-        Assert.False(texture.pixelsHeld);
+        Assert.False(texture.isMade);
         Assert.Equal(first, texture.pixels);
     }
 
@@ -50,7 +50,7 @@ public sealed class TexturePixelsTests
 
         var c = texture.GetPixel(2, 3);
         Assert.Equal(Color.FromBytes(PatternSource.At(2, 3, 0), PatternSource.At(2, 3, 1), PatternSource.At(2, 3, 2), PatternSource.At(2, 3, 3)), c);
-        Assert.False(texture.pixelsHeld);
+        Assert.False(texture.isMade);
     }
 
     [Fact]
@@ -64,6 +64,6 @@ public sealed class TexturePixelsTests
 
         var plain = new Texture2D("p", 2, 2);
         Assert.False(plain.ReleasePixels());
-        Assert.True(plain.pixelsHeld);
+        Assert.True(plain.isMade);
     }
 }
