@@ -99,6 +99,8 @@ public static class ArtLibrary
         public override void ReadRows(int y, int rows, Span<byte> into) => whole.Value.textures[texture].ReadRows(y, rows, into);
 
         public void Ready() => _ = whole.Value;
+
+        public override bool ready => whole.IsValueCreated;
     }
 
     /// <summary>

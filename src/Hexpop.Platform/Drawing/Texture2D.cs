@@ -140,7 +140,8 @@ public sealed class Texture2D
         y = Math.Clamp(y, 0, height - 1);
         if (!isMade)
         {
-            if (peek is not null && peek(x, y) is { } early) return early;
+            // A source that is ready reads one row cheaply; else the peek may answer without making the picture.
+            if ((source is not { ready: true }) && peek is not null && peek(x, y) is { } early) return early;
             if (source is { } from)
             {
                 // Not held: read the one row from the source (kept for the next pixel of the same row).
@@ -203,4 +204,7 @@ public abstract class PixelSource
 {
     /// <summary>Fills <paramref name="into"/> with <paramref name="rows"/> rows from row <paramref name="y"/> on.</summary>
     public abstract void ReadRows(int y, int rows, Span<byte> into);
+
+    /// <summary>Whether reading a few rows now is cheap (what the rows come from is at hand), so a pixel is better read than peeked.</summary>
+    public virtual bool ready => true;
 }

@@ -566,8 +566,10 @@ public sealed class DesktopHost : IDisposable
         var (fontSizes, fontGpu) = fonts.Usage();
         var (clipCount, clipDevice) = audio is RaylibAudioOutput device ? device.Usage() : (0, 0L);
         long clipHeld = 0;
-        foreach (var clip in SoundSynth.made) clipHeld += clip.samples.LongLength * sizeof(short);
-        foreach (var clip in MusicSynth.made) clipHeld += clip.samples.LongLength * sizeof(short);
+        foreach (var clip in SoundSynth.made)
+            if (clip.isMade) clipHeld += (long)clip.frameCount * clip.channels * sizeof(short);
+        foreach (var clip in MusicSynth.made)
+            if (clip.isMade) clipHeld += (long)clip.frameCount * clip.channels * sizeof(short);
         return FormattableString.Invariant($"peak resident {self.PeakWorkingSet64 / MiB:F1}, resident {self.WorkingSet64 / MiB:F1}, ")
             + FormattableString.Invariant($"managed heap {gc.HeapSizeBytes / MiB:F1} (committed {gc.TotalCommittedBytes / MiB:F1}), ")
             + FormattableString.Invariant($"textures {textureCount} ({textureGpu / MiB:F1} on the GPU, {textureHeld / MiB:F1} held), fonts {fontSizes} sizes ({fontGpu / MiB:F1}), ")
