@@ -6,11 +6,12 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-case "$(uname -s)-$(uname -m)" in
-  Linux-x86_64) rid=linux-x64 ;;
-  Linux-aarch64 | Linux-arm64) rid=linux-arm64 ;;
-  Darwin-x86_64) rid=osx-x64 ;;
-  Darwin-arm64) rid=osx-arm64 ;;
+# The platform from bash's own variables (no program to start for it).
+case "$OSTYPE-$HOSTTYPE" in
+  linux*-x86_64) rid=linux-x64 ;;
+  linux*-aarch64 | linux*-arm64) rid=linux-arm64 ;;
+  darwin*-x86_64) rid=osx-x64 ;;
+  darwin*-arm64 | darwin*-aarch64) rid=osx-arm64 ;;
   *) exec dotnet run --project src/Hexpop -c Release -- "$@" ;;
 esac
 

@@ -5,16 +5,26 @@
 # "--frames 1" on one display, for example
 #   bench/startup-pairs.sh 7 "$H --frames 1 --data-dir D" "bench/Hexpop.RaylibFloor/bin/Release/net10.0/raylib-floor --frames 1"
 # A command is run by "sh -c", so "rm -rf D; exec $H ..." times a start with an empty folder.
+# With MEASURE=first-frame the time taken is the one the program prints itself, "first frame at
+# N ms" (milliseconds from the process start to the end of its first frame, as both the game and
+# the bare window print it with "--bench --frames 31"), so the time to close is left out.
 set -euo pipefail
 pairs=${1:?pairs}; a=${2:?command A}; b=${3:?command B}
 
 now() { date +%s%N; }
 run() {
-  local start end
+  local start end output
   start=$(now)
-  sh -c "$1" >/dev/null 2>&1 || { echo "failed: $1" >&2; exit 1; }
+  output=$(sh -c "$1" 2>/dev/null) || { echo "failed: $1" >&2; exit 1; }
   end=$(now)
-  echo $(( (end - start) / 1000 ))
+  if [ "${MEASURE:-}" = first-frame ]; then
+    local ms
+    ms=$(printf '%s\n' "$output" | sed -n 's/.*first frame at \([0-9]*\) ms.*/\1/p' | head -1)
+    [ -n "$ms" ] || { echo "no \"first frame at\" from: $1" >&2; exit 1; }
+    echo $(( ms * 1000 ))
+  else
+    echo $(( (end - start) / 1000 ))
+  fi
 }
 
 echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"

@@ -21,6 +21,10 @@ public sealed class PictureCacheWindowTests
         var files = Directory.GetFiles(cache, "atlas-*.bin");
         Assert.Single(files);
         var written = File.GetLastWriteTimeUtc(files[0]);
+        // The font sizes the first frame drew are kept for the next start to load while its window waits.
+        var sizes = FontCache.ReadSizes(Path.Combine(cache, "font-sizes.txt"));
+        Assert.NotEmpty(sizes);
+        Assert.All(sizes, size => Assert.InRange(size, 6, 400));
 
         var read = Shot("read.png");
         Assert.Equal(written, File.GetLastWriteTimeUtc(Assert.Single(Directory.GetFiles(cache, "atlas-*.bin"))));

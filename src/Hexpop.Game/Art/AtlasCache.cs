@@ -59,12 +59,8 @@ public static class AtlasCache
     /// starts, before the store that knows the player's look is open. A file that is not there
     /// or not readable is read again (and painted) when asked for, as without this.
     /// </summary>
-    public static void ReadAhead(string dir, BallLook look)
-    {
-        var file = FileFor(dir, look);
-        if (readAhead.ContainsKey(file)) return;
-        readAhead.TryAdd(file, Task.Run(() => TryLoad(file)));
-    }
+    public static void ReadAhead(string dir, BallLook look) =>
+        readAhead.GetOrAdd(FileFor(dir, look), file => Task.Run(() => TryLoad(file)));
 
     /// <summary>Writes the atlas painted in this game to the cache, if there is one to write; answers whether a file was written.</summary>
     public static bool WritePending()

@@ -40,7 +40,9 @@ public sealed class DesktopHost : IDisposable
     private readonly TextLayoutCache layouts = new();
     private readonly WorldRenderer world;
     private readonly InterfaceRenderer ui;
-    private readonly IAudioOutput audio;
+    /// <summary>The engine's sound output; the sound device behind it is opened after the first frame.</summary>
+    private readonly LateAudioOutput audio = new();
+    private IAudioOutput? device;
     private readonly IKeyValueStore store;
     private readonly Engine engine;
     private readonly InputScript? script;
@@ -60,6 +62,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Seconds the window must stand still before its place is written.</summary>
     private const double WindowSaveDelay = 0.5;
 
+    /// <summary>The font sizes the first frame drew, kept with the pictures for the next start.</summary>
+    private const string FontSizesFileName = "font-sizes.txt";
+    private readonly string fontSizesFile;
+
     /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
     private readonly StartupMarks startup = new();
 
@@ -73,29 +79,37 @@ public sealed class DesktopHost : IDisposable
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
 
-        // The window opens on this thread while a worker makes the game: the store, the engine
-        // and the pictures, then, once the window stands at its size and the sound output is
-        // open, the first scene (other workers make the sounds meanwhile). The worker hands the
-        // engine over whole; until then only it touches the store and the engine.
+        // The window opens on this thread while a worker makes the game: the store, the engine,
+        // the pictures and the first scene (other workers make the sounds meanwhile). The worker
+        // hands the engine over whole; until then only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
+        fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
         StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var windowOpen = new TaskCompletionSource<(ViewLayout view, IAudioOutput audio)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
         var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
         try
         {
             OpenWindow(placement.Task);
             startup.Mark("window placed");
-            audio = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
-            startup.Mark("audio");
             view = CurrentLayout();
-            windowOpen.SetResult((view, audio));
+            windowOpen.SetResult(view);
             if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         }
         catch (Exception e)
         {
             windowOpen.TrySetException(e);
             throw;
+        }
+        // While the worker finishes: the font sizes the last start drew first, and the atlas of
+        // the player's look once the worker has its pixels (the textures the first frame would load).
+        if (!game.IsCompleted)
+        {
+            fonts.Preload(FontCache.ReadSizes(fontSizesFile));
+            if (!options.demo && placement.Task is { IsCompletedSuccessfully: true, Result.look: var look }
+                && ArtLibrary.Build(look).textures[0] is { isMade: true } atlas)
+                textures.Get(atlas);
+            startup.Mark("fonts and atlas");
         }
         engine = game.GetAwaiter().GetResult();
         engine.MakeCurrent();
@@ -106,16 +120,21 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The game, made on the start-up worker: the store's window placement first (for the
-    /// window, which is opening meanwhile), the engine and the pictures, then the first scene
-    /// once the window is open, at the window's view size and with the sound output.
+    /// window, which is opening meanwhile), the engine and the pictures, then the first scene at
+    /// the window's view size: at once when that size is known before the window opens (the
+    /// size asked for, or the last run's window), else once the window is open. The scene's
+    /// camera is fitted to the screen when it is made, so it is made at the size it will show.
     /// </summary>
-    private Engine MakeGame(string pictureCache, TaskCompletionSource<SavedPlacement> placement, Task<(ViewLayout view, IAudioOutput audio)> windowOpen)
+    private Engine MakeGame(string pictureCache, TaskCompletionSource<SavedPlacement> placement, Task<ViewLayout> windowOpen)
     {
+        SavedPlacement saved;
         try
         {
-            placement.SetResult(options.windowWidth is not null || options.windowHeight is not null
-                ? new SavedPlacement(null, false)
-                : new SavedPlacement(SavedWindow(), PrefsKeys.WindowFullscreen.Read(store) == 1));
+            var look = options.demo ? BallLook.Standard : BallLooks.Stored(store);
+            saved = options.windowWidth is not null || options.windowHeight is not null
+                ? new SavedPlacement(null, false, look)
+                : new SavedPlacement(SavedWindow(), PrefsKeys.WindowFullscreen.Read(store) == 1, look);
+            placement.SetResult(saved);
         }
         catch (Exception e)
         {
@@ -135,10 +154,10 @@ public sealed class DesktopHost : IDisposable
         }
         startup.Mark("engine");
 
-        var (window, output) = windowOpen.GetAwaiter().GetResult();
+        made.audio.output = audio;
+        var window = ExpectedView(saved) ?? windowOpen.GetAwaiter().GetResult();
         made.MakeCurrent();
         made.screen.Resize(window.width, window.height);
-        made.audio.output = output;
         if (options.demo)
         {
             DemoScene.Register(made, options.demoBalls);
@@ -158,14 +177,28 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
+    /// The view of the window about to open, when it is known already: the size asked for on the
+    /// command line, or the last run's window size when it was not fullscreen (the monitors can
+    /// still make it smaller, which the first frame then fits, as after any resize).
+    /// </summary>
+    private ViewLayout? ExpectedView(SavedPlacement saved)
+    {
+        if (options.windowWidth is not null || options.windowHeight is not null)
+            return ViewLayout.Fit(options.windowWidth ?? DefaultWidth, options.windowHeight ?? DefaultHeight, ViewAspectWidth, ViewAspectHeight);
+        return saved is { window: { } rect, fullscreen: false }
+            ? ViewLayout.Fit(rect.width, rect.height, ViewAspectWidth, ViewAspectHeight)
+            : null;
+    }
+
+    /// <summary>The window's place and fullscreen flag as the last run kept them, and the player's look of the balls.</summary>
+    private readonly record struct SavedPlacement(PixelRect? window, bool fullscreen, BallLook look);
+
+    /// <summary>
     /// The pictures of the player's look are made when first drawn; the window draws them at
     /// once, so their cache file is found (or they are painted) here on the worker instead. The
     /// pixels themselves are read from the file as each texture is first drawn, and not kept.
     /// </summary>
     private static void MakePictures(Engine made) => ArtLibrary.ReadyPixels(ArtLibrary.Build(BallLooks.Current(made)));
-
-    /// <summary>The window's place and fullscreen flag as the last run kept them.</summary>
-    private readonly record struct SavedPlacement(PixelRect? window, bool fullscreen);
 
     private const int DefaultWidth = 540, DefaultHeight = 960;
 
@@ -224,13 +257,53 @@ public sealed class DesktopHost : IDisposable
         // Without the lock (a read-only folder) the game runs; its save reports that it cannot save.
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
-        using var host = new DesktopHost(options, dataFolder, logFile);
-        // The window holds its own connection now.
-        display?.Dispose();
-        int exit = host.Loop();
-        host.Dispose();
-        if (options.bench) Console.WriteLine("startup: " + host.startup);
-        return exit;
+        StartQuietly();
+        try
+        {
+            using var host = new DesktopHost(options, dataFolder, logFile);
+            // The window holds its own connection now.
+            display?.Dispose();
+            int exit = host.Loop();
+            host.Dispose();
+            if (options.bench) Console.WriteLine("startup: " + host.startup);
+            return exit;
+        }
+        finally
+        {
+            EndQuietStart();
+        }
+    }
+
+    /// <summary>
+    /// Room for what the start-up allocates up to the first frame (about 40 MB with the picture
+    /// cache, 75 MB painting), collected by no one until then: a collection while several threads
+    /// make the game would stop them all. Afterwards the collector runs as always.
+    /// </summary>
+    private const long StartupAllocationBytes = 128L * 1024 * 1024;
+
+    private static void StartQuietly()
+    {
+        try
+        {
+            GC.TryStartNoGCRegion(StartupAllocationBytes);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // The collector could not give that much room: the start-up runs with collections.
+        }
+    }
+
+    private static void EndQuietStart()
+    {
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // More was allocated than the room: a collection has already ended the region.
+        }
     }
 
     private static bool IsShippedLevel(int level, out int shipped)
@@ -380,8 +453,11 @@ public sealed class DesktopHost : IDisposable
             {
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
+                EndQuietStart();
+                OpenSound();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
+                fonts.SaveSizes(fontSizesFile);
                 // The window is open, placed and drawn: from here on it takes input.
                 log.Write(LogLevel.Information, WindowShownLine);
             }
@@ -427,6 +503,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
         ui.Draw(engine, view);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Opens the sound device and hands it what the game has played so far (the scene's music).</summary>
+    private void OpenSound()
+    {
+        device = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
+        audio.Attach(device);
+        startup.Mark("sound");
     }
 
     private void ApplyFrameRate()
@@ -603,7 +687,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         store.Dispose();
-        (audio as IDisposable)?.Dispose();
+        (device as IDisposable)?.Dispose();
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();

@@ -6,9 +6,9 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// The interface font: a TrueType file found through fontconfig (fc-match), loaded once per
 /// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
-/// The fc-match query starts when the cache is made and is read when the first text is drawn,
-/// so it runs while the window opens; a query that takes longer than <see cref="QueryTimeout"/>
-/// is stopped. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
+/// The fc-match query starts on the thread pool when the cache is made and is read when the
+/// first text is drawn, so it runs while the window opens; a query that takes longer than
+/// <see cref="QueryTimeout"/> is stopped. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
 /// its tables whole, since the loader trusts the file and a damaged one can crash the process.
 /// </summary>
 internal sealed class FontCache : IDisposable
@@ -20,6 +20,7 @@ internal sealed class FontCache : IDisposable
 
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Action<string> warn;
+    private readonly Task<Process?> starting;
     private Process? query;
     private string? file;
     private bool resolved;
@@ -27,9 +28,14 @@ internal sealed class FontCache : IDisposable
     public FontCache(Action<string> warn)
     {
         this.warn = warn;
+        starting = Task.Run(StartQuery);
+    }
+
+    private Process? StartQuery()
+    {
         try
         {
-            query = Process.Start(new ProcessStartInfo("fc-match")
+            return Process.Start(new ProcessStartInfo("fc-match")
             {
                 ArgumentList = { "--format=%{file}", Pattern },
                 RedirectStandardOutput = true,
@@ -40,6 +46,7 @@ internal sealed class FontCache : IDisposable
         catch (System.ComponentModel.Win32Exception e)
         {
             warn($"Font: fc-match could not run ({e.Message}); using the built-in font");
+            return null;
         }
     }
 
@@ -50,6 +57,7 @@ internal sealed class FontCache : IDisposable
     {
         if (resolved) return file;
         resolved = true;
+        query = starting.GetAwaiter().GetResult();
         if (query is null) return null;
         var reading = query.StandardOutput.ReadToEndAsync();
         bool finished = query.WaitForExit(QueryTimeout) && reading.Wait(QueryTimeout);
@@ -95,6 +103,53 @@ internal sealed class FontCache : IDisposable
         for (int c = 0x100; c <= 0x17F; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192]);
         return list.ToArray();
+    }
+
+    /// <summary>The pixel sizes loaded so far, smallest first.</summary>
+    public IReadOnlyList<int> loadedSizes => fonts.Keys.Order().ToList();
+
+    /// <summary>
+    /// Loads the sizes a run is expected to draw (as the last run's first frame did), so that
+    /// they are ready when the first frame asks; the program does it while the window waits for
+    /// the game. Sizes out of range are ignored.
+    /// </summary>
+    public void Preload(IEnumerable<int> pixelSizes)
+    {
+        foreach (int size in pixelSizes)
+            if (size is >= 6 and <= 400) Get(size);
+    }
+
+    /// <summary>The sizes kept in a file by <see cref="SaveSizes"/>, or none when it is missing or unreadable.</summary>
+    public static IReadOnlyList<int> ReadSizes(string file)
+    {
+        try
+        {
+            if (!File.Exists(file) || new FileInfo(file).Length > 4096) return [];
+            var sizes = new List<int>();
+            foreach (var word in File.ReadAllText(file).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+                if (int.TryParse(word, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int size)) sizes.Add(size);
+            return sizes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Keeps the sizes loaded so far in a file for the next start (a cache: a failure is ignored).</summary>
+    public void SaveSizes(string file)
+    {
+        var sizes = loadedSizes;
+        if (sizes.SequenceEqual(ReadSizes(file))) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, string.Join(' ', sizes.Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture))) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a speed-up of the next start.
+        }
     }
 
     /// <summary>The font for a pixel size (sizes are rounded, so a size is loaded once).</summary>
@@ -177,6 +232,6 @@ internal sealed class FontCache : IDisposable
         foreach (var f in fonts.Values)
             if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
         fonts.Clear();
-        query?.Dispose();
+        (query ?? (starting.IsCompletedSuccessfully ? starting.Result : null))?.Dispose();
     }
 }
