@@ -93,6 +93,7 @@ public sealed class DesktopHost : IDisposable
             OpenWindow(placement.Task);
             startup.Mark("window placed");
             view = CurrentLayout();
+            textures.viewWidth = view.width;
             windowOpen.SetResult(view);
             if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         }
@@ -102,12 +103,12 @@ public sealed class DesktopHost : IDisposable
             throw;
         }
         // While the worker finishes: the font sizes the last start drew first, and the atlas of
-        // the player's look once the worker has its pixels (the textures the first frame would load).
+        // the player's look once the worker has its pixels at hand (the textures the first frame would load).
         if (!game.IsCompleted)
         {
             fonts.Preload(FontCache.ReadSizes(fontSizesFile));
             if (!options.demo && placement.Task is { IsCompletedSuccessfully: true, Result.look: var look }
-                && ArtLibrary.Build(look).textures[0] is { isMade: true } atlas)
+                && ArtLibrary.Build(look).textures[0] is var atlas && (atlas.isMade || atlas.source is { ready: true }))
                 textures.Get(atlas);
             startup.Mark("fonts and atlas");
         }
@@ -306,6 +307,16 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// The start-up allocates without collections (<see cref="StartQuietly"/>), and a level at
+    /// rest allocates nothing, so no collection would ever come to free what the start-up left:
+    /// one collection right after the first frame is shown frees it and hands the memory back to
+    /// the system (about 10 ms, once).
+    /// </summary>
+    private static long startupAllocated;
+
+    private static void ReturnStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     private static bool IsShippedLevel(int level, out int shipped)
     {
         var folder = Path.Combine(Platform.Resources.FindContentRoot(), "Levels");
@@ -454,6 +465,8 @@ public sealed class DesktopHost : IDisposable
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
                 EndQuietStart();
+                startupAllocated = GC.GetTotalAllocatedBytes();
+                ReturnStartupMemory();
                 OpenSound();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
@@ -648,13 +661,13 @@ public sealed class DesktopHost : IDisposable
         var gc = GC.GetGCMemoryInfo();
         var (textureCount, textureGpu, textureHeld) = textures.Usage();
         var (fontSizes, fontGpu) = fonts.Usage();
-        var (clipCount, clipDevice) = audio is RaylibAudioOutput device ? device.Usage() : (0, 0L);
+        var (clipCount, clipDevice) = audio.output is RaylibAudioOutput device ? device.Usage() : (0, 0L);
         long clipHeld = 0;
         foreach (var clip in SoundSynth.made)
             if (clip.isMade) clipHeld += (long)clip.frameCount * clip.channels * sizeof(short);
         foreach (var clip in MusicSynth.made)
             if (clip.isMade) clipHeld += (long)clip.frameCount * clip.channels * sizeof(short);
-        return FormattableString.Invariant($"peak resident {self.PeakWorkingSet64 / MiB:F1}, resident {self.WorkingSet64 / MiB:F1}, ")
+        return FormattableString.Invariant($"peak resident {self.PeakWorkingSet64 / MiB:F1}, resident {self.WorkingSet64 / MiB:F1}, allocated to the first frame {startupAllocated / MiB:F1}, ")
             + FormattableString.Invariant($"managed heap {gc.HeapSizeBytes / MiB:F1} (committed {gc.TotalCommittedBytes / MiB:F1}), ")
             + FormattableString.Invariant($"textures {textureCount} ({textureGpu / MiB:F1} on the GPU, {textureHeld / MiB:F1} held), fonts {fontSizes} sizes ({fontGpu / MiB:F1}), ")
             + FormattableString.Invariant($"sounds {clipCount} on the device ({clipDevice / MiB:F1}), clips held {clipHeld / MiB:F1}");

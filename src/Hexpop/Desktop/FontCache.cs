@@ -187,20 +187,22 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     private static unsafe Font LoadPacked(string path, int pixelSize, int[] codepoints)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return default;
-        }
+        // The file is read into native memory and let go at once, as the font loader itself does.
+        int size = 0;
+        byte* data;
+        using (var name = new Utf8Buffer(path)) data = Raylib.LoadFileData(name.AsPointer(), &size);
+        if (data == null || size == 0) return default;
         int count = codepoints.Length;
         GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(data, bytes.Length, pixelSize, points, count, FontType.Default);
+        try
+        {
+            fixed (int* points = codepoints)
+                glyphs = Raylib.LoadFontData(data, size, pixelSize, points, count, FontType.Default);
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
         if (glyphs == null || count == 0) return default;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, pixelSize, GlyphPadding, 0);
