@@ -579,6 +579,7 @@ public sealed class DesktopHost : IDisposable
     {
         device = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         audio.Attach(device);
+        if (device is not SilentAudioOutput && !options.demo) StartupWork.MixEffects();
         startup.Mark("sound");
     }
 
