@@ -2,13 +2,29 @@ using Hexpop.Game.Art;
 
 namespace Hexpop.Game.Tests.Art;
 
-public sealed class AtlasCacheTests
+public sealed class AtlasCacheTests : IDisposable
 {
+    // Every cache file is tens of megabytes: the folders go with the test.
+    private readonly List<DirectoryInfo> folders = [];
+
+    private DirectoryInfo Folder()
+    {
+        var dir = Folder();
+        folders.Add(dir);
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        foreach (var dir in folders)
+            if (dir.Exists) dir.Delete(recursive: true);
+    }
+
     [Fact]
     public void A_saved_atlas_reads_back_with_the_same_pixels_rects_and_borders()
     {
         var painted = ArtLibrary.Build();
-        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var dir = Folder();
         var file = AtlasCache.FileFor(dir.FullName);
         File.WriteAllText(Path.Combine(dir.FullName, "atlas-0000.bin"), "an older build's cache");
         AtlasCache.TrySave(painted, file);
@@ -33,7 +49,7 @@ public sealed class AtlasCacheTests
     [InlineData(5000)]   // cut inside the first texture
     public void A_short_or_damaged_cache_is_not_used(int keep)
     {
-        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var dir = Folder();
         var file = AtlasCache.FileFor(dir.FullName);
         AtlasCache.TrySave(ArtLibrary.Build(), file);
         var bytes = File.ReadAllBytes(file);
@@ -49,7 +65,7 @@ public sealed class AtlasCacheTests
     [Fact]
     public void A_write_that_fails_leaves_no_temporary_file_behind()
     {
-        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var dir = Folder();
         var file = AtlasCache.FileFor(dir.FullName);
         // A folder where the cache file should go: the last step, the move into place, fails.
         Directory.CreateDirectory(file);
@@ -64,7 +80,7 @@ public sealed class AtlasCacheTests
     [InlineData(AtlasCache.SpaceLeftForTheSave + 1024)]
     public void The_cache_is_skipped_when_it_would_take_the_space_the_save_needs(long free)
     {
-        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var dir = Folder();
         var file = AtlasCache.FileFor(dir.FullName);
         Assert.False(AtlasCache.TrySave(ArtLibrary.Build(), file, freeBytes: free));
         Assert.Empty(Directory.GetFileSystemEntries(dir.FullName));
@@ -76,7 +92,7 @@ public sealed class AtlasCacheTests
     [Fact]
     public void A_painted_atlas_waits_for_the_first_save_before_it_is_written()
     {
-        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var dir = Folder();
         var engine = new Platform.Engine();
         engine.MakeCurrent();
         AtlasCache.folder = dir.FullName;
@@ -95,7 +111,7 @@ public sealed class AtlasCacheTests
     public void Pixels_read_from_the_cache_can_be_let_go_and_come_back_even_when_the_file_is_gone()
     {
         var painted = ArtLibrary.Build();
-        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var dir = Folder();
         var engine = new Platform.Engine();
         engine.MakeCurrent();
         AtlasCache.folder = dir.FullName;
@@ -116,7 +132,7 @@ public sealed class AtlasCacheTests
     [Fact]
     public void A_painted_atlas_can_let_its_pixels_go_only_once_its_cache_file_is_written()
     {
-        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var dir = Folder();
         var engine = new Platform.Engine();
         engine.MakeCurrent();
         AtlasCache.folder = dir.FullName;

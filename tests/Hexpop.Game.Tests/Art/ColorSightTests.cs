@@ -114,7 +114,13 @@ public sealed class ColorSightTests
     [Fact]
     public void Each_look_has_its_own_cache_file_and_the_files_of_other_builds_go()
     {
-        var dir = Directory.CreateTempSubdirectory("hexpop-looks-").FullName;
+        var folder = Directory.CreateTempSubdirectory("hexpop-looks-");
+        try { CacheFilesPerLook(folder.FullName); }
+        finally { folder.Delete(recursive: true); }
+    }
+
+    private static void CacheFilesPerLook(string dir)
+    {
         var deut = new BallLook(ColorSight.Deuteranopia, true);
         File.WriteAllText(Path.Combine(dir, "atlas-0000-deuteranopia.bin"), "an older build's cache");
         AtlasCache.TrySave(ArtLibrary.Build(), AtlasCache.FileFor(dir, BallLook.Standard));
