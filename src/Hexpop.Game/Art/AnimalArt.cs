@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
 using static Hexpop.Game.Art.ArtKit;
@@ -166,7 +165,7 @@ internal static class AnimalArt
             .Union(new SegmentShape(cx + 66f, 58f, cx + 3f, 124f, 1f));
         canvas.Fill(strings, Hex(0x6B5A80, 0.85f));
         canvas.Fill(canopy.Inflate(2.2f), ArtPalette.outline);
-        var stripe = new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        var stripe = new FuncPaint((x, y) =>
         {
             float a = MathF.Atan2(y - 110f, x - cx);
             int band = (int)MathF.Floor((a + MathF.PI) / (MathF.PI / 7f));

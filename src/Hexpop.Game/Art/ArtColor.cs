@@ -18,7 +18,6 @@ internal static class ArtColor
 
     public static Color Alpha(Color c, float a) => c with { a = a };
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color FromHsv(float h, float s, float v, float a = 1f)
     {
         h = (h - MathF.Floor(h)) * 6f;

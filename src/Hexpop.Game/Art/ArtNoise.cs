@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace Hexpop.Game.Art;
 
 /// <summary>
@@ -21,7 +20,6 @@ internal struct ArtNoise(uint seed)
 
     public float Range(float min, float max) => min + (max - min) * Next();
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int y, uint seed)
     {
         uint h = (uint)x * 374761393u + (uint)y * 668265263u + seed * 2246822519u;
@@ -31,7 +29,6 @@ internal struct ArtNoise(uint seed)
     }
 
     /// <summary>Smooth value noise in [0, 1) with features about one unit apart.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, uint seed)
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -44,7 +41,6 @@ internal struct ArtNoise(uint seed)
     }
 
     /// <summary>Three octaves of value noise, in [0, 1).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, uint seed) =>
         (Value(x, y, seed) * 4f + Value(x * 2.03f, y * 2.03f, seed + 1) * 2f + Value(x * 4.1f, y * 4.1f, seed + 2)) / 7f;
 }

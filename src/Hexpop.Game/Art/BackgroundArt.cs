@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
 
@@ -126,7 +125,7 @@ internal sealed class BackgroundArt
             float phase = noise.Range(0f, 6f);
             var centre = new float[w];
             for (int x = 0; x < w; x++) centre[x] = y0 + MathF.Sin((x + 0.5f) / 45f + phase) * 22f;
-            var band = new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+            var band = new FuncPaint((x, y) =>
                 new Color(1f, 1f, 1f, Math.Clamp(1f - MathF.Abs(y - centre[(int)x]) / 16f, 0f, 1f) * 0.22f));
             soft.Fill(new RoundedRectShape(0f, y0 - 40f, w, 80f, 0f), band);
         }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Hexpop.Platform.Drawing;
 using static Hexpop.Game.Art.ArtColor;
 
@@ -105,7 +104,7 @@ internal static class BallArt
         var stone = Hex(0x9AA0AA);
         canvas.Fill(Disc(), new RadialPaint(c - 16f, c - 19f, radius * 1.32f,
             new Gradient((0f, Hex(0xDDE0E5)), (0.4f, Hex(0xB3B8C0)), (0.75f, stone), (1f, Hex(0x5C626C)))));
-        var grain = new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        var grain = new FuncPaint((x, y) =>
         {
             float n = ArtNoise.Fractal(x / 7f, y / 7f, 7u);
             float spot = Math.Clamp((n - 0.5f) * 4f, 0f, 1f);
@@ -170,7 +169,7 @@ internal static class BallArt
     {
         var shell = Hex(0xEBDCC4);
         canvas.CopyFrom(Body(shell, 0.1f));
-        canvas.Fill(Disc(2f), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        canvas.Fill(Disc(2f), new FuncPaint((x, y) =>
             Hex(0xB89B72, Math.Clamp((ArtNoise.Fractal(x / 7f, y / 7f, 23u) - 0.55f) * 2.2f, 0f, 0.3f))), blend: Blend.Atop);
         canvas.Draw(cracks, 0, 0);
         canvas.Draw(gloss, 0, 0);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace Hexpop.Game.Art;
 
 /// <summary>The CRC-32 of PNG chunks (polynomial 0xEDB88320, reflected), table-driven.</summary>
@@ -21,7 +20,6 @@ internal static class Crc32
         return t;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static uint Update(uint crc, ReadOnlySpan<byte> data)
     {
         foreach (byte b in data)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Hexpop.Platform.Drawing;
 
 namespace Hexpop.Game.Art;
@@ -20,7 +19,6 @@ internal sealed class SolidPaint(Color color) : Paint
 
     public override bool rowConstant => true;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Color At(float x, float y) => color;
 }
 
@@ -59,7 +57,6 @@ internal sealed class Gradient
         return Color.Lerp(stops[i - 1].color, stops[i].color, k);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float t)
     {
         float f = (t - first) * scale;
@@ -79,7 +76,6 @@ internal sealed class LinearPaint(float x0, float y0, float x1, float y1, Gradie
 
     public override bool rowConstant => dx == 0f;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Color At(float x, float y) => gradient.At(((x - x0) * dx + (y - y0) * dy) * inv);
 }
 
@@ -88,7 +84,6 @@ internal sealed class RadialPaint(float cx, float cy, float rx, float ry, Gradie
 {
     public RadialPaint(float cx, float cy, float r, Gradient gradient) : this(cx, cy, r, r, gradient) { }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Color At(float x, float y)
     {
         float u = (x - cx) / rx, v = (y - cy) / ry;
@@ -99,7 +94,6 @@ internal sealed class RadialPaint(float cx, float cy, float rx, float ry, Gradie
 /// <summary>Hue running around a centre, for the rainbow ball.</summary>
 internal sealed class ConicHuePaint(float cx, float cy, float saturation, float value, float turn) : Paint
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Color At(float x, float y)
     {
         float a = MathF.Atan2(y - cy, x - cx) / (2f * MathF.PI) + turn;
@@ -109,6 +103,5 @@ internal sealed class ConicHuePaint(float cx, float cy, float saturation, float 
 
 internal sealed class FuncPaint(Func<float, float, Color> func) : Paint
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Color At(float x, float y) => func(x, y);
 }

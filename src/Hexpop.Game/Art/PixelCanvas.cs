@@ -56,7 +56,6 @@ internal sealed class PixelCanvas
     /// surely covers is filled without measuring each pixel, a tile surely outside is skipped,
     /// and only the small tiles on the edge are measured pixel by pixel.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float softness = 1f, Blend blend = Blend.Over, Shape? clip = null, float opacity = 1f)
     {
         softness = MathF.Max(softness, 0.5f);
@@ -97,7 +96,6 @@ internal sealed class PixelCanvas
     private enum TileKind { Outside, Inside, Edge }
 
     /// <summary>Whether a block of pixels is surely outside, surely inside, or on the edge; clears the clip where it surely holds.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static TileKind Classify(Shape shape, ref Shape? clip, float softness, int x0, int y0, int x1, int y1)
     {
         float mx = (x0 + x1) * 0.5f, my = (y0 + y1) * 0.5f;
@@ -115,7 +113,6 @@ internal sealed class PixelCanvas
         return hi <= -half ? TileKind.Inside : TileKind.Edge;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillTile(Shape shape, Paint paint, float softness, Blend blend, Shape? clip, float opacity,
         int x0, int y0, int x1, int y1, bool inside)
     {
@@ -150,7 +147,6 @@ internal sealed class PixelCanvas
     }
 
     /// <summary>One colour over a whole rectangle of pixels: the common case inside a shape.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillSolidRect(Color c, float opacity, Blend blend, int x0, int y0, int x1, int y1)
     {
         float a = c.a * opacity;
@@ -184,7 +180,6 @@ internal sealed class PixelCanvas
     }
 
     /// <summary>Draws another canvas on this one with its top-left corner at (dx, dy).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(PixelCanvas src, int dx, int dy, Blend blend = Blend.Over, float opacity = 1f)
     {
         for (int y = 0; y < src.height; y++)
@@ -207,7 +202,6 @@ internal sealed class PixelCanvas
     /// Draws another canvas scaled by k about its centre, with its centre at this canvas's centre,
     /// sampling it bilinearly (for k a little below 1 the result stays sharp).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawScaled(PixelCanvas src, float k)
     {
         float scx = src.width * 0.5f, scy = src.height * 0.5f, tcx = width * 0.5f, tcy = height * 0.5f;
@@ -252,7 +246,6 @@ internal sealed class PixelCanvas
     }
 
     /// <summary>Sets each pixel to zero + (one − zero) × colour, channel by channel (alpha from zero).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(PixelCanvas zero, PixelCanvas one, Color color)
     {
         if (zero.width != width || zero.height != height || one.width != width || one.height != height)
@@ -282,7 +275,6 @@ internal sealed class PixelCanvas
     /// bilinear filtering at the edges mixes in the picture's own colour instead of black and
     /// scaled sprites keep clean rims without dark fringes.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteTo(byte[] target, int targetWidth, int targetHeight, int ox, int oy)
     {
         RequireLittleEndian();
@@ -324,7 +316,6 @@ internal sealed class PixelCanvas
     }
 
     /// <summary>Gives the transparent neighbours of a pixel its colour (their alpha stays 0).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Lend(Span<uint> words, int targetWidth, int targetHeight, int x, int y, uint rgb)
     {
         for (int ny = Math.Max(y - 1, 0); ny <= Math.Min(y + 1, targetHeight - 1); ny++)
@@ -341,7 +332,6 @@ internal sealed class PixelCanvas
     /// Writes the canvas as an opaque picture over a gradient running from the top to the bottom,
     /// darkens the edges a little and breaks up colour bands with an ordered dither.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteOver(byte[] target, Gradient ground, float vignette)
     {
         if (target.Length != width * height * 4)

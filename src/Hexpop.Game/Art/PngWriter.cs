@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Hexpop.Platform.Drawing;
@@ -33,7 +32,6 @@ public static class PngWriter
         WriteChunk(output, "IEND"u8, []);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Compress(Texture2D texture)
     {
         int rowBytes = texture.width * 4;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Hexpop.Game.Art;
 
 /// <summary>An axis-aligned pixel box (min inclusive, max exclusive) used to limit painting loops.</summary>
@@ -30,7 +28,6 @@ internal abstract class Shape
     /// so it must never be tighter than the truth. The default holds for exact distances, which
     /// change by at most one pixel per pixel moved.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void Range(float x, float y, float radius, out float lo, out float hi)
     {
         float d = Distance(x, y);
@@ -51,7 +48,6 @@ internal abstract class Shape
 
 internal sealed class CircleShape(float cx, float cy, float r) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float dx = x - cx, dy = y - cy;
@@ -66,7 +62,6 @@ internal sealed class EllipseShape(float cx, float cy, float rx, float ry, float
 {
     private readonly float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float dx = x - cx, dy = y - cy;
@@ -83,7 +78,6 @@ internal sealed class EllipseShape(float cx, float cy, float rx, float ry, float
     /// The estimate above is (|p/r| − 1) · min(r), which changes by at most one per pixel, times a
     /// factor between 1 and max(r) / min(r); bounding the first over the disc bounds the estimate.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         float dx = x - cx, dy = y - cy;
@@ -113,7 +107,6 @@ internal sealed class RoundedRectShape(float x, float y, float width, float heig
     private readonly float hw = width * 0.5f, hh = height * 0.5f;
     private readonly float r = MathF.Min(radius, MathF.Min(width, height) * 0.5f);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float px, float py)
     {
         float qx = MathF.Abs(px - cx) - hw + r;
@@ -128,7 +121,6 @@ internal sealed class RoundedRectShape(float x, float y, float width, float heig
 /// <summary>A line segment with round caps (a capsule) of the given half-width.</summary>
 internal sealed class SegmentShape(float ax, float ay, float bx, float by, float halfWidth) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float ex = bx - ax, ey = by - ay;
@@ -171,7 +163,6 @@ internal sealed class PolylineShape : Shape
         bounds = new PixelBounds(x0, y0, x1, y1).Grow(halfWidth);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float best = float.MaxValue;
@@ -224,7 +215,6 @@ internal sealed class PolygonShape : Shape
         bounds = new(x0, y0, x1, y1);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         int n = xs.Length;
@@ -251,7 +241,6 @@ internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Mode mode) :
 {
     public enum Mode { Union, Intersect, Subtract }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => mode switch
     {
         Mode.Union => MathF.Min(a.Distance(x, y), b.Distance(x, y)),
@@ -259,7 +248,6 @@ internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Mode mode) :
         _ => MathF.Max(a.Distance(x, y), -b.Distance(x, y)),
     };
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         a.Range(x, y, radius, out float aLo, out float aHi);
@@ -282,10 +270,8 @@ internal sealed class CombinedShape(Shape a, Shape b, CombinedShape.Mode mode) :
 
 internal sealed class OutlineShape(Shape inner, float halfWidth) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Abs(inner.Distance(x, y)) - halfWidth;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         inner.Range(x, y, radius, out float iLo, out float iHi);
@@ -299,10 +285,8 @@ internal sealed class OutlineShape(Shape inner, float halfWidth) : Shape
 
 internal sealed class InflatedShape(Shape inner, float r) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance(x, y) - r;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         inner.Range(x, y, radius, out lo, out hi);
@@ -316,10 +300,8 @@ internal sealed class InflatedShape(Shape inner, float r) : Shape
 /// <summary>A shape moved by (dx, dy).</summary>
 internal sealed class OffsetShape(Shape inner, float dx, float dy) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance(x - dx, y - dy);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi) =>
         inner.Range(x - dx, y - dy, radius, out lo, out hi);
 
@@ -336,10 +318,8 @@ internal sealed class OffsetShape(Shape inner, float dx, float dy) : Shape
 /// <summary>A shape scaled by k about (ox, oy) and then placed with that point at (tx, ty).</summary>
 internal sealed class ScaledShape(Shape inner, float ox, float oy, float k, float tx, float ty) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance((x - tx) / k + ox, (y - ty) / k + oy) * k;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Range(float x, float y, float radius, out float lo, out float hi)
     {
         inner.Range((x - tx) / k + ox, (y - ty) / k + oy, radius / k, out lo, out hi);
@@ -378,7 +358,6 @@ internal sealed class ArcShape : Shape
         endSin = MathF.Sin(half);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float dx = x - cx, dy = y - cy;
@@ -405,7 +384,6 @@ internal sealed class HeartShape(float cx, float cy, float size) : Shape
     // The unit heart spans x in ±0.6 and y from 0 (the point) to about 1.1 (the lobes), y up.
     private readonly float scale = size / 0.62f;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         float px = MathF.Abs(x - cx) / scale;

@@ -63,7 +63,6 @@ internal sealed class SoundBuffer
     }
 
     /// <summary>Adds a note: a wave whose frequency (Hz) and loudness follow functions of the note's own time.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tone(float start, float length, Func<float, float> frequency, Wave wave, Func<float, float> envelope, float gain = 1f)
     {
         var table = tables[(int)wave];
@@ -101,7 +100,6 @@ internal sealed class SoundBuffer
     /// Adds filtered white noise: the low-pass cutoff (Hz) may move with time; a fixed high-pass
     /// removes the rumble below highPass Hz (0 keeps it).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float start, float length, Func<float, float> envelope, float gain, Func<float, float> lowPass, float highPass = 0f)
     {
         int s0 = (int)(start * rate), n = Math.Min((int)(length * rate), this.length - s0);
