@@ -9,7 +9,7 @@ public sealed class AtlasCacheTests : IDisposable
 
     private DirectoryInfo Folder()
     {
-        var dir = Folder();
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
         folders.Add(dir);
         return dir;
     }
