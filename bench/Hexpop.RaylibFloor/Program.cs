@@ -7,8 +7,11 @@ using Raylib_cs;
 // the same size and draws the same number of textured quads from one texture, with nothing
 // else. "--frames 1" is the start-up floor (open a window, present one frame); "--bench" lifts
 // the frame cap and prints the frame time in the host's format.
+// The quads are the size of the game's balls in its hex pattern (11 across); rows that would
+// leave the window start again at the top, over the first ones. "--fit" shrinks them instead
+// until they all fit on screen, as the demo scene shrinks its field.
 int frames = 600, quads = 800, width = 540, height = 960;
-bool bench = false;
+bool bench = false, fit = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -18,6 +21,7 @@ for (int i = 0; i < args.Length; i++)
         case "--width": width = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--height": height = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--bench": bench = true; break;
+        case "--fit": fit = true; break;
         default: Console.Error.WriteLine($"unknown argument {args[i]}"); return 2;
     }
 }
@@ -45,15 +49,16 @@ unsafe
 }
 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
 
-// The quads in the demo's hex pattern at the demo's ball size: a view 7.7 units wide, balls
-// 0.67 units apart, shrunk so that the count fits on screen as the demo shrinks its field.
-float fieldScale = quads <= 0 ? 1f : Math.Min(1f, MathF.Sqrt(121f / quads));
+// The quads in the game's hex pattern at the game's ball size: a view 7.7 units wide, balls
+// 0.67 units apart.
+float fieldScale = !fit || quads <= 0 ? 1f : Math.Min(1f, MathF.Sqrt(121f / quads));
 int columns = (int)MathF.Floor(11 / fieldScale + 1e-3f);
 float size = width / 7.7f * 0.67f * fieldScale;
+int rowsOnScreen = Math.Max(1, (int)((height - 1.5f * size) / (size * 0.87f)) + 1);
 var positions = new Vector2[quads];
 for (int i = 0; i < quads; i++)
 {
-    int row = i / columns, col = i % columns;
+    int row = i / columns % rowsOnScreen, col = i % columns;
     positions[i] = new Vector2(size / 2 + col * size + (row % 2 == 1 ? size / 2 : 0), size + row * size * 0.87f);
 }
 

@@ -52,6 +52,7 @@ public static class HexpopCommandLine
         var bench = new Option<bool>("--bench") { Hidden = true, Description = "No frame cap; print the mean frame time at the end" };
         var demo = new Option<bool>("--demo") { Hidden = true, Description = "Show the demo scene instead of the game" };
         var inputScript = new Option<string?>("--input-script") { Hidden = true, Description = "Pointer events \"frame:down|up|move:x,y;...\" in window pixels" };
+        var drawEach = new Option<bool>("--draw-each") { Hidden = true, Description = "Draw every picture every frame, without keeping the still ones" };
         var recordLinks = new Option<string?>("--record-links") { Hidden = true, Description = "Write the addresses the game would open to this file instead of opening them" };
 
         var root = new RootCommand(
@@ -59,7 +60,7 @@ public static class HexpopCommandLine
             "From a checkout: dotnet run --project src/Hexpop -c Release -- [command] [options]. " +
             "The log is written to $XDG_STATE_HOME/hexpop/hexpop.log (~/.local/state/hexpop/hexpop.log).")
         {
-            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo, recordLinks,
+            screenshot, frames, dataDir, seed, dev, level, width, height, demoBalls, bench, inputScript, demo, recordLinks, drawEach,
         };
         root.SetAction(result =>
         {
@@ -78,6 +79,7 @@ public static class HexpopCommandLine
                 inputScript = result.GetValue(inputScript),
                 demo = result.GetValue(demo),
                 recordLinks = result.GetValue(recordLinks),
+                drawEach = result.GetValue(drawEach),
             };
             if (options.Validate() is { } problem)
             {

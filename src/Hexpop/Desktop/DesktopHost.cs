@@ -39,6 +39,8 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureCache textures = new();
     private readonly TextLayoutCache layouts = new();
     private readonly WorldRenderer world;
+    private readonly StillLayer still;
+    private readonly List<FrameEntry> entries = new();
     private readonly InterfaceRenderer ui;
     /// <summary>The engine's sound output; the sound device behind it is opened after the first frame.</summary>
     private readonly LateAudioOutput audio = new();
@@ -115,6 +117,7 @@ public sealed class DesktopHost : IDisposable
         engine.MakeCurrent();
         startup.Mark("game handed over");
         world = new WorldRenderer(textures, fonts);
+        still = new StillLayer { enabled = !options.drawEach };
         ui = new InterfaceRenderer(textures, fonts, layouts);
     }
 
@@ -469,7 +472,11 @@ public sealed class DesktopHost : IDisposable
         double allocatedPerFrame = frame > allocationFrom ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (frame - allocationFrom) : 0;
         RememberWindow(now: true);
         engine.NotifyQuit();
-        if (frameTimes is { Count: > 0 }) ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+        if (frameTimes is { Count: > 0 })
+        {
+            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+            Console.WriteLine($"draw: {still.keptCount} of {entries.Count} pictures and texts kept still in the last frame, the kept layer copied {still.copies} times");
+        }
         return 0;
     }
 
@@ -496,10 +503,62 @@ public sealed class DesktopHost : IDisposable
             Raylib.DrawRectangle(0, 0, view.windowWidth, view.y, Color.Black);
             Raylib.DrawRectangle(0, view.y + view.height, view.windowWidth, view.windowHeight - view.y - view.height, Color.Black);
         }
-        world.Draw(engine, view);
-        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
-        ui.Draw(engine, view);
+        // The world and then the interface, each clipped to its part; what stood still comes
+        // from the kept layer in one copy, the rest is drawn over it in order.
+        entries.Clear();
+        world.Collect(engine, view, entries);
+        ui.Collect(engine, view, entries);
+        var viewRect = new Rectangle(view.x, view.y, view.width, view.height);
+        uint clear = StillLayer.Pack(background);
+        switch (still.Decide(entries, viewRect, clear, view.windowWidth, view.windowHeight))
+        {
+            case StillLayer.Plan.UseLayer:
+                Clip(viewRect);
+                still.Put(viewRect);
+                DrawEntries(kept: false);
+                break;
+            case StillLayer.Plan.MakeLayer:
+                DrawEntries(kept: true);
+                Clip(viewRect);
+                still.Make(entries, viewRect, clear, view.windowWidth, view.windowHeight);
+                DrawEntries(kept: false);
+                break;
+            default:
+                DrawEntries(kept: null);
+                break;
+        }
         Raylib.EndScissorMode();
+        clipped = null;
+    }
+
+    /// <summary>Draws this frame's entries in order: those the layer stands for, the others, or (null) all.</summary>
+    private void DrawEntries(bool? kept)
+    {
+        foreach (ref readonly var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries))
+        {
+            if (kept is { } k && e.kept != k) continue;
+            if (e.world)
+            {
+                Clip(world.clipRect);
+                world.DrawOne(e.index);
+            }
+            else
+            {
+                Clip(new Rectangle(view.x, view.y, view.width, view.height));
+                ui.DrawOne(e.index);
+            }
+        }
+    }
+
+    private Rectangle? clipped;
+
+    /// <summary>Clips drawing to a window rectangle (changed only when it differs: each change flushes the batch).</summary>
+    private void Clip(Rectangle r)
+    {
+        if (clipped is { } c && c.Equals(r)) return;
+        if (clipped is not null) Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        clipped = r;
     }
 
     /// <summary>Opens the sound device and hands it what the game has played so far (the scene's music).</summary>
@@ -665,6 +724,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         store.Dispose();
         (device as IDisposable)?.Dispose();
+        still.Dispose();
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();

@@ -13,14 +13,23 @@ namespace Hexpop.Desktop;
 /// hierarchy order (the order the event system hit-tests in reverse). Images are textured quads
 /// or, when filled, the triangles of <see cref="ImageFill"/>; texts use the font cache and the
 /// text layout cache; an enabled <see cref="Outline"/> draws its four shifted copies first.
+/// The host asks for the frame's entries (<see cref="Collect"/>) and draws them one by one
+/// (<see cref="DrawOne"/>), or some of them from the kept layer of still things.
 /// </summary>
 internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, TextLayoutCache layouts)
 {
     private readonly List<Graphic> graphics = new();
     private readonly List<UiVertex> triangles = new();
 
-    public void Draw(Engine engine, ViewLayout view)
+    /// <summary>This frame's graphics in drawing order, each with its canvas's scale.</summary>
+    private readonly List<(Graphic graphic, float scale)> items = new();
+    private ViewLayout view;
+
+    /// <summary>Adds one entry for each graphic to draw this frame, in drawing order.</summary>
+    public void Collect(Engine engine, ViewLayout view, List<FrameEntry> entries)
     {
+        this.view = view;
+        items.Clear();
         // Index loops: a foreach over the read-only list would box an enumerator every frame.
         var canvases = engine.interfaceEvents.CanvasesInOrder();
         for (int ci = 0; ci < canvases.Count; ci++)
@@ -31,20 +40,80 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
             InterfaceEvents.CollectGraphics(canvas, graphics);
             foreach (var g in graphics)
             {
-                var rect = g.rectTransform.canvasRect;
-                var outline = g.GetComponent<Outline>();
-                var color = g.drawColor;
-                if (outline is { enabled: true })
-                {
-                    var shadow = outline.effectColor with { a = outline.effectColor.a * color.a };
-                    var d = outline.effectDistance;
-                    Span<Vector2> shifts = [new(d.X, d.Y), new(d.X, -d.Y), new(-d.X, d.Y), new(-d.X, -d.Y)];
-                    foreach (var shift in shifts)
-                        DrawGraphic(g, new UiRect(rect.x + shift.X, rect.y + shift.Y, rect.width, rect.height), shadow, scale, view);
-                }
-                DrawGraphic(g, rect, color, scale, view);
+                items.Add((g, scale));
+                var e = Entry(g, scale);
+                e.index = items.Count - 1;
+                entries.Add(e);
             }
         }
+    }
+
+    /// <summary>The key of what a graphic draws this frame (with its outline), the pixels it may touch and those it covers.</summary>
+    private FrameEntry Entry(Graphic g, float scale)
+    {
+        var rect = g.rectTransform.canvasRect;
+        var topLeft = ToWindow(new Vector2(rect.x, rect.y + rect.height), scale, view);
+        float w = rect.width * scale, h = rect.height * scale;
+        var outline = g.GetComponent<Outline>();
+        bool outlined = outline is { enabled: true };
+        var d = outlined ? outline!.effectDistance : Vector2.Zero;
+        uint outlineBits = outlined ? 1u << 20 : 0u, outlineColor = outlined ? StillLayer.Pack(outline!.effectColor) : 0u;
+        var color = g.drawColor;
+        float shift = (MathF.Abs(d.X) + MathF.Abs(d.Y)) * scale + 2f;
+        var place = new Vector4(topLeft, w, h);
+        switch (g)
+        {
+            case Image image:
+                return new FrameEntry
+                {
+                    key = new DrawKey(image, image.sprite, image.sprite?.texture.version ?? 0, place,
+                        new Vector4(image.fillAmount, image.sliceScale, d.X, d.Y), StillLayer.Pack(color),
+                        (uint)image.type | (uint)image.fillMethod << 4 | (uint)(image.fillOrigin & 0xFF) << 8 | (image.fillClockwise ? 1u << 16 : 0u) | outlineBits,
+                        outlineColor),
+                    reach = Grown(topLeft, w, h, shift, shift),
+                    area = color.a > 0f ? MathF.Abs(w * h) : 0f,
+                    keepable = true,
+                };
+            case Text text:
+            {
+                uint flags = (uint)text.alignment | (text.wrap ? 1u << 8 : 0u) | (text.ellipsis ? 1u << 9 : 0u) | outlineBits;
+                // A text that cannot shrink enough may stand out of its box: a box's height more on every side.
+                float more = MathF.Abs(h) + shift;
+                return new FrameEntry
+                {
+                    key = new DrawKey(text, text.text, text.fontSize, place, new Vector4(text.rectTransform.canvasScale, text.lineSpacing, d.X, d.Y),
+                        StillLayer.Pack(color), flags, outlineColor),
+                    reach = Grown(topLeft, w, h, more + MathF.Abs(w) / 2f, more),
+                    keepable = true,
+                };
+            }
+            default:
+                return new FrameEntry { key = new DrawKey(g, null, 0, place, default, 0u, 0u), reach = Grown(topLeft, w, h, shift, shift), keepable = true };
+        }
+    }
+
+    private static Rectangle Grown(Vector2 topLeft, float w, float h, float dx, float dy)
+    {
+        float x0 = MathF.Min(topLeft.X, topLeft.X + w), y0 = MathF.Min(topLeft.Y, topLeft.Y + h);
+        return new Rectangle(x0 - dx, y0 - dy, MathF.Abs(w) + 2f * dx, MathF.Abs(h) + 2f * dy);
+    }
+
+    /// <summary>Draws the graphic at <paramref name="index"/> of this frame's list, its outline's shifted copies first.</summary>
+    public void DrawOne(int index)
+    {
+        var (g, scale) = items[index];
+        var rect = g.rectTransform.canvasRect;
+        var outline = g.GetComponent<Outline>();
+        var color = g.drawColor;
+        if (outline is { enabled: true })
+        {
+            var shadow = outline.effectColor with { a = outline.effectColor.a * color.a };
+            var d = outline.effectDistance;
+            Span<Vector2> shifts = [new(d.X, d.Y), new(d.X, -d.Y), new(-d.X, d.Y), new(-d.X, -d.Y)];
+            foreach (var shift in shifts)
+                DrawGraphic(g, new UiRect(rect.x + shift.X, rect.y + shift.Y, rect.width, rect.height), shadow, scale, view);
+        }
+        DrawGraphic(g, rect, color, scale, view);
     }
 
     private void DrawGraphic(Graphic g, UiRect rect, PlatformColor color, float scale, ViewLayout view)

@@ -21,6 +21,9 @@ public sealed record RunOptions
     /// <summary>Write the addresses the game would open to this file instead of opening them (window tests).</summary>
     public string? recordLinks { get; init; }
 
+    /// <summary>Draw every picture every frame, without the layer of still pictures (window tests and benchmarks).</summary>
+    public bool drawEach { get; init; }
+
     /// <summary>Show the demo scene instead of the game (window tests and benchmarks).</summary>
     public bool demo { get; init; }
 

@@ -1,0 +1,251 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hexpop.Desktop;
+
+/// <summary>
+/// What one drawn thing (a world renderer or an interface graphic) draws this frame, compared
+/// from frame to frame: the thing, its picture or text, a version and where and how it lands.
+/// Equal keys draw equal pixels.
+/// </summary>
+internal readonly record struct DrawKey(object item, object? picture, int version, Vector4 place, Vector4 more, uint tint, uint extra, uint extra2 = 0);
+
+/// <summary>One thing of the frame's drawing order, world renderers first, then the interface.</summary>
+internal struct FrameEntry
+{
+    public bool world;
+    /// <summary>Its place in its renderer's list of this frame.</summary>
+    public int index;
+    public DrawKey key;
+    /// <summary>The window pixels it may touch (a little more, never less).</summary>
+    public Rectangle reach;
+    /// <summary>The pixels it covers (for judging whether keeping pays).</summary>
+    public float area;
+    /// <summary>False for what changes every frame by nature (live particles).</summary>
+    public bool keepable;
+    /// <summary>Whether the kept layer stands for it this frame.</summary>
+    public bool kept;
+}
+
+/// <summary>
+/// The pixels of the things that stood still, kept in a texture of the window's size and put
+/// back each frame with one unblended copy instead of drawing them again: on a software renderer
+/// the background, the grid under the balls and the panels are most of a frame's fill.
+/// A thing is kept when its key equals the last frame's and it touches nothing drawn before it
+/// that is not kept; then, at every pixel, the kept things come before all the others, and
+/// drawing the kept layer first and the rest after it in order gives the very same pixels.
+/// The layer is made by drawing the kept things on the screen and copying the screen into it
+/// (the software renderer draws a window with other rounding than a texture, by a step or two,
+/// so a layer drawn into a texture would not match). It is made only when the kept things cover
+/// at least the whole view once; while everything moves (a scroll) nothing is kept.
+/// </summary>
+internal sealed class StillLayer : IDisposable
+{
+    public enum Plan { DrawAll, UseLayer, MakeLayer }
+
+    /// <summary>Frames that more things must stand still before the layer is made again to hold them too.</summary>
+    private const int GrowAfterFrames = 10;
+
+    /// <summary>Past this many moving things before a kept one, nothing more is kept (bounds the overlap tests).</summary>
+    private const int MaxMoving = 64;
+
+    private RenderTexture2D target;
+    private int width, height;
+    private readonly List<DrawKey> layer = new();
+    private Rectangle layerView;
+    private uint layerClear;
+    private Dictionary<object, DrawKey> seen = new(ReferenceEqualityComparer.Instance), lastSeen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rectangle> moving = new();
+    private readonly List<bool> chosen = new();
+    private int growing;
+
+    public bool enabled { get; init; } = true;
+
+    /// <summary>How many things the layer stood for in the last frame (0: all drawn one by one).</summary>
+    public int keptCount { get; private set; }
+
+    /// <summary>How many times the layer was made.</summary>
+    public int copies { get; private set; }
+
+    /// <summary>
+    /// Marks the entries the layer stands for this frame (<see cref="FrameEntry.kept"/>) and answers
+    /// what to do: draw everything, put the layer back and draw the rest, or draw the kept things,
+    /// make the layer and draw the rest.
+    /// </summary>
+    public Plan Decide(List<FrameEntry> entries, Rectangle view, uint clear, int windowWidth, int windowHeight)
+    {
+        (seen, lastSeen) = (lastSeen, seen);
+        seen.Clear();
+        var span = CollectionsMarshal.AsSpan(entries);
+        foreach (ref var e in span)
+        {
+            e.kept = false;
+            if (e.keepable) seen[e.key.item] = e.key;
+        }
+        keptCount = 0;
+        // A layer of the window's size only where window and drawing pixels are one to one.
+        if (!enabled || Raylib.GetRenderWidth() != windowWidth || Raylib.GetRenderHeight() != windowHeight)
+        {
+            Release();
+            return Plan.DrawAll;
+        }
+
+        bool holds = Holds(span, view, clear, windowWidth, windowHeight);
+        int candidates = Choose(span, out float area);
+        if (holds)
+        {
+            growing = candidates > layer.Count ? growing + 1 : 0;
+            if (growing < GrowAfterFrames)
+            {
+                MarkLayer(span);
+                keptCount = layer.Count;
+                return Plan.UseLayer;
+            }
+        }
+        growing = 0;
+        if (area < view.Width * view.Height)
+        {
+            layer.Clear();
+            return Plan.DrawAll;
+        }
+        for (int i = 0; i < span.Length; i++) span[i].kept = chosen[i];
+        keptCount = candidates;
+        return Plan.MakeLayer;
+    }
+
+    /// <summary>Whether the layer as made still shows its things: each there, unchanged, in order, and touching no moving thing drawn before it.</summary>
+    private bool Holds(Span<FrameEntry> span, Rectangle view, uint clear, int windowWidth, int windowHeight)
+    {
+        if (layer.Count == 0 || target.Id == 0 || !layerView.Equals(view) || layerClear != clear || width != windowWidth || height != windowHeight)
+            return false;
+        moving.Clear();
+        int k = 0;
+        foreach (ref var e in span)
+        {
+            if (k < layer.Count && ReferenceEquals(e.key.item, layer[k].item))
+            {
+                if (!e.keepable || !e.key.Equals(layer[k]) || Touches(e.reach)) return false;
+                k++;
+                continue;
+            }
+            if (k < layer.Count)
+            {
+                if (moving.Count >= MaxMoving) return false;
+                moving.Add(e.reach);
+            }
+        }
+        return k == layer.Count;
+    }
+
+    private void MarkLayer(Span<FrameEntry> span)
+    {
+        int k = 0;
+        foreach (ref var e in span)
+        {
+            if (k < layer.Count && ReferenceEquals(e.key.item, layer[k].item))
+            {
+                e.kept = true;
+                k++;
+            }
+        }
+    }
+
+    /// <summary>The things that could be kept now: unchanged since the last frame and touching no moving thing before them.</summary>
+    private int Choose(Span<FrameEntry> span, out float area)
+    {
+        chosen.Clear();
+        moving.Clear();
+        area = 0f;
+        int count = 0;
+        foreach (ref var e in span)
+        {
+            bool still = e.keepable && moving.Count < MaxMoving
+                && lastSeen.TryGetValue(e.key.item, out var before) && before.Equals(e.key) && !Touches(e.reach);
+            chosen.Add(still);
+            if (still)
+            {
+                count++;
+                area += e.area;
+            }
+            else
+            {
+                moving.Add(e.reach);
+            }
+        }
+        return count;
+    }
+
+    private bool Touches(Rectangle r)
+    {
+        foreach (var m in moving)
+            if (r.X < m.X + m.Width && m.X < r.X + r.Width && r.Y < m.Y + m.Height && m.Y < r.Y + r.Height) return true;
+        return false;
+    }
+
+    /// <summary>Puts the layer back over the view, without blending.</summary>
+    public void Put(Rectangle view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // The layer's rows count from the bottom, as the window's framebuffer does.
+        var source = new Rectangle(view.X, height - view.Y - view.Height, view.Width, -view.Height);
+        Raylib.DrawTexturePro(target.Texture, source, view, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Copies the view from the screen, where the kept things have just been drawn, into the layer.</summary>
+    public void Make(List<FrameEntry> entries, Rectangle view, uint clear, int windowWidth, int windowHeight)
+    {
+        if (target.Id == 0 || width != windowWidth || height != windowHeight)
+        {
+            Release();
+            target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            width = windowWidth;
+            height = windowHeight;
+        }
+        Rlgl.DrawRenderBatchActive();
+        // Framebuffer rows count from the bottom.
+        int x = (int)view.X, y = windowHeight - (int)view.Y - (int)view.Height, x1 = x + (int)view.Width, y1 = y + (int)view.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        FramebufferCopy.Blit(x, y, x1, y1, x, y, x1, y1, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
+        layer.Clear();
+        foreach (var e in entries)
+            if (e.kept) layer.Add(e.key);
+        layerView = view;
+        layerClear = clear;
+        copies++;
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    public static uint Pack(Hexpop.Platform.Drawing.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return (uint)r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
+    }
+
+    private void Release()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+        layer.Clear();
+    }
+
+    public void Dispose() => Release();
+}
+
+/// <summary>
+/// raylib's framebuffer copy with its parameters (the binding declares it without them). raylib
+/// hands them to glBlitFramebuffer as they are, so the "width" and "height" are the far corners.
+/// </summary>
+internal static partial class FramebufferCopy
+{
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    public static partial void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Hexpop.Desktop.Tests;
+
+/// <summary>
+/// The host keeps the pictures and texts that stood still in a layer and puts it back with one
+/// copy a frame; the window must show the very pixels it shows when everything is drawn.
+/// </summary>
+public class StillLayerWindowTests
+{
+    public static TheoryData<string, string[], string?, int, int, int> Scenes => new()
+    {
+        // A field at rest: the background, the grid and the balls come from the layer.
+        { "level 1 at rest", ["--level", "1"], null, 300, 540, 960 },
+        // The same with bars beside the view: the layer is copied from and to the view's place.
+        { "level 1 in a wide window", ["--level", "1"], null, 300, 720, 900 },
+        // A ball shot into the field: the layer is painted again with the ball in its cell.
+        { "level 1 after a shot", ["--level", "1"], "400:key:Space", 470, 540, 960 },
+        // The pause panel over the field: the panel and its buttons come from the layer too.
+        { "level 1 paused", ["--level", "1"], "400:key:P", 600, 540, 960 },
+        // The map scrolling under the wheel: nothing stands still while it moves.
+        { "the map while it scrolls", [], "100:wheel:3;150:wheel:3;190:wheel:2", 200, 540, 960 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_kept_layer_shows_the_pixels_of_drawing_every_picture(string scene, string[] opening, string? script, int frames, int width, int height)
+    {
+        var kept = Shoot(opening, script, frames, width, height, drawEach: false);
+        var drawn = Shoot(opening, script, frames, width, height, drawEach: true);
+        using var a = new Picture(kept.png);
+        using var b = new Picture(drawn.png);
+        Assert.Equal((b.width, b.height), (a.width, a.height));
+        int different = 0;
+        for (int y = 0; y < a.height; y++)
+            for (int x = 0; x < a.width; x++)
+                if (a[x, y] != b[x, y]) different++;
+        Assert.True(different == 0, $"{scene}: {different} pixels differ from the picture drawn piece by piece");
+        Assert.Equal(0, drawn.copies);
+        Assert.True(kept.copies >= 1, $"{scene}: the layer was never painted ({kept.line})");
+        if (scene.StartsWith("level", StringComparison.Ordinal))
+            Assert.True(kept.keptAtEnd > 0, $"{scene}: the last frame drew every picture ({kept.line})");
+        if (scene == "level 1 after a shot")
+            Assert.True(kept.copies >= 2, $"{scene}: the layer was not painted again after the shot ({kept.line})");
+    }
+
+    private static (string png, int keptAtEnd, int copies, string line) Shoot(string[] opening, string? script, int frames, int width, int height, bool drawEach)
+    {
+        var folder = Directory.CreateTempSubdirectory("hexpop-still-");
+        var png = Path.Combine(folder.FullName, "shot.png");
+        var args = new List<string>(opening)
+        {
+            "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(folder.FullName, "data"), "--screenshot", png, "--bench",
+        };
+        if (script is not null) args.AddRange(["--input-script", script]);
+        if (drawEach) args.Add("--draw-each");
+        var run = ProgramRun.Start(args);
+        Assert.True(run.exitCode == 0, run.errors);
+        var match = Regex.Match(run.output, @"draw: (\d+) of \d+ pictures and texts kept still in the last frame, the kept layer copied (\d+) times");
+        Assert.True(match.Success, "no draw line in: " + run.output);
+        return (png, int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture), match.Value);
+    }
+}
