@@ -526,13 +526,14 @@ public sealed class DesktopHost : IDisposable
         switch (still.Decide(entries, viewRect, clear, view.windowWidth, view.windowHeight))
         {
             case StillLayer.Plan.UseLayer:
-                Clip(viewRect);
+                // The copies take exactly the view: unclipped, the software renderer copies rows as they are.
+                Unclip();
                 still.Put(viewRect);
                 DrawEntries(kept: false);
                 break;
             case StillLayer.Plan.MakeLayer:
                 DrawEntries(kept: true);
-                Clip(viewRect);
+                Unclip();
                 still.Make(entries, viewRect, clear, view.windowWidth, view.windowHeight);
                 DrawEntries(kept: false);
                 break;
@@ -540,8 +541,7 @@ public sealed class DesktopHost : IDisposable
                 DrawEntries(kept: null);
                 break;
         }
-        Raylib.EndScissorMode();
-        clipped = null;
+        Unclip();
     }
 
     /// <summary>Draws this frame's entries in order: those the layer stands for, the others, or (null) all.</summary>
@@ -564,6 +564,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     private Rectangle? clipped;
+
+    private void Unclip()
+    {
+        if (clipped is null) return;
+        Raylib.EndScissorMode();
+        clipped = null;
+    }
 
     /// <summary>Clips drawing to a window rectangle (changed only when it differs: each change flushes the batch).</summary>
     private void Clip(Rectangle r)
