@@ -22,6 +22,15 @@ public static class ArtLibrary
 
     public const int atlasWidth = 2048;
 
+    public const string atlasName = "HexpopAtlas";
+
+    /// <summary>
+    /// The widest view in which the atlas may be drawn from a half-size copy: in a view 540
+    /// pixels wide (the window's first size) a ball is drawn 47 of its 128 pixels wide and the
+    /// interface pictures at about half their pixels or less.
+    /// </summary>
+    public const int atlasHalfSizeViewWidth = 560;
+
     /// <summary>Transparent pixels between pictures, so bilinear sampling at an edge never reads a neighbour.</summary>
     public const int padding = 2;
 
@@ -58,26 +67,51 @@ public static class ArtLibrary
         SpriteAtlas? planned = null;
         var whole = new Lazy<SpriteAtlas>(() => Whole(look, planned!), LazyThreadSafetyMode.ExecutionAndPublication);
         var alone = new PiecePixels(pieces, placements);
-        var textures = new List<Texture2D> { new("HexpopAtlas", atlasWidth, height, () => whole.Value.textures[0].pixels, alone.Peek) };
+        var textures = new List<Texture2D> { new(atlasName, atlasWidth, height, new PlannedPixels(whole, 0), alone.Peek) { halfSizeViewWidth = atlasHalfSizeViewWidth } };
         var entries = new List<(Sprite, SpriteBorder)>();
         for (int i = 0; i < pieces.Count; i++)
             entries.Add((new Sprite(pieces[i].name, textures[0], placements[i].x, placements[i].y, pieces[i].width, pieces[i].height, pixelsPerUnit), pieces[i].border));
         for (int b = 0; b < ArtNames.backgroundCount; b++)
         {
             int t = textures.Count;
-            var texture = new Texture2D("Background" + b.ToString(CultureInfo.InvariantCulture), BackgroundArt.width, BackgroundArt.height, () => whole.Value.textures[t].pixels);
+            var texture = new Texture2D("Background" + b.ToString(CultureInfo.InvariantCulture), BackgroundArt.width, BackgroundArt.height, new PlannedPixels(whole, t));
             textures.Add(texture);
             entries.Add((new Sprite(ArtNames.Background(b), texture, 0, 0, texture.width, texture.height, backgroundPixelsPerUnit), SpriteBorder.none));
         }
         for (int r = 0; r < ArtNames.backgroundCount; r++)
         {
             int t = textures.Count;
-            var texture = new Texture2D("MapRegion" + r.ToString(CultureInfo.InvariantCulture), MapArt.regionWidth, MapArt.regionHeight, () => whole.Value.textures[t].pixels);
+            var texture = new Texture2D("MapRegion" + r.ToString(CultureInfo.InvariantCulture), MapArt.regionWidth, MapArt.regionHeight, new PlannedPixels(whole, t));
             textures.Add(texture);
             entries.Add((new Sprite(ArtNames.MapRegion(r), texture, 0, 0, texture.width, texture.height, mapRegionPixelsPerUnit), SpriteBorder.none));
         }
         planned = new SpriteAtlas(textures, entries);
         return planned;
+    }
+
+    /// <summary>
+    /// The pixels of a planned texture: the rows of the same texture of the whole atlas (read
+    /// from the cache file a band at a time, or painted), never kept here, so a host may let the
+    /// planned texture's pixels go once it has drawn them.
+    /// </summary>
+    private sealed class PlannedPixels(Lazy<SpriteAtlas> whole, int texture) : PixelSource
+    {
+        public override void ReadRows(int y, int rows, Span<byte> into) => whole.Value.textures[texture].ReadRows(y, rows, into);
+
+        public void Ready() => _ = whole.Value;
+
+        public override bool ready => whole.IsValueCreated;
+    }
+
+    /// <summary>
+    /// Makes ready what the textures of an atlas take their pixels from (the cache file found and
+    /// checked, or every picture painted), without holding the textures' pixels: a program that
+    /// will draw at once calls it on a worker, so that the first frame only reads.
+    /// </summary>
+    public static void ReadyPixels(SpriteAtlas atlas)
+    {
+        foreach (var texture in atlas.textures)
+            if (texture.source is PlannedPixels planned) planned.Ready();
     }
 
     /// <summary>
@@ -164,7 +198,7 @@ public static class ArtLibrary
         var pieces = Pieces(look);
         var (placements, height) = Layout(pieces);
         var atlasPixels = new byte[atlasWidth * height * 4];
-        var atlas = new Texture2D("HexpopAtlas", atlasWidth, height, atlasPixels);
+        var atlas = new Texture2D(atlasName, atlasWidth, height, atlasPixels) { halfSizeViewWidth = atlasHalfSizeViewWidth };
         int largest = 0;
         foreach (var p in pieces) largest = Math.Max(largest, p.width * p.height * 4);
 

@@ -39,9 +39,14 @@ public static class AtlasCache
         if (folder is not { } dir) return paint();
         var file = FileFor(dir, look);
         var atlas = readAhead.TryRemove(file, out var early) ? early.GetAwaiter().GetResult() : TryLoad(file);
-        if (atlas is not null) return atlas;
+        if (atlas is not null)
+        {
+            RepaintWhenLost(atlas, paint);
+            return atlas;
+        }
         atlas = paint();
         GameSession.Current.pendingAtlas = (atlas, file);
+        repaints.AddOrUpdate(atlas, paint);
         return atlas;
     }
 
@@ -62,15 +67,33 @@ public static class AtlasCache
     {
         if (!Platform.Engine.HasCurrent || GameSession.Current.pendingAtlas is not { } pending) return false;
         GameSession.Current.pendingAtlas = null;
-        return TrySave(pending.atlas, pending.file);
+        if (!TrySave(pending.atlas, pending.file)) return false;
+        // Written: from now on the pixels can be read from the file again, so they may be let go.
+        if (repaints.TryGetValue(pending.atlas, out var paint) && TryLoad(pending.file) is { } written && written.textures.Count == pending.atlas.textures.Count)
+        {
+            for (int t = 0; t < written.textures.Count; t++) pending.atlas.textures[t].source ??= written.textures[t].source;
+            RepaintWhenLost(pending.atlas, paint);
+            foreach (var texture in pending.atlas.textures) texture.ReleasePixels();
+        }
+        return true;
     }
 
+    /// <summary>How a painted atlas is painted again, for its pixels once they were let go and their file is lost.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SpriteAtlas, Func<SpriteAtlas>> repaints = new();
+
+    /// <summary>
+    /// The atlas of a cache file, its pixels read from the file when first asked for (the file's
+    /// length is checked now, so a short file is refused here); null when the file is missing,
+    /// short or damaged.
+    /// </summary>
     internal static SpriteAtlas? TryLoad(string file)
     {
         try
         {
             if (!File.Exists(file)) return null;
-            using var reader = new BinaryReader(File.OpenRead(file));
+            using var stream = File.OpenRead(file);
+            long length = stream.Length;
+            using var reader = new BinaryReader(stream);
             if (reader.ReadString() != Magic) return null;
             int textureCount = reader.ReadInt32();
             if (textureCount is < 1 or > 64) return null;
@@ -80,9 +103,13 @@ public static class AtlasCache
                 string name = reader.ReadString();
                 int width = reader.ReadInt32(), height = reader.ReadInt32();
                 if (width is < 1 or > 8192 || height is < 1 or > 8192) return null;
-                var pixels = reader.ReadBytes(width * height * 4);
-                if (pixels.Length != width * height * 4) return null;
-                textures.Add(new Texture2D(name, width, height, pixels));
+                long at = stream.Position, bytes = (long)width * height * 4;
+                if (at + bytes > length) return null;
+                stream.Seek(bytes, SeekOrigin.Current);
+                textures.Add(new Texture2D(name, width, height, new CachedPixels(file, length, at, width))
+                {
+                    halfSizeViewWidth = name == ArtLibrary.atlasName ? ArtLibrary.atlasHalfSizeViewWidth : 0,
+                });
             }
             int spriteCount = reader.ReadInt32();
             if (spriteCount is < 0 or > 100_000) return null;
@@ -102,6 +129,20 @@ public static class AtlasCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or FormatException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Gives each texture of the atlas a way to its pixels should its cache file go away: the
+    /// atlas painted anew (once, for all of its textures).
+    /// </summary>
+    private static void RepaintWhenLost(SpriteAtlas atlas, Func<SpriteAtlas> paint)
+    {
+        var repainted = new Lazy<SpriteAtlas>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+        for (int t = 0; t < atlas.textures.Count; t++)
+        {
+            int index = t;
+            if (atlas.textures[t].source is CachedPixels cached) cached.repaint = () => repainted.Value.textures[index].pixels;
         }
     }
 
@@ -185,5 +226,43 @@ public static class AtlasCache
     {
         for (int i = 0; i < textures.Count; i++) if (textures[i] == texture) return i;
         return -1;
+    }
+}
+
+/// <summary>
+/// A texture's pixels in a cache file: read where the file holds them, as long as it is the
+/// file that was read (same length); painted anew when the file is gone or changed.
+/// </summary>
+internal sealed class CachedPixels(string file, long fileLength, long offset, int width) : PixelSource
+{
+    /// <summary>The texture's pixels painted anew, for when the file cannot be read; none leaves the read failing.</summary>
+    public Func<byte[]>? repaint { get; set; }
+
+    private byte[]? repainted;
+
+    public override void ReadRows(int y, int rows, Span<byte> into)
+    {
+        int rowBytes = width * 4;
+        var wanted = into[..(rows * rowBytes)];
+        if (repainted is null)
+        {
+            try
+            {
+                using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+                if (stream.Length == fileLength)
+                {
+                    stream.Seek(offset + (long)y * rowBytes, SeekOrigin.Begin);
+                    stream.ReadExactly(wanted);
+                    return;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (repaint is null) throw;
+            }
+            if (repaint is null) throw new IOException($"the picture cache {file} changed while it was in use");
+            repainted = repaint();
+        }
+        repainted.AsSpan(y * rowBytes, wanted.Length).CopyTo(wanted);
     }
 }

@@ -19,6 +19,16 @@ public static class MusicSynth
     /// <summary>The level's tune (listed on first use and kept; mixed when first heard, once, however many games ask).</summary>
     public static AudioClip Level() => level.Value;
 
+    /// <summary>The tunes made so far in this run.</summary>
+    public static IEnumerable<AudioClip> made
+    {
+        get
+        {
+            if (map.IsValueCreated) yield return map.Value;
+            if (level.IsValueCreated) yield return level.Value;
+        }
+    }
+
     // Melodies as (beat, length in beats, semitones above C5); 8 bars of 4 beats.
     private static readonly (float beat, float length, int note)[] MapMelody =
     [

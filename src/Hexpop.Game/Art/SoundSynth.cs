@@ -28,6 +28,9 @@ public static class SoundSynth
     /// <summary>The game's sounds, listed on first use and kept for the rest of the run; each clip's samples are mixed when it is first heard.</summary>
     public static SoundSet Build() => cached.Value;
 
+    /// <summary>The clips made so far in this run (none before the first <see cref="Build"/>).</summary>
+    public static IReadOnlyList<AudioClip> made => cached.IsValueCreated ? cached.Value.clips : [];
+
     // Note pitches (Hz).
     private const float C5 = 523.25f, D5 = 587.33f, E5 = 659.26f, G5 = 783.99f, A5 = 880f, B5 = 987.77f;
     private const float C6 = 1046.5f, E6 = 1318.51f, G6 = 1567.98f, GSharp6 = 1661.22f, B6 = 1975.53f, C7 = 2093f, E7 = 2637.02f;

@@ -428,11 +428,12 @@ public partial class Ball
         }
         path.Add(this);
         pathMark = controller.pathStamp;
+        var here = WalkPosition(controller);
         for (int i = 0; i < nearBalls.Count; i++)
         {
             var n = nearBalls[i];
             if (n == this || !Alive(n) || n.gameObject.layer != creatorBall.BallLayer) continue;
-            float d = DistanceTo(n);
+            float d = Vector2.Distance(here, n.WalkPosition(controller));
             if (d <= 0f || d > NeighbourReach || n.pathMark == controller.pathStamp) continue;
             controller.arraycounter += 1;
             if (n.checkNearestBall(path)) return true;
@@ -445,9 +446,30 @@ public partial class Ball
     /// border is taken away), the centre ball, which holds the whole wheel.
     /// </summary>
     private bool HangsFromItself(mainscript controller) =>
-        LevelData.GetTarget() == TargetType.Round
-            ? CompareTag(creatorBall.CenterBallTag)
-            : transform.position.Y >= controller.TopBorderHeight() - TopReach;
+        controller.fallWalk is { } walk
+            ? walk.round ? CompareTag(creatorBall.CenterBallTag) : WalkPosition(controller).Y >= walk.topBorder - TopReach
+            : LevelData.GetTarget() == TargetType.Round
+                ? CompareTag(creatorBall.CenterBallTag)
+                : transform.position.Y >= controller.TopBorderHeight() - TopReach;
+
+    /// <summary>
+    /// The ball's place in the plane; during the controller's fall check, read once per check
+    /// (nothing moves while the check runs: a ball that starts to fall keeps its place until the
+    /// next physics step).
+    /// </summary>
+    private Vector2 WalkPosition(mainscript controller)
+    {
+        if (controller.fallWalk is not { } walk) return planePosition;
+        if (walkPositionStamp != walk.stamp)
+        {
+            walkPosition = planePosition;
+            walkPositionStamp = walk.stamp;
+        }
+        return walkPosition;
+    }
+
+    private Vector2 walkPosition;
+    private int walkPositionStamp;
 
     // ------------------------------------------------------------------ falling
 

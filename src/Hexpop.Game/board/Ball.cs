@@ -29,8 +29,19 @@ public partial class Ball : Component
     /// <summary>The ball's grid cell, or none.</summary>
     public Square? square;
 
-    /// <summary>Removal has started (the flight and matching code set it).</summary>
-    public bool destroyed;
+    /// <summary>Removal has started (the flight and matching code set it); a change is told to the parent's watchers.</summary>
+    public bool destroyed
+    {
+        get => destroyedValue;
+        set
+        {
+            if (destroyedValue == value) return;
+            destroyedValue = value;
+            transform.parent?.NoteChildChanged();
+        }
+    }
+
+    private bool destroyedValue;
 
     /// <summary>The overlay objects (cage, cracks) made for the ball's catalogue entries, in order of creation.</summary>
     public readonly List<GameObject> overlays = new();

@@ -38,6 +38,10 @@ public sealed class DrawLine : Component
     /// <summary>The dots' colour: the colour of the ball waiting in the launcher.</summary>
     public Color col = Color.white;
 
+    /// <summary>The last ball picture the dots took their colour from, and that colour.</summary>
+    private Sprite? sampledSprite;
+    private Color sampledColor;
+
     /// <summary>[0] the launcher, [1] the end of the first segment, [2] the end of the second.</summary>
     public static Vector2[] waypoints => GameSession.Current.waypoints;
 
@@ -267,7 +271,15 @@ public sealed class DrawLine : Component
     public void GeneratePositionsPoints(Vector2[] waypoints, int num)
     {
         if (launchSlot?.Busy is { } ball && GameObject.IsAlive(ball.gameObject) && ball.spriteRenderer?.sprite is { } sprite)
-            col = sprite.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f);
+        {
+            // Sampled once per ball picture: the picture's pixels may live on the GPU only.
+            if (sprite != sampledSprite)
+            {
+                sampledColor = sprite.GetPixelBilinear(0.6f, 0.6f).WithAlpha(1f);
+                sampledSprite = sprite;
+            }
+            col = sampledColor;
+        }
 
         Array.Clear(firstShown);
         Array.Clear(secondShown);

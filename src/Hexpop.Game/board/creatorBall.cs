@@ -514,7 +514,9 @@ public partial class creatorBall : Component
         levelMoving = true;
         mainscript.Instance?.BlockGame((ItemColor)3);
 
-        var heights = new List<float>();
+        // Only the lowest of the heights that should come into view is needed.
+        float ymin = float.PositiveInfinity;
+        bool anyHeight = false;
         bool appendRow = false;
         float topY = topBorder is not null ? topBorder.transform.position.Y : float.NegativeInfinity;
         if (Meshes is not null)
@@ -522,26 +524,26 @@ public partial class creatorBall : Component
             foreach (var child in Meshes.transform.Children)
             {
                 float y = child.position.Y;
+                bool take;
                 if (!inGameCheck)
                 {
-                    if (y < GameSceneLayout.ScrollLowLine) heights.Add(y);
-                    continue;
+                    take = y < GameSceneLayout.ScrollLowLine;
                 }
-                if (child.gameObject.GetComponent<Ball>() is { destroyed: true }) continue;
-                if (y > GameSceneLayout.ScrollLowLine && topY > GameSceneLayout.TopBorderFollowLine) heights.Add(y);
-                else if (y < GameSceneLayout.ScrollAppendLine)
+                else
                 {
-                    heights.Add(y);
-                    appendRow = true;
+                    if (child.gameObject.GetComponent<Ball>() is { destroyed: true }) continue;
+                    take = y > GameSceneLayout.ScrollLowLine && topY > GameSceneLayout.TopBorderFollowLine;
+                    if (!take && y < GameSceneLayout.ScrollAppendLine) take = appendRow = true;
                 }
+                if (!take) continue;
+                if (y < ymin) ymin = y;
+                anyHeight = true;
             }
         }
 
-        if (heights.Count > 0 && meshesRoot is not null)
+        if (anyHeight && meshesRoot is not null)
         {
             if (appendRow) AddMesh();
-            heights.Sort();
-            float ymin = heights[0];
             float k = inGameCheck ? GameSceneLayout.ScrollLiftInGame : GameSceneLayout.ScrollLiftOutOfGame;
             var start = meshesRoot.transform.position;
             var target = start + new Vector3(0f, k + (GameSceneLayout.ScrollLowLine - ymin), 0f);

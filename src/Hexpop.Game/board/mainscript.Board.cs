@@ -58,15 +58,14 @@ public partial class mainscript
     public void connectNearBallsGlobal()
     {
         var physics = engine.physics;
-        // A Round level's field turns after every shot, so every ball moves: every list is computed again.
-        bool everyBall = !physics.changeLogUsable || !physics.queriesHitTriggers || LevelData.GetTarget() == TargetType.Round;
-        // The scene's objects in order, read in place (a tag search would copy them all each time).
+        bool everyBall = !physics.changeLogUsable || !physics.queriesHitTriggers;
+        // The "Ball"-tagged objects in creation order, read in place (the refresh changes no tag).
         int generation = physics.changeLogGeneration + 1;
-        var objects = engine.objects.all;
+        var objects = engine.objects.WithTag(Game.creatorBall.BallTag);
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed || o.layer != Game.creatorBall.BallLayer || !o.CompareTag(Game.creatorBall.BallTag) || !o.activeInHierarchy) continue;
+            if (o.destroyed || o.layer != Game.creatorBall.BallLayer || !o.activeInHierarchy) continue;
             if (o.GetComponent<Ball>() is not { } b) continue;
             if (everyBall || !b.NearBallsStillHold()) b.connectNearBalls();
             b.nearGeneration = generation;
@@ -76,18 +75,19 @@ public partial class mainscript
 
     /// <summary>
     /// The occupancy re-scan: each empty cell takes a ball found within 0.1 of its centre and the
-    /// ball takes the cell's row shift; an occupied cell is never overwritten. Then 0.2 s pass.
+    /// ball takes the cell's row shift; an occupied cell is never overwritten (nor searched around).
+    /// Then 0.2 s pass.
     /// </summary>
     public void getBallsForMesh() => StartCoroutine(RescanCells());
 
     private IEnumerator RescanCells()
     {
         int mask = 1 << Game.creatorBall.BallLayer;
-        var objects = engine.objects.all;
+        var objects = engine.objects.WithTag(Game.creatorBall.MeshTag);
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed || !o.CompareTag(Game.creatorBall.MeshTag) || !o.activeInHierarchy || o.GetComponent<Square>() is not { } square) continue;
+            if (o.destroyed || !o.activeInHierarchy || o.GetComponent<Square>() is not { } square || square.Busy is not null) continue;
             var p = o.transform.position;
             int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 0.1f, rescanBuffer, mask);
             for (int k = 0; k < n; k++)

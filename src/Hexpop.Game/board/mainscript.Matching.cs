@@ -29,6 +29,24 @@ public partial class mainscript
     internal int controlStamp = 1;
     internal int pathStamp = 1;
 
+    /// <summary>The fall check's copy of the balls it walks (kept, so a check allocates nothing once it has grown).</summary>
+    private readonly List<GameObject> fallCheckObjects = new();
+
+    /// <summary>
+    /// What stays the same while one fall check walks the field, read once at its start: the
+    /// level's target, the height of "TopBorder", and a stamp under which each ball keeps its
+    /// place for the walk. None outside a check.
+    /// </summary>
+    internal sealed class FallWalk
+    {
+        public bool round;
+        public float topBorder;
+        public int stamp;
+    }
+
+    internal FallWalk? fallWalk;
+    private readonly FallWalk fallWalkState = new();
+
     private GameObject? topBorderObject;
     private GameObject? scoreCanvasObject;
 
@@ -127,18 +145,33 @@ public partial class mainscript
         ClearControl();
         ClearPathMarks();
         var loose = new List<Ball>();
-        var objects = engine.objects.all;
-        for (int i = 0; i < objects.Count; i++)
+        // The "Ball"-tagged objects in creation order; a ball that falls changes its tag, so the walk reads a copy.
+        var objects = fallCheckObjects;
+        objects.Clear();
+        objects.AddRange(engine.objects.WithTag(Game.creatorBall.BallTag));
+        fallWalkState.round = LevelData.GetTarget() == TargetType.Round;
+        fallWalkState.topBorder = fallWalkState.round ? 0f : TopBorderHeight();
+        fallWalkState.stamp++;
+        fallWalk = fallWalkState;
+        try
         {
-            var o = objects[i];
-            if (o.destroyed || !o.activeInHierarchy || !o.CompareTag(Game.creatorBall.BallTag)) continue;
-            if (o.GetComponent<Ball>() is not { } b || InControl(b)) continue;
-            if (b.nearBalls.Count > 6 || b.falling || b.enabled) continue;
-            b.checkNearestBall(loose);
-            // The list is not emptied between balls; a ball already falling is not started again.
-            if (loose.Count > 0) FallBalls(loose);
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.destroyed || !o.activeInHierarchy || !o.CompareTag(Game.creatorBall.BallTag)) continue;
+                if (o.GetComponent<Ball>() is not { } b || InControl(b)) continue;
+                if (b.nearBalls.Count > 6 || b.falling || b.enabled) continue;
+                b.checkNearestBall(loose);
+                // The list is not emptied between balls; a ball already falling is not started again.
+                if (loose.Count > 0) FallBalls(loose);
+            }
+        }
+        finally
+        {
+            fallWalk = null;
         }
         destringAloneBall = false;
+        objects.Clear();
 
         getBallsForMesh();
         dropingDown = false;

@@ -42,19 +42,32 @@ public static class LevelEditorBaseLoader
 
     public static LevelEditorBaseLoadResult Parse(string json, string file)
     {
-        LevelEditorBase? settings;
-        try
+        LevelEditorBase? settings = SettingsFieldReader.Read(json);
+        if (settings is null)
         {
-            settings = JsonSerializer.Deserialize<LevelEditorBase>(json, options);
-        }
-        catch (JsonException e)
-        {
-            return new(null, $"{file}:{(e.LineNumber ?? 0) + 1}: {Describe(e)}");
+            try
+            {
+                settings = ReadWithSerializer(json);
+            }
+            catch (JsonException e)
+            {
+                return new(null, $"{file}:{(e.LineNumber ?? 0) + 1}: {Describe(e)}");
+            }
         }
         if (settings is null) return new(null, $"{file}: the settings resource holds null, not an object");
         string? fault = Check(settings);
         return fault is null ? new(settings, null) : new(null, $"{file}: {fault}");
     }
+
+    /// <summary>The file read by the serializer alone (what <see cref="SettingsFieldReader"/> must agree with).</summary>
+    internal static LevelEditorBase? ReadWithSerializer(string json) => JsonSerializer.Deserialize<LevelEditorBase>(json, options);
+
+    /// <summary>The settings written back as JSON (their fields only, enumerations as numbers), to compare two readings.</summary>
+    internal static string Write(LevelEditorBase settings) => JsonSerializer.Serialize(settings, new JsonSerializerOptions
+    {
+        IncludeFields = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+    });
 
     /// <summary>The rules a readable file must still meet, so that no reader leaves the catalogue.</summary>
     private static string? Check(LevelEditorBase s)

@@ -146,16 +146,48 @@ public sealed class CardPlacement : Component
     }
 
     /// <summary>World height of the lowest ball's lower edge, or none without balls.</summary>
-    private static float? LowestBallBottom()
+    /// <remarks>
+    /// Without a turn or a mirror along the balls' parent chain the lowest ball in the world is
+    /// the one lowest in its parent, so the walk compares local heights, and it is kept while the
+    /// parent reports no change among its children: then only the chain can have moved, and the
+    /// same ball's height is read again.
+    /// </remarks>
+    private float? LowestBallBottom()
     {
         if (creatorBall.Instance?.Meshes is not { } meshes || !GameObject.IsAlive(meshes)) return null;
-        float? lowest = null;
-        foreach (var child in meshes.transform.Children)
+        var parent = meshes.transform;
+        if (!meshes.activeInHierarchy) return null;
+        bool keepsOrder = KeepsOrder(parent);
+        if (lowestOf != parent || lowestVersion != parent.childrenVersion || !keepsOrder)
         {
-            if (!child.gameObject.activeInHierarchy || child.gameObject.GetComponent<Ball>() is not { destroyed: false }) continue;
-            float y = child.position.Y - GameSceneLayout.BallRadius;
-            if (lowest is not { } l || y < l) lowest = y;
+            lowestOf = parent;
+            lowestVersion = parent.childrenVersion;
+            lowest = null;
+            float lowestY = float.PositiveInfinity;
+            var children = parent.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (!child.gameObject.activeInHierarchy || child.gameObject.GetComponent<Ball>() is not { destroyed: false }) continue;
+                float y = keepsOrder ? child.localPosition.Y : child.position.Y;
+                if (lowest is null || y < lowestY)
+                {
+                    lowestY = y;
+                    lowest = child;
+                }
+            }
         }
-        return lowest;
+        return lowest is null ? null : lowest.position.Y - GameSceneLayout.BallRadius;
+    }
+
+    private Transform? lowestOf, lowest;
+    private int lowestVersion;
+
+    /// <summary>Whether heights below the transform keep their order in the world (no turn, upward scales along the chain).</summary>
+    private static bool KeepsOrder(Transform t)
+    {
+        for (var p = t; p is not null; p = p.parent)
+            if (p.localRotation != 0f || !(p.localScale.Y > 0f)) return false;
+        return true;
     }
 }

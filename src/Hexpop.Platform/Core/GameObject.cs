@@ -10,6 +10,9 @@ namespace Hexpop.Platform;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+
+    /// <summary>How many body components (not removed) the object has: the physics passes objects without one when it looks for a collider's body.</summary>
+    internal int bodyComponents;
     private bool activeSelfValue = true;
     private int layerValue;
 
@@ -26,7 +29,20 @@ public sealed class GameObject
 
     public Engine engine { get; }
     public string name { get; set; }
-    public string tag { get; set; } = "Untagged";
+    /// <summary>The tag; objects are kept in a list per tag (see <see cref="ObjectRegistry.WithTag"/>).</summary>
+    public string tag
+    {
+        get => tagValue;
+        set
+        {
+            if (value == tagValue) return;
+            var old = tagValue;
+            tagValue = value;
+            if (!destroyed) engine.objects.OnTagChanged(this, old, value);
+        }
+    }
+
+    private string tagValue = ObjectRegistry.Untagged;
     public Transform transform { get; }
 
     /// <summary>Creation order; also the tie-breaker for drawing and query order.</summary>
@@ -79,6 +95,7 @@ public sealed class GameObject
         if (destroyed || value == activeSelfValue) return;
         bool before = activeInHierarchy;
         activeSelfValue = value;
+        transform.parent?.NoteChildChanged();
         engine.objects.hierarchyVersion++;
         engine.objects.OnActiveChanged(this, before);
     }

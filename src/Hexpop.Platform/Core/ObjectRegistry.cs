@@ -46,12 +46,14 @@ public sealed class ObjectRegistry
         c.hooks = ComponentHooks.For(c.GetType());
         c.addedOrder = nextCreation++;
         o.components.Add(c);
+        if (c is Physics.Rigidbody2D) o.bodyComponents++;
         components.Add(c);
         if (c.hooks.update) { updateList.Add(c); c.inUpdateList = true; }
         if (c.hooks.fixedUpdate) { fixedList.Add(c); c.inFixedList = true; }
         if (c.hooks.lateUpdate) { lateList.Add(c); c.inLateList = true; }
         if (o.activeInHierarchy) Activate(c);
         engine.physics.LogObjectChange(o);
+        o.transform.parent?.NoteChildChanged();
         return c;
     }
 
@@ -350,9 +352,11 @@ public sealed class ObjectRegistry
             if (c.removed) continue;
             if (c.awoken) c.OnDestroy();
             c.removed = true;
+            if (c is Physics.Rigidbody2D) o.bodyComponents--;
             removedInList++;
         }
         o.destroyed = true;
+        Untag(o);
         hierarchyVersion++;
         o.transform.DetachForDestroy();
         structureDirty = true;
@@ -367,9 +371,11 @@ public sealed class ObjectRegistry
         engine.sequences.StopAll(c);
         if (c.awoken) c.OnDestroy();
         c.removed = true;
+        if (c is Physics.Rigidbody2D) c.gameObject.bodyComponents--;
         removedInList++;
         c.gameObject.components.Remove(c);
         engine.physics.LogObjectChange(c.gameObject);
+        c.gameObject.transform.parent?.NoteChildChanged();
         structureDirty = true;
         engine.OnComponentRemoved(c);
     }
@@ -434,10 +440,62 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    /// <summary>The tag every object starts with; such objects are not listed by tag.</summary>
+    public const string Untagged = "Untagged";
+
+    private static readonly List<GameObject> noObjects = new();
+
+    /// <summary>Live objects by tag (other than <see cref="Untagged"/>), each list in creation order.</summary>
+    private readonly Dictionary<string, List<GameObject>> tagged = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The live objects with the tag, active or not, in creation order: the list itself, which
+    /// follows every change of tag and every deletion, so a walk that changes tags or deletes
+    /// objects copies it first. Empty for <see cref="Untagged"/>.
+    /// </summary>
+    public IReadOnlyList<GameObject> WithTag(string tag) =>
+        tag is not null && tagged.TryGetValue(tag, out var list) ? list : noObjects;
+
+    internal void OnTagChanged(GameObject o, string? old, string? now)
+    {
+        if (old is not null && old != Untagged && tagged.TryGetValue(old, out var from)) RemoveById(from, o);
+        if (now is null || now == Untagged) return;
+        if (!tagged.TryGetValue(now, out var to)) tagged[now] = to = new List<GameObject>();
+        int at = IndexById(to, o.id);
+        if (at < to.Count && to[at] == o) return;
+        to.Insert(at, o);
+    }
+
+    private void Untag(GameObject o)
+    {
+        if (o.tag is { } t && t != Untagged && tagged.TryGetValue(t, out var list)) RemoveById(list, o);
+    }
+
+    /// <summary>The place of the first object with this id or a later one.</summary>
+    private static int IndexById(List<GameObject> list, long id)
+    {
+        // New objects come last: look there first.
+        if (list.Count == 0 || list[^1].id < id) return list.Count;
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].id < id) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private static void RemoveById(List<GameObject> list, GameObject o)
+    {
+        int at = IndexById(list, o.id);
+        if (at < list.Count && list[at] == o) list.RemoveAt(at);
+    }
+
     internal GameObject? FindWithTag(string tag)
     {
-        foreach (var o in objects)
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) return o;
+        foreach (var o in WithTag(tag))
+            if (!o.destroyed && o.activeInHierarchy) return o;
         return null;
     }
 
@@ -445,16 +503,16 @@ public sealed class ObjectRegistry
     public int CountWithTag(string tag)
     {
         int n = 0;
-        foreach (var o in objects)
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) n++;
+        foreach (var o in WithTag(tag))
+            if (!o.destroyed && o.activeInHierarchy) n++;
         return n;
     }
 
     internal List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var o in objects)
-            if (!o.destroyed && o.tag == tag && o.activeInHierarchy) list.Add(o);
+        foreach (var o in WithTag(tag))
+            if (!o.destroyed && o.activeInHierarchy) list.Add(o);
         return list;
     }
 

@@ -24,8 +24,21 @@ public sealed class Transform
     /// <summary>The physics world's sync round in which this transform was last listed as moved.</summary>
     internal int movedInRound;
 
+    /// <summary>
+    /// Counts changes among the direct children: a child joining or leaving, moving (its own
+    /// place, turn or scale), turning active or inactive, being deleted, or gaining or losing a
+    /// component, and whatever game code reports with <see cref="NoteChildChanged"/>. Something
+    /// computed from the children stays true while this count and this transform's own chain
+    /// stay as they were.
+    /// </summary>
+    public int childrenVersion { get; private set; }
+
+    /// <summary>Tells the watchers of the children (see <see cref="childrenVersion"/>) that a child's own state changed.</summary>
+    public void NoteChildChanged() => childrenVersion++;
+
     private void Changed()
     {
+        if (parent is not null) parent.childrenVersion++;
         var physics = gameObject.engine.physics;
         lastChange = ++physics.transformClock;
         if (movedInRound != physics.syncRound)
@@ -51,6 +64,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
+        parent.childrenVersion++;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -131,7 +145,11 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant");
         var world = position;
         var worldRotation = rotation;
-        parent?.children.Remove(this);
+        if (parent is not null)
+        {
+            parent.childrenVersion++;
+            parent.children.Remove(this);
+        }
         parent = newParent;
         newParent?.children.Add(this);
         Changed();
@@ -170,6 +188,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
+        if (parent is not null) parent.childrenVersion++;
         parent?.children.Remove(this);
         parent = null;
     }

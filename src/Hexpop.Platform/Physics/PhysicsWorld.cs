@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider2D> joinedSinceSync = new();
     private bool membershipDirty, bodiesDirty, shapesDirty;
 
+    /// <summary>How many colliders at the front of the list are known to be in creation order (those that joined since are behind them).</summary>
+    private int sortedColliders;
+
     /// <summary>
     /// Moving a body may move colliders that are not its own: a body sits below another body,
     /// or a collider of a body has no valid shape. Then a body's move leaves the world out of step.
@@ -357,14 +360,7 @@ public sealed partial class PhysicsWorld
 
         if (membership)
         {
-            colliders.RemoveAll(static c =>
-            {
-                if (c.registered) return false;
-                c.inList = false;
-                c.index = -1;
-                return true;
-            });
-            colliders.Sort(ColliderOrder.Instance);
+            RemoveLeftAndSort();
             for (int i = 0; i < colliders.Count; i++) colliders[i].index = i;
         }
         if (bodyChange)
@@ -452,7 +448,7 @@ public sealed partial class PhysicsWorld
         bool moved = c.syncedAt < ChainChange(c.ownTransform!);
         if (bodyCheck)
         {
-            var b = c.GetComponentInParent<Rigidbody2D>();
+            var b = NearestBody(c.ownTransform!);
             if (b != c.body)
             {
                 c.body = b;
@@ -481,6 +477,61 @@ public sealed partial class PhysicsWorld
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) SyncBelow(children[i], stamp, bodyChecks, ref listsDirty, ref staticMoved);
     }
+
+    /// <summary>
+    /// The body a collider moves with: the first body component (enabled or not) on its object or
+    /// the nearest parent that has one, as <see cref="GameObject.GetComponentInParent{T}"/> finds
+    /// it; objects without one are passed over by their count of bodies.
+    /// </summary>
+    private static Rigidbody2D? NearestBody(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.parent)
+            if (p.gameObject.bodyComponents > 0) return p.gameObject.GetComponent<Rigidbody2D>();
+        return null;
+    }
+
+    /// <summary>
+    /// Drops the colliders that left and puts those that joined into creation order. The list
+    /// is in that order up to <see cref="sortedColliders"/> and only joined colliders lie
+    /// behind it, so the newcomers are sorted among themselves and, where they do not simply
+    /// come last (as new objects do), put into their places one by one.
+    /// </summary>
+    private void RemoveLeftAndSort()
+    {
+        int write = 0, sorted = 0;
+        for (int read = 0; read < colliders.Count; read++)
+        {
+            var c = colliders[read];
+            if (!c.registered)
+            {
+                c.inList = false;
+                c.index = -1;
+                continue;
+            }
+            if (read < sortedColliders) sorted++;
+            colliders[write++] = c;
+        }
+        colliders.RemoveRange(write, colliders.Count - write);
+        int tail = colliders.Count - sorted;
+        if (tail > 1) colliders.Sort(sorted, tail, ColliderOrder.Instance);
+        if (tail > 0 && sorted > 0 && CompareOrder(colliders[sorted - 1], colliders[sorted]) > 0)
+        {
+            newcomers.Clear();
+            for (int i = sorted; i < colliders.Count; i++) newcomers.Add(colliders[i]);
+            colliders.RemoveRange(sorted, tail);
+            int from = 0;
+            foreach (var c in newcomers)
+            {
+                int at = colliders.BinarySearch(from, colliders.Count - from, c, ColliderOrder.Instance);
+                at = at < 0 ? ~at : at;
+                colliders.Insert(at, c);
+                from = at + 1;
+            }
+        }
+        sortedColliders = colliders.Count;
+    }
+
+    private readonly List<Collider2D> newcomers = new();
 
     private static bool IsStaticMember(Collider2D c) => c.body is null || c.body.bodyType == RigidbodyType2D.Static;
 

@@ -95,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             OpenWindow(placement.Task);
             startup.Mark("window placed");
             view = CurrentLayout();
+            textures.viewWidth = view.width;
             windowOpen.SetResult(view);
             if (!MouseButtonEvents.Install() && options.dev) Warn("fast clicks may be missed: " + MouseButtonEvents.failure);
         }
@@ -104,12 +105,12 @@ public sealed class DesktopHost : IDisposable
             throw;
         }
         // While the worker finishes: the font sizes the last start drew first, and the atlas of
-        // the player's look once the worker has its pixels (the textures the first frame would load).
+        // the player's look once the worker has its pixels at hand (the textures the first frame would load).
         if (!game.IsCompleted)
         {
             fonts.Preload(FontCache.ReadSizes(fontSizesFile));
             if (!options.demo && placement.Task is { IsCompletedSuccessfully: true, Result.look: var look }
-                && ArtLibrary.Build(look).textures[0] is { isMade: true } atlas)
+                && ArtLibrary.Build(look).textures[0] is var atlas && (atlas.isMade || atlas.source is { ready: true }))
                 textures.Get(atlas);
             startup.Mark("fonts and atlas");
         }
@@ -198,12 +199,10 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The pictures of the player's look are made when first drawn; the window draws them at
-    /// once, so they are read from the cache (or painted) here on the worker instead.
+    /// once, so their cache file is found (or they are painted) here on the worker instead. The
+    /// pixels themselves are read from the file as each texture is first drawn, and not kept.
     /// </summary>
-    private static void MakePictures(Engine made)
-    {
-        foreach (var texture in ArtLibrary.Build(BallLooks.Current(made)).textures) _ = texture.pixels;
-    }
+    private static void MakePictures(Engine made) => ArtLibrary.ReadyPixels(ArtLibrary.Build(BallLooks.Current(made)));
 
     private const int DefaultWidth = 540, DefaultHeight = 960;
 
@@ -310,6 +309,16 @@ public sealed class DesktopHost : IDisposable
             // More was allocated than the room: a collection has already ended the region.
         }
     }
+
+    /// <summary>
+    /// The start-up allocates without collections (<see cref="StartQuietly"/>), and a level at
+    /// rest allocates nothing, so no collection would ever come to free what the start-up left:
+    /// one collection right after the first frame is shown frees it and hands the memory back to
+    /// the system (about 10 ms, once).
+    /// </summary>
+    private static long startupAllocated;
+
+    private static void ReturnStartupMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private static bool IsShippedLevel(int level, out int shipped)
     {
@@ -439,6 +448,7 @@ public sealed class DesktopHost : IDisposable
             ApplyFrameRate();
             HandleWindowKeys();
             view = CurrentLayout();
+            textures.viewWidth = view.width;
             engine.screen.Resize(view.width, view.height);
             PollPointer(frame);
             PollKeys();
@@ -458,6 +468,8 @@ public sealed class DesktopHost : IDisposable
                 firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
                 EndQuietStart();
+                startupAllocated = GC.GetTotalAllocatedBytes();
+                ReturnStartupMemory();
                 OpenSound();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
@@ -476,6 +488,7 @@ public sealed class DesktopHost : IDisposable
         {
             ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
             Console.WriteLine($"draw: {still.keptCount} of {entries.Count} pictures and texts kept still in the last frame, the kept layer copied {still.copies} times");
+            Console.WriteLine("memory: " + MemoryReport());
         }
         return 0;
     }
@@ -566,6 +579,7 @@ public sealed class DesktopHost : IDisposable
     {
         device = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         audio.Attach(device);
+        if (device is not SilentAudioOutput && !options.demo) StartupWork.MixEffects();
         startup.Mark("sound");
     }
 
@@ -694,6 +708,26 @@ public sealed class DesktopHost : IDisposable
         double mean = frameTimes.Average() * 1000, median = frameTimes[frameTimes.Count / 2] * 1000;
         Console.WriteLine(FormattableString.Invariant(
             $"bench: frames {frameTimes.Count}, mean frame {mean:F3} ms, median frame {median:F3} ms, first frame at {firstFrameSeconds * 1000:F0} ms, allocated {bytesPerFrame:F1} B per frame in the second half"));
+    }
+
+    /// <summary>What the memory of the window holds at the end of a benchmark run, in MiB.</summary>
+    private string MemoryReport()
+    {
+        const double MiB = 1024 * 1024;
+        using var self = Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
+        var (textureCount, textureGpu, textureHeld) = textures.Usage();
+        var (fontSizes, fontGpu) = fonts.Usage();
+        var (clipCount, clipDevice) = audio.output is RaylibAudioOutput device ? device.Usage() : (0, 0L);
+        long clipHeld = 0;
+        foreach (var clip in SoundSynth.made)
+            if (clip.isMade) clipHeld += (long)clip.frameCount * clip.channels * sizeof(short);
+        foreach (var clip in MusicSynth.made)
+            if (clip.isMade) clipHeld += (long)clip.frameCount * clip.channels * sizeof(short);
+        return FormattableString.Invariant($"peak resident {self.PeakWorkingSet64 / MiB:F1}, resident {self.WorkingSet64 / MiB:F1}, allocated to the first frame {startupAllocated / MiB:F1}, ")
+            + FormattableString.Invariant($"managed heap {gc.HeapSizeBytes / MiB:F1} (committed {gc.TotalCommittedBytes / MiB:F1}), ")
+            + FormattableString.Invariant($"textures {textureCount} ({textureGpu / MiB:F1} on the GPU, {textureHeld / MiB:F1} held), fonts {fontSizes} sizes ({fontGpu / MiB:F1}), ")
+            + FormattableString.Invariant($"sounds {clipCount} on the device ({clipDevice / MiB:F1}), clips held {clipHeld / MiB:F1}");
     }
 
     /// <summary>A warning of the host itself: in the log file and on standard error.</summary>

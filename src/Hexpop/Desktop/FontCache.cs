@@ -166,8 +166,7 @@ internal sealed class FontCache : IDisposable
     {
         var path = FontFile();
         if (path is null) return Raylib.GetFontDefault();
-        var codepoints = Codepoints;
-        var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
+        var font = LoadPacked(path, pixelSize, Codepoints);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             warn($"Font: {path} did not load; using the built-in font");
@@ -176,6 +175,57 @@ internal sealed class FontCache : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>Padding around each glyph in the atlas (the font loader's own).</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// A font of one size as the font loader makes it, held lighter: its glyph atlas is cut to the
+    /// rows the glyphs take (the loader rounds it up to a power of two), and the glyphs keep no
+    /// picture of their own in memory (drawing reads the atlas on the GPU).
+    /// </summary>
+    private static unsafe Font LoadPacked(string path, int pixelSize, int[] codepoints)
+    {
+        // The file is read into native memory and let go at once, as the font loader itself does.
+        int size = 0;
+        byte* data;
+        using (var name = new Utf8Buffer(path)) data = Raylib.LoadFileData(name.AsPointer(), &size);
+        if (data == null || size == 0) return default;
+        int count = codepoints.Length;
+        GlyphInfo* glyphs;
+        try
+        {
+            fixed (int* points = codepoints)
+                glyphs = Raylib.LoadFontData(data, size, pixelSize, points, count, FontType.Default);
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
+        if (glyphs == null || count == 0) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, pixelSize, GlyphPadding, 0);
+        float used = 0;
+        for (int i = 0; i < count; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
+        int height = Math.Clamp((int)MathF.Ceiling(used), 1, atlas.Height);
+        if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new Font { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>Font sizes loaded and the bytes of their glyph atlases on the GPU.</summary>
+    public (int sizes, long gpuBytes) Usage()
+    {
+        long bytes = 0;
+        foreach (var f in fonts.Values) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+        return (fonts.Count, bytes);
     }
 
     public void Dispose()

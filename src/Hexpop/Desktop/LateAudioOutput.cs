@@ -28,6 +28,9 @@ internal sealed class LateAudioOutput : IAudioOutput
 
     public bool attached => device is not null;
 
+    /// <summary>The output attached, if any.</summary>
+    public IAudioOutput? output => device;
+
     /// <summary>Hands everything kept to the device's output, which takes every call from now on.</summary>
     public void Attach(IAudioOutput output)
     {

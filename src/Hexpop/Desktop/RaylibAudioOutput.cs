@@ -144,6 +144,15 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return entry;
     }
 
+    /// <summary>Clips uploaded to the device and the bytes of the device's copies.</summary>
+    public (int count, long bytes) Usage()
+    {
+        long bytes = 0;
+        foreach (var entry in clips.Values)
+            bytes += (long)entry.sound.FrameCount * entry.sound.Stream.Channels * (entry.sound.Stream.SampleSize / 8);
+        return (clips.Count, bytes);
+    }
+
     public void Dispose()
     {
         foreach (var v in voices.Values) Release(v);

@@ -90,4 +90,45 @@ public sealed class AtlasCacheTests
         Assert.False(AtlasCache.WritePending());
         Assert.NotNull(AtlasCache.LoadOrPaint(BallLook.Standard, () => throw new InvalidOperationException("read from the cache, not painted")));
     }
+
+    [Fact]
+    public void Pixels_read_from_the_cache_can_be_let_go_and_come_back_even_when_the_file_is_gone()
+    {
+        var painted = ArtLibrary.Build();
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var engine = new Platform.Engine();
+        engine.MakeCurrent();
+        AtlasCache.folder = dir.FullName;
+        Assert.True(AtlasCache.TrySave(painted, AtlasCache.FileFor(dir.FullName)));
+
+        var read = AtlasCache.LoadOrPaint(BallLook.Standard, () => painted);
+        Assert.NotSame(painted, read);
+        var atlas = read.textures[0];
+        Assert.False(atlas.isMade);
+        Assert.Equal(painted.textures[0].pixels, atlas.pixels);
+        Assert.True(atlas.ReleasePixels());
+
+        File.Delete(AtlasCache.FileFor(dir.FullName));
+        Assert.Equal(painted.textures[0].GetPixel(300, 40), atlas.GetPixel(300, 40));
+        Assert.Equal(painted.textures[0].pixels, atlas.pixels);
+    }
+
+    [Fact]
+    public void A_painted_atlas_can_let_its_pixels_go_only_once_its_cache_file_is_written()
+    {
+        var dir = Directory.CreateTempSubdirectory("hexpop-atlas-");
+        var engine = new Platform.Engine();
+        engine.MakeCurrent();
+        AtlasCache.folder = dir.FullName;
+        var painted = ArtLibrary.Generate();
+        var expected = (byte[])painted.textures[1].pixels.Clone();
+
+        Assert.Same(painted, AtlasCache.LoadOrPaint(BallLook.Standard, () => painted));
+        Assert.False(painted.textures[1].ReleasePixels());
+
+        // Written: the pixels are let go, and read back from the file.
+        Assert.True(AtlasCache.WritePending());
+        Assert.False(painted.textures[1].isMade);
+        Assert.Equal(expected, painted.textures[1].pixels);
+    }
 }

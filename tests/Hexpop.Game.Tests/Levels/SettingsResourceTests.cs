@@ -170,4 +170,42 @@ public sealed class SettingsResourceTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    public static TheoryData<string> ReadableFiles => new()
+    {
+        File.ReadAllText(ShippedFile),
+        "{ \"items\": [ {}, { \"sprite\": \"Ball/RED\", \"color\": \"RED\" } ] }",
+        "// a comment\n{ \"items\": [ {}, ], \"powerupTextures\": [\"a\", null, \"b\", null], \"services\": { \"houseVideoSeconds\": 7.5 }, }",
+        "{ \"items\": [ {} ], \"adsEvents\": [ { \"gameEvent\": \"GameOver\", \"adType\": \"VideoAdsVideo\", \"callsTreshold\": 3 } ], \"CapOfLife\": 2, \"CapOfLife\": 3 }",
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadableFiles))]
+    public void The_field_reader_reads_a_plain_file_as_the_serializer_does(string json)
+    {
+        var direct = SettingsFieldReader.Read(json);
+        Assert.NotNull(direct);
+        Assert.Equal(LevelEditorBaseLoader.Write(LevelEditorBaseLoader.ReadWithSerializer(json)!), LevelEditorBaseLoader.Write(direct));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFileNames))]
+    [InlineData("ignored key")]
+    [InlineData("colour in lower case")]
+    [InlineData("whole number with a point")]
+    [InlineData("two documents")]
+    public void The_field_reader_leaves_to_the_serializer_every_file_it_might_read_otherwise(string name)
+    {
+        string json = name switch
+        {
+            "ignored key" => "{ \"items\": [ {} ], \"adsEvents\": [ { \"calls\": 2 } ] }",
+            "colour in lower case" => "{ \"items\": [ {}, { \"color\": \"red\" } ] }",
+            "whole number with a point" => "{ \"items\": [ {} ], \"CapOfLife\": 5.0 }",
+            "two documents" => "{ \"items\": [ {} ] } { }",
+            _ => badFiles[name].json,
+        };
+        bool structural = name is "empty catalogue" or "successor past the catalogue" or "three lamp pictures" or "no lives";
+        // Files that only break the catalogue's rules are read directly and refused by the same checks.
+        Assert.Equal(structural, SettingsFieldReader.Read(json) is not null);
+    }
 }

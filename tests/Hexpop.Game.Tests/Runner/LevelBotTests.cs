@@ -118,11 +118,15 @@ POWERUPS 1/0/0/0
     /// <summary>
     /// The neighbour refresh computes again only the balls near a change (a ball gone, moved,
     /// off its layer, a new one): after such changes every ball's list is what a computation
-    /// from scratch gives, and so it is after each shot of a bot's game.
+    /// from scratch gives, and so it is after each shot of a bot's game, also on a turning wheel
+    /// (levels 102, 104 and 120 are Round levels).
     /// </summary>
     [Theory]
     [InlineData(122, 1)]
     [InlineData(16, 2)]
+    [InlineData(102, 1)]
+    [InlineData(104, 2)]
+    [InlineData(120, 2)]
     public void After_changes_each_balls_neighbours_are_what_a_fresh_computation_finds(int level, int seed)
     {
         using var session = PlaySession.Open(new PlaySetup { level = level, levelText = LevelText(level), seed = seed });
@@ -163,6 +167,8 @@ POWERUPS 1/0/0/0
         mainscript.Instance!.connectNearBallsGlobal();
         foreach (var (_, ball) in session.FieldBalls().ToArray())
         {
+            // The refresh covers the "Ball"-tagged balls (a Round level's centre ball holds the wheel and is not among them).
+            if (!ball.CompareTag(creatorBall.BallTag)) continue;
             var kept = ball.nearBalls.ToArray();
             ball.connectNearBalls();
             if (!kept.SequenceEqual(ball.nearBalls)) wrong.Add($"{when}: {ball.name} kept {kept.Length}, finds {ball.nearBalls.Count}");
