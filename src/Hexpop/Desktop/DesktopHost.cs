@@ -279,8 +279,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Room for what the start-up allocates up to the first frame (about 40 MB with the picture
-    /// cache, 75 MB painting), collected by no one until then: a collection while several threads
+    /// Room for what the start-up allocates up to the first frame (about 15 MB with the picture
+    /// cache, 80 MB painting), collected by no one until then: a collection while several threads
     /// make the game would stop them all. Afterwards the collector runs as always.
     /// </summary>
     private const long StartupAllocationBytes = 128L * 1024 * 1024;
@@ -526,13 +526,14 @@ public sealed class DesktopHost : IDisposable
         switch (still.Decide(entries, viewRect, clear, view.windowWidth, view.windowHeight))
         {
             case StillLayer.Plan.UseLayer:
-                Clip(viewRect);
+                // The copies take exactly the view: unclipped, the software renderer copies rows as they are.
+                Unclip();
                 still.Put(viewRect);
                 DrawEntries(kept: false);
                 break;
             case StillLayer.Plan.MakeLayer:
                 DrawEntries(kept: true);
-                Clip(viewRect);
+                Unclip();
                 still.Make(entries, viewRect, clear, view.windowWidth, view.windowHeight);
                 DrawEntries(kept: false);
                 break;
@@ -540,8 +541,7 @@ public sealed class DesktopHost : IDisposable
                 DrawEntries(kept: null);
                 break;
         }
-        Raylib.EndScissorMode();
-        clipped = null;
+        Unclip();
     }
 
     /// <summary>Draws this frame's entries in order: those the layer stands for, the others, or (null) all.</summary>
@@ -564,6 +564,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     private Rectangle? clipped;
+
+    private void Unclip()
+    {
+        if (clipped is null) return;
+        Raylib.EndScissorMode();
+        clipped = null;
+    }
 
     /// <summary>Clips drawing to a window rectangle (changed only when it differs: each change flushes the batch).</summary>
     private void Clip(Rectangle r)

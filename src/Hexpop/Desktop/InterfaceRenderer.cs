@@ -77,13 +77,11 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
             case Text text:
             {
                 uint flags = (uint)text.alignment | (text.wrap ? 1u << 8 : 0u) | (text.ellipsis ? 1u << 9 : 0u) | outlineBits;
-                // A text that cannot shrink enough may stand out of its box: a box's height more on every side.
-                float more = MathF.Abs(h) + shift;
                 return new FrameEntry
                 {
                     key = new DrawKey(text, text.text, text.fontSize, place, new Vector4(text.rectTransform.canvasScale, text.lineSpacing, d.X, d.Y),
                         StillLayer.Pack(color), flags, outlineColor),
-                    reach = Grown(topLeft, w, h, more + MathF.Abs(w) / 2f, more),
+                    reach = TextReach(text, rect, scale, shift),
                     keepable = true,
                 };
             }
@@ -203,20 +201,20 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
         }
     }
 
-    private unsafe void DrawText(Text text, UiRect rect, PlatformColor color, float scale, ViewLayout view)
+    /// <summary>Where a text's lines go: its layout, the font size drawn, the line height, the top of the block and the box.</summary>
+    private readonly record struct TextPlace(TextLayoutCache.Layout layout, float k, float drawSize, float lineHeight, float top, Vector2 topLeft, float width, int column);
+
+    private TextPlace? Place(Text text, UiRect rect, float scale, ViewLayout view)
     {
-        if (text.text.Length == 0) return;
+        if (text.text.Length == 0) return null;
         // A scaled text (a banner popping in) keeps the lines of its own layout and is drawn
         // larger or smaller, instead of being wrapped again into its scaled box; a text too big
         // for its own box is made smaller until it fits.
         float k = MathF.Abs(text.rectTransform.canvasScale);
-        if (k < 1e-3f) return;
+        if (k < 1e-3f) return null;
         int requested = Math.Max(1, (int)MathF.Round(text.fontSize * scale));
         var layout = layouts.GetFitted(text, fonts, requested, rect.width * scale / k, rect.height * scale / k);
-        int pixelSize = layout.pixelSize;
-        var font = fonts.Get(pixelSize);
-        float spacing = layout.spacing;
-        float drawSize = pixelSize * k;
+        float drawSize = layout.pixelSize * k;
         float lineHeight = drawSize * text.lineSpacing;
         float blockHeight = lineHeight * (layout.lines.Count - 1) + drawSize;
 
@@ -229,19 +227,44 @@ internal sealed class InterfaceRenderer(TextureCache textures, FontCache fonts, 
             1 => topLeft.Y + (height - blockHeight) / 2f,
             _ => topLeft.Y + height - blockHeight,
         };
-        var tint = color.ToRaylib();
-        for (int i = 0; i < layout.lines.Count; i++)
+        return new TextPlace(layout, k, drawSize, lineHeight, top, topLeft, width, column);
+    }
+
+    private static float LineLeft(in TextPlace p, float lineWidth) => p.column switch
+    {
+        0 => p.topLeft.X,
+        1 => p.topLeft.X + (p.width - lineWidth) / 2f,
+        _ => p.topLeft.X + p.width - lineWidth,
+    };
+
+    /// <summary>The box of a text's lines as drawn, with half a line more on every side (glyphs reach past their advance) and the outline's shift.</summary>
+    private Rectangle TextReach(Text text, UiRect rect, float scale, float shift)
+    {
+        if (Place(text, rect, scale, view) is not { } p) return default;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in p.layout.lines)
         {
-            var line = layout.lines[i];
-            float lineWidth = line.width * k;
-            float left = column switch
-            {
-                0 => topLeft.X,
-                1 => topLeft.X + (width - lineWidth) / 2f,
-                _ => topLeft.X + width - lineWidth,
-            };
+            float x = LineLeft(p, line.width * p.k);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.width * p.k);
+        }
+        if (left > right) return default;
+        float bottom = p.top + p.lineHeight * (p.layout.lines.Count - 1) + p.drawSize;
+        float more = p.drawSize / 2f + shift;
+        return new Rectangle(left - more, p.top - more, right - left + 2f * more, bottom - p.top + 2f * more);
+    }
+
+    private unsafe void DrawText(Text text, UiRect rect, PlatformColor color, float scale, ViewLayout view)
+    {
+        if (Place(text, rect, scale, view) is not { } p) return;
+        var font = fonts.Get(p.layout.pixelSize);
+        var tint = color.ToRaylib();
+        for (int i = 0; i < p.layout.lines.Count; i++)
+        {
+            var line = p.layout.lines[i];
+            float left = LineLeft(p, line.width * p.k);
             fixed (byte* utf8 = line.utf8)
-                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), drawSize, spacing * k, tint);
+                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(left), MathF.Round(p.top + i * p.lineHeight)), p.drawSize, p.layout.spacing * p.k, tint);
         }
     }
 }

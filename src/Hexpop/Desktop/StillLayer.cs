@@ -37,8 +37,10 @@ internal struct FrameEntry
 /// drawing the kept layer first and the rest after it in order gives the very same pixels.
 /// The layer is made by drawing the kept things on the screen and copying the screen into it
 /// (the software renderer draws a window with other rounding than a texture, by a step or two,
-/// so a layer drawn into a texture would not match). It is made only when the kept things cover
-/// at least the whole view once; while everything moves (a scroll) nothing is kept.
+/// so a layer drawn into a texture would not match), and put back by a copy the other way. It is
+/// made only when the kept things cover at least the whole view once; while everything moves (a
+/// scroll) nothing is kept. Things are compared by their keys alone: a key holds everything that
+/// decides a thing's pixels.
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
@@ -52,6 +54,8 @@ internal sealed class StillLayer : IDisposable
 
     private RenderTexture2D target;
     private int width, height;
+    /// <summary>Whether the layer's texture stores its pixels as the window does (see <see cref="WindowOrderTarget"/>).</summary>
+    private bool windowOrder;
     private readonly List<DrawKey> layer = new();
     private Rectangle layerView;
     private uint layerClear;
@@ -183,10 +187,23 @@ internal sealed class StillLayer : IDisposable
         return false;
     }
 
-    /// <summary>Puts the layer back over the view, without blending.</summary>
+    /// <summary>
+    /// Puts the layer back over the view. A layer in the window's own pixel order is copied
+    /// whole (the software renderer moves the rows as they are); else it is drawn as one quad
+    /// without blending.
+    /// </summary>
     public void Put(Rectangle view)
     {
         Rlgl.DrawRenderBatchActive();
+        if (windowOrder)
+        {
+            var (x, y, x1, y1) = Corners(view, height);
+            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            FramebufferCopy.Blit(x, y, x1, y1, x, y, x1, y1, ColorBufferBit);
+            Rlgl.DisableFramebuffer();
+            return;
+        }
         Rlgl.DisableColorBlend();
         // The layer's rows count from the bottom, as the window's framebuffer does.
         var source = new Rectangle(view.X, height - view.Y - view.Height, view.Width, -view.Height);
@@ -195,20 +212,56 @@ internal sealed class StillLayer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>A window rectangle as framebuffer corners (rows count from the bottom).</summary>
+    private static (int x, int y, int x1, int y1) Corners(Rectangle view, int windowHeight)
+    {
+        int x = (int)view.X, y = windowHeight - (int)view.Y - (int)view.Height;
+        return (x, y, x + (int)view.Width, y + (int)view.Height);
+    }
+
+    /// <summary>
+    /// A texture for the layer whose pixels are stored as the window's are (blue, green, red,
+    /// alpha), so that copies between them are plain copies; raylib makes its textures red first,
+    /// so the storage is set again through the GL library. Null where that library or call is
+    /// not to be had: then raylib's own kind is used.
+    /// </summary>
+    private static unsafe RenderTexture2D? WindowOrderTarget(int width, int height)
+    {
+        if (!GlLibrary.TryTexImage2D(out var texImage2D)) return null;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture == 0) return null;
+        Rlgl.EnableTexture(texture);
+        texImage2D(GlTexture2D, 0, GlRgba8, width, height, 0, GlBgra, GlUnsignedByte, null);
+        Rlgl.DisableTexture();
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var made = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (framebuffer != 0 && Rlgl.FramebufferComplete(framebuffer)) return made;
+        Raylib.UnloadRenderTexture(made);
+        return null;
+    }
+
+    private const int GlTexture2D = 0x0DE1, GlRgba8 = 0x8058, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
+
     /// <summary>Copies the view from the screen, where the kept things have just been drawn, into the layer.</summary>
     public void Make(List<FrameEntry> entries, Rectangle view, uint clear, int windowWidth, int windowHeight)
     {
         if (target.Id == 0 || width != windowWidth || height != windowHeight)
         {
             Release();
-            target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            var own = WindowOrderTarget(windowWidth, windowHeight);
+            windowOrder = own is not null;
+            target = own ?? Raylib.LoadRenderTexture(windowWidth, windowHeight);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             width = windowWidth;
             height = windowHeight;
         }
         Rlgl.DrawRenderBatchActive();
-        // Framebuffer rows count from the bottom.
-        int x = (int)view.X, y = windowHeight - (int)view.Y - (int)view.Height, x1 = x + (int)view.Width, y1 = y + (int)view.Height;
+        var (x, y, x1, y1) = Corners(view, windowHeight);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
         FramebufferCopy.Blit(x, y, x1, y1, x, y, x1, y1, ColorBufferBit);
@@ -248,4 +301,32 @@ internal static partial class FramebufferCopy
 {
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     public static partial void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+}
+
+/// <summary>The GL library's texture storage call, which raylib does not pass on.</summary>
+internal static unsafe class GlLibrary
+{
+    private static bool looked;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
+
+    public static bool TryTexImage2D(out delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> call)
+    {
+        if (!looked)
+        {
+            looked = true;
+            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+                : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+            foreach (var name in names)
+            {
+                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glTexImage2D", out var address))
+                {
+                    texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)address;
+                    break;
+                }
+            }
+        }
+        call = texImage2D;
+        return call != null;
+    }
 }

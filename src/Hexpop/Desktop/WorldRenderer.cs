@@ -71,6 +71,17 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts)
 
     private static Rectangle Around(Vector2 at, float reach) => new(at.X - reach, at.Y - reach, 2f * reach, 2f * reach);
 
+    /// <summary>The box around a quad of w × h turned by <paramref name="degrees"/> about its centre, two pixels wider on each side (the filtering's reach and rounding).</summary>
+    private static Rectangle Turned(Vector2 at, float w, float h, float degrees)
+    {
+        float radians = degrees * MathF.PI / 180f;
+        float c = MathF.Abs(MathF.Cos(radians)), s = MathF.Abs(MathF.Sin(radians));
+        w = MathF.Abs(w);
+        h = MathF.Abs(h);
+        float halfX = (w * c + h * s) / 2f + 2f, halfY = (w * s + h * c) / 2f + 2f;
+        return new Rectangle(at.X - halfX, at.Y - halfY, 2f * halfX, 2f * halfY);
+    }
+
     /// <summary>The key of what a renderer draws this frame, the pixels it may touch and those it covers.</summary>
     private FrameEntry Entry(Renderer r)
     {
@@ -86,8 +97,7 @@ internal sealed class WorldRenderer(TextureCache textures, FontCache fonts)
                 return new FrameEntry
                 {
                     key = new DrawKey(sr, sprite, sprite.texture.version, new Vector4(at, w, h), new Vector4(t.rotation, 0f, 0f, 0f), StillLayer.Pack(sr.color), flips),
-                    // A turned quad stays within its half diagonal; a pixel more for the filtering.
-                    reach = Around(at, MathF.Max(MathF.Abs(w), MathF.Abs(h)) * 0.75f + 2f),
+                    reach = Turned(at, w, h, t.rotation),
                     area = MathF.Abs(w * h),
                     keepable = true,
                 };
