@@ -7,7 +7,9 @@ namespace Hexpop.Bench;
 /// "repeat shot|idle Full770|Fifty N": the shot benchmark's operation run N times in a plain
 /// loop (after its set-up and five warm-up shots), printing the mean time and allocation per
 /// operation. Two runs with different N under an instruction counter give the instructions of
-/// one operation by difference, which a loaded machine does not disturb.
+/// one operation by difference, which a loaded machine does not disturb. The processor time of
+/// the process per operation is printed too: on a machine whose cores are all taken it moves
+/// less than the wall time, which also counts the waits for a core.
 /// </summary>
 public static class RepeatRun
 {
@@ -24,14 +26,18 @@ public static class RepeatRun
         bench.Setup();
         for (int i = 0; i < 5; i++) bench.ResolveOneShot();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         int frames = 0;
         for (int i = 0; i < count; i++) frames += args[1] == "shot" ? bench.ResolveOneShot() : bench.IdleFrames();
         double ms = clock.Elapsed.TotalMilliseconds;
+        process.Refresh();
+        double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         int n = Math.Max(1, count);
         output.WriteLine(FormattableString.Invariant(
-            $"{args[1]} {board}: {count} runs, {ms / n:F3} ms and {bytes / 1024.0 / n:F1} KB per run, {frames / n} frames per run"));
+            $"{args[1]} {board}: {count} runs, {ms / n:F3} ms ({cpuMs / n:F3} ms processor time) and {bytes / 1024.0 / n:F1} KB per run, {frames / n} frames per run"));
         return 0;
     }
 

@@ -12,7 +12,7 @@ namespace Hexpop.Game;
 /// uses: the catalogue entry and its look, the overlays, the power-up, the target mark, the cell
 /// and the colliders. Flight, matching and power-up play extend the class.
 /// </summary>
-public partial class Ball : Component
+public sealed partial class Ball : Component
 {
     /// <summary>Name of the idle animation that caged animals play while they sit in the field.</summary>
     public const string IdleState = "idle";

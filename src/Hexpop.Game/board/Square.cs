@@ -8,7 +8,7 @@ namespace Hexpop.Game;
 /// "boxSecond"), which are told apart by their object's name. <see cref="Busy"/> is the ball in
 /// the cell.
 /// </summary>
-public partial class Square : Component
+public sealed partial class Square : Component
 {
     public const string LaunchSlotName = "boxCatapult";
     public const string ThirdSlotName = "boxFirst";

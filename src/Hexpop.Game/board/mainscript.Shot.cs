@@ -52,12 +52,12 @@ public partial class mainscript
     {
         colorsDict.Clear();
         int shotLayer = engine.physics.NameToLayer("NewBall");
-        // The scene's objects read in place, in the order a tag search lists them (nothing here changes them).
-        var objects = engine.objects.all;
+        // The "Ball"-tagged objects read in place, in the order a tag search lists them (nothing here changes them).
+        var objects = engine.objects.WithTag(Game.creatorBall.BallTag);
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed || !o.CompareTag(Game.creatorBall.BallTag) || !o.activeInHierarchy) continue;
+            if (o.destroyed || !o.activeInHierarchy) continue;
             if (o.layer == shotLayer || o.GetComponent<Ball>() is not { itemKind: { } kind } b || b.destroyed) continue;
             if (kind.color == ItemColor.Unbreakable || !(kind.itemType == ItemTypes.Simple || kind.itemType.IsCub())) continue;
             if (!colorsDict.ContainsValue(kind.color)) colorsDict[colorsDict.Count] = kind.color;

@@ -230,6 +230,72 @@ public sealed class LoopTests
     }
 
     [Fact]
+    public void The_objects_of_a_tag_are_listed_in_creation_order_through_retagging_and_deletion()
+    {
+        var engine = new Engine();
+        var o = Enumerable.Range(0, 5).Select(i => new GameObject(engine, "o" + i) { tag = "Ball" }).ToArray();
+        string Names() => string.Join(" ", engine.objects.WithTag("Ball").Select(x => x.name));
+        Assert.Equal("o0 o1 o2 o3 o4", Names());
+
+        // An object that leaves the tag and comes back takes its creation place again; inactive ones stay listed.
+        o[1].tag = "Destroy";
+        o[0].tag = "Destroy";
+        Assert.Equal("o2 o3 o4", Names());
+        Assert.Equal("o0 o1", string.Join(" ", engine.objects.WithTag("Destroy").Select(x => x.name)));
+        o[1].tag = "Ball";
+        o[3].SetActive(false);
+        var later = new GameObject(engine, "o5") { tag = "Ball" };
+        Assert.Equal("o1 o2 o3 o4 o5", Names());
+        Assert.Equal(4, engine.objects.CountWithTag("Ball"));
+
+        GameObject.DestroyImmediate(o[2]);
+        GameObject.Destroy(o[4]);
+        Assert.Equal("o1 o3 o4 o5", Names());
+        new HeadlessHost(engine).Frame();
+        Assert.Equal("o1 o3 o5", Names());
+        Assert.Same(o[1], GameObject.FindWithTag("Ball"));
+        Assert.Empty(engine.objects.WithTag("Untagged"));
+        Assert.Empty(engine.objects.WithTag("Nothing"));
+        Assert.Same(later, GameObject.FindGameObjectsWithTag("Ball")[^1]);
+    }
+
+    [Fact]
+    public void A_transforms_children_version_moves_on_every_change_among_its_children_only()
+    {
+        var engine = new Engine();
+        var field = new GameObject(engine, "field");
+        var ball = new GameObject(engine, "ball");
+        var inner = new GameObject(engine, "inner");
+        ball.transform.SetParent(field.transform);
+        inner.transform.SetParent(ball.transform);
+        var t = field.transform;
+        int v = t.childrenVersion;
+        void Changes(Action change, bool expected)
+        {
+            change();
+            Assert.Equal(expected, t.childrenVersion != v);
+            v = t.childrenVersion;
+        }
+
+        Changes(() => ball.transform.localPosition = new System.Numerics.Vector3(1f, 2f, 0f), true);
+        Changes(() => ball.transform.localRotation = 30f, true);
+        Changes(() => ball.SetActive(false), true);
+        Changes(() => ball.SetActive(true), true);
+        Changes(() => ball.AddComponent<Recorder>(), true);
+        Changes(() => engine.objects.RemoveComponent(ball.GetComponent<Recorder>()!), true);
+        // A grandchild's move, the field's own move and a change elsewhere leave the count alone.
+        Changes(() => inner.transform.localPosition = new System.Numerics.Vector3(0f, 1f, 0f), false);
+        Changes(() => field.transform.localPosition = new System.Numerics.Vector3(0f, -3f, 0f), false);
+        Changes(() => new GameObject(engine, "elsewhere").transform.localScale = new System.Numerics.Vector3(2f), false);
+        var second = new GameObject(engine, "second");
+        Changes(() => second.transform.SetParent(t), true);
+        Changes(() => second.transform.SetSiblingIndex(0), true);
+        Changes(() => second.transform.SetParent(null), true);
+        Changes(() => GameObject.DestroyImmediate(ball), true);
+        Assert.Equal(0, t.childCount);
+    }
+
+    [Fact]
     public void Scene_load_keeps_persistent_objects_and_raises_loaded()
     {
         var engine = new Engine();

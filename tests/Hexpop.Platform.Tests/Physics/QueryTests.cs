@@ -180,6 +180,28 @@ public class QueryTests
         Assert.Null(s.world.OverlapPoint(new Vector2(0f, 1f)));
     }
 
+    [Fact]
+    public void A_collider_moves_with_the_body_of_its_nearest_parent_that_has_one_and_stays_once_it_is_removed()
+    {
+        var s = new PhysicsScene();
+        var carrier = new GameObject(s.engine, "carrier");
+        var middle = new GameObject(s.engine, "middle");
+        middle.transform.SetParent(carrier.transform);
+        var rider = s.Circle("rider", new Vector2(0f, 1f), 0.2f);
+        rider.transform.SetParent(middle.transform);
+        var body = PhysicsScene.Body(carrier, RigidbodyType2D.Kinematic, new Vector2(5f, 0f));
+
+        s.host.FixedSteps(10); // 1 unit to the right
+        Assert.Same(body, rider.GetComponent<Collider2D>()!.attachedRigidbody);
+        Assert.Equal("rider", s.world.OverlapPoint(new Vector2(1f, 1f))!.name);
+
+        s.engine.objects.RemoveComponent(body);
+        s.host.FixedSteps(10);
+        Assert.Equal("rider", s.world.OverlapPoint(new Vector2(1f, 1f))!.name);
+        Assert.Null(rider.GetComponent<Collider2D>()!.attachedRigidbody);
+        Assert.Equal(0, s.world.bodyCount);
+    }
+
     public enum Leave { Disabled, Removed, Deleted, DeletedAtFrameEnd, Deactivated, ParentDeactivated, BodyUnsimulated }
 
     [Theory]
