@@ -54,6 +54,8 @@ public sealed class AccountWindowTests : IDisposable
         using (var game = new LiveWindow(display, "--dev", "--width", N(Width), "--height", N(Height), "--data-dir", data, "--record-links", links))
         {
             game.WaitFor(g => g.text.Contains("CALLING ADS STUFF!", StringComparison.Ordinal), "the map");
+            // The map's scene may be made before the window is up: the clicks wait for its first frame too.
+            game.WaitShown();
             Thread.Sleep(1500);
             Click(game, At(226f, 177f));                 // "Log in" on the account band
             Thread.Sleep(500);

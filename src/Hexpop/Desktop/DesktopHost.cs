@@ -279,8 +279,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Room for what the start-up allocates up to the first frame (about 40 MB with the picture
-    /// cache, 75 MB painting), collected by no one until then: a collection while several threads
+    /// Room for what the start-up allocates up to the first frame (about 15 MB with the picture
+    /// cache, 80 MB painting), collected by no one until then: a collection while several threads
     /// make the game would stop them all. Afterwards the collector runs as always.
     /// </summary>
     private const long StartupAllocationBytes = 128L * 1024 * 1024;
