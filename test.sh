@@ -18,12 +18,19 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+# The tests' temporary folders (data folders with picture caches, scratch folders of the
+# services) go below one folder of this run, removed at its end: left in the system's
+# temporary folder they filled the disk after some hundred runs.
+scratch=$(mktemp -d "${TMPDIR:-/tmp}/hexpop-tests.XXXXXX")
+trap 'rm -f "$log"; rm -rf "$scratch"' EXIT
 status=0
-# -noreset: the server would reset whenever its last client leaves, and drop the connections
-# (a window test starting its program) that arrive meanwhile.
-xvfb-run -a -s '-screen 0 1280x1024x24 -noreset' \
-  dotnet test Hexpop.slnx -c Release --nologo "$@" 2>&1 | tee "$log" || status=$?
+dotnet build Hexpop.slnx -c Release --nologo -v q 2>&1 | tee "$log" || status=$?
+if [ "$status" -eq 0 ]; then
+  # -noreset: the server would reset whenever its last client leaves, and drop the connections
+  # (a window test starting its program) that arrive meanwhile.
+  TMPDIR="$scratch" xvfb-run -a -s '-screen 0 1280x1024x24 -noreset' \
+    dotnet test Hexpop.slnx -c Release --nologo --no-build "$@" 2>&1 | tee -a "$log" || status=$?
+fi
 
 # One closing line for the whole run.
 awk '/(Passed|Failed)!  - Failed:/ {

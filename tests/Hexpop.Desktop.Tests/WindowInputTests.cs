@@ -29,6 +29,7 @@ public sealed class WindowInputTests : IDisposable
     {
         var game = new LiveWindow(display, "--level", "1", "--dev", "--width", N(Width), "--height", N(Height), "--data-dir", data);
         game.WaitFor(g => g.Count("Playing") >= 1, "play to start");
+        game.WaitShown();
         return game;
     }
 
