@@ -14,7 +14,7 @@ floor=$root/bench/Hexpop.RaylibFloor/bin/Release/net10.0/raylib-floor
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 peak() { /usr/bin/time -f %M "$@" 2>&1 >/dev/null | tail -1; }
-"$game" --level 1 --frames 5 --data-dir "$data" "$@" >/dev/null 2>&1
+"$game" --level 1 --frames 60 --data-dir "$data" "$@" >/dev/null 2>&1
 for ((i = 1; i <= pairs; i++)); do
   g=$(peak "$game" --level 1 --frames 600 --data-dir "$data" "$@")
   f=$(peak "$floor" --frames 600 --quads 450)
