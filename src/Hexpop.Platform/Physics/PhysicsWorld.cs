@@ -211,6 +211,9 @@ public sealed partial class PhysicsWorld
     private readonly List<(Vector2 min, Vector2 max)> changeLog = new();
     private bool changeLogOn, changeLogFull;
 
+    /// <summary>The box around every place in the change log: a box outside it meets none of them.</summary>
+    private Vector2 changeLogMin = new(float.PositiveInfinity), changeLogMax = new(float.NegativeInfinity);
+
     /// <summary>How many times the change log was restarted: an answer checked against the log must have been refreshed at its last restart.</summary>
     public int changeLogGeneration { get; private set; }
 
@@ -224,6 +227,8 @@ public sealed partial class PhysicsWorld
     {
         changeLogGeneration++;
         changeLog.Clear();
+        changeLogMin = new Vector2(float.PositiveInfinity);
+        changeLogMax = new Vector2(float.NegativeInfinity);
         changeLogFull = false;
         changeLogOn = true;
     }
@@ -236,6 +241,7 @@ public sealed partial class PhysicsWorld
     {
         Sync();
         if (!changeLogOn || changeLogFull) return true;
+        if (!(changeLogMin.X <= max.X && changeLogMax.X >= min.X && changeLogMin.Y <= max.Y && changeLogMax.Y >= min.Y)) return false;
         foreach (var (a, b) in changeLog)
             if (a.X <= max.X && b.X >= min.X && a.Y <= max.Y && b.Y >= min.Y) return true;
         return false;
@@ -261,6 +267,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         changeLog.Add((c.pose.min, c.pose.max));
+        changeLogMin = Vector2.Min(changeLogMin, c.pose.min);
+        changeLogMax = Vector2.Max(changeLogMax, c.pose.max);
     }
 
     /// <summary>An object's layer or components changed: what queries answer about its colliders may differ.</summary>
