@@ -575,7 +575,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Clips drawing to a window rectangle (changed only when it differs: each change flushes the batch).</summary>
     private void Clip(Rectangle r)
     {
-        if (clipped is { } c && c.Equals(r)) return;
+        if (clipped is { } c && StillLayer.Same(c, r)) return;
         if (clipped is not null) Raylib.EndScissorMode();
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         clipped = r;

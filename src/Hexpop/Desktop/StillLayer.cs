@@ -121,7 +121,7 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Whether the layer as made still shows its things: each there, unchanged, in order, and touching no moving thing drawn before it.</summary>
     private bool Holds(Span<FrameEntry> span, Rectangle view, uint clear, int windowWidth, int windowHeight)
     {
-        if (layer.Count == 0 || target.Id == 0 || !layerView.Equals(view) || layerClear != clear || width != windowWidth || height != windowHeight)
+        if (layer.Count == 0 || target.Id == 0 || !Same(layerView, view) || layerClear != clear || width != windowWidth || height != windowHeight)
             return false;
         moving.Clear();
         int k = 0;
@@ -291,6 +291,12 @@ internal sealed class StillLayer : IDisposable
     }
 
     public void Dispose() => Release();
+
+    /// <summary>
+    /// Whether two rectangles are equal, field by field: the window library's rectangle has no
+    /// typed equality and its Equals(object) boxes, which would make garbage every frame.
+    /// </summary>
+    public static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 }
 
 /// <summary>
