@@ -8,7 +8,9 @@ namespace Hexpop.Desktop.Tests;
 /// from the kept layer or every picture is drawn. The host's bench line counts the bytes the
 /// frame loop allocated over the second half of the run, after the level's opening; a one-off
 /// event (a caged animal's blink wait) costs a few bytes per frame at most over 600 frames,
-/// while anything made per frame or per picture costs hundreds.
+/// while anything made per frame or per picture costs hundreds. The window runs on a display of
+/// its own: other tests' windows opening beside it would take its focus, and what the game does
+/// on a focus change (stopping and restarting its music) is no per-frame garbage.
 /// </summary>
 public class WindowAllocationTests
 {
@@ -25,8 +27,11 @@ public class WindowAllocationTests
         };
         if (drawEach) args.Add("--draw-each");
         ProgramRun run;
-        try { run = ProgramRun.Start(args); }
-        finally { folder.Delete(recursive: true); }
+        using (var display = new OwnDisplay())
+        {
+            try { run = ProgramRun.Start(args, new Dictionary<string, string> { ["DISPLAY"] = display.name }); }
+            finally { folder.Delete(recursive: true); }
+        }
         Assert.True(run.exitCode == 0, run.errors);
         var match = Regex.Match(run.output, @"allocated ([0-9.]+) B per frame in the second half");
         Assert.True(match.Success, "no bench line in: " + run.output);
