@@ -21,6 +21,10 @@ public class StillLayerWindowTests
         { "level 1 paused", ["--level", "1"], "400:key:P", 600, 540, 960 },
         // The map scrolling under the wheel: nothing stands still while it moves.
         { "the map while it scrolls", [], "100:wheel:3;150:wheel:3;190:wheel:2", 200, 540, 960 },
+        // The win panel over the field while its fireworks burst and its stars come in.
+        { "level 1 won", ["--dev", "--level", "1", "--seed", "7"], "300:key:W", 700, 540, 960 },
+        // The map let go after a drag, still gliding.
+        { "the map after a drag", [], "100:down:270,500;105:move:270,560;110:move:270,620;115:move:270,700;120:up:270,700", 200, 540, 960 },
     };
 
     [Theory]
