@@ -303,10 +303,11 @@ internal sealed class StillLayer : IDisposable
 /// raylib's framebuffer copy with its parameters (the binding declares it without them). raylib
 /// hands them to glBlitFramebuffer as they are, so the "width" and "height" are the far corners.
 /// </summary>
-internal static partial class FramebufferCopy
+internal static class FramebufferCopy
 {
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    public static partial void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+    // Every parameter is a plain int, so the runtime's own import needs no marshalling code.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", ExactSpelling = true)]
+    public static extern void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }
 
 /// <summary>The GL library's texture storage call, which raylib does not pass on.</summary>
