@@ -41,6 +41,18 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? body;
     internal int mark;
 
+    // ---- broad-phase bookkeeping (owned by UniformGrid) ----
+    /// <summary>In the grid now, and whether it is to be (a static collider taking part).</summary>
+    internal bool inGrid, gridWanted;
+
+    /// <summary>Where the grid holds it: its bounds and cells when it entered, or the oversized list.</summary>
+    internal Vector2 gridMin, gridMax;
+    internal int gridX0, gridY0, gridX1, gridY1;
+    internal bool gridOversized;
+
+    /// <summary>Listed among the grid's changes of this sync.</summary>
+    internal bool gridQueued;
+
     /// <summary>The object's transform, kept when the collider first joins the world.</summary>
     internal Transform? ownTransform;
 

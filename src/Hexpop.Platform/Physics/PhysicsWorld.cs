@@ -129,8 +129,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>How often the broad-phase grid has been rebuilt (for measurements).</summary>
+    /// <summary>How often the broad-phase grid has been built whole (for measurements).</summary>
     internal int gridBuilds => grid.builds;
+
+    /// <summary>How often a change to the broad-phase grid was made in place (for measurements).</summary>
+    internal int gridUpdates => grid.updates;
+
+    /// <summary>The broad-phase grid and the colliders it is to hold, in creation order (for checks).</summary>
+    internal UniformGrid broadPhase => grid;
+    internal List<Collider2D> staticMembers => staticColliders;
 
     // ---------------------------------------------------------------- layers
 
@@ -416,8 +423,14 @@ public sealed partial class PhysicsWorld
                 bool participated = c.participates;
                 c.participates = c.registered && c.poseValid && (c.body is null || c.body.isSimulating);
                 if (participated != c.participates) LogChange(c);
+                bool inGrid = c.participates && IsStaticMember(c);
+                if (inGrid != c.gridWanted)
+                {
+                    c.gridWanted = inGrid;
+                    QueueGridChange(c);
+                }
                 if (!c.participates) continue;
-                if (IsStaticMember(c))
+                if (inGrid)
                 {
                     staticColliders.Add(c);
                 }
@@ -439,7 +452,12 @@ public sealed partial class PhysicsWorld
             foreach (var c in colliders)
                 if (c.registered && !c.poseValid && c.body is not null) slowBodyMoves = true;
         }
-        if (listsDirty || staticMoved) grid.Build(staticColliders, gridCellSize);
+        if (listsDirty || staticMoved)
+        {
+            grid.Update(gridChanges, staticColliders, gridCellSize);
+            foreach (var c in gridChanges) c.gridQueued = false;
+            gridChanges.Clear();
+        }
         syncedClock = transformClock;
         EndRound();
     }
@@ -469,6 +487,7 @@ public sealed partial class PhysicsWorld
             c.UpdatePose(transformClock);
             if (wasValid != c.poseValid) listsDirty = true;
             if (IsStaticMember(c)) staticMoved = true;
+            if (c.inGrid) QueueGridChange(c);
         }
     }
 
@@ -514,6 +533,11 @@ public sealed partial class PhysicsWorld
             {
                 c.inList = false;
                 c.index = -1;
+                if (c.gridWanted || c.inGrid)
+                {
+                    c.gridWanted = false;
+                    QueueGridChange(c);
+                }
                 continue;
             }
             if (read < sortedColliders) sorted++;
@@ -540,6 +564,16 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly List<Collider2D> newcomers = new();
+
+    /// <summary>Colliders that joined or left the grid's set, or moved while in it, since the grid was last brought up to date.</summary>
+    private readonly List<Collider2D> gridChanges = new();
+
+    private void QueueGridChange(Collider2D c)
+    {
+        if (c.gridQueued) return;
+        c.gridQueued = true;
+        gridChanges.Add(c);
+    }
 
     private static bool IsStaticMember(Collider2D c) => c.body is null || c.body.bodyType == RigidbodyType2D.Static;
 
@@ -625,9 +659,9 @@ public sealed partial class PhysicsWorld
         grid.Range(min, max, out int x0, out int y0, out int x1, out int y1);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                foreach (int i in grid.Cell(x, y))
-                    TestCircle(colliders[i], ref n);
-        foreach (int i in grid.oversizedItems) TestCircle(colliders[i], ref n);
+                foreach (var c in grid.Cell(x, y))
+                    TestCircle(c, ref n);
+        foreach (var c in grid.oversizedItems) TestCircle(c, ref n);
         foreach (var c in bodyColliders) TestCircle(c, ref n);
         found.AsSpan(0, n).Sort();
         return n;
@@ -711,7 +745,7 @@ public sealed partial class PhysicsWorld
         int stamp = NextStamp();
         int n = 0;
         VisitRayCells(o, d, maxDistance, stamp, mask, length, ref n);
-        foreach (int i in grid.oversizedItems) TestRay(colliders[i], o, d, maxDistance, stamp, mask, length, ref n);
+        foreach (var c in grid.oversizedItems) TestRay(c, o, d, maxDistance, stamp, mask, length, ref n);
         foreach (var c in bodyColliders) TestRay(c, o, d, maxDistance, stamp, mask, length, ref n);
         hitScratch.AsSpan(0, n).Sort(static (x, y) =>
         {
@@ -742,7 +776,7 @@ public sealed partial class PhysicsWorld
         int guard = grid.columns + grid.rows + 2;
         while (guard-- > 0)
         {
-            foreach (int i in grid.Cell(ix, iy)) TestRay(colliders[i], o, d, maxDistance, stamp, mask, length, ref n);
+            foreach (var c in grid.Cell(ix, iy)) TestRay(c, o, d, maxDistance, stamp, mask, length, ref n);
             if (tMaxX < tMaxY)
             {
                 if (tMaxX > t1) break;
