@@ -46,7 +46,11 @@ public sealed class ObjectRegistry
         c.hooks = ComponentHooks.For(c.GetType());
         c.addedOrder = nextCreation++;
         o.components.Add(c);
-        if (c is Physics.Rigidbody2D) o.bodyComponents++;
+        if (c is Physics.Rigidbody2D)
+        {
+            o.bodyComponents++;
+            engine.physics.OnBodyComponentsChanged(o);
+        }
         components.Add(c);
         if (c.hooks.update) { updateList.Add(c); c.inUpdateList = true; }
         if (c.hooks.fixedUpdate) { fixedList.Add(c); c.inFixedList = true; }
@@ -352,7 +356,11 @@ public sealed class ObjectRegistry
             if (c.removed) continue;
             if (c.awoken) c.OnDestroy();
             c.removed = true;
-            if (c is Physics.Rigidbody2D) o.bodyComponents--;
+            if (c is Physics.Rigidbody2D)
+            {
+                o.bodyComponents--;
+                engine.physics.OnBodyComponentsChanged(o);
+            }
             removedInList++;
         }
         o.destroyed = true;
@@ -371,7 +379,11 @@ public sealed class ObjectRegistry
         engine.sequences.StopAll(c);
         if (c.awoken) c.OnDestroy();
         c.removed = true;
-        if (c is Physics.Rigidbody2D) c.gameObject.bodyComponents--;
+        if (c is Physics.Rigidbody2D)
+        {
+            c.gameObject.bodyComponents--;
+            engine.physics.OnBodyComponentsChanged(c.gameObject);
+        }
         removedInList++;
         c.gameObject.components.Remove(c);
         engine.physics.LogObjectChange(c.gameObject);

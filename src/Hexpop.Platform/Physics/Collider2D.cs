@@ -53,6 +53,12 @@ public abstract class Collider2D : Component
     /// <summary>Listed among the grid's changes of this sync.</summary>
     internal bool gridQueued;
 
+    /// <summary>Listed among the colliders whose body is to be looked up at the next look at every collider's body.</summary>
+    internal bool bodyCheckQueued;
+
+    /// <summary>Listed among the colliders whose shape changed since the last sync.</summary>
+    internal bool shapeQueued;
+
     /// <summary>The object's transform, kept when the collider first joins the world.</summary>
     internal Transform? ownTransform;
 
@@ -129,7 +135,7 @@ public abstract class Collider2D : Component
     protected void MarkShapeChanged()
     {
         shapeDirty = true;
-        if (registered) engine.physics.OnShapeChanged();
+        if (registered) engine.physics.OnShapeChanged(this);
     }
 
     protected internal sealed override void OnEnable() => engine.physics.Register(this);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Hexpop.Platform.Physics;
 
@@ -306,6 +307,11 @@ public sealed partial class PhysicsWorld
             colliders.Add(c);
         }
         membershipDirty = true;
+        if (!c.bodyCheckQueued)
+        {
+            c.bodyCheckQueued = true;
+            bodyChecks.Add(c);
+        }
     }
 
     internal void Unregister(Collider2D c)
@@ -343,7 +349,16 @@ public sealed partial class PhysicsWorld
         bodiesDirty = true;
     }
 
-    internal void OnShapeChanged() => shapesDirty = true;
+    internal void OnShapeChanged(Collider2D c)
+    {
+        shapesDirty = true;
+        if (c.shapeQueued) return;
+        c.shapeQueued = true;
+        shapeChanges.Add(c);
+    }
+
+    /// <summary>An object gained or lost a body component: the colliders on it and below it may move with another body.</summary>
+    internal void OnBodyComponentsChanged(GameObject o) => bodyObjects.Add(o);
 
     internal void OnBodiesChanged() => bodiesDirty = true;
 
@@ -375,8 +390,9 @@ public sealed partial class PhysicsWorld
 
         if (membership)
         {
-            RemoveLeftAndSort();
-            for (int i = 0; i < colliders.Count; i++) colliders[i].index = i;
+            int first = RemoveLeftAndSort();
+            var span = CollectionsMarshal.AsSpan(colliders);
+            for (int i = first; i < span.Length; i++) span[i].index = i;
         }
         if (bodyChange)
         {
@@ -391,7 +407,18 @@ public sealed partial class PhysicsWorld
 
         if (everyCollider)
         {
-            foreach (var c in colliders) SyncCollider(c, listsDirty, ref listsDirty, ref staticMoved);
+            if (listsDirty && bodyChecks.Count + bodyObjects.Count <= colliders.Count / 4)
+            {
+                SyncWhatChanged(ref listsDirty, ref staticMoved);
+            }
+            else
+            {
+                bool everyBody = listsDirty;
+                foreach (var c in colliders) SyncCollider(c, listsDirty, ref listsDirty, ref staticMoved);
+                if (everyBody) ClearBodyChecks();
+            }
+            foreach (var c in shapeChanges) c.shapeQueued = false;
+            shapeChanges.Clear();
         }
         else
         {
@@ -411,14 +438,17 @@ public sealed partial class PhysicsWorld
 
         if (listsDirty)
         {
-            staticColliders.Clear();
+            // Written in place (the lists are at most as long as the colliders'), then cut to length.
+            CollectionsMarshal.SetCount(staticColliders, colliders.Count);
+            var statics = CollectionsMarshal.AsSpan(staticColliders);
+            int staticCount = 0;
             bodyColliders.Clear();
             foreach (var b in bodies)
             {
                 b.colliders.Clear();
                 b.smallestCircle = float.PositiveInfinity;
             }
-            foreach (var c in colliders)
+            foreach (var c in CollectionsMarshal.AsSpan(colliders))
             {
                 bool participated = c.participates;
                 c.participates = c.registered && c.poseValid && (c.body is null || c.body.isSimulating);
@@ -432,7 +462,7 @@ public sealed partial class PhysicsWorld
                 if (!c.participates) continue;
                 if (inGrid)
                 {
-                    staticColliders.Add(c);
+                    statics[staticCount++] = c;
                 }
                 else
                 {
@@ -442,6 +472,8 @@ public sealed partial class PhysicsWorld
                     if (c.pose.kind == ShapeKind.Circle) b.smallestCircle = MathF.Min(b.smallestCircle, c.pose.radius);
                 }
             }
+            statics[staticCount..].Clear();
+            CollectionsMarshal.SetCount(staticColliders, staticCount);
         }
         if (listsDirty)
         {
@@ -461,6 +493,53 @@ public sealed partial class PhysicsWorld
         syncedClock = transformClock;
         EndRound();
     }
+
+    /// <summary>
+    /// A look at every collider in which every collider's body is looked up again, made only
+    /// where it can find something: every other collider has neither moved nor changed shape
+    /// since it was last looked at, and its body was looked up since it joined, with no parent
+    /// changed above it (that lists the transform as moved) and no body component added to or
+    /// removed from its chain since. So the colliders below the moved transforms, those that
+    /// joined or changed shape, those whose body has not been looked up since they joined, and
+    /// those on and below objects whose body components changed are the ones looked at.
+    /// </summary>
+    private void SyncWhatChanged(ref bool listsDirty, ref bool staticMoved)
+    {
+        int stamp = syncRound;
+        for (int i = 0; i < movedTransforms.Count; i++) SyncBelow(movedTransforms[i], stamp, true, ref listsDirty, ref staticMoved);
+        foreach (var o in bodyObjects)
+            if (!o.destroyed) SyncBelow(o.transform, stamp, true, ref listsDirty, ref staticMoved);
+        SyncListed(joinedSinceSync, stamp, ref listsDirty, ref staticMoved);
+        SyncListed(bodyChecks, stamp, ref listsDirty, ref staticMoved);
+        SyncListed(shapeChanges, stamp, ref listsDirty, ref staticMoved);
+        ClearBodyChecks();
+    }
+
+    private void SyncListed(List<Collider2D> list, int stamp, ref bool listsDirty, ref bool staticMoved)
+    {
+        foreach (var c in list)
+        {
+            if (!c.registered || !c.inList || c.syncStamp == stamp) continue;
+            c.syncStamp = stamp;
+            SyncCollider(c, true, ref listsDirty, ref staticMoved);
+        }
+    }
+
+    private void ClearBodyChecks()
+    {
+        foreach (var c in bodyChecks) c.bodyCheckQueued = false;
+        bodyChecks.Clear();
+        bodyObjects.Clear();
+    }
+
+    /// <summary>Colliders that joined since every collider's body was last looked up.</summary>
+    private readonly List<Collider2D> bodyChecks = new();
+
+    /// <summary>Objects that gained or lost a body component since every collider's body was last looked up.</summary>
+    private readonly List<GameObject> bodyObjects = new();
+
+    /// <summary>Colliders whose shape changed since the last sync.</summary>
+    private readonly List<Collider2D> shapeChanges = new();
 
     private void EndRound()
     {
@@ -521,14 +600,18 @@ public sealed partial class PhysicsWorld
     /// Drops the colliders that left and puts those that joined into creation order. The list
     /// is in that order up to <see cref="sortedColliders"/> and only joined colliders lie
     /// behind it, so the newcomers are sorted among themselves and, where they do not simply
-    /// come last (as new objects do), put into their places one by one.
+    /// come last (as new objects do), put into their places one by one. Returns the first place
+    /// whose collider changed (those before it kept their places).
     /// </summary>
-    private void RemoveLeftAndSort()
+    private int RemoveLeftAndSort()
     {
-        int write = 0, sorted = 0;
-        for (int read = 0; read < colliders.Count; read++)
+        var span = CollectionsMarshal.AsSpan(colliders);
+        int first = 0;
+        while (first < span.Length && first < sortedColliders && span[first].registered) first++;
+        int write = first, sorted = first;
+        for (int read = first; read < span.Length; read++)
         {
-            var c = colliders[read];
+            var c = span[read];
             if (!c.registered)
             {
                 c.inList = false;
@@ -541,9 +624,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (read < sortedColliders) sorted++;
-            colliders[write++] = c;
+            span[write++] = c;
         }
         colliders.RemoveRange(write, colliders.Count - write);
+        // The kept colliders before the first that left stay where they were, and so do the
+        // sorted ones before the newcomers.
+        first = Math.Min(first, sorted);
         int tail = colliders.Count - sorted;
         if (tail > 1) colliders.Sort(sorted, tail, ColliderOrder.Instance);
         if (tail > 0 && sorted > 0 && CompareOrder(colliders[sorted - 1], colliders[sorted]) > 0)
@@ -557,10 +643,12 @@ public sealed partial class PhysicsWorld
                 int at = colliders.BinarySearch(from, colliders.Count - from, c, ColliderOrder.Instance);
                 at = at < 0 ? ~at : at;
                 colliders.Insert(at, c);
+                first = Math.Min(first, at);
                 from = at + 1;
             }
         }
         sortedColliders = colliders.Count;
+        return first;
     }
 
     private readonly List<Collider2D> newcomers = new();

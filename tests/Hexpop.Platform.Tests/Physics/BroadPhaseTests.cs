@@ -111,4 +111,88 @@ public class BroadPhaseTests
         Assert.True(s.world.gridUpdates - updates > 4 * (s.world.gridBuilds - builds),
             $"{s.world.gridUpdates - updates} changes in place, {s.world.gridBuilds - builds} builds");
     }
+
+    /// <summary>
+    /// A look at every collider's body happens at a change of bodies anywhere (here: an
+    /// unrelated object changes parent). Whatever changed since, each collider then moves with
+    /// the body its object or nearest parent holds, as <see cref="Collider2D.attachedRigidbody"/> finds it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void After_a_change_of_bodies_every_collider_moves_with_the_body_its_chain_holds(int seed)
+    {
+        var s = new PhysicsScene();
+        var random = new Random(seed);
+        var holders = new List<GameObject>();
+        var colliders = new List<GameObject>();
+        for (int i = 0; i < 12; i++) holders.Add(new GameObject(s.engine, $"holder{i}"));
+        for (int i = 0; i < 60; i++)
+        {
+            var o = s.Circle($"c{i}", new Vector2(i % 10, i / 10), 0.3f);
+            if (random.Next(3) > 0) o.transform.SetParent(holders[random.Next(holders.Count)].transform);
+            colliders.Add(o);
+        }
+        var dot = new GameObject(s.engine, "dot");
+        s.world.OverlapPoint(Vector2.Zero);
+
+        for (int step = 0; step < 300; step++)
+        {
+            var h = holders[random.Next(holders.Count)];
+            var o = colliders[random.Next(colliders.Count)];
+            string what;
+            switch (random.Next(7))
+            {
+                case 0:
+                    what = $"{h.name} gains or loses a body";
+                    if (h.GetComponent<Rigidbody2D>() is { } body) s.engine.objects.RemoveComponent(body);
+                    else PhysicsScene.Body(h, RigidbodyType2D.Kinematic);
+                    break;
+                case 1:
+                    what = $"{h.name}'s body is switched on or off";
+                    if (h.GetComponent<Rigidbody2D>() is { } b1) b1.enabled = !b1.enabled;
+                    break;
+                case 2:
+                    what = $"{h.name} turns (in)active";
+                    h.SetActive(!h.activeSelf);
+                    break;
+                case 3:
+                    what = $"{o.name} changes holder";
+                    o.transform.SetParent(random.Next(4) == 0 ? null : holders[random.Next(holders.Count)].transform);
+                    break;
+                case 4:
+                    what = $"{h.name} changes holder";
+                    var to = holders[random.Next(holders.Count)];
+                    if (to != h && !IsBelow(to.transform, h.transform)) h.transform.SetParent(to.transform);
+                    break;
+                case 5:
+                    // Joining while moving: that sync leaves the body as it was (until a change of bodies).
+                    what = $"{o.name} switches its collider and moves";
+                    var c = o.GetComponent<Collider2D>()!;
+                    c.enabled = !c.enabled;
+                    o.transform.position += new Vector3(0f, 0.5f, 0f);
+                    break;
+                default:
+                    what = $"{o.name} moves";
+                    o.transform.position += new Vector3(0.5f, 0f, 0f);
+                    break;
+            }
+            s.world.OverlapPoint(Vector2.Zero);
+            dot.transform.SetParent(dot.transform.parent is null ? holders[0].transform : null);
+            s.world.OverlapPoint(Vector2.Zero);
+            foreach (var x in colliders)
+            {
+                var c = x.GetComponent<Collider2D>()!;
+                if (c.registered) Assert.True(c.attachedRigidbody == c.body, $"step {step} ({what}): {x.name} moves with {c.body?.name ?? "no body"}, its chain holds {c.attachedRigidbody?.name ?? "none"}");
+            }
+        }
+    }
+
+    private static bool IsBelow(Transform t, Transform above)
+    {
+        for (var p = t.parent; p is not null; p = p.parent)
+            if (p == above) return true;
+        return false;
+    }
 }
