@@ -57,7 +57,7 @@ public sealed class ObjectRegistry
         if (c.hooks.lateUpdate) { lateList.Add(c); c.inLateList = true; }
         if (o.activeInHierarchy) Activate(c);
         engine.physics.LogObjectChange(o);
-        o.transform.parent?.NoteChildChanged();
+        o.transform.parent?.NoteChildChanged(o.transform);
         return c;
     }
 
@@ -387,7 +387,7 @@ public sealed class ObjectRegistry
         removedInList++;
         c.gameObject.components.Remove(c);
         engine.physics.LogObjectChange(c.gameObject);
-        c.gameObject.transform.parent?.NoteChildChanged();
+        c.gameObject.transform.parent?.NoteChildChanged(c.gameObject.transform);
         structureDirty = true;
         engine.OnComponentRemoved(c);
     }
