@@ -307,8 +307,16 @@ public sealed partial class PhysicsWorld
             colliders.Add(c);
         }
         membershipDirty = true;
-        if (!c.bodyCheckQueued)
+        if (!c.bodyCheckQueued && !bodyChecksOverflow)
         {
+            if (bodyChecks.Count >= Math.Max(BodyCheckRecord, colliders.Count / 4))
+            {
+                // So many that the next look at every body looks at every collider: the list is let go.
+                bodyChecksOverflow = true;
+                foreach (var x in bodyChecks) x.bodyCheckQueued = false;
+                bodyChecks.Clear();
+                return;
+            }
             c.bodyCheckQueued = true;
             bodyChecks.Add(c);
         }
@@ -358,7 +366,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>An object gained or lost a body component: the colliders on it and below it may move with another body.</summary>
-    internal void OnBodyComponentsChanged(GameObject o) => bodyObjects.Add(o);
+    internal void OnBodyComponentsChanged(GameObject o)
+    {
+        if (bodyChecksOverflow) return;
+        if (bodyObjects.Count >= BodyCheckRecord)
+        {
+            bodyChecksOverflow = true;
+            bodyObjects.Clear();
+            return;
+        }
+        bodyObjects.Add(o);
+    }
 
     internal void OnBodiesChanged() => bodiesDirty = true;
 
@@ -407,7 +425,7 @@ public sealed partial class PhysicsWorld
 
         if (everyCollider)
         {
-            if (listsDirty && bodyChecks.Count + bodyObjects.Count <= colliders.Count / 4)
+            if (listsDirty && !bodyChecksOverflow)
             {
                 SyncWhatChanged(ref listsDirty, ref staticMoved);
             }
@@ -530,7 +548,14 @@ public sealed partial class PhysicsWorld
         foreach (var c in bodyChecks) c.bodyCheckQueued = false;
         bodyChecks.Clear();
         bodyObjects.Clear();
+        bodyChecksOverflow = false;
     }
+
+    /// <summary>Fewest entries the lists of colliders and objects to look at may hold before they are let go.</summary>
+    private const int BodyCheckRecord = 64;
+
+    /// <summary>The lists overflowed: the next look at every body looks at every collider.</summary>
+    private bool bodyChecksOverflow;
 
     /// <summary>Colliders that joined since every collider's body was last looked up.</summary>
     private readonly List<Collider2D> bodyChecks = new();
