@@ -21,6 +21,22 @@ public sealed class Transform
     /// </summary>
     internal long lastChange;
 
+    /// <summary>
+    /// The latest of the changes (see <see cref="lastChange"/>) of this transform and its parents.
+    /// Every change takes a new, higher reading, so while this reads the same, the world place,
+    /// turn and scale are those it had.
+    /// </summary>
+    public long chainChange
+    {
+        get
+        {
+            long m = 0;
+            for (var p = this; p is not null; p = p.parent)
+                if (p.lastChange > m) m = p.lastChange;
+            return m;
+        }
+    }
+
     /// <summary>The physics world's sync round in which this transform was last listed as moved.</summary>
     internal int movedInRound;
 
