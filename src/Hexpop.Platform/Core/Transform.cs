@@ -40,6 +40,7 @@ public sealed class Transform
     {
         if (parent is not null) parent.childrenVersion++;
         var physics = gameObject.engine.physics;
+        if (physics.unseen) return;
         lastChange = ++physics.transformClock;
         if (movedInRound != physics.syncRound)
         {
@@ -153,7 +154,7 @@ public sealed class Transform
         parent = newParent;
         newParent?.children.Add(this);
         Changed();
-        gameObject.engine.physics.OnHierarchyChanged();
+        if (!gameObject.engine.physics.unseen) gameObject.engine.physics.OnHierarchyChanged();
         if (worldPositionStays)
         {
             position = world;
