@@ -39,7 +39,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders registered since the last sync.</summary>
     private readonly List<Collider2D> joinedSinceSync = new();
-    private bool membershipDirty, bodiesDirty, shapesDirty;
+    private bool membershipDirty, shapesDirty;
+
+    /// <summary>Bodies or the hierarchy changed since the last sync: the next one looks up colliders' bodies again.</summary>
+    internal bool bodiesDirty;
 
     /// <summary>How many colliders at the front of the list are known to be in creation order (those that joined since are behind them).</summary>
     private int sortedColliders;

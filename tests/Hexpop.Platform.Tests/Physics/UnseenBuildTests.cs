@@ -7,12 +7,12 @@ namespace Hexpop.Platform.Tests.Physics;
 public sealed class UnseenBuildTests
 {
     /// <summary>A field with one box, synced; then a child with its box off and its picture child, built with or without the world told.</summary>
-    private static (PhysicsScene scene, GameObject child, int builds, long clock) Build(bool unseen)
+    private static (PhysicsScene scene, GameObject child, long clock) Build(bool unseen)
     {
         var s = new PhysicsScene();
         var field = s.Box("field", new Vector2(0f, 5f), Vector2.One);
         s.world.OverlapCircleAll(Vector2.Zero, 1f);
-        int builds = s.world.gridBuilds;
+        Assert.False(s.world.bodiesDirty);
         long clock = s.world.transformClock;
         GameObject child;
         using (unseen ? s.world.Unseen() : default)
@@ -25,22 +25,21 @@ public sealed class UnseenBuildTests
             var look = new GameObject(s.engine, "look");
             look.transform.SetParent(child.transform, worldPositionStays: true);
         }
-        return (s, child, builds, clock);
+        return (s, child, clock);
     }
 
     [Fact]
     public void Building_unseen_moves_no_clock_and_dirties_nothing_and_the_collider_joins_at_its_place_later()
     {
-        var (told, _, toldBuilds, toldClock) = Build(unseen: false);
-        told.world.OverlapCircleAll(Vector2.Zero, 1f);
+        var (told, _, toldClock) = Build(unseen: false);
         Assert.True(told.world.transformClock > toldClock);
-        Assert.Equal(toldBuilds + 1, told.world.gridBuilds);
+        Assert.Equal(2, told.world.movedTransforms.Count);
+        Assert.True(told.world.bodiesDirty);
 
-        var (s, child, builds, clock) = Build(unseen: true);
+        var (s, child, clock) = Build(unseen: true);
         Assert.Equal(clock, s.world.transformClock);
         Assert.Empty(s.world.movedTransforms);
-        s.world.OverlapCircleAll(Vector2.Zero, 1f);
-        Assert.Equal(builds, s.world.gridBuilds);
+        Assert.False(s.world.bodiesDirty);
         Assert.Null(s.world.OverlapPoint(new Vector2(3f, 3f)));
 
         child.GetComponent<BoxCollider2D>()!.enabled = true;
