@@ -24,7 +24,8 @@ public sealed class Transform
     /// <summary>
     /// The latest of the changes (see <see cref="lastChange"/>) of this transform and its parents.
     /// Every change takes a new, higher reading, so while this reads the same, the world place,
-    /// turn and scale are those it had.
+    /// turn and scale are those it had; only changes the physics world is not told of (see
+    /// <see cref="Physics.PhysicsWorld.Unseen"/>, for building objects) take none.
     /// </summary>
     public long chainChange
     {
