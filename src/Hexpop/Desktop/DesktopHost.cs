@@ -71,9 +71,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
     private readonly StartupMarks startup = new();
 
-    private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile)
+    /// <summary>The height of the monitor the window opens on, when it could be read before the window opened.</summary>
+    private readonly int? monitorHeight;
+
+    private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile, int? monitorHeight)
     {
         this.options = options;
+        this.monitorHeight = monitorHeight;
         this.logFile = logFile;
         log = new LogSink { capture = false, output = Write };
         fonts = new FontCache(Warn);
@@ -87,6 +91,11 @@ public sealed class DesktopHost : IDisposable
         string pictureCache = Path.Combine(dataFolder, "cache");
         fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
         StartupWork.Begin(options, pictureCache);
+        // The glyphs of the font sizes the last start drew first are drawn while the window opens
+        // (after the window library is told what to log: the font loader logs too).
+        Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var fontSizes = FontCache.ReadSizes(fontSizesFile);
+        fonts.Prepare(fontSizes);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
         var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
@@ -104,15 +113,17 @@ public sealed class DesktopHost : IDisposable
             windowOpen.TrySetException(e);
             throw;
         }
-        // While the worker finishes: the font sizes the last start drew first, and the atlas of
-        // the player's look once the worker has its pixels at hand (the textures the first frame would load).
+        // The font sizes the last start drew first go to the GPU now, their glyphs drawn meanwhile.
+        fonts.Preload(fontSizes);
+        startup.Mark("fonts");
+        // While the worker finishes: the atlas of the player's look once the worker has its
+        // pixels at hand (the texture the first frame would load).
         if (!game.IsCompleted)
         {
-            fonts.Preload(FontCache.ReadSizes(fontSizesFile));
             if (!options.demo && placement.Task is { IsCompletedSuccessfully: true, Result.look: var look }
                 && ArtLibrary.Build(look).textures[0] is var atlas && (atlas.isMade || atlas.source is { ready: true }))
                 textures.Get(atlas);
-            startup.Mark("fonts and atlas");
+            startup.Mark("atlas");
         }
         engine = game.GetAwaiter().GetResult();
         engine.MakeCurrent();
@@ -160,6 +171,7 @@ public sealed class DesktopHost : IDisposable
 
         made.audio.output = audio;
         var window = ExpectedView(saved) ?? windowOpen.GetAwaiter().GetResult();
+        startup.Mark("scene view");
         made.MakeCurrent();
         made.screen.Resize(window.width, window.height);
         if (options.demo)
@@ -182,16 +194,30 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The view of the window about to open, when it is known already: the size asked for on the
-    /// command line, or the last run's window size when it was not fullscreen (the monitors can
-    /// still make it smaller, which the first frame then fits, as after any resize).
+    /// command line, the last run's window size when it was not fullscreen (the monitors can
+    /// still make it smaller, which the first frame then fits, as after any resize), or the
+    /// first run's size when the monitor's height could be read before the window opened.
     /// </summary>
     private ViewLayout? ExpectedView(SavedPlacement saved)
     {
         if (options.windowWidth is not null || options.windowHeight is not null)
             return ViewLayout.Fit(options.windowWidth ?? DefaultWidth, options.windowHeight ?? DefaultHeight, ViewAspectWidth, ViewAspectHeight);
-        return saved is { window: { } rect, fullscreen: false }
-            ? ViewLayout.Fit(rect.width, rect.height, ViewAspectWidth, ViewAspectHeight)
+        if (saved.fullscreen) return null;
+        if (saved.window is { } rect) return ViewLayout.Fit(rect.width, rect.height, ViewAspectWidth, ViewAspectHeight);
+        return monitorHeight is { } monitor && FirstWindow(monitor) is var (width, height)
+            ? ViewLayout.Fit(width, height, ViewAspectWidth, ViewAspectHeight)
             : null;
+    }
+
+    /// <summary>
+    /// The window of a first run on a monitor of this height: the default size, or most of the
+    /// monitor's height (at the view's shape) when the default would not leave room.
+    /// </summary>
+    internal static (int width, int height) FirstWindow(int monitorHeight)
+    {
+        if (monitorHeight <= 0 || monitorHeight * 0.85f >= DefaultHeight) return (DefaultWidth, DefaultHeight);
+        int height = (int)(monitorHeight * 0.85f);
+        return (height * ViewAspectWidth / ViewAspectHeight, height);
     }
 
     /// <summary>The window's place and fullscreen flag as the last run kept them, and the player's look of the balls.</summary>
@@ -233,6 +259,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static int Run(RunOptions options)
     {
+        StartupMarks.Early("command line");
         if (!DataFolder.TryResolve(options.dataDir, out var dataFolder, out var problem))
         {
             Console.Error.WriteLine("error: " + problem);
@@ -246,6 +273,7 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         using var display = DisplayProbe.Open(out var noDisplay);
+        StartupMarks.Early("display");
         if (noDisplay is not null)
         {
             // The window library would crash the process inside its start-up.
@@ -262,9 +290,10 @@ public sealed class DesktopHost : IDisposable
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
         StartQuietly();
+        StartupMarks.Early("lock and log");
         try
         {
-            using var host = new DesktopHost(options, dataFolder, logFile);
+            using var host = new DesktopHost(options, dataFolder, logFile, display?.SingleMonitorHeight());
             // The window holds its own connection now.
             display?.Dispose();
             int exit = host.Loop();
@@ -330,7 +359,6 @@ public sealed class DesktopHost : IDisposable
 
     private void OpenWindow(Task<SavedPlacement> placement)
     {
-        Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -354,12 +382,9 @@ public sealed class DesktopHost : IDisposable
         }
         else
         {
-            int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-            if (monitorHeight > 0 && monitorHeight * 0.85f < height)
-            {
-                height = (int)(monitorHeight * 0.85f);
-                Raylib.SetWindowSize(height * ViewAspectWidth / ViewAspectHeight, height);
-            }
+            // The monitor as read before the window opened (the scene is being made for it), else as the window library reports it.
+            var (firstWidth, firstHeight) = FirstWindow(monitorHeight ?? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+            if (firstHeight != height) Raylib.SetWindowSize(firstWidth, firstHeight);
         }
         if (saved.fullscreen) Raylib.ToggleBorderlessWindowed();
         rememberWindow = true;

@@ -6,10 +6,13 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// The interface font: a TrueType file found through fontconfig (fc-match), loaded once per
 /// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
-/// The fc-match query starts on the thread pool when the cache is made and is read when the
-/// first text is drawn, so it runs while the window opens; a query that takes longer than
+/// The fc-match query and the check of its file run on the thread pool from the moment the cache
+/// is made, so they run while the window opens; a query that takes longer than
 /// <see cref="QueryTimeout"/> is stopped. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
 /// its tables whole, since the loader trusts the file and a damaged one can crash the process.
+/// The glyphs of the sizes a start expects (<see cref="Prepare"/>) are drawn into their atlas
+/// images on the thread pool as well; only the upload of each atlas, which needs the window, is
+/// left for the thread that draws.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -20,15 +23,17 @@ internal sealed class FontCache : IDisposable
 
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Action<string> warn;
-    private readonly Task<Process?> starting;
-    private Process? query;
-    private string? file;
-    private bool resolved;
+    /// <summary>The font file, found and checked on the thread pool (null: the built-in font).</summary>
+    private readonly Task<string?> finding;
+    /// <summary>Set when the file would not load: the built-in font from then on.</summary>
+    private bool failed;
+    /// <summary>Sizes whose glyphs are being drawn on the thread pool, by pixel size.</summary>
+    private readonly Dictionary<int, Task<Rasterized>> preparing = new();
 
     public FontCache(Action<string> warn)
     {
         this.warn = warn;
-        starting = Task.Run(StartQuery);
+        finding = Task.Run(FindFile);
     }
 
     private Process? StartQuery()
@@ -50,14 +55,9 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    /// <summary>True when a TrueType file is in use, false for the built-in font.</summary>
-    public bool usesTrueType => FontFile() is not null;
-
-    public string? FontFile()
+    private string? FindFile()
     {
-        if (resolved) return file;
-        resolved = true;
-        query = starting.GetAwaiter().GetResult();
+        using var query = StartQuery();
         if (query is null) return null;
         var reading = query.StandardOutput.ReadToEndAsync();
         bool finished = query.WaitForExit(QueryTimeout) && reading.Wait(QueryTimeout);
@@ -65,27 +65,26 @@ internal sealed class FontCache : IDisposable
         {
             try { query.Kill(entireProcessTree: true); }
             catch (InvalidOperationException) { }
-            query.Dispose();
-            query = null;
             warn($"Font: fc-match gave no answer within {QueryTimeout.TotalSeconds:0} s; using the built-in font");
             return null;
         }
         string output = reading.Result.Trim();
-        query.Dispose();
-        query = null;
         if (output.Length > 0 && File.Exists(output) && (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
         {
-            if (FontFileCheck.Problem(output) is { } damaged)
-                warn($"Font: {output} is not a usable font ({damaged}); using the built-in font");
-            else
-                file = output;
+            if (FontFileCheck.Problem(output) is not { } damaged) return output;
+            warn($"Font: {output} is not a usable font ({damaged}); using the built-in font");
         }
         else
         {
             warn($"Font: fontconfig found no TrueType font for \"{Pattern}\"; using the built-in font");
         }
-        return file;
+        return null;
     }
+
+    /// <summary>True when a TrueType file is in use, false for the built-in font.</summary>
+    public bool usesTrueType => FontFile() is not null;
+
+    public string? FontFile() => failed ? null : finding.GetAwaiter().GetResult();
 
     /// <summary>
     /// The characters each font size holds: printable ASCII, the Latin-1 Supplement (accented
@@ -109,9 +108,26 @@ internal sealed class FontCache : IDisposable
     public IReadOnlyList<int> loadedSizes => fonts.Keys.Order().ToList();
 
     /// <summary>
-    /// Loads the sizes a run is expected to draw (as the last run's first frame did), so that
-    /// they are ready when the first frame asks; the program does it while the window waits for
-    /// the game. Sizes out of range are ignored.
+    /// Starts drawing the glyphs of the sizes a run is expected to draw (as the last run's first
+    /// frame did) on the thread pool, once the font file is found; <see cref="Get"/> then only
+    /// uploads their atlas. The program calls it before the window opens. Sizes out of range are ignored.
+    /// </summary>
+    public void Prepare(IEnumerable<int> pixelSizes)
+    {
+        foreach (int size in pixelSizes)
+        {
+            if (size is < 6 or > 400 || fonts.ContainsKey(size) || preparing.ContainsKey(size)) continue;
+            int pixelSize = size;
+            preparing[size] = finding.ContinueWith(
+                found => found.Result is { } path ? Rasterize(path, pixelSize, Codepoints) : default,
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>
+    /// Loads the sizes a run is expected to draw, so that they are ready when the first frame
+    /// asks (the glyphs of sizes passed to <see cref="Prepare"/> are drawn already); the program
+    /// does it while the window waits for the game. Sizes out of range are ignored.
     /// </summary>
     public void Preload(IEnumerable<int> pixelSizes)
     {
@@ -164,13 +180,20 @@ internal sealed class FontCache : IDisposable
 
     private Font Load(int pixelSize)
     {
+        Rasterized glyphs = default;
+        if (preparing.Remove(pixelSize, out var prepared)) glyphs = prepared.GetAwaiter().GetResult();
         var path = FontFile();
-        if (path is null) return Raylib.GetFontDefault();
-        var font = LoadPacked(path, pixelSize, Codepoints);
+        if (path is null)
+        {
+            glyphs.Free();
+            return Raylib.GetFontDefault();
+        }
+        if (!glyphs.made) glyphs = Rasterize(path, pixelSize, Codepoints);
+        var font = Upload(glyphs, pixelSize);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             warn($"Font: {path} did not load; using the built-in font");
-            file = null;
+            failed = true;
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -181,11 +204,31 @@ internal sealed class FontCache : IDisposable
     private const int GlyphPadding = 4;
 
     /// <summary>
-    /// A font of one size as the font loader makes it, held lighter: its glyph atlas is cut to the
-    /// rows the glyphs take (the loader rounds it up to a power of two), and the glyphs keep no
-    /// picture of their own in memory (drawing reads the atlas on the GPU).
+    /// The glyphs of one size drawn by the font loader: their atlas image, cut to the rows the
+    /// glyphs take (the loader rounds it up to a power of two), and each glyph's place in it; the
+    /// glyphs keep no picture of their own (drawing reads the atlas on the GPU). Made without the
+    /// window, so on any thread.
     /// </summary>
-    private static unsafe Font LoadPacked(string path, int pixelSize, int[] codepoints)
+    private readonly unsafe struct Rasterized(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public readonly GlyphInfo* glyphs = glyphs;
+        public readonly Rectangle* recs = recs;
+        public readonly int count = count;
+        public readonly Image atlas = atlas;
+
+        public bool made => glyphs != null;
+
+        /// <summary>Lets go of what was drawn, for glyphs that are never uploaded.</summary>
+        public void Free()
+        {
+            if (!made) return;
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+        }
+    }
+
+    private static unsafe Rasterized Rasterize(string path, int pixelSize, int[] codepoints)
     {
         // The file is read into native memory and let go at once, as the font loader itself does.
         int size = 0;
@@ -210,14 +253,21 @@ internal sealed class FontCache : IDisposable
         for (int i = 0; i < count; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
         int height = Math.Clamp((int)MathF.Ceiling(used), 1, atlas.Height);
         if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
         for (int i = 0; i < count; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new Font { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return new Rasterized(glyphs, recs, count, atlas);
+    }
+
+    /// <summary>A font of one size from its drawn glyphs: the atlas goes to the GPU and its image is let go.</summary>
+    private static unsafe Font Upload(Rasterized glyphs, int pixelSize)
+    {
+        if (!glyphs.made) return default;
+        var texture = Raylib.LoadTextureFromImage(glyphs.atlas);
+        Raylib.UnloadImage(glyphs.atlas);
+        return new Font { BaseSize = pixelSize, GlyphCount = glyphs.count, GlyphPadding = GlyphPadding, Texture = texture, Recs = glyphs.recs, Glyphs = glyphs.glyphs };
     }
 
     /// <summary>Font sizes loaded and the bytes of their glyph atlases on the GPU.</summary>
@@ -234,6 +284,7 @@ internal sealed class FontCache : IDisposable
         foreach (var f in fonts.Values)
             if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
         fonts.Clear();
-        (query ?? (starting.IsCompletedSuccessfully ? starting.Result : null))?.Dispose();
+        foreach (var prepared in preparing.Values) prepared.GetAwaiter().GetResult().Free();
+        preparing.Clear();
     }
 }

@@ -6,18 +6,32 @@ namespace Hexpop.Desktop;
 
 /// <summary>
 /// Where the time to the first frame goes: the milliseconds since the process started at each
-/// step of the start-up (runtime start, window, audio, pictures, scene, first frame), printed by
-/// the benchmark mode.
+/// step of the start-up (runtime start, command line, window, pictures, scene, first frame),
+/// printed by the benchmark mode. Steps before the host exists are noted with <see cref="Early"/>
+/// (a clock reading only: the process's start time is read once the host is made).
 /// </summary>
 internal sealed class StartupMarks
 {
-    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
+    private static readonly List<(string step, DateTime at)> early = new();
+
+    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private readonly List<(string step, double at)> marks = new();
 
-    public StartupMarks() => Mark("runtime");
+    public StartupMarks()
+    {
+        lock (early)
+            foreach (var (step, at) in early) marks.Add((step, (at - processStart).TotalMilliseconds));
+        Mark("host");
+    }
+
+    /// <summary>Notes a step before the host is made (the command line, the checks before the window).</summary>
+    public static void Early(string step)
+    {
+        lock (early) early.Add((step, DateTime.UtcNow));
+    }
 
     /// <summary>Milliseconds since the process started.</summary>
-    public double now => (DateTime.Now - processStart).TotalMilliseconds;
+    public double now => (DateTime.UtcNow - processStart).TotalMilliseconds;
 
     /// <summary>Notes a step (from any thread: the start-up worker marks its own steps).</summary>
     public void Mark(string step)
@@ -25,7 +39,7 @@ internal sealed class StartupMarks
         lock (marks) marks.Add((step, now));
     }
 
-    /// <summary>"runtime 80, window 120 (+40), …": each step's time since start and its own share.</summary>
+    /// <summary>"main 40, window 120 (+80), …": each step's time since start and its own share.</summary>
     public override string ToString()
     {
         var text = new StringBuilder();
