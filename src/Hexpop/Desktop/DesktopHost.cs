@@ -174,6 +174,7 @@ public sealed class DesktopHost : IDisposable
         startup.Mark("scene view");
         made.MakeCurrent();
         made.screen.Resize(window.width, window.height);
+        if (map) PrepareAtlas(made, window);
         if (options.demo)
         {
             DemoScene.Register(made, options.demoBalls);
@@ -183,6 +184,7 @@ public sealed class DesktopHost : IDisposable
         {
             LevelLauncher.OpenLevel(made, level);
             MakePictures(made);
+            PrepareAtlas(made, window);
         }
         else
         {
@@ -229,6 +231,10 @@ public sealed class DesktopHost : IDisposable
     /// pixels themselves are read from the file as each texture is first drawn, and not kept.
     /// </summary>
     private static void MakePictures(Engine made) => ArtLibrary.ReadyPixels(ArtLibrary.Build(BallLooks.Current(made)));
+
+    /// <summary>The atlas of the player's look made ready for its upload at the view's size, while the window opens.</summary>
+    private void PrepareAtlas(Engine made, ViewLayout window) =>
+        textures.PrepareHalf(ArtLibrary.Build(BallLooks.Current(made)).textures[0], window.width);
 
     private const int DefaultWidth = 540, DefaultHeight = 960;
 
@@ -498,6 +504,7 @@ public sealed class DesktopHost : IDisposable
                 OpenSound();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
+                textures.DropPrepared();
                 fonts.SaveSizes(fontSizesFile);
                 // The window is open, placed and drawn: from here on it takes input.
                 log.Write(LogLevel.Information, WindowShownLine);

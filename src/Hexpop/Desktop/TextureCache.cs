@@ -116,6 +116,71 @@ internal sealed class TextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// A half-size copy made ahead on the thread pool (<see cref="PrepareHalf"/>): the texture,
+    /// its version then, and the halved pixels in native memory (let go once uploaded).
+    /// </summary>
+    private (PlatformTexture texture, int version, Task<nint> pixels)? preparedHalf;
+    private readonly Lock preparing = new();
+
+    /// <summary>
+    /// Starts making the half-size copy of a texture on the thread pool when a view of this width
+    /// will draw it from one, so that its upload is one copy to the GPU: called from any thread
+    /// (the start-up worker calls it for the atlas while the window opens). Only the last
+    /// texture asked for is kept ready.
+    /// </summary>
+    public void PrepareHalf(PlatformTexture texture, int forViewWidth)
+    {
+        if (texture.halfSizeViewWidth <= 0 || forViewWidth <= 0 || forViewWidth > texture.halfSizeViewWidth) return;
+        int version = texture.version;
+        var made = Task.Run(() => HalveWhole(texture));
+        (PlatformTexture, int, Task<nint>)? before;
+        lock (preparing)
+        {
+            before = preparedHalf;
+            preparedHalf = (texture, version, made);
+        }
+        if (before is { } old) FreeWhenMade(old.Item3);
+    }
+
+    /// <summary>The half-size pixels made ahead for this version of the texture, taken (zero when there are none).</summary>
+    private nint TakePreparedHalf(PlatformTexture texture)
+    {
+        (PlatformTexture texture, int version, Task<nint> pixels) ready;
+        lock (preparing)
+        {
+            if (preparedHalf is not { } p || !ReferenceEquals(p.texture, texture)) return 0;
+            ready = p;
+            preparedHalf = null;
+        }
+        nint pixels = ready.pixels.GetAwaiter().GetResult();
+        if (ready.version == texture.version) return pixels;
+        Free(pixels);
+        return 0;
+    }
+
+    private static unsafe void Free(nint pixels) => System.Runtime.InteropServices.NativeMemory.Free((void*)pixels);
+
+    private static void FreeWhenMade(Task<nint> pixels) =>
+        pixels.ContinueWith(static t => Free(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
+    /// <summary>The whole texture halved into native memory, a band of rows at a time.</summary>
+    private static unsafe nint HalveWhole(PlatformTexture texture)
+    {
+        int halfWidth = (texture.width + 1) / 2, halfHeight = (texture.height + 1) / 2;
+        int rowBytes = texture.width * 4;
+        int bandRows = Math.Max(2, BandBytes / rowBytes / 2 * 2);
+        byte* into = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)halfWidth * (nuint)halfHeight * 4);
+        byte[] band = new byte[Math.Min(bandRows, texture.height) * rowBytes];
+        for (int y = 0; y < texture.height; y += bandRows)
+        {
+            int count = Math.Min(bandRows, texture.height - y), outRows = (count + 1) / 2;
+            texture.ReadRows(y, count, band);
+            Halve(band, texture.width, count, new Span<byte>(into + (nuint)(y / 2) * (nuint)halfWidth * 4, outRows * halfWidth * 4), halfWidth);
+        }
+        return (nint)into;
+    }
+
     /// <summary>Bytes per band of an upload from the pixels' source.</summary>
     private const int BandBytes = 256 * 1024;
 
@@ -150,6 +215,12 @@ internal sealed class TextureCache : IDisposable
     private unsafe Texture2D UploadHalf(PlatformTexture texture)
     {
         int halfWidth = (texture.width + 1) / 2, halfHeight = (texture.height + 1) / 2;
+        if (TakePreparedHalf(texture) is not 0 and var ready)
+        {
+            uint made = Rlgl.LoadTexture((void*)ready, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+            Free(ready);
+            return new Texture2D { Id = made, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         uint id = Rlgl.LoadTexture(null, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
         int rowBytes = texture.width * 4;
         int bandRows = Math.Max(2, BandBytes / rowBytes / 2 * 2);
@@ -212,8 +283,19 @@ internal sealed class TextureCache : IDisposable
         return (uploaded.Count, gpu, held);
     }
 
+    /// <summary>Lets go of a half-size copy made ahead that no upload took (the host calls it after the first frame).</summary>
+    public void DropPrepared()
+    {
+        lock (preparing)
+        {
+            if (preparedHalf is { } left) FreeWhenMade(left.pixels);
+            preparedHalf = null;
+        }
+    }
+
     public void Dispose()
     {
+        DropPrepared();
         foreach (var (gpu, _, _) in uploaded.Values) Raylib.UnloadTexture(gpu);
         uploaded.Clear();
         if (white.Id != 0) Raylib.UnloadTexture(white);
