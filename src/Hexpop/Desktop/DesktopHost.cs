@@ -80,9 +80,6 @@ public sealed class DesktopHost : IDisposable
         this.monitorHeight = monitorHeight;
         this.logFile = logFile;
         log = new LogSink { capture = false, output = Write };
-        fonts = new FontCache(Warn);
-        draw = Draw;
-        script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
 
         // The window opens on this thread while a worker makes the game: the store, the engine,
@@ -90,15 +87,17 @@ public sealed class DesktopHost : IDisposable
         // hands the engine over whole; until then only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
         fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
-        StartupWork.Begin(options, pictureCache);
-        // The glyphs of the font sizes the last start drew first are drawn while the window opens
-        // (after the window library is told what to log: the font loader logs too).
-        Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var fontSizes = FontCache.ReadSizes(fontSizesFile);
-        fonts.Prepare(fontSizes);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
         var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
+        _ = Task.Run(() => StartupWork.Begin(options, pictureCache));
+        // The glyphs of the font sizes the last start drew first are drawn while the window opens
+        // (after the window library is told what to log: the font loader logs too).
+        Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        fonts = new FontCache(Warn);
+        fonts.Prepare(fontSizesFile);
+        draw = Draw;
+        script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
         try
         {
             OpenWindow(placement.Task);
@@ -114,7 +113,7 @@ public sealed class DesktopHost : IDisposable
             throw;
         }
         // The font sizes the last start drew first go to the GPU now, their glyphs drawn meanwhile.
-        fonts.Preload(fontSizes);
+        fonts.Preload();
         startup.Mark("fonts");
         // While the worker finishes: the atlas of the player's look once the worker has its
         // pixels at hand (the texture the first frame would load).
@@ -468,7 +467,6 @@ public sealed class DesktopHost : IDisposable
         // Allocation is counted over the second half of a run (after the level's opening banner).
         int allocationFrom = Math.Max(30, (options.frames ?? 0) / 2);
         var clock = Stopwatch.StartNew();
-        double firstFrameSeconds = 0;
         long allocatedFrom = 0;
         int frame = 0;
         bool fixedStep = options.frames is not null;
@@ -496,7 +494,6 @@ public sealed class DesktopHost : IDisposable
 
             if (frame == 1)
             {
-                firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
                 EndQuietStart();
                 startupAllocated = GC.GetTotalAllocatedBytes();
@@ -518,7 +515,7 @@ public sealed class DesktopHost : IDisposable
         engine.NotifyQuit();
         if (frameTimes is { Count: > 0 })
         {
-            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+            ReportBench(frameTimes, (startup.MillisecondsTo("first frame") ?? 0) / 1000, allocatedPerFrame);
             Console.WriteLine($"draw: {still.keptCount} of {entries.Count} pictures and texts kept still in the last frame, the kept layer copied {still.copies} times");
             Console.WriteLine("memory: " + MemoryReport());
         }

@@ -27,8 +27,8 @@ internal sealed class FontCache : IDisposable
     private readonly Task<string?> finding;
     /// <summary>Set when the file would not load: the built-in font from then on.</summary>
     private bool failed;
-    /// <summary>Sizes whose glyphs are being drawn on the thread pool, by pixel size.</summary>
-    private readonly Dictionary<int, Task<Rasterized>> preparing = new();
+    /// <summary>The sizes whose glyphs are being drawn on the thread pool, with their glyphs.</summary>
+    private Task<(int size, Rasterized glyphs)[]>? preparation;
 
     public FontCache(Action<string> warn)
     {
@@ -108,31 +108,37 @@ internal sealed class FontCache : IDisposable
     public IReadOnlyList<int> loadedSizes => fonts.Keys.Order().ToList();
 
     /// <summary>
-    /// Starts drawing the glyphs of the sizes a run is expected to draw (as the last run's first
-    /// frame did) on the thread pool, once the font file is found; <see cref="Get"/> then only
-    /// uploads their atlas. The program calls it before the window opens. Sizes out of range are ignored.
+    /// Starts drawing the glyphs of the sizes a run is expected to draw (those kept in the file
+    /// by <see cref="SaveSizes"/>: what the last run's first frame drew) on the thread pool, the
+    /// file read there too, once the font file is found; <see cref="Preload"/> then only uploads
+    /// their atlases. The program calls it before the window opens. Sizes out of range are ignored.
     /// </summary>
-    public void Prepare(IEnumerable<int> pixelSizes)
+    public void Prepare(string sizesFile)
     {
-        foreach (int size in pixelSizes)
+        if (preparation is not null) return;
+        preparation = finding.ContinueWith(found =>
         {
-            if (size is < 6 or > 400 || fonts.ContainsKey(size) || preparing.ContainsKey(size)) continue;
-            int pixelSize = size;
-            preparing[size] = finding.ContinueWith(
-                found => found.Result is { } path ? Rasterize(path, pixelSize, Codepoints) : default,
-                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        }
+            var sizes = ReadSizes(sizesFile).Where(size => size is >= 6 and <= 400).Distinct().ToArray();
+            var drawn = new Rasterized[sizes.Length];
+            if (found.Result is { } path) Parallel.For(0, sizes.Length, i => drawn[i] = Rasterize(path, sizes[i], Codepoints));
+            return sizes.Zip(drawn).ToArray();
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>
-    /// Loads the sizes a run is expected to draw, so that they are ready when the first frame
-    /// asks (the glyphs of sizes passed to <see cref="Prepare"/> are drawn already); the program
-    /// does it while the window waits for the game. Sizes out of range are ignored.
+    /// Loads the sizes <see cref="Prepare"/> drew the glyphs of, so that they are ready when the
+    /// first frame asks; the program does it as soon as the window is open.
     /// </summary>
-    public void Preload(IEnumerable<int> pixelSizes)
+    public void Preload()
     {
-        foreach (int size in pixelSizes)
-            if (size is >= 6 and <= 400) Get(size);
+        if (preparation is null) return;
+        var drawn = preparation.GetAwaiter().GetResult();
+        preparation = null;
+        foreach (var (size, glyphs) in drawn)
+        {
+            if (fonts.ContainsKey(size)) glyphs.Free();
+            else fonts[size] = Load(size, glyphs);
+        }
     }
 
     /// <summary>The sizes kept in a file by <see cref="SaveSizes"/>, or none when it is missing or unreadable.</summary>
@@ -173,15 +179,14 @@ internal sealed class FontCache : IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, 6, 400);
         if (fonts.TryGetValue(pixelSize, out var font)) return font;
-        font = Load(pixelSize);
+        font = Load(pixelSize, default);
         fonts[pixelSize] = font;
         return font;
     }
 
-    private Font Load(int pixelSize)
+    /// <summary>A font of one size, from its glyphs drawn already when they were (else they are drawn now).</summary>
+    private Font Load(int pixelSize, Rasterized glyphs)
     {
-        Rasterized glyphs = default;
-        if (preparing.Remove(pixelSize, out var prepared)) glyphs = prepared.GetAwaiter().GetResult();
         var path = FontFile();
         if (path is null)
         {
@@ -284,7 +289,8 @@ internal sealed class FontCache : IDisposable
         foreach (var f in fonts.Values)
             if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
         fonts.Clear();
-        foreach (var prepared in preparing.Values) prepared.GetAwaiter().GetResult().Free();
-        preparing.Clear();
+        if (preparation is not null)
+            foreach (var (_, glyphs) in preparation.GetAwaiter().GetResult()) glyphs.Free();
+        preparation = null;
     }
 }

@@ -7,20 +7,19 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// Where the time to the first frame goes: the milliseconds since the process started at each
 /// step of the start-up (runtime start, command line, window, pictures, scene, first frame),
-/// printed by the benchmark mode. Steps before the host exists are noted with <see cref="Early"/>
-/// (a clock reading only: the process's start time is read once the host is made).
+/// printed by the benchmark mode. A step is noted as a clock reading only; the process's start
+/// time is read when the steps are printed, after the first frame (reading it loads the process
+/// library). Steps before the host exists are noted with <see cref="Early"/>.
 /// </summary>
 internal sealed class StartupMarks
 {
     private static readonly List<(string step, DateTime at)> early = new();
 
-    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-    private readonly List<(string step, double at)> marks = new();
+    private readonly List<(string step, DateTime at)> marks = new();
 
     public StartupMarks()
     {
-        lock (early)
-            foreach (var (step, at) in early) marks.Add((step, (at - processStart).TotalMilliseconds));
+        lock (early) marks.AddRange(early);
         Mark("host");
     }
 
@@ -30,22 +29,32 @@ internal sealed class StartupMarks
         lock (early) early.Add((step, DateTime.UtcNow));
     }
 
-    /// <summary>Milliseconds since the process started.</summary>
-    public double now => (DateTime.UtcNow - processStart).TotalMilliseconds;
-
     /// <summary>Notes a step (from any thread: the start-up worker marks its own steps).</summary>
     public void Mark(string step)
     {
-        lock (marks) marks.Add((step, now));
+        var at = DateTime.UtcNow;
+        lock (marks) marks.Add((step, at));
+    }
+
+    private static DateTime ProcessStart() => Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+    /// <summary>Milliseconds from the process start to a step noted (the last of that name), or null.</summary>
+    public double? MillisecondsTo(string step)
+    {
+        lock (marks)
+            for (int i = marks.Count - 1; i >= 0; i--)
+                if (marks[i].step == step) return (marks[i].at - ProcessStart()).TotalMilliseconds;
+        return null;
     }
 
     /// <summary>"main 40, window 120 (+80), …": each step's time since start and its own share.</summary>
     public override string ToString()
     {
         var text = new StringBuilder();
+        var start = ProcessStart();
         double previous = 0;
         List<(string step, double at)> sorted;
-        lock (marks) sorted = marks.OrderBy(m => m.at).ToList();
+        lock (marks) sorted = marks.Select(m => (m.step, (m.at - start).TotalMilliseconds)).OrderBy(m => m.Item2).ToList();
         foreach (var (step, at) in sorted)
         {
             if (text.Length > 0) text.Append(", ");
