@@ -497,11 +497,11 @@ public sealed class DesktopHost : IDisposable
                 startup.Mark("first frame");
                 EndQuietStart();
                 startupAllocated = GC.GetTotalAllocatedBytes();
+                textures.DropPrepared();
                 ReturnStartupMemory();
                 OpenSound();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
-                textures.DropPrepared();
                 fonts.SaveSizes(fontSizesFile);
                 // The window is open, placed and drawn: from here on it takes input.
                 log.Write(LogLevel.Information, WindowShownLine);

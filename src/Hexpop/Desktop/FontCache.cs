@@ -120,7 +120,7 @@ internal sealed class FontCache : IDisposable
         {
             var sizes = ReadSizes(sizesFile).Where(size => size is >= 6 and <= 400).Distinct().ToArray();
             var drawn = new Rasterized[sizes.Length];
-            if (found.Result is { } path) Parallel.For(0, sizes.Length, i => drawn[i] = Rasterize(path, sizes[i], Codepoints));
+            if (found.Result is { } path) for (int i = 0; i < sizes.Length; i++) drawn[i] = Rasterize(path, sizes[i], Codepoints);
             return sizes.Zip(drawn).ToArray();
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }

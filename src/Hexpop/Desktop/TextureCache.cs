@@ -118,9 +118,10 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// A half-size copy made ahead on the thread pool (<see cref="PrepareHalf"/>): the texture,
-    /// its version then, and the halved pixels in native memory (let go once uploaded).
+    /// its version then, and the halved pixels (dropped once uploaded: made during the start-up,
+    /// they go with the collection after the first frame).
     /// </summary>
-    private (PlatformTexture texture, int version, Task<nint> pixels)? preparedHalf;
+    private (PlatformTexture texture, int version, Task<byte[]> pixels)? preparedHalf;
     private readonly Lock preparing = new();
 
     /// <summary>
@@ -134,51 +135,44 @@ internal sealed class TextureCache : IDisposable
         if (texture.halfSizeViewWidth <= 0 || forViewWidth <= 0 || forViewWidth > texture.halfSizeViewWidth) return;
         int version = texture.version;
         var made = Task.Run(() => HalveWhole(texture));
-        (PlatformTexture, int, Task<nint>)? before;
-        lock (preparing)
-        {
-            before = preparedHalf;
-            preparedHalf = (texture, version, made);
-        }
-        if (before is { } old) FreeWhenMade(old.Item3);
+        lock (preparing) preparedHalf = (texture, version, made);
     }
 
-    /// <summary>The half-size pixels made ahead for this version of the texture, taken (zero when there are none).</summary>
-    private nint TakePreparedHalf(PlatformTexture texture)
+    /// <summary>The half-size pixels made ahead for this version of the texture, taken (null when there are none).</summary>
+    private byte[]? TakePreparedHalf(PlatformTexture texture)
     {
-        (PlatformTexture texture, int version, Task<nint> pixels) ready;
+        (PlatformTexture texture, int version, Task<byte[]> pixels) ready;
         lock (preparing)
         {
-            if (preparedHalf is not { } p || !ReferenceEquals(p.texture, texture)) return 0;
+            if (preparedHalf is not { } p || !ReferenceEquals(p.texture, texture)) return null;
             ready = p;
             preparedHalf = null;
         }
-        nint pixels = ready.pixels.GetAwaiter().GetResult();
-        if (ready.version == texture.version) return pixels;
-        Free(pixels);
-        return 0;
+        var pixels = ready.pixels.GetAwaiter().GetResult();
+        return ready.version == texture.version ? pixels : null;
     }
 
-    private static unsafe void Free(nint pixels) => System.Runtime.InteropServices.NativeMemory.Free((void*)pixels);
+    /// <summary>Drops a half-size copy made ahead that no upload took (the host calls it after the first frame).</summary>
+    public void DropPrepared()
+    {
+        lock (preparing) preparedHalf = null;
+    }
 
-    private static void FreeWhenMade(Task<nint> pixels) =>
-        pixels.ContinueWith(static t => Free(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
-
-    /// <summary>The whole texture halved into native memory, a band of rows at a time.</summary>
-    private static unsafe nint HalveWhole(PlatformTexture texture)
+    /// <summary>The whole texture halved, a band of rows at a time.</summary>
+    private static byte[] HalveWhole(PlatformTexture texture)
     {
         int halfWidth = (texture.width + 1) / 2, halfHeight = (texture.height + 1) / 2;
         int rowBytes = texture.width * 4;
         int bandRows = Math.Max(2, BandBytes / rowBytes / 2 * 2);
-        byte* into = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)halfWidth * (nuint)halfHeight * 4);
-        byte[] band = new byte[Math.Min(bandRows, texture.height) * rowBytes];
+        var into = GC.AllocateUninitializedArray<byte>(halfWidth * halfHeight * 4);
+        var band = new byte[Math.Min(bandRows, texture.height) * rowBytes];
         for (int y = 0; y < texture.height; y += bandRows)
         {
             int count = Math.Min(bandRows, texture.height - y), outRows = (count + 1) / 2;
             texture.ReadRows(y, count, band);
-            Halve(band, texture.width, count, new Span<byte>(into + (nuint)(y / 2) * (nuint)halfWidth * 4, outRows * halfWidth * 4), halfWidth);
+            Halve(band, texture.width, count, into.AsSpan(y / 2 * halfWidth * 4, outRows * halfWidth * 4), halfWidth);
         }
-        return (nint)into;
+        return into;
     }
 
     /// <summary>Bytes per band of an upload from the pixels' source.</summary>
@@ -215,10 +209,10 @@ internal sealed class TextureCache : IDisposable
     private unsafe Texture2D UploadHalf(PlatformTexture texture)
     {
         int halfWidth = (texture.width + 1) / 2, halfHeight = (texture.height + 1) / 2;
-        if (TakePreparedHalf(texture) is not 0 and var ready)
+        if (TakePreparedHalf(texture) is { } ready)
         {
-            uint made = Rlgl.LoadTexture((void*)ready, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
-            Free(ready);
+            uint made;
+            fixed (byte* data = ready) made = Rlgl.LoadTexture(data, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
             return new Texture2D { Id = made, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         uint id = Rlgl.LoadTexture(null, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -281,16 +275,6 @@ internal sealed class TextureCache : IDisposable
             if (texture.isMade) held += (long)texture.width * texture.height * 4;
         }
         return (uploaded.Count, gpu, held);
-    }
-
-    /// <summary>Lets go of a half-size copy made ahead that no upload took (the host calls it after the first frame).</summary>
-    public void DropPrepared()
-    {
-        lock (preparing)
-        {
-            if (preparedHalf is { } left) FreeWhenMade(left.pixels);
-            preparedHalf = null;
-        }
     }
 
     public void Dispose()
