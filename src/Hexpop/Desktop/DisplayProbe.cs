@@ -31,14 +31,14 @@ internal sealed unsafe class DisplayProbe : IDisposable
     }
 
     /// <summary>
-    /// The display, held open until disposed; null with the reason in <paramref name="problem"/>
-    /// when no window can be opened here.
+    /// The display (the one DISPLAY names, unless another is named), held open until disposed;
+    /// null with the reason in <paramref name="problem"/> when no window can be opened here.
     /// </summary>
-    public static DisplayProbe? Open(out string? problem)
+    public static DisplayProbe? Open(out string? problem, string? displayName = null)
     {
         problem = null;
         if (!OperatingSystem.IsLinux()) return new DisplayProbe(IntPtr.Zero, null);
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? display = displayName ?? Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             problem = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
