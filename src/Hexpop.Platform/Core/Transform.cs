@@ -78,6 +78,7 @@ public sealed class Transform
     {
         parent?.ChildChanged(this);
         var physics = gameObject.engine.physics;
+        if (physics.unseen) return;
         lastChange = ++physics.transformClock;
         if (movedInRound != physics.syncRound)
         {
@@ -191,7 +192,7 @@ public sealed class Transform
         parent = newParent;
         newParent?.children.Add(this);
         Changed();
-        gameObject.engine.physics.OnHierarchyChanged();
+        if (!gameObject.engine.physics.unseen) gameObject.engine.physics.OnHierarchyChanged();
         if (worldPositionStays)
         {
             position = world;
