@@ -415,9 +415,11 @@ public partial class Ball
     /// as connected. Otherwise the path grows through the touching balls on the "Ball" layer
     /// within 1.0; false leaves every ball reached in <paramref name="path"/>.
     /// </summary>
-    public bool checkNearestBall(List<Ball> path)
+    public bool checkNearestBall(List<Ball> path) => mainscript.Instance is { } controller && SearchTop(controller, path);
+
+    /// <summary>The search of <see cref="checkNearestBall"/> with the controller looked up once for the whole search.</summary>
+    private bool SearchTop(mainscript controller, List<Ball> path)
     {
-        if (mainscript.Instance is not { } controller) return false;
         if (HangsFromItself(controller) || controller.InControl(this))
         {
             foreach (var p in path)
@@ -436,7 +438,7 @@ public partial class Ball
             float d = Vector2.Distance(here, n.WalkPosition(controller));
             if (d <= 0f || d > NeighbourReach || n.pathMark == controller.pathStamp) continue;
             controller.arraycounter += 1;
-            if (n.checkNearestBall(path)) return true;
+            if (n.SearchTop(controller, path)) return true;
         }
         return false;
     }
