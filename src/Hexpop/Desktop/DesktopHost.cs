@@ -533,8 +533,18 @@ public sealed class DesktopHost : IDisposable
     {
         var camera = engine.mainCamera;
         var background = camera?.backgroundColor ?? Platform.Drawing.Color.black;
-        // One clear in the camera's colour, then black bars where the view leaves room.
-        Raylib.ClearBackground(background.ToRaylib());
+        // The world and then the interface, each clipped to its part; what stood still comes
+        // from the kept layer in one copy, the rest is drawn over it in order.
+        entries.Clear();
+        world.Collect(engine, view, entries);
+        ui.Collect(engine, view, entries);
+        var viewRect = new Rectangle(view.x, view.y, view.width, view.height);
+        uint clear = StillLayer.Pack(background);
+        bool oneToOne = Raylib.GetRenderWidth() == view.windowWidth && Raylib.GetRenderHeight() == view.windowHeight;
+        var plan = still.Decide(entries, viewRect, clear, view.windowWidth, view.windowHeight, oneToOne);
+        // One clear in the camera's colour, then black bars where the view leaves room; the
+        // kept layer covers every pixel of the view, so then there is nothing to clear.
+        if (plan != StillLayer.Plan.UseLayer) Raylib.ClearBackground(background.ToRaylib());
         if (view.x > 0)
         {
             Raylib.DrawRectangle(0, 0, view.x, view.windowHeight, Color.Black);
@@ -545,17 +555,10 @@ public sealed class DesktopHost : IDisposable
             Raylib.DrawRectangle(0, 0, view.windowWidth, view.y, Color.Black);
             Raylib.DrawRectangle(0, view.y + view.height, view.windowWidth, view.windowHeight - view.y - view.height, Color.Black);
         }
-        // The world and then the interface, each clipped to its part; what stood still comes
-        // from the kept layer in one copy, the rest is drawn over it in order.
-        entries.Clear();
-        world.Collect(engine, view, entries);
-        ui.Collect(engine, view, entries);
-        var viewRect = new Rectangle(view.x, view.y, view.width, view.height);
-        uint clear = StillLayer.Pack(background);
-        switch (still.Decide(entries, viewRect, clear, view.windowWidth, view.windowHeight))
+        switch (plan)
         {
             case StillLayer.Plan.UseLayer:
-                // The copies take exactly the view: unclipped, the software renderer copies rows as they are.
+                // The layer goes back unclipped over exactly the view.
                 Unclip();
                 still.Put(viewRect);
                 DrawEntries(kept: false);
