@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Hexpop.Platform.Drawing;
 
@@ -263,7 +264,7 @@ public static class ArtLibrary
             list.Add(new Piece(name, w, h, paint, border));
         void Ball(string name, Action<PixelCanvas> paint) => Add(name, BallArt.size, BallArt.size, paint);
         void Copy(string name, int size, Lazy<PixelCanvas> layer) => Add(name, size, size, c => c.CopyFrom(layer.Value));
-        static Lazy<T> Once<T>(Func<T> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        static Lazy<T> Once<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>(Func<T> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
 
         // Layers shared by several pictures are drawn once, when the first of them is painted.
         var gloss = Once(() => BallArt.Gloss());

@@ -18,15 +18,29 @@ public static class LevelEditorBaseLoader
 {
     public const string FileName = "LevelEditorBase.json";
 
-    private static readonly JsonSerializerOptions options = new()
+    /// <summary>The enumerations the settings hold, each read by its exact names only (never by number).</summary>
+    internal static readonly (Type type, JsonConverter names)[] enumerations =
+    [
+        Names<AdType>(), Names<ApplyingPrefabTypes>(), Names<GameState>(), Names<ItemColor>(), Names<ItemTypes>(), Names<Powerups>(),
+    ];
+
+    private static (Type, JsonConverter) Names<T>() where T : struct, Enum => (typeof(T), new JsonStringEnumConverter<T>(null, allowIntegerValues: false));
+
+    private static readonly JsonSerializerOptions options = ReadingOptions();
+
+    private static JsonSerializerOptions ReadingOptions()
     {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
-    };
+        var reading = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            TypeInfoResolver = SettingsJson.Default.WithAddedModifier(FieldsOnly),
+        };
+        foreach (var (_, names) in enumerations) reading.Converters.Add(names);
+        return reading;
+    }
 
     /// <summary>The settings file in a content folder.</summary>
     public static string FileIn(string contentRoot) => Path.Combine(contentRoot, FileName);
@@ -60,14 +74,16 @@ public static class LevelEditorBaseLoader
     }
 
     /// <summary>The file read by the serializer alone (what <see cref="SettingsFieldReader"/> must agree with).</summary>
-    internal static LevelEditorBase? ReadWithSerializer(string json) => JsonSerializer.Deserialize<LevelEditorBase>(json, options);
+    internal static LevelEditorBase? ReadWithSerializer(string json) => JsonSerializer.Deserialize(json, Contract(options));
 
     /// <summary>The settings written back as JSON (their fields only, enumerations as numbers), to compare two readings.</summary>
-    internal static string Write(LevelEditorBase settings) => JsonSerializer.Serialize(settings, new JsonSerializerOptions
+    internal static string Write(LevelEditorBase settings) => JsonSerializer.Serialize(settings, Contract(new JsonSerializerOptions
     {
         IncludeFields = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
-    });
+        TypeInfoResolver = SettingsJson.Default.WithAddedModifier(FieldsOnly),
+    }));
+
+    private static JsonTypeInfo<LevelEditorBase> Contract(JsonSerializerOptions with) => (JsonTypeInfo<LevelEditorBase>)with.GetTypeInfo(typeof(LevelEditorBase));
 
     /// <summary>The rules a readable file must still meet, so that no reader leaves the catalogue.</summary>
     private static string? Check(LevelEditorBase s)
@@ -124,7 +140,7 @@ public static class LevelEditorBaseLoader
         if (cut >= 0) message = message[..cut];
         const string convert = "could not be converted to ";
         int at = message.IndexOf(convert, StringComparison.Ordinal);
-        if (at >= 0 && typeof(LevelEditorBase).Assembly.GetType(message[(at + convert.Length)..].TrimEnd('.')) is { IsEnum: true } type)
+        if (at >= 0 && Array.Find(enumerations, e => e.type.FullName == message[(at + convert.Length)..].TrimEnd('.')).type is { } type)
             message += $" Known names: {string.Join(", ", Enum.GetNames(type))}.";
         return string.IsNullOrEmpty(e.Path) || e.Path == "$" ? message : $"{e.Path}: {message}";
     }
@@ -137,3 +153,12 @@ public static class LevelEditorBaseLoader
             if (info.Properties[i].AttributeProvider is not FieldInfo) info.Properties.RemoveAt(i);
     }
 }
+
+/// <summary>
+/// The serializer's readers and writers of the settings types, made when the program is compiled
+/// (fields and settable properties; <see cref="LevelEditorBaseLoader"/> keeps the fields alone),
+/// so that reading a settings file needs no code made at run time.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyProperties = true)]
+[JsonSerializable(typeof(LevelEditorBase))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -38,6 +39,7 @@ internal static class SettingsFieldReader
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The settings types are classes of the game's own assembly, which the compiled program keeps whole with their fields and constructors.")]
     private static object ReadObject(ref Utf8JsonReader reader, Type type)
     {
         if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is not { } make) throw new Unusual();
@@ -62,6 +64,7 @@ internal static class SettingsFieldReader
         return false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The settings types are classes of the game's own assembly, which the compiled program keeps whole with their fields and constructors.")]
     private static object? ReadValue(ref Utf8JsonReader reader, Type type)
     {
         var token = reader.TokenType;
@@ -84,7 +87,7 @@ internal static class SettingsFieldReader
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             var items = ReadList(ref reader, type.GetElementType()!);
-            var array = Array.CreateInstance(type.GetElementType()!, items.Count);
+            var array = Array.CreateInstanceFromArrayType(type, items.Count);
             for (int k = 0; k < items.Count; k++) array.SetValue(items[k], k);
             return array;
         }

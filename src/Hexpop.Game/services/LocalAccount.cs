@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Hexpop.Game.Art;
 using Hexpop.Platform;
 using Hexpop.Platform.Drawing;
@@ -16,7 +17,7 @@ namespace Hexpop.Game;
 /// address is a "file:" address inside the data folder. A share copies the link to the
 /// clipboard and says so. App events go to the event log under "social".
 /// </summary>
-public sealed class LocalAccount : ISocialNetwork
+public sealed partial class LocalAccount : ISocialNetwork
 {
     public const string Service = "social";
     public const string FolderName = "account";
@@ -42,6 +43,10 @@ public sealed class LocalAccount : ISocialNetwork
         public bool loggedIn { get; set; }
         public List<string> permissions { get; set; } = new();
     }
+
+    /// <summary>The account file's reader and writer, made when the program is compiled (no reflection at run time).</summary>
+    [JsonSerializable(typeof(Account))]
+    private sealed partial class AccountJson : JsonSerializerContext;
 
     /// <summary>The login dialog open now, if any.</summary>
     public LoginDialog? dialog { get; private set; }
@@ -230,7 +235,7 @@ public sealed class LocalAccount : ISocialNetwork
         if (!File.Exists(file)) return null;
         try
         {
-            account = JsonSerializer.Deserialize<Account>(File.ReadAllText(file));
+            account = JsonSerializer.Deserialize(File.ReadAllText(file), AccountJson.Default.Account);
             if (account is { userId.Length: 0 } || account?.firstName is null) account = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -248,7 +253,7 @@ public sealed class LocalAccount : ISocialNetwork
         {
             Directory.CreateDirectory(folder);
             string file = Path.Combine(folder, AccountFileName);
-            File.WriteAllText(file + ".new", JsonSerializer.Serialize(account));
+            File.WriteAllText(file + ".new", JsonSerializer.Serialize(account, AccountJson.Default.Account));
             File.Move(file + ".new", file, overwrite: true);
             return null;
         }

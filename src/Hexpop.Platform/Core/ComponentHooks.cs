@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Hexpop.Platform;
@@ -23,6 +24,8 @@ internal sealed class ComponentHooks
         parentChanged = Overrides(type, nameof(Component.OnTransformParentChanged)),
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components are classes of the game's own assemblies, which the compiled program keeps whole with their methods.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The same classes and their bases.")]
     private static bool Overrides(Type type, string method)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)

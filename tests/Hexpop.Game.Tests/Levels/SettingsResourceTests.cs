@@ -208,4 +208,28 @@ public sealed class SettingsResourceTests
         // Files that only break the catalogue's rules are read directly and refused by the same checks.
         Assert.Equal(structural, SettingsFieldReader.Read(json) is not null);
     }
+
+    [Fact]
+    public void The_serializer_reads_every_enumeration_of_the_settings_by_name()
+    {
+        // The compiled program has no code made at run time: an enumeration the serializer has no
+        // converter for would be read as a number there, and its names refused.
+        var held = new SortedSet<string>();
+        var seen = new HashSet<Type>();
+        void Walk(Type type)
+        {
+            if (!seen.Add(type)) return;
+            if (type.IsEnum) held.Add(type.FullName!);
+            else if (type.IsArray) Walk(type.GetElementType()!);
+            else
+            {
+                foreach (var argument in type.GetGenericArguments()) Walk(argument);
+                if (type.Namespace == typeof(LevelEditorBase).Namespace)
+                    foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)) Walk(field.FieldType);
+            }
+        }
+        Walk(typeof(LevelEditorBase));
+        Assert.NotEmpty(held);
+        Assert.Equal(held, LevelEditorBaseLoader.enumerations.Select(e => e.type.FullName!).Order(StringComparer.Ordinal));
+    }
 }
