@@ -210,7 +210,7 @@ internal sealed class FontCache : IDisposable
         for (int i = 0; i < count; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
         int height = Math.Clamp((int)MathF.Ceiling(used), 1, atlas.Height);
         if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var texture = FontAtlasTexture.Load(atlas);
         Raylib.UnloadImage(atlas);
         for (int i = 0; i < count; i++)
         {
@@ -224,7 +224,7 @@ internal sealed class FontCache : IDisposable
     public (int sizes, long gpuBytes) Usage()
     {
         long bytes = 0;
-        foreach (var f in fonts.Values) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+        foreach (var f in fonts.Values) bytes += (long)f.Texture.Width * f.Texture.Height * (f.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2);
         return (fonts.Count, bytes);
     }
 
