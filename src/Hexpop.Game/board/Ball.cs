@@ -37,7 +37,7 @@ public sealed partial class Ball : Component
         {
             if (destroyedValue == value) return;
             destroyedValue = value;
-            transform.parent?.NoteChildChanged();
+            transform.parent?.NoteChildChanged(transform);
         }
     }
 

@@ -148,9 +148,11 @@ public sealed class CardPlacement : Component
     /// <summary>World height of the lowest ball's lower edge, or none without balls.</summary>
     /// <remarks>
     /// Without a turn or a mirror along the balls' parent chain the lowest ball in the world is
-    /// the one lowest in its parent, so the walk compares local heights, and it is kept while the
-    /// parent reports no change among its children: then only the chain can have moved, and the
-    /// same ball's height is read again.
+    /// the one lowest in its parent, so the walk compares local heights. Then only the children
+    /// that changed since are looked at (the parent names them): one that is a ball lower than
+    /// the lowest takes its place; a change of the lowest ball itself, or one the parent cannot
+    /// name, walks the children again. Balls of one local height have one world height, so which
+    /// of them is kept does not change the answer.
     /// </remarks>
     private float? LowestBallBottom()
     {
@@ -158,17 +160,19 @@ public sealed class CardPlacement : Component
         var parent = meshes.transform;
         if (!meshes.activeInHierarchy) return null;
         bool keepsOrder = KeepsOrder(parent);
-        if (lowestOf != parent || lowestVersion != parent.childrenVersion || !keepsOrder)
+        if (lowestOf != parent || !keepsOrder || !walkedLocal || !FollowChanges(parent))
         {
+            parent.WatchChildren();
             lowestOf = parent;
             lowestVersion = parent.childrenVersion;
+            walkedLocal = keepsOrder;
             lowest = null;
-            float lowestY = float.PositiveInfinity;
+            lowestY = float.PositiveInfinity;
             var children = parent.Children;
             for (int i = 0; i < children.Count; i++)
             {
                 var child = children[i];
-                if (!child.gameObject.activeInHierarchy || child.gameObject.GetComponent<Ball>() is not { destroyed: false }) continue;
+                if (!IsBall(child)) continue;
                 float y = keepsOrder ? child.localPosition.Y : child.position.Y;
                 if (lowest is null || y < lowestY)
                 {
@@ -180,8 +184,38 @@ public sealed class CardPlacement : Component
         return lowest is null ? null : lowest.position.Y - GameSceneLayout.BallRadius;
     }
 
+    /// <summary>Takes in the children that changed since the last look; false when the children must be walked again.</summary>
+    private bool FollowChanges(Transform parent)
+    {
+        int now = parent.childrenVersion;
+        if (now == lowestVersion) return true;
+        if (now - lowestVersion >= Transform.ChildChangeRecord) return false;
+        for (int v = lowestVersion + 1; v <= now; v++)
+            if (!parent.TryGetChangedChild(v, out var child) || child == lowest) return false;
+        for (int v = lowestVersion + 1; v <= now; v++)
+        {
+            parent.TryGetChangedChild(v, out var child);
+            if (child!.parent != parent || !IsBall(child)) continue;
+            float y = child.localPosition.Y;
+            if (lowest is null || y < lowestY)
+            {
+                lowestY = y;
+                lowest = child;
+            }
+        }
+        lowestVersion = now;
+        return true;
+    }
+
+    private static bool IsBall(Transform child) =>
+        child.gameObject.activeInHierarchy && child.gameObject.GetComponent<Ball>() is { destroyed: false };
+
     private Transform? lowestOf, lowest;
     private int lowestVersion;
+    private float lowestY;
+
+    /// <summary>The last walk compared local heights (the chain kept the order).</summary>
+    private bool walkedLocal;
 
     /// <summary>Whether heights below the transform keep their order in the world (no turn, upward scales along the chain).</summary>
     private static bool KeepsOrder(Transform t)

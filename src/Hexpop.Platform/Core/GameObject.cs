@@ -95,7 +95,7 @@ public sealed class GameObject
         if (destroyed || value == activeSelfValue) return;
         bool before = activeInHierarchy;
         activeSelfValue = value;
-        transform.parent?.NoteChildChanged();
+        transform.parent?.NoteChildChanged(transform);
         engine.objects.hierarchyVersion++;
         engine.objects.OnActiveChanged(this, before);
     }

@@ -46,14 +46,18 @@ public sealed class ObjectRegistry
         c.hooks = ComponentHooks.For(c.GetType());
         c.addedOrder = nextCreation++;
         o.components.Add(c);
-        if (c is Physics.Rigidbody2D) o.bodyComponents++;
+        if (c is Physics.Rigidbody2D)
+        {
+            o.bodyComponents++;
+            engine.physics.OnBodyComponentsChanged(o);
+        }
         components.Add(c);
         if (c.hooks.update) { updateList.Add(c); c.inUpdateList = true; }
         if (c.hooks.fixedUpdate) { fixedList.Add(c); c.inFixedList = true; }
         if (c.hooks.lateUpdate) { lateList.Add(c); c.inLateList = true; }
         if (o.activeInHierarchy) Activate(c);
         engine.physics.LogObjectChange(o);
-        o.transform.parent?.NoteChildChanged();
+        o.transform.parent?.NoteChildChanged(o.transform);
         return c;
     }
 
@@ -352,7 +356,11 @@ public sealed class ObjectRegistry
             if (c.removed) continue;
             if (c.awoken) c.OnDestroy();
             c.removed = true;
-            if (c is Physics.Rigidbody2D) o.bodyComponents--;
+            if (c is Physics.Rigidbody2D)
+            {
+                o.bodyComponents--;
+                engine.physics.OnBodyComponentsChanged(o);
+            }
             removedInList++;
         }
         o.destroyed = true;
@@ -371,11 +379,15 @@ public sealed class ObjectRegistry
         engine.sequences.StopAll(c);
         if (c.awoken) c.OnDestroy();
         c.removed = true;
-        if (c is Physics.Rigidbody2D) c.gameObject.bodyComponents--;
+        if (c is Physics.Rigidbody2D)
+        {
+            c.gameObject.bodyComponents--;
+            engine.physics.OnBodyComponentsChanged(c.gameObject);
+        }
         removedInList++;
         c.gameObject.components.Remove(c);
         engine.physics.LogObjectChange(c.gameObject);
-        c.gameObject.transform.parent?.NoteChildChanged();
+        c.gameObject.transform.parent?.NoteChildChanged(c.gameObject.transform);
         structureDirty = true;
         engine.OnComponentRemoved(c);
     }

@@ -34,11 +34,49 @@ public sealed class Transform
     public int childrenVersion { get; private set; }
 
     /// <summary>Tells the watchers of the children (see <see cref="childrenVersion"/>) that a child's own state changed.</summary>
-    public void NoteChildChanged() => childrenVersion++;
+    public void NoteChildChanged() => ChildChanged(null);
+
+    /// <summary>Tells the watchers of the children that this child's own state changed.</summary>
+    public void NoteChildChanged(Transform child) => ChildChanged(child);
+
+    /// <summary>How many of the last changes among the children a watched transform names (see <see cref="TryGetChangedChild"/>).</summary>
+    public const int ChildChangeRecord = 32;
+
+    /// <summary>The child of each of the last changes, by <see cref="childrenVersion"/>; kept once someone watches.</summary>
+    private Transform?[]? changedChildren;
+    private int watchedFrom;
+
+    /// <summary>Starts keeping which child each change among the children concerned (see <see cref="TryGetChangedChild"/>).</summary>
+    public void WatchChildren()
+    {
+        if (changedChildren is not null) return;
+        changedChildren = new Transform?[ChildChangeRecord];
+        watchedFrom = childrenVersion;
+    }
+
+    /// <summary>
+    /// The child that the change counted as <paramref name="version"/> of <see cref="childrenVersion"/>
+    /// concerned. False when that is not known: the change is not one of the last
+    /// <see cref="ChildChangeRecord"/>, came before <see cref="WatchChildren"/>, or was reported
+    /// without a child.
+    /// </summary>
+    public bool TryGetChangedChild(int version, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Transform? child)
+    {
+        child = null;
+        if (changedChildren is null || version <= watchedFrom || version > childrenVersion || childrenVersion - version >= ChildChangeRecord) return false;
+        child = changedChildren[version & (ChildChangeRecord - 1)];
+        return child is not null;
+    }
+
+    private void ChildChanged(Transform? child)
+    {
+        childrenVersion++;
+        if (changedChildren is not null) changedChildren[childrenVersion & (ChildChangeRecord - 1)] = child;
+    }
 
     private void Changed()
     {
-        if (parent is not null) parent.childrenVersion++;
+        parent?.ChildChanged(this);
         var physics = gameObject.engine.physics;
         lastChange = ++physics.transformClock;
         if (movedInRound != physics.syncRound)
@@ -64,7 +102,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
-        parent.childrenVersion++;
+        parent.ChildChanged(this);
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -147,7 +185,7 @@ public sealed class Transform
         var worldRotation = rotation;
         if (parent is not null)
         {
-            parent.childrenVersion++;
+            parent.ChildChanged(this);
             parent.children.Remove(this);
         }
         parent = newParent;
@@ -188,7 +226,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (parent is not null) parent.childrenVersion++;
+        parent?.ChildChanged(this);
         parent?.children.Remove(this);
         parent = null;
     }

@@ -41,6 +41,24 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? body;
     internal int mark;
 
+    // ---- broad-phase bookkeeping (owned by UniformGrid) ----
+    /// <summary>In the grid now, and whether it is to be (a static collider taking part).</summary>
+    internal bool inGrid, gridWanted;
+
+    /// <summary>Where the grid holds it: its bounds and cells when it entered, or the oversized list.</summary>
+    internal Vector2 gridMin, gridMax;
+    internal int gridX0, gridY0, gridX1, gridY1;
+    internal bool gridOversized;
+
+    /// <summary>Listed among the grid's changes of this sync.</summary>
+    internal bool gridQueued;
+
+    /// <summary>Listed among the colliders whose body is to be looked up at the next look at every collider's body.</summary>
+    internal bool bodyCheckQueued;
+
+    /// <summary>Listed among the colliders whose shape changed since the last sync.</summary>
+    internal bool shapeQueued;
+
     /// <summary>The object's transform, kept when the collider first joins the world.</summary>
     internal Transform? ownTransform;
 
@@ -117,7 +135,7 @@ public abstract class Collider2D : Component
     protected void MarkShapeChanged()
     {
         shapeDirty = true;
-        if (registered) engine.physics.OnShapeChanged();
+        if (registered) engine.physics.OnShapeChanged(this);
     }
 
     protected internal sealed override void OnEnable() => engine.physics.Register(this);

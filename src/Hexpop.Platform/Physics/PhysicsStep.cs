@@ -203,9 +203,9 @@ public sealed partial class PhysicsWorld
             grid.Range(min, max, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
-                    foreach (int i in grid.Cell(x, y))
-                        Consider(own, colliders[i]);
-            foreach (int i in grid.oversizedItems) Consider(own, colliders[i]);
+                    foreach (var other in grid.Cell(x, y))
+                        Consider(own, other);
+            foreach (var other in grid.oversizedItems) Consider(own, other);
             foreach (var other in bodyColliders)
                 if (other.body != b) Consider(own, other);
 
@@ -261,9 +261,9 @@ public sealed partial class PhysicsWorld
             grid.Range(a.pose.min - pad, a.pose.max + pad, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
-                    foreach (int i in grid.Cell(x, y))
-                        Candidate(a, colliders[i], stamp, margin);
-            foreach (int i in grid.oversizedItems) Candidate(a, colliders[i], stamp, margin);
+                    foreach (var other in grid.Cell(x, y))
+                        Candidate(a, other, stamp, margin);
+            foreach (var other in grid.oversizedItems) Candidate(a, other, stamp, margin);
             for (int j = k + 1; j < bodyColliders.Count; j++) Candidate(a, bodyColliders[j], stamp, margin);
         }
         CollectionsMarshal.AsSpan(pairs).Sort(static (x, y) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Hexpop.Platform.Physics;
 
@@ -129,8 +130,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>How often the broad-phase grid has been rebuilt (for measurements).</summary>
+    /// <summary>How often the broad-phase grid has been built whole (for measurements).</summary>
     internal int gridBuilds => grid.builds;
+
+    /// <summary>How often a change to the broad-phase grid was made in place (for measurements).</summary>
+    internal int gridUpdates => grid.updates;
+
+    /// <summary>The broad-phase grid and the colliders it is to hold, in creation order (for checks).</summary>
+    internal UniformGrid broadPhase => grid;
+    internal List<Collider2D> staticMembers => staticColliders;
 
     // ---------------------------------------------------------------- layers
 
@@ -299,6 +307,19 @@ public sealed partial class PhysicsWorld
             colliders.Add(c);
         }
         membershipDirty = true;
+        if (!c.bodyCheckQueued && !bodyChecksOverflow)
+        {
+            if (bodyChecks.Count >= Math.Max(BodyCheckRecord, colliders.Count / 4))
+            {
+                // So many that the next look at every body looks at every collider: the list is let go.
+                bodyChecksOverflow = true;
+                foreach (var x in bodyChecks) x.bodyCheckQueued = false;
+                bodyChecks.Clear();
+                return;
+            }
+            c.bodyCheckQueued = true;
+            bodyChecks.Add(c);
+        }
     }
 
     internal void Unregister(Collider2D c)
@@ -336,7 +357,26 @@ public sealed partial class PhysicsWorld
         bodiesDirty = true;
     }
 
-    internal void OnShapeChanged() => shapesDirty = true;
+    internal void OnShapeChanged(Collider2D c)
+    {
+        shapesDirty = true;
+        if (c.shapeQueued) return;
+        c.shapeQueued = true;
+        shapeChanges.Add(c);
+    }
+
+    /// <summary>An object gained or lost a body component: the colliders on it and below it may move with another body.</summary>
+    internal void OnBodyComponentsChanged(GameObject o)
+    {
+        if (bodyChecksOverflow) return;
+        if (bodyObjects.Count >= BodyCheckRecord)
+        {
+            bodyChecksOverflow = true;
+            bodyObjects.Clear();
+            return;
+        }
+        bodyObjects.Add(o);
+    }
 
     internal void OnBodiesChanged() => bodiesDirty = true;
 
@@ -368,8 +408,9 @@ public sealed partial class PhysicsWorld
 
         if (membership)
         {
-            RemoveLeftAndSort();
-            for (int i = 0; i < colliders.Count; i++) colliders[i].index = i;
+            int first = RemoveLeftAndSort();
+            var span = CollectionsMarshal.AsSpan(colliders);
+            for (int i = first; i < span.Length; i++) span[i].index = i;
         }
         if (bodyChange)
         {
@@ -384,7 +425,18 @@ public sealed partial class PhysicsWorld
 
         if (everyCollider)
         {
-            foreach (var c in colliders) SyncCollider(c, listsDirty, ref listsDirty, ref staticMoved);
+            if (listsDirty && !bodyChecksOverflow)
+            {
+                SyncWhatChanged(ref listsDirty, ref staticMoved);
+            }
+            else
+            {
+                bool everyBody = listsDirty;
+                foreach (var c in colliders) SyncCollider(c, listsDirty, ref listsDirty, ref staticMoved);
+                if (everyBody) ClearBodyChecks();
+            }
+            foreach (var c in shapeChanges) c.shapeQueued = false;
+            shapeChanges.Clear();
         }
         else
         {
@@ -404,22 +456,31 @@ public sealed partial class PhysicsWorld
 
         if (listsDirty)
         {
-            staticColliders.Clear();
+            // Written in place (the lists are at most as long as the colliders'), then cut to length.
+            CollectionsMarshal.SetCount(staticColliders, colliders.Count);
+            var statics = CollectionsMarshal.AsSpan(staticColliders);
+            int staticCount = 0;
             bodyColliders.Clear();
             foreach (var b in bodies)
             {
                 b.colliders.Clear();
                 b.smallestCircle = float.PositiveInfinity;
             }
-            foreach (var c in colliders)
+            foreach (var c in CollectionsMarshal.AsSpan(colliders))
             {
                 bool participated = c.participates;
                 c.participates = c.registered && c.poseValid && (c.body is null || c.body.isSimulating);
                 if (participated != c.participates) LogChange(c);
-                if (!c.participates) continue;
-                if (IsStaticMember(c))
+                bool inGrid = c.participates && IsStaticMember(c);
+                if (inGrid != c.gridWanted)
                 {
-                    staticColliders.Add(c);
+                    c.gridWanted = inGrid;
+                    QueueGridChange(c);
+                }
+                if (!c.participates) continue;
+                if (inGrid)
+                {
+                    statics[staticCount++] = c;
                 }
                 else
                 {
@@ -429,6 +490,8 @@ public sealed partial class PhysicsWorld
                     if (c.pose.kind == ShapeKind.Circle) b.smallestCircle = MathF.Min(b.smallestCircle, c.pose.radius);
                 }
             }
+            statics[staticCount..].Clear();
+            CollectionsMarshal.SetCount(staticColliders, staticCount);
         }
         if (listsDirty)
         {
@@ -439,10 +502,69 @@ public sealed partial class PhysicsWorld
             foreach (var c in colliders)
                 if (c.registered && !c.poseValid && c.body is not null) slowBodyMoves = true;
         }
-        if (listsDirty || staticMoved) grid.Build(staticColliders, gridCellSize);
+        if (listsDirty || staticMoved)
+        {
+            grid.Update(gridChanges, staticColliders, gridCellSize);
+            foreach (var c in gridChanges) c.gridQueued = false;
+            gridChanges.Clear();
+        }
         syncedClock = transformClock;
         EndRound();
     }
+
+    /// <summary>
+    /// A look at every collider in which every collider's body is looked up again, made only
+    /// where it can find something: every other collider has neither moved nor changed shape
+    /// since it was last looked at, and its body was looked up since it joined, with no parent
+    /// changed above it (that lists the transform as moved) and no body component added to or
+    /// removed from its chain since. So the colliders below the moved transforms, those that
+    /// joined or changed shape, those whose body has not been looked up since they joined, and
+    /// those on and below objects whose body components changed are the ones looked at.
+    /// </summary>
+    private void SyncWhatChanged(ref bool listsDirty, ref bool staticMoved)
+    {
+        int stamp = syncRound;
+        for (int i = 0; i < movedTransforms.Count; i++) SyncBelow(movedTransforms[i], stamp, true, ref listsDirty, ref staticMoved);
+        foreach (var o in bodyObjects)
+            if (!o.destroyed) SyncBelow(o.transform, stamp, true, ref listsDirty, ref staticMoved);
+        SyncListed(joinedSinceSync, stamp, ref listsDirty, ref staticMoved);
+        SyncListed(bodyChecks, stamp, ref listsDirty, ref staticMoved);
+        SyncListed(shapeChanges, stamp, ref listsDirty, ref staticMoved);
+        ClearBodyChecks();
+    }
+
+    private void SyncListed(List<Collider2D> list, int stamp, ref bool listsDirty, ref bool staticMoved)
+    {
+        foreach (var c in list)
+        {
+            if (!c.registered || !c.inList || c.syncStamp == stamp) continue;
+            c.syncStamp = stamp;
+            SyncCollider(c, true, ref listsDirty, ref staticMoved);
+        }
+    }
+
+    private void ClearBodyChecks()
+    {
+        foreach (var c in bodyChecks) c.bodyCheckQueued = false;
+        bodyChecks.Clear();
+        bodyObjects.Clear();
+        bodyChecksOverflow = false;
+    }
+
+    /// <summary>Fewest entries the lists of colliders and objects to look at may hold before they are let go.</summary>
+    private const int BodyCheckRecord = 64;
+
+    /// <summary>The lists overflowed: the next look at every body looks at every collider.</summary>
+    private bool bodyChecksOverflow;
+
+    /// <summary>Colliders that joined since every collider's body was last looked up.</summary>
+    private readonly List<Collider2D> bodyChecks = new();
+
+    /// <summary>Objects that gained or lost a body component since every collider's body was last looked up.</summary>
+    private readonly List<GameObject> bodyObjects = new();
+
+    /// <summary>Colliders whose shape changed since the last sync.</summary>
+    private readonly List<Collider2D> shapeChanges = new();
 
     private void EndRound()
     {
@@ -469,6 +591,7 @@ public sealed partial class PhysicsWorld
             c.UpdatePose(transformClock);
             if (wasValid != c.poseValid) listsDirty = true;
             if (IsStaticMember(c)) staticMoved = true;
+            if (c.inGrid) QueueGridChange(c);
         }
     }
 
@@ -502,24 +625,36 @@ public sealed partial class PhysicsWorld
     /// Drops the colliders that left and puts those that joined into creation order. The list
     /// is in that order up to <see cref="sortedColliders"/> and only joined colliders lie
     /// behind it, so the newcomers are sorted among themselves and, where they do not simply
-    /// come last (as new objects do), put into their places one by one.
+    /// come last (as new objects do), put into their places one by one. Returns the first place
+    /// whose collider changed (those before it kept their places).
     /// </summary>
-    private void RemoveLeftAndSort()
+    private int RemoveLeftAndSort()
     {
-        int write = 0, sorted = 0;
-        for (int read = 0; read < colliders.Count; read++)
+        var span = CollectionsMarshal.AsSpan(colliders);
+        int first = 0;
+        while (first < span.Length && first < sortedColliders && span[first].registered) first++;
+        int write = first, sorted = first;
+        for (int read = first; read < span.Length; read++)
         {
-            var c = colliders[read];
+            var c = span[read];
             if (!c.registered)
             {
                 c.inList = false;
                 c.index = -1;
+                if (c.gridWanted || c.inGrid)
+                {
+                    c.gridWanted = false;
+                    QueueGridChange(c);
+                }
                 continue;
             }
             if (read < sortedColliders) sorted++;
-            colliders[write++] = c;
+            span[write++] = c;
         }
         colliders.RemoveRange(write, colliders.Count - write);
+        // The kept colliders before the first that left stay where they were, and so do the
+        // sorted ones before the newcomers.
+        first = Math.Min(first, sorted);
         int tail = colliders.Count - sorted;
         if (tail > 1) colliders.Sort(sorted, tail, ColliderOrder.Instance);
         if (tail > 0 && sorted > 0 && CompareOrder(colliders[sorted - 1], colliders[sorted]) > 0)
@@ -533,13 +668,25 @@ public sealed partial class PhysicsWorld
                 int at = colliders.BinarySearch(from, colliders.Count - from, c, ColliderOrder.Instance);
                 at = at < 0 ? ~at : at;
                 colliders.Insert(at, c);
+                first = Math.Min(first, at);
                 from = at + 1;
             }
         }
         sortedColliders = colliders.Count;
+        return first;
     }
 
     private readonly List<Collider2D> newcomers = new();
+
+    /// <summary>Colliders that joined or left the grid's set, or moved while in it, since the grid was last brought up to date.</summary>
+    private readonly List<Collider2D> gridChanges = new();
+
+    private void QueueGridChange(Collider2D c)
+    {
+        if (c.gridQueued) return;
+        c.gridQueued = true;
+        gridChanges.Add(c);
+    }
 
     private static bool IsStaticMember(Collider2D c) => c.body is null || c.body.bodyType == RigidbodyType2D.Static;
 
@@ -625,9 +772,9 @@ public sealed partial class PhysicsWorld
         grid.Range(min, max, out int x0, out int y0, out int x1, out int y1);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                foreach (int i in grid.Cell(x, y))
-                    TestCircle(colliders[i], ref n);
-        foreach (int i in grid.oversizedItems) TestCircle(colliders[i], ref n);
+                foreach (var c in grid.Cell(x, y))
+                    TestCircle(c, ref n);
+        foreach (var c in grid.oversizedItems) TestCircle(c, ref n);
         foreach (var c in bodyColliders) TestCircle(c, ref n);
         found.AsSpan(0, n).Sort();
         return n;
@@ -711,7 +858,7 @@ public sealed partial class PhysicsWorld
         int stamp = NextStamp();
         int n = 0;
         VisitRayCells(o, d, maxDistance, stamp, mask, length, ref n);
-        foreach (int i in grid.oversizedItems) TestRay(colliders[i], o, d, maxDistance, stamp, mask, length, ref n);
+        foreach (var c in grid.oversizedItems) TestRay(c, o, d, maxDistance, stamp, mask, length, ref n);
         foreach (var c in bodyColliders) TestRay(c, o, d, maxDistance, stamp, mask, length, ref n);
         hitScratch.AsSpan(0, n).Sort(static (x, y) =>
         {
@@ -742,7 +889,7 @@ public sealed partial class PhysicsWorld
         int guard = grid.columns + grid.rows + 2;
         while (guard-- > 0)
         {
-            foreach (int i in grid.Cell(ix, iy)) TestRay(colliders[i], o, d, maxDistance, stamp, mask, length, ref n);
+            foreach (var c in grid.Cell(ix, iy)) TestRay(c, o, d, maxDistance, stamp, mask, length, ref n);
             if (tMaxX < tMaxY)
             {
                 if (tMaxX > t1) break;

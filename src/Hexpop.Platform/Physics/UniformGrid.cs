@@ -1,13 +1,21 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Hexpop.Platform.Physics;
 
 /// <summary>
 /// Broad phase for the colliders that no moving body carries: a uniform grid over their
-/// bounds, stored as one flat item array per cell (built in two counting passes, so a rebuild
-/// allocates nothing once the arrays have grown). A collider sits in every cell its bounds
-/// touch; one spanning very many cells goes to a short list that every query checks.
-/// Items are collider indices in creation order, so each cell lists them in that order.
+/// bounds, with one list of colliders per cell. A collider sits in every cell its bounds
+/// touch; one spanning very many cells goes to a short list that every query checks. Each
+/// cell and the short list keep their colliders in creation order (queries and the step visit
+/// them in that order, and the first of equally near hits wins).
+///
+/// The grid's place and cell size follow from the bounds around all its colliders. A change
+/// that leaves those bounds as they are is made in place (<see cref="Update"/>): the colliders
+/// that changed leave the cells they had and enter the cells they have now, so the grid is
+/// the one <see cref="Build"/> would make from the same colliders, cell for cell and in the
+/// same order. A change of the bounds builds it again. Nothing is allocated once the lists
+/// have grown.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -17,43 +25,54 @@ internal sealed class UniformGrid
     /// <summary>Most cells in the grid; larger worlds get coarser cells.</summary>
     private const int MaxCells = 1 << 16;
 
-    private int[] cellStart = new int[1];
-    private int[] cursor = new int[1];
-    private int[] items = new int[16];
-    private int[] ranges = new int[64];
-    private readonly List<int> oversized = new();
+    private Collider2D[]?[] cells = new Collider2D[]?[1];
+    private int[] counts = new int[1];
+    private readonly List<Collider2D> oversized = new();
+
+    /// <summary>The bounds around every collider of the grid (what its place and size follow from).</summary>
+    private Vector2 membersMin, membersMax;
+    private float preferredSize = float.NaN;
 
     public float cellSize { get; private set; } = 1f;
     private float inverseCell = 1f;
     public Vector2 origin { get; private set; }
     public int columns { get; private set; }
     public int rows { get; private set; }
+
+    /// <summary>How often the grid was built whole.</summary>
     public int builds { get; private set; }
 
-    public IReadOnlyList<int> oversizedItems => oversized;
+    /// <summary>How often a change was made in place.</summary>
+    public int updates { get; private set; }
 
-    public ReadOnlySpan<int> Cell(int x, int y)
+    /// <summary>Colliders too large for the cells, in creation order.</summary>
+    public ReadOnlySpan<Collider2D> oversizedItems => CollectionsMarshal.AsSpan(oversized);
+
+    public ReadOnlySpan<Collider2D> Cell(int x, int y)
     {
         int c = y * columns + x;
-        return new ReadOnlySpan<int>(items, cellStart[c], cellStart[c + 1] - cellStart[c]);
+        return new ReadOnlySpan<Collider2D>(cells[c], 0, counts[c]);
     }
 
     public Vector2 boundsMax => origin + new Vector2(columns * cellSize, rows * cellSize);
 
-    public void Build(List<Collider2D> members, float preferredCellSize)
+    /// <summary>Builds the grid from its colliders, which are given in creation order.</summary>
+    public void Build(List<Collider2D> list, float preferredCellSize)
     {
         builds++;
-        oversized.Clear();
-        columns = rows = 0;
-        if (members.Count == 0) return;
+        Clear();
+        preferredSize = preferredCellSize;
+        if (list.Count == 0) return;
 
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
-        foreach (var c in members)
+        foreach (var c in list)
         {
             min = Vector2.Min(min, c.pose.min);
             max = Vector2.Max(max, c.pose.max);
         }
+        membersMin = min;
+        membersMax = max;
         float size = preferredCellSize > 0f ? preferredCellSize : 1f;
         var extent = max - min;
         while ((extent.X / size + 1f) * (extent.Y / size + 1f) > MaxCells) size *= 2f;
@@ -62,53 +81,140 @@ internal sealed class UniformGrid
         origin = min;
         columns = (int)(extent.X / size) + 1;
         rows = (int)(extent.Y / size) + 1;
-        int cells = columns * rows;
-        if (cellStart.Length < cells + 1)
+        int total = columns * rows;
+        if (cells.Length < total)
         {
-            cellStart = new int[cells + 1];
-            cursor = new int[cells + 1];
+            Array.Resize(ref cells, total);
+            counts = new int[total];
         }
-        else
-        {
-            Array.Clear(cellStart, 0, cells + 1);
-        }
+        // In creation order, each collider goes last into its cells.
+        foreach (var c in list) Enter(c, append: true);
+    }
 
-        int n = members.Count;
-        if (ranges.Length < n * 4) ranges = new int[Math.Max(n * 4, ranges.Length * 2)];
-        int total = 0;
-        for (int k = 0; k < n; k++)
+    /// <summary>
+    /// Brings the grid up to date in place: <paramref name="changed"/> are colliders that left it,
+    /// joined it or moved (each at most once), <paramref name="list"/> every collider it is to
+    /// hold, in creation order. Builds it again when its bounds change.
+    /// </summary>
+    public void Update(List<Collider2D> changed, List<Collider2D> list, float preferredCellSize)
+    {
+        if (columns == 0 || preferredCellSize != preferredSize || changed.Count * 4 > list.Count)
         {
-            var c = members[k];
-            Range(c.pose.min, c.pose.max, out int x0, out int y0, out int x1, out int y1);
-            int span = (x1 - x0 + 1) * (y1 - y0 + 1);
-            if (span > MaxSpan)
-            {
-                oversized.Add(c.index);
-                x1 = x0 - 1; // left out of the cells
-            }
-            else
-            {
-                for (int y = y0; y <= y1; y++)
-                    for (int x = x0; x <= x1; x++)
-                        cellStart[y * columns + x + 1]++;
-                total += span;
-            }
-            ranges[k * 4] = x0;
-            ranges[k * 4 + 1] = y0;
-            ranges[k * 4 + 2] = x1;
-            ranges[k * 4 + 3] = y1;
+            Build(list, preferredCellSize);
+            return;
         }
-        for (int i = 1; i <= cells; i++) cellStart[i] += cellStart[i - 1];
-        if (items.Length < total) items = new int[Math.Max(total, items.Length * 2)];
-        Array.Copy(cellStart, cursor, cells + 1);
-        for (int k = 0; k < n; k++)
+        // Whether the bounds stay: nothing that joins reaches past them, and when something that
+        // leaves touched them, the colliders that stay still reach them.
+        bool boundaryLeft = false;
+        foreach (var c in changed)
         {
-            int index = members[k].index;
-            int x0 = ranges[k * 4], y0 = ranges[k * 4 + 1], x1 = ranges[k * 4 + 2], y1 = ranges[k * 4 + 3];
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                    items[cursor[y * columns + x]++] = index;
+            if (c.inGrid && (c.gridMin.X == membersMin.X || c.gridMin.Y == membersMin.Y || c.gridMax.X == membersMax.X || c.gridMax.Y == membersMax.Y))
+                boundaryLeft = true;
+            if (c.gridWanted && !(c.pose.min.X >= membersMin.X && c.pose.min.Y >= membersMin.Y && c.pose.max.X <= membersMax.X && c.pose.max.Y <= membersMax.Y))
+            {
+                Build(list, preferredCellSize);
+                return;
+            }
         }
+        if (boundaryLeft || list.Count == 0)
+        {
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            foreach (var c in list)
+            {
+                min = Vector2.Min(min, c.pose.min);
+                max = Vector2.Max(max, c.pose.max);
+            }
+            if (min != membersMin || max != membersMax)
+            {
+                Build(list, preferredCellSize);
+                return;
+            }
+        }
+        updates++;
+        foreach (var c in changed)
+            if (c.inGrid) Leave(c);
+        foreach (var c in changed)
+            if (c.gridWanted) Enter(c, append: false);
+    }
+
+    /// <summary>Takes every collider out (their marks too).</summary>
+    public void Clear()
+    {
+        int total = columns * rows;
+        for (int i = 0; i < total; i++)
+        {
+            var items = cells[i];
+            if (items is null) continue;
+            for (int k = 0; k < counts[i]; k++) items[k].inGrid = false;
+            Array.Clear(items, 0, counts[i]);
+            counts[i] = 0;
+        }
+        foreach (var c in oversized) c.inGrid = false;
+        oversized.Clear();
+        columns = rows = 0;
+    }
+
+    private void Enter(Collider2D c, bool append)
+    {
+        Range(c.pose.min, c.pose.max, out int x0, out int y0, out int x1, out int y1);
+        c.inGrid = true;
+        c.gridMin = c.pose.min;
+        c.gridMax = c.pose.max;
+        c.gridX0 = x0;
+        c.gridY0 = y0;
+        c.gridX1 = x1;
+        c.gridY1 = y1;
+        c.gridOversized = (x1 - x0 + 1) * (y1 - y0 + 1) > MaxSpan;
+        if (c.gridOversized)
+        {
+            Insert(oversized, c, append);
+            return;
+        }
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = y * columns + x;
+                ref var items = ref cells[cell];
+                int n = counts[cell];
+                if (items is null) items = new Collider2D[4];
+                else if (n == items.Length) Array.Resize(ref items, n * 2);
+                int at = n;
+                if (!append)
+                    while (at > 0 && PhysicsWorld.CompareOrder(items[at - 1], c) > 0) at--;
+                if (at < n) Array.Copy(items, at, items, at + 1, n - at);
+                items[at] = c;
+                counts[cell] = n + 1;
+            }
+    }
+
+    private void Leave(Collider2D c)
+    {
+        c.inGrid = false;
+        if (c.gridOversized)
+        {
+            oversized.Remove(c);
+            return;
+        }
+        for (int y = c.gridY0; y <= c.gridY1; y++)
+            for (int x = c.gridX0; x <= c.gridX1; x++)
+            {
+                int cell = y * columns + x;
+                var items = cells[cell]!;
+                int n = counts[cell];
+                int at = Array.IndexOf(items, c, 0, n);
+                Array.Copy(items, at + 1, items, at, n - at - 1);
+                items[n - 1] = null!;
+                counts[cell] = n - 1;
+            }
+    }
+
+    private static void Insert(List<Collider2D> list, Collider2D c, bool append)
+    {
+        int at = list.Count;
+        if (!append)
+            while (at > 0 && PhysicsWorld.CompareOrder(list[at - 1], c) > 0) at--;
+        list.Insert(at, c);
     }
 
     /// <summary>The cells covered by a world box, clamped to the grid (outside or empty grid: an empty range).</summary>

@@ -75,4 +75,59 @@ public sealed class LessonCardTests
         world.host.Until(() => ball.launched, 60, "a press on the field shoots");
         Assert.Equal(moves - 1, (int)LevelData.LimitAmount);
     }
+
+    /// <summary>
+    /// As balls go, fall, turn inactive, move and come, the card, which looks only at the balls
+    /// that changed, stands where a placement that walks every ball puts a card of its size.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(5, 2)]
+    [InlineData(4, 3)]
+    public void The_card_follows_the_field_as_a_walk_over_every_ball_places_it(int level, int seed)
+    {
+        var world = LevelWorld.Open(level).Play();
+        var placement = Panel.GetComponent<CardPlacement>()!;
+        var random = new Random(seed);
+        var builder = creatorBall.Instance!;
+        for (int step = 0; step < 80; step++)
+        {
+            var balls = LiveBalls().ToList();
+            // Half the time the lowest ball itself changes first.
+            var ball = random.Next(2) == 0 ? balls.MinBy(b => b.transform.localPosition.Y)! : balls[random.Next(balls.Count)];
+            var t = ball.transform;
+            int changes = random.Next(1, 4);
+            for (int k = 0; k < changes; k++)
+            {
+                switch (random.Next(6))
+                {
+                    case 0: ball.destroyed = true; break;
+                    case 1: ball.gameObject.SetActive(false); break;
+                    case 2: t.localPosition += new Vector3(0f, -0.58f * random.Next(1, 4), 0f); break;
+                    case 3: t.localPosition += new Vector3(0f, 0.58f, 0f); break;
+                    case 4: GameObject.Destroy(ball.gameObject); break;
+                    default:
+                        var lowest = balls.MinBy(b => b.transform.localPosition.Y)!.transform.position;
+                        var made = builder.createBall(lowest + new Vector3(0f, -0.58f * random.Next(0, 3), 0f), ItemColor.BLUE, false, 1);
+                        made!.transform.SetParent(builder.Meshes!.transform);
+                        break;
+                }
+                ball = balls[random.Next(balls.Count)];
+                t = ball.transform;
+            }
+            world.host.Frame();
+            Assert.True(Panel.activeSelf);
+            // Deletions take effect at the frame's end, after the card was placed: place it again.
+            placement.Place();
+            var probe = RectTransform.Of(new GameObject(world.engine, "probe"));
+            probe.sizeDelta = placement.card!.sizeDelta;
+            var walk = new CardPlacement { card = probe };
+            walk.avoid.AddRange(placement.avoid);
+            Panel.AddComponent(walk);
+            Assert.True(probe.anchoredPosition == placement.card.anchoredPosition,
+                $"step {step}: the card stands at {placement.card.anchoredPosition}, a walk over every ball puts it at {probe.anchoredPosition}");
+            world.engine.objects.RemoveComponent(walk);
+            GameObject.Destroy(probe.gameObject);
+        }
+    }
 }

@@ -269,11 +269,18 @@ public sealed class LoopTests
         ball.transform.SetParent(field.transform);
         inner.transform.SetParent(ball.transform);
         var t = field.transform;
+        t.WatchChildren();
         int v = t.childrenVersion;
-        void Changes(Action change, bool expected)
+        // A watched transform also names the child each change concerned.
+        void Changes(Action change, bool expected, GameObject? child = null)
         {
             change();
             Assert.Equal(expected, t.childrenVersion != v);
+            if (expected)
+            {
+                Assert.True(t.TryGetChangedChild(t.childrenVersion, out var named));
+                Assert.Same((child ?? ball).transform, named);
+            }
             v = t.childrenVersion;
         }
 
@@ -288,11 +295,17 @@ public sealed class LoopTests
         Changes(() => field.transform.localPosition = new System.Numerics.Vector3(0f, -3f, 0f), false);
         Changes(() => new GameObject(engine, "elsewhere").transform.localScale = new System.Numerics.Vector3(2f), false);
         var second = new GameObject(engine, "second");
-        Changes(() => second.transform.SetParent(t), true);
-        Changes(() => second.transform.SetSiblingIndex(0), true);
-        Changes(() => second.transform.SetParent(null), true);
+        Changes(() => second.transform.SetParent(t), true, second);
+        Changes(() => second.transform.SetSiblingIndex(0), true, second);
+        Changes(() => second.transform.SetParent(null), true, second);
         Changes(() => GameObject.DestroyImmediate(ball), true);
         Assert.Equal(0, t.childCount);
+        // A change reported without a child, and changes older than the record, are not named.
+        t.NoteChildChanged();
+        Assert.False(t.TryGetChangedChild(t.childrenVersion, out _));
+        for (int i = 0; i < Transform.ChildChangeRecord; i++) t.NoteChildChanged(second.transform);
+        Assert.True(t.TryGetChangedChild(t.childrenVersion - Transform.ChildChangeRecord + 1, out _));
+        Assert.False(t.TryGetChangedChild(t.childrenVersion - Transform.ChildChangeRecord, out _));
     }
 
     [Fact]
