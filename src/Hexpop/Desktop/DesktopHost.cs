@@ -66,6 +66,10 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The font sizes the first frame drew, kept with the pictures for the next start.</summary>
     private const string FontSizesFileName = "font-sizes.txt";
+
+    /// <summary>The font file fontconfig found, kept with the pictures so that the next start need not ask.</summary>
+    private const string FontFileName = "font-file.txt";
+    private readonly string fontFile;
     private readonly string fontSizesFile;
 
     /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
@@ -76,7 +80,6 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.logFile = logFile;
         log = new LogSink { capture = false, output = Write };
-        fonts = new FontCache(Warn);
         draw = Draw;
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
@@ -86,6 +89,8 @@ public sealed class DesktopHost : IDisposable
         // hands the engine over whole; until then only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
         fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
+        fontFile = Path.Combine(pictureCache, FontFileName);
+        fonts = new FontCache(Warn, fontFile);
         StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -474,6 +479,7 @@ public sealed class DesktopHost : IDisposable
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
                 fonts.SaveSizes(fontSizesFile);
+                fonts.RememberFile(fontFile);
                 // The window is open, placed and drawn: from here on it takes input.
                 log.Write(LogLevel.Information, WindowShownLine);
             }

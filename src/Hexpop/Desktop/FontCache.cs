@@ -8,7 +8,10 @@ namespace Hexpop.Desktop;
 /// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
 /// The fc-match query starts on the thread pool when the cache is made and is read when the
 /// first text is drawn, so it runs while the window opens; a query that takes longer than
-/// <see cref="QueryTimeout"/> is stopped. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
+/// <see cref="QueryTimeout"/> is stopped. The file it found is remembered in a file of the
+/// picture cache (<see cref="RememberFile"/>), and a later start uses that file while it is
+/// there, without starting fc-match at all (a process, its pipes and their threads, which
+/// stayed in the memory of the whole run); emptying the cache asks fontconfig again. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
 /// its tables whole, since the loader trusts the file and a damaged one can crash the process.
 /// </summary>
 internal sealed class FontCache : IDisposable
@@ -20,15 +23,56 @@ internal sealed class FontCache : IDisposable
 
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Action<string> warn;
-    private readonly Task<Process?> starting;
+    private Task<Process?> starting;
+    private readonly string? remembered;
     private Process? query;
     private string? file;
     private bool resolved;
+    private bool asked;
 
-    public FontCache(Action<string> warn)
+    /// <param name="rememberedFile">The file of the picture cache that names the font file the last start used.</param>
+    public FontCache(Action<string> warn, string? rememberedFile = null)
     {
         this.warn = warn;
-        starting = Task.Run(StartQuery);
+        remembered = rememberedFile is null ? null : ReadRemembered(rememberedFile);
+        starting = remembered is null ? Task.Run(StartQuery) : Task.FromResult<Process?>(null);
+    }
+
+    /// <summary>The font file named in <paramref name="rememberedFile"/>, when it names one that is still there.</summary>
+    private static string? ReadRemembered(string rememberedFile)
+    {
+        try
+        {
+            if (!File.Exists(rememberedFile) || new FileInfo(rememberedFile).Length > 4096) return null;
+            string path = File.ReadAllText(rememberedFile).Trim();
+            return IsFontPath(path) ? path : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsFontPath(string path) =>
+        path.Length > 0 && Path.IsPathFullyQualified(path) && File.Exists(path)
+        && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// Names the font file fc-match found in <paramref name="rememberedFile"/> for the next start
+    /// (a cache: a failure is ignored, and nothing is written when the file came from there).
+    /// </summary>
+    public void RememberFile(string rememberedFile)
+    {
+        if (!asked || file is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(rememberedFile)!);
+            File.WriteAllText(rememberedFile, file + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a speed-up of the next start.
+        }
     }
 
     private Process? StartQuery()
@@ -57,9 +101,19 @@ internal sealed class FontCache : IDisposable
     {
         if (resolved) return file;
         resolved = true;
+        if (remembered is not null)
+        {
+            if (FontFileCheck.Problem(remembered) is null) return file = remembered;
+            // The remembered file changed since: fontconfig is asked after all.
+            starting = Task.FromResult(StartQuery());
+        }
         query = starting.GetAwaiter().GetResult();
         if (query is null) return null;
-        var reading = query.StandardOutput.ReadToEndAsync();
+        asked = true;
+        // Read on a pool thread as a plain blocking read: an asynchronous read of the pipe would
+        // start the runtime's socket engine and its thread for the rest of the run.
+        var output = query.StandardOutput;
+        var reading = Task.Run(output.ReadToEnd);
         bool finished = query.WaitForExit(QueryTimeout) && reading.Wait(QueryTimeout);
         if (!finished)
         {
@@ -70,20 +124,21 @@ internal sealed class FontCache : IDisposable
             warn($"Font: fc-match gave no answer within {QueryTimeout.TotalSeconds:0} s; using the built-in font");
             return null;
         }
-        string output = reading.Result.Trim();
+        string found = reading.Result.Trim();
         query.Dispose();
         query = null;
-        if (output.Length > 0 && File.Exists(output) && (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
-        {
-            if (FontFileCheck.Problem(output) is { } damaged)
-                warn($"Font: {output} is not a usable font ({damaged}); using the built-in font");
-            else
-                file = output;
-        }
+        if (IsFontPath(found)) return Checked(found);
+        warn($"Font: fontconfig found no TrueType font for \"{Pattern}\"; using the built-in font");
+        return null;
+    }
+
+    /// <summary>The file when <see cref="FontFileCheck"/> finds it whole, else the built-in font (with a warning).</summary>
+    private string? Checked(string path)
+    {
+        if (FontFileCheck.Problem(path) is { } damaged)
+            warn($"Font: {path} is not a usable font ({damaged}); using the built-in font");
         else
-        {
-            warn($"Font: fontconfig found no TrueType font for \"{Pattern}\"; using the built-in font");
-        }
+            file = path;
         return file;
     }
 
