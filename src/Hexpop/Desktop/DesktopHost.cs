@@ -474,12 +474,15 @@ public sealed class DesktopHost : IDisposable
                 startup.Mark("first frame");
                 EndQuietStart();
                 startupAllocated = GC.GetTotalAllocatedBytes();
-                ReturnStartupMemory();
+                // The sound first: without a device the tune mixed ahead is let go, and collected with the rest.
                 OpenSound();
+                ReturnStartupMemory();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
                 fonts.SaveSizes(fontSizesFile);
                 fonts.RememberFile(fontFile);
+                // What the native start-up freed (font glyphs, upload bands, the driver's compilers) goes back too.
+                NativeHeap.Trim();
                 // The window is open, placed and drawn: from here on it takes input.
                 log.Write(LogLevel.Information, WindowShownLine);
             }
@@ -592,8 +595,19 @@ public sealed class DesktopHost : IDisposable
     {
         device = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         audio.Attach(device);
-        if (device is not SilentAudioOutput && !options.demo) StartupWork.MixEffects();
+        if (device is SilentAudioOutput) ForgetClips();
+        else if (!options.demo) StartupWork.MixEffects();
         startup.Mark("sound");
+    }
+
+    /// <summary>
+    /// Without a sound device nothing is heard: the clips mixed ahead (the scene's tune) let their
+    /// samples go, and are mixed again if anything asks for them.
+    /// </summary>
+    private static void ForgetClips()
+    {
+        foreach (var clip in MusicSynth.made) clip.Forget();
+        foreach (var clip in SoundSynth.made) clip.Forget();
     }
 
     private void ApplyFrameRate()
