@@ -54,7 +54,7 @@ public class ShotResolveBenchmarks
     }
 
     /// <summary>A level of <paramref name="fullRows"/> full rows and <paramref name="partial"/> balls of the next row (centred), colours without red.</summary>
-    private static string Level(int fullRows, int partial)
+    internal static string Level(int fullRows, int partial)
     {
         var text = new StringBuilder("MODE 2\nSIZE 11/70\nLIMIT 0/100000\nCOLOR LIMIT 3\nSTARS 1000000000/1000000001/1000000002\n");
         for (int r = 0; r < fullRows; r++)

@@ -22,6 +22,18 @@ public static class HexpopCommandLine
     /// <summary>Parses and runs; a command line that does not parse is bad input (exit 2).</summary>
     public static int Run(string[] args, Func<RunOptions, int> run)
     {
+        // Opening the window with plain options needs no command tree (building it is a good part of a start).
+        if (WindowOptions(args) is { } plain)
+        {
+            if (plain.Validate() is not { } problem) return run(plain);
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        return Parse(args, run);
+    }
+
+    private static int Parse(string[] args, Func<RunOptions, int> run)
+    {
         var result = Build(run).Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -96,6 +108,55 @@ public static class HexpopCommandLine
         root.Subcommands.Add(EventsCommand());
         return root;
     }
+
+    /// <summary>
+    /// The window's options from a command line that holds nothing else: each option by its full
+    /// name, once, a value as the next word (a whole number where one is wanted, in range); null
+    /// for anything else (a command, help, another spelling, a value that starts with "-" or "@"
+    /// or names a command, a number out of range), which the full parser then reads, with its
+    /// messages for what is wrong.
+    /// </summary>
+    internal static RunOptions? WindowOptions(IReadOnlyList<string> args)
+    {
+        var options = new RunOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (!seen.Add(name)) return null;
+            switch (name)
+            {
+                case "--dev": options = options with { dev = true }; continue;
+                case "--bench": options = options with { bench = true }; continue;
+                case "--demo": options = options with { demo = true }; continue;
+                case "--draw-each": options = options with { drawEach = true }; continue;
+            }
+            if (i + 1 >= args.Count || args[i + 1] is not { } value || value.StartsWith('-') || value.StartsWith('@') || Commands.Contains(value)) return null;
+            i++;
+            switch (name)
+            {
+                case "--screenshot": options = options with { screenshotPath = value }; break;
+                case "--data-dir": options = options with { dataDir = value }; break;
+                case "--input-script": options = options with { inputScript = value }; break;
+                case "--record-links": options = options with { recordLinks = value }; break;
+                case "--frames" when Whole(value, 1, MaxFrames) is { } n: options = options with { frames = n }; break;
+                case "--seed" when Whole(value, int.MinValue, int.MaxValue) is { } n: options = options with { seed = n }; break;
+                case "--level" when Whole(value, 1, int.MaxValue) is { } n: options = options with { level = n }; break;
+                case "--width" when Whole(value, 64, 16384) is { } n: options = options with { windowWidth = n }; break;
+                case "--height" when Whole(value, 64, 16384) is { } n: options = options with { windowHeight = n }; break;
+                case "--demo-balls" when Whole(value, 0, 5000) is { } n: options = options with { demoBalls = n }; break;
+                default: return null;
+            }
+        }
+        return options;
+    }
+
+    /// <summary>The commands' names: a word that names one is left to the full parser wherever it stands.</summary>
+    private static readonly string[] Commands = ["check-levels", "prefs", "save", "play", "soak", "events"];
+
+    /// <summary>A whole number in range as <see cref="WholeNumber"/> reads it, or null.</summary>
+    private static int? Whole(string token, int min, int max) =>
+        int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max ? value : null;
 
     /// <summary>An integer option whose parse errors and range say what is wanted in plain words.</summary>
     private static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)

@@ -462,7 +462,7 @@ public partial class Ball
         if (controller.fallWalk is not { } walk) return planePosition;
         if (walkPositionStamp != walk.stamp)
         {
-            walkPosition = planePosition;
+            walkPosition = PlaceNow();
             walkPositionStamp = walk.stamp;
         }
         return walkPosition;

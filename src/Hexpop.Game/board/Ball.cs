@@ -191,6 +191,7 @@ public sealed partial class Ball : Component
     public void connectNearBalls()
     {
         nearBalls.Clear();
+        nearChainChange = transform.chainChange;
         var p = transform.position;
         nearComputedAt = new Vector2(p.X, p.Y);
         nearComputed = true;
@@ -208,6 +209,17 @@ public sealed partial class Ball : Component
     private Vector2 nearComputedAt;
     private bool nearComputed;
 
+    /// <summary>The transform chain's last change when <see cref="nearComputedAt"/> was read: while it stands, the ball is still there.</summary>
+    private long nearChainChange;
+
+    /// <summary>Where the ball is: read from the transform only when its chain changed since the neighbours were computed.</summary>
+    private Vector2 PlaceNow()
+    {
+        if (nearComputed && transform.chainChange == nearChainChange) return nearComputedAt;
+        var p = transform.position;
+        return new Vector2(p.X, p.Y);
+    }
+
     /// <summary>The physics change log's generation that began when this ball's list was last refreshed with every ball's.</summary>
     internal int nearGeneration = -1;
 
@@ -222,7 +234,7 @@ public sealed partial class Ball : Component
     public bool NearBallsStillHold()
     {
         if (!nearComputed || nearGeneration != engine.physics.changeLogGeneration) return false;
-        var p = transform.position;
+        var p = PlaceNow();
         if (p.X != nearComputedAt.X || p.Y != nearComputedAt.Y) return false;
         var reach = new Vector2(NearReach);
         return !engine.physics.ChangedNear(nearComputedAt - reach, nearComputedAt + reach);

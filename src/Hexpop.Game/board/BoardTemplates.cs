@@ -22,7 +22,7 @@ public static class BoardTemplates
     /// <summary>Registers the cell, ball and star templates (a star template registered elsewhere is kept).</summary>
     public static void Register(Engine engine)
     {
-        engine.resources.RegisterTemplate(Cell, BuildCell);
+        engine.resources.RegisterTemplate(Cell, static e => BuildCell(e, colliderOn: true));
         engine.resources.RegisterTemplate(Ball, BuildBall);
         if (!engine.resources.HasTemplate(TargetStar)) engine.resources.RegisterTemplate(TargetStar, BuildStar);
     }
@@ -59,13 +59,14 @@ public static class BoardTemplates
     }
 
     /// <summary>
-    /// A cell: layer "Mesh", a unit trigger box (one cell at the builder's forced scale), the
-    /// <see cref="Square"/> and its picture on a child that undoes the forced scale.
+    /// A cell: layer "Mesh", a unit trigger box (one cell at the builder's forced scale), on or
+    /// off from the start, the <see cref="Square"/> and its picture on a child that undoes the
+    /// forced scale. The template makes it with the box on.
     /// </summary>
-    private static GameObject BuildCell(Engine engine)
+    public static GameObject BuildCell(Engine engine, bool colliderOn)
     {
         var o = new GameObject(engine, "square") { layer = engine.physics.NameToLayer("Mesh") };
-        o.AddComponent(new BoxCollider2D { isTrigger = true, size = Vector2.One });
+        o.AddComponent(new BoxCollider2D { isTrigger = true, size = Vector2.One, enabled = colliderOn });
         o.AddComponent<Square>();
         var look = new GameObject(engine, "look");
         look.transform.SetParent(o.transform, worldPositionStays: false);

@@ -49,7 +49,7 @@ public partial class creatorBall : Component
     /// <summary>The template cloned for every new ball.</summary>
     public string? ball;
 
-    /// <summary>Index of the lowest built row (70 after the first build).</summary>
+    /// <summary>Index of the grid's lowest row (70 after the first build), whether its cells are made yet or not.</summary>
     public int lastRow;
 
     public float offsetStep = GameSceneLayout.RowShift;
@@ -57,8 +57,25 @@ public partial class creatorBall : Component
     /// <summary>"-Ball", the parent of every board ball (the name is historical).</summary>
     public GameObject? Meshes;
 
-    /// <summary>Every cell in creation order: cell (r, c) is at 11·r + c.</summary>
-    public readonly List<Square> squares = new();
+    /// <summary>
+    /// Every cell: cell (r, c) is at 11·r + c. A row's cells are made when first needed (see
+    /// <see cref="MakeRowsTo"/>), always in row order.
+    /// </summary>
+    public readonly CellList squares;
+
+    /// <summary>
+    /// Makes every row of the grid when it is built, instead of each row when first needed. Play
+    /// is the same either way: set before the scene starts, it lets tests and benchmarks compare.
+    /// </summary>
+    public bool buildWholeGrid;
+
+    /// <summary>Rows are made when first needed; not in Round levels, whose field turns and keeps every collider on.</summary>
+    private bool rowsOnDemand;
+
+    /// <summary>The camera's lowest visible height and the field's place the visible rows were last made for.</summary>
+    private (float viewBottom, Vector3 field, float turn) madeForView = (float.NaN, default, 0f);
+
+    public creatorBall() => squares = new CellList(row => MakeRowsTo(row));
 
     /// <summary>The level's cell array as the loader handed it over.</summary>
     public int[] map = [];
@@ -137,25 +154,81 @@ public partial class creatorBall : Component
 
     // ------------------------------------------------------------------ the grid
 
-    /// <summary>Builds rows 0 … 70 of 11 cells, then switches off every collider below row 0.</summary>
+    /// <summary>
+    /// Builds the grid of rows 0 … 70 of 11 cells, then switches off every collider below row 0.
+    /// Row 0 is made now and the other rows when first needed; every row is made now in Round
+    /// levels, with <see cref="buildWholeGrid"/>, and for a cell template other than the board's own.
+    /// </summary>
     public void createMesh()
     {
         gridOrigin = transform.position;
-        for (int r = 0; r <= rows; r++)
-        {
-            for (int c = 0; c < columns; c++) AddCell(r, c);
-            lastRow = r;
-        }
+        rowsOnDemand = !buildWholeGrid && thePrefab == BoardTemplates.Cell && LevelData.GetTarget() != TargetType.Round;
+        squares.rows += rows + 1;
+        lastRow = squares.rows - 1;
+        MakeRowsTo(rowsOnDemand ? 0 : lastRow);
         OffGridColliders();
     }
 
-    /// <summary>Appends one row of 11 cells below the lowest row.</summary>
+    /// <summary>Appends one row of 11 cells below the lowest row, its colliders on (every row above it is made first).</summary>
     public void AddMesh()
     {
+        MakeRowsTo(lastRow);
         int r = lastRow + 1;
-        for (int c = 0; c < columns; c++) AddCell(r, c);
+        squares.rows = r + 1;
         lastRow = r;
+        for (int c = 0; c < columns; c++) AddCell(r, c);
     }
+
+    /// <summary>
+    /// Makes the cells of the rows up to <paramref name="row"/> that are not made yet, row by row.
+    /// While the board is being built they are made as the grid's first rows are; once it is
+    /// built, a row is made as it stands since the build: its colliders off, and unseen by the
+    /// physics, which would have passed over its cells (no collider on, never moved) all along.
+    /// </summary>
+    private void MakeRowsTo(int row)
+    {
+        row = Math.Min(row, lastRow);
+        if (squares.madeRows > row) return;
+        if (!boardBuilt)
+        {
+            for (int r = squares.madeRows; r <= row; r++)
+                for (int c = 0; c < columns; c++)
+                    if (AddCell(r, c) is { row: > 0, boxCollider: { } box } && rowsOnDemand) box.enabled = false;
+            return;
+        }
+        using var unseen = engine.physics.Unseen();
+        for (int r = squares.madeRows; r <= row; r++)
+            for (int c = 0; c < columns; c++) AddCell(r, c, BoardTemplates.BuildCell(engine, colliderOn: false));
+    }
+
+    /// <summary>How far a cell's picture reaches from its centre, with room to spare.</summary>
+    private const float CellReach = 1f;
+
+    /// <summary>
+    /// Before drawing: the rows the camera can see are made, so every cell in view shows its
+    /// picture. Where nothing is drawn (headless play) only the rules make rows.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!rowsOnDemand || !engine.drawsFrames || squares.madeRows >= squares.rows || meshesRoot is null || engine.mainCamera is not { } camera) return;
+        var field = meshesRoot.transform;
+        var view = (camera.ViewRect().bottom, field.position, field.rotation);
+        if (view == madeForView) return;
+        madeForView = view;
+        // Rows lie lower as their index grows while the field is upright and unscaled.
+        if (field.rotation != 0f || field.lossyScale != Vector3.One)
+        {
+            MakeRowsTo(lastRow);
+            return;
+        }
+        int r = squares.madeRows;
+        while (r <= lastRow && !(CellPosition(r, 0).Y + CellReach < view.bottom)) r++;
+        MakeRowsTo(r - 1);
+    }
+
+    /// <summary>The world place of cell (row, col), whether it is made yet or not.</summary>
+    public Vector3 CellPosition(int row, int col) =>
+        meshesRoot is { } root ? root.transform.TransformPoint(CellLocalPosition(row, col)) : CellLocalPosition(row, col);
 
     /// <summary>The shift of a row: 0.33 for odd rows, 0 for even ones.</summary>
     public float RowShift(int r) => (r & 1) == 1 ? offsetStep : 0f;
@@ -167,21 +240,22 @@ public partial class creatorBall : Component
     public Vector3 CellLocalPosition(int r, int c) =>
         new(gridOrigin.X + RowShift(r) + cellScale.X * c, gridOrigin.Y - cellScale.Y * r, gridOrigin.Z);
 
-    private void AddCell(int r, int c)
+    private Square AddCell(int r, int c, GameObject? made = null)
     {
-        var o = engine.resources.Instantiate(thePrefab!);
+        var o = made ?? engine.resources.Instantiate(thePrefab!);
         o.transform.SetParent(meshesRoot!.transform, worldPositionStays: false);
         o.transform.localScale = cellScale;
         o.transform.localPosition = CellLocalPosition(r, c);
         o.transform.localRotation = 0f;
         o.tag = MeshTag;
         // Named after the template and the number of cells so far (this one included).
-        o.name += (squares.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        o.name += (squares.madeCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var square = o.GetComponent<Square>() ?? o.AddComponent<Square>();
         square.row = r;
         square.col = c;
         square.offset = RowShift(r);
         squares.Add(square);
+        return square;
     }
 
     /// <summary>Cell (row, col) with both clamped into the level (0 … maxRows−1, 0 … maxCols−1); the grid must be built.</summary>
@@ -297,6 +371,7 @@ public partial class creatorBall : Component
 
     // ------------------------------------------------------------------ colliders
 
+    /// <summary>Switches on the collider of every cell of the grid (the rows not made yet are made).</summary>
     public void EnableGridColliders()
     {
         foreach (var s in squares)
@@ -322,8 +397,9 @@ public partial class creatorBall : Component
     public void OffGridColliders()
     {
         if (LevelData.GetTarget() == TargetType.Round) return;
-        foreach (var s in squares)
-            if (s.row > 0 && s.boxCollider is { enabled: true } box) box.enabled = false;
+        // The rows not made yet have their colliders off.
+        for (int i = 0; i < squares.madeCount; i++)
+            if (squares.Made(i) is { row: > 0, boxCollider: { enabled: true } box }) box.enabled = false;
     }
 
     // ------------------------------------------------------------------ balls
@@ -340,6 +416,11 @@ public partial class creatorBall : Component
         if (items is null) return;
         var target = LevelData.GetTarget();
         int shift = target == TargetType.Round ? GameSceneLayout.RoundRowShift : 0;
+        // The cells of the rows that get balls are made before any ball, as the grid's first rows.
+        int lowest = -1;
+        for (int index = 0; index < cells.Length && index < rows * columns; index++)
+            if (cells[index] >= 1 && cells[index] < items.Count) lowest = index / columns;
+        if (lowest >= 0) MakeRowsTo(lowest + shift);
         for (int row = 0; row < rows; row++)
         {
             for (int col = 0; col < columns; col++)

@@ -45,6 +45,9 @@ public sealed record PlaySetup
 
     /// <summary>The data folder the services keep their files in (the event log, the local account); none keeps them in memory.</summary>
     public string? dataFolder { get; init; }
+
+    /// <summary>The level's grid makes all its cells when it is built, not each row when first needed (see <see cref="creatorBall.buildWholeGrid"/>).</summary>
+    public bool wholeGrid { get; init; }
 }
 
 /// <summary>An action names something the game does not show (a button not on screen, a level not on the map, an unknown key).</summary>
@@ -131,7 +134,7 @@ public sealed class PlaySession : IDisposable
         made = engine;
         engine.game.services.dataFolder = setup.dataFolder;
         if (setup.pictureCache is { } cache) engine.game.atlasFolder = cache;
-        var session = new PlaySession(engine) { input = setup.input, wallClock = clock };
+        var session = new PlaySession(engine) { input = setup.input, wallClock = clock, wholeGrid = setup.wholeGrid };
         try
         {
             if (setup.map) session.OpenMap();
@@ -160,6 +163,7 @@ public sealed class PlaySession : IDisposable
         if (levelText is not null) engine.resources.SetText(LevelData.ResourcePath(level), levelText);
         if (!LevelLauncher.OpenLevel(engine, level))
             throw new PlayStuckException($"level {level} could not be opened");
+        if (wholeGrid && creatorBall.Instance is { } builder) builder.buildWholeGrid = true;
         host.Frame();
         if (creatorBall.Instance is not { boardBuilt: true })
         {
@@ -171,6 +175,9 @@ public sealed class PlaySession : IDisposable
 
     /// <summary>The wall clock the game reads; the clock action moves it.</summary>
     public FixedClock? wallClock { get; private init; }
+
+    /// <summary>Levels opened by this session make their whole grid at once (see <see cref="PlaySetup.wholeGrid"/>).</summary>
+    public bool wholeGrid { get; set; }
 
     /// <summary>Loads the "map" scene on this game and runs until the map awaits the player.</summary>
     public void OpenMap()
@@ -213,8 +220,9 @@ public sealed class PlaySession : IDisposable
     public IEnumerable<(Square cell, Ball ball)> FieldBalls()
     {
         if (creatorBall.Instance is not { } builder) yield break;
-        foreach (var cell in builder.squares)
-            if (cell.Busy is { } ball && IsHanging(ball)) yield return (cell, ball);
+        // A cell not made yet holds no ball.
+        for (int i = 0; i < builder.squares.madeCount; i++)
+            if (builder.squares.Made(i) is { Busy: { } ball } cell && IsHanging(ball)) yield return (cell, ball);
     }
 
     /// <summary>Where shots start: the launch slot.</summary>
@@ -299,7 +307,7 @@ public sealed class PlaySession : IDisposable
         if (creatorBall.Instance is not { } builder || col < 0 || col >= creatorBall.columns || row < 0) return null;
         int index = creatorBall.columns * row + col;
         if (index >= builder.squares.Count) return null;
-        var p = builder.squares[index].transform.position;
+        var p = builder.CellPosition(row, col);
         return new Vector2(p.X, p.Y);
     }
 

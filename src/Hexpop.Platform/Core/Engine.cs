@@ -78,6 +78,9 @@ public sealed class Engine
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>Whether the frame being run (or the last one) has a drawing step: false on a host that draws nothing.</summary>
+    public bool drawsFrames { get; private set; }
+
     /// <summary>Frame rate the host should aim at; -1 means the host's default.</summary>
     public int targetFrameRate { get; set; } = -1;
 
@@ -88,6 +91,7 @@ public sealed class Engine
     public void RunFrame(float frameSeconds, Action? draw = null)
     {
         MakeCurrent();
+        drawsFrames = draw is not null;
         float dt = Math.Clamp(frameSeconds, 0f, TimeState.MaxFrameTime);
         time.unscaledDeltaTime = frameSeconds;
         time.frameCount++;

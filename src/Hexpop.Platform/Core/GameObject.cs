@@ -13,6 +13,9 @@ public sealed class GameObject
 
     /// <summary>How many body components (not removed) the object has: the physics passes objects without one when it looks for a collider's body.</summary>
     internal int bodyComponents;
+
+    /// <summary>The place in the registry's list of every object (kept by the registry).</summary>
+    internal int registryIndex;
     private bool activeSelfValue = true;
     private int layerValue;
 

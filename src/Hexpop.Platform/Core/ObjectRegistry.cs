@@ -35,6 +35,7 @@ public sealed class ObjectRegistry
 
     internal long Register(GameObject o)
     {
+        o.registryIndex = objects.Count;
         objects.Add(o);
         return nextId++;
     }
@@ -326,8 +327,25 @@ public sealed class ObjectRegistry
         updateList.RemoveAll(static c => c.removed);
         fixedList.RemoveAll(static c => c.removed);
         lateList.RemoveAll(static c => c.removed);
-        objects.RemoveAll(o => o.destroyed);
+        // Deleted objects lie at or after the first one deleted since the last sweep; those before stay where they are.
+        if (firstDeleted < objects.Count)
+        {
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(objects);
+            int write = firstDeleted;
+            for (int read = firstDeleted; read < span.Length; read++)
+            {
+                var o = span[read];
+                if (o.destroyed) continue;
+                o.registryIndex = write;
+                span[write++] = o;
+            }
+            objects.RemoveRange(write, objects.Count - write);
+        }
+        firstDeleted = int.MaxValue;
     }
+
+    /// <summary>The lowest place in <see cref="objects"/> of an object deleted since the last sweep.</summary>
+    private int firstDeleted = int.MaxValue;
 
     internal void Destroy(GameObject o, float delay)
     {
@@ -364,6 +382,7 @@ public sealed class ObjectRegistry
             removedInList++;
         }
         o.destroyed = true;
+        if (o.registryIndex < firstDeleted) firstDeleted = o.registryIndex;
         Untag(o);
         hierarchyVersion++;
         o.transform.DetachForDestroy();

@@ -21,6 +21,23 @@ public sealed class Transform
     /// </summary>
     internal long lastChange;
 
+    /// <summary>
+    /// The latest of the changes (see <see cref="lastChange"/>) of this transform and its parents.
+    /// Every change takes a new, higher reading, so while this reads the same, the world place,
+    /// turn and scale are those it had; only changes the physics world is not told of (see
+    /// <see cref="Physics.PhysicsWorld.Unseen"/>, for building objects) take none.
+    /// </summary>
+    public long chainChange
+    {
+        get
+        {
+            long m = 0;
+            for (var p = this; p is not null; p = p.parent)
+                if (p.lastChange > m) m = p.lastChange;
+            return m;
+        }
+    }
+
     /// <summary>The physics world's sync round in which this transform was last listed as moved.</summary>
     internal int movedInRound;
 
@@ -78,6 +95,7 @@ public sealed class Transform
     {
         parent?.ChildChanged(this);
         var physics = gameObject.engine.physics;
+        if (physics.unseen) return;
         lastChange = ++physics.transformClock;
         if (movedInRound != physics.syncRound)
         {
@@ -191,7 +209,7 @@ public sealed class Transform
         parent = newParent;
         newParent?.children.Add(this);
         Changed();
-        gameObject.engine.physics.OnHierarchyChanged();
+        if (!gameObject.engine.physics.unseen) gameObject.engine.physics.OnHierarchyChanged();
         if (worldPositionStays)
         {
             position = world;

@@ -45,10 +45,8 @@ public abstract class Collider2D : Component
     /// <summary>In the grid now, and whether it is to be (a static collider taking part).</summary>
     internal bool inGrid, gridWanted;
 
-    /// <summary>Where the grid holds it: its bounds and cells when it entered, or the oversized list.</summary>
+    /// <summary>Its bounds when it entered the grid (they give the cells it is in).</summary>
     internal Vector2 gridMin, gridMax;
-    internal int gridX0, gridY0, gridX1, gridY1;
-    internal bool gridOversized;
 
     /// <summary>Listed among the grid's changes of this sync.</summary>
     internal bool gridQueued;

@@ -39,7 +39,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders registered since the last sync.</summary>
     private readonly List<Collider2D> joinedSinceSync = new();
-    private bool membershipDirty, bodiesDirty, shapesDirty;
+    private bool membershipDirty, shapesDirty;
+
+    /// <summary>Bodies or the hierarchy changed since the last sync: the next one looks up colliders' bodies again.</summary>
+    internal bool bodiesDirty;
 
     /// <summary>How many colliders at the front of the list are known to be in creation order (those that joined since are behind them).</summary>
     private int sortedColliders;
@@ -288,9 +291,49 @@ public sealed partial class PhysicsWorld
             if (list[i] is Collider2D { registered: true } c) LogChange(c);
     }
 
+    // ---------------------------------------------------------------- unseen building
+
+    private int unseenDepth;
+
+    /// <summary>Transform and parent changes are not reported to the world (see <see cref="Unseen"/>).</summary>
+    internal bool unseen => unseenDepth > 0;
+
+    /// <summary>
+    /// Until the returned scope is disposed, the world is not told of transform and parent
+    /// changes: they mark nothing as moved and no body to be looked up again, and so leave every
+    /// later step and query exactly as if they had not happened. For building objects that hold
+    /// no enabled collider and no body, which the world would pass over anyway; a collider or
+    /// body that joins the world meanwhile is a fault. A collider enabled later on such an object
+    /// reads its place then, like any collider that joins.
+    /// </summary>
+    public UnseenScope Unseen()
+    {
+        unseenDepth++;
+        return new UnseenScope(this);
+    }
+
+    public readonly struct UnseenScope : IDisposable
+    {
+        private readonly PhysicsWorld? world;
+
+        internal UnseenScope(PhysicsWorld world) => this.world = world;
+
+        public void Dispose()
+        {
+            if (world is not null) world.unseenDepth--;
+        }
+    }
+
+    private void RefuseWhileUnseen(Component c)
+    {
+        if (unseenDepth > 0)
+            throw new InvalidOperationException($"'{c.gameObject.name}' joined the physics while it was not told of changes");
+    }
+
     internal void Register(Collider2D c)
     {
         if (c.registered) return;
+        RefuseWhileUnseen(c);
         c.registered = true;
         joinedSinceSync.Add(c);
         c.generation++;
@@ -335,6 +378,7 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Rigidbody2D b)
     {
         if (b.registered) return;
+        RefuseWhileUnseen(b);
         b.registered = true;
         if (b.serial == 0)
         {

@@ -161,12 +161,7 @@ internal sealed class UniformGrid
         c.inGrid = true;
         c.gridMin = c.pose.min;
         c.gridMax = c.pose.max;
-        c.gridX0 = x0;
-        c.gridY0 = y0;
-        c.gridX1 = x1;
-        c.gridY1 = y1;
-        c.gridOversized = (x1 - x0 + 1) * (y1 - y0 + 1) > MaxSpan;
-        if (c.gridOversized)
+        if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxSpan)
         {
             Insert(oversized, c, append);
             return;
@@ -188,16 +183,18 @@ internal sealed class UniformGrid
             }
     }
 
+    /// <summary>Takes a collider out of the cells it entered (the grid's place and size are those it had then).</summary>
     private void Leave(Collider2D c)
     {
         c.inGrid = false;
-        if (c.gridOversized)
+        Range(c.gridMin, c.gridMax, out int x0, out int y0, out int x1, out int y1);
+        if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxSpan)
         {
             oversized.Remove(c);
             return;
         }
-        for (int y = c.gridY0; y <= c.gridY1; y++)
-            for (int x = c.gridX0; x <= c.gridX1; x++)
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
             {
                 int cell = y * columns + x;
                 var items = cells[cell]!;

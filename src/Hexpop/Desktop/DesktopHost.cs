@@ -66,22 +66,24 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The font sizes the first frame drew, kept with the pictures for the next start.</summary>
     private const string FontSizesFileName = "font-sizes.txt";
+    private readonly string fontSizesFile;
 
     /// <summary>The font file fontconfig found, kept with the pictures so that the next start need not ask.</summary>
     private const string FontFileName = "font-file.txt";
     private readonly string fontFile;
-    private readonly string fontSizesFile;
 
     /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
     private readonly StartupMarks startup = new();
 
-    private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile)
+    /// <summary>The height of the monitor the window opens on, when it could be read before the window opened.</summary>
+    private readonly int? monitorHeight;
+
+    private DesktopHost(RunOptions options, string dataFolder, LogFile? logFile, int? monitorHeight)
     {
         this.options = options;
+        this.monitorHeight = monitorHeight;
         this.logFile = logFile;
         log = new LogSink { capture = false, output = Write };
-        draw = Draw;
-        script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
         store = new LazyStore(() => new SqliteKeyValueStore(dataFolder, Warn));
 
         // The window opens on this thread while a worker makes the game: the store, the engine,
@@ -90,11 +92,17 @@ public sealed class DesktopHost : IDisposable
         string pictureCache = Path.Combine(dataFolder, "cache");
         fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
         fontFile = Path.Combine(pictureCache, FontFileName);
-        fonts = new FontCache(Warn, fontFile);
-        StartupWork.Begin(options, pictureCache);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
         var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
+        _ = Task.Run(() => StartupWork.Begin(options, pictureCache));
+        // The glyphs of the font sizes the last start drew first are drawn while the window opens
+        // (after the window library is told what to log: the font loader logs too).
+        Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        fonts = new FontCache(Warn, fontFile);
+        fonts.Prepare(fontSizesFile);
+        draw = Draw;
+        script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
         try
         {
             OpenWindow(placement.Task);
@@ -109,15 +117,17 @@ public sealed class DesktopHost : IDisposable
             windowOpen.TrySetException(e);
             throw;
         }
-        // While the worker finishes: the font sizes the last start drew first, and the atlas of
-        // the player's look once the worker has its pixels at hand (the textures the first frame would load).
+        // The font sizes the last start drew first go to the GPU now, their glyphs drawn meanwhile.
+        fonts.Preload();
+        startup.Mark("fonts");
+        // While the worker finishes: the atlas of the player's look once the worker has its
+        // pixels at hand (the texture the first frame would load).
         if (!game.IsCompleted)
         {
-            fonts.Preload(FontCache.ReadSizes(fontSizesFile));
             if (!options.demo && placement.Task is { IsCompletedSuccessfully: true, Result.look: var look }
                 && ArtLibrary.Build(look).textures[0] is var atlas && (atlas.isMade || atlas.source is { ready: true }))
                 textures.Get(atlas);
-            startup.Mark("fonts and atlas");
+            startup.Mark("atlas");
         }
         engine = game.GetAwaiter().GetResult();
         engine.MakeCurrent();
@@ -165,8 +175,10 @@ public sealed class DesktopHost : IDisposable
 
         made.audio.output = audio;
         var window = ExpectedView(saved) ?? windowOpen.GetAwaiter().GetResult();
+        startup.Mark("scene view");
         made.MakeCurrent();
         made.screen.Resize(window.width, window.height);
+        if (map) PrepareAtlas(made, window);
         if (options.demo)
         {
             DemoScene.Register(made, options.demoBalls);
@@ -176,6 +188,7 @@ public sealed class DesktopHost : IDisposable
         {
             LevelLauncher.OpenLevel(made, level);
             MakePictures(made);
+            PrepareAtlas(made, window);
         }
         else
         {
@@ -187,16 +200,30 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The view of the window about to open, when it is known already: the size asked for on the
-    /// command line, or the last run's window size when it was not fullscreen (the monitors can
-    /// still make it smaller, which the first frame then fits, as after any resize).
+    /// command line, the last run's window size when it was not fullscreen (the monitors can
+    /// still make it smaller, which the first frame then fits, as after any resize), or the
+    /// first run's size when the monitor's height could be read before the window opened.
     /// </summary>
     private ViewLayout? ExpectedView(SavedPlacement saved)
     {
         if (options.windowWidth is not null || options.windowHeight is not null)
             return ViewLayout.Fit(options.windowWidth ?? DefaultWidth, options.windowHeight ?? DefaultHeight, ViewAspectWidth, ViewAspectHeight);
-        return saved is { window: { } rect, fullscreen: false }
-            ? ViewLayout.Fit(rect.width, rect.height, ViewAspectWidth, ViewAspectHeight)
+        if (saved.fullscreen) return null;
+        if (saved.window is { } rect) return ViewLayout.Fit(rect.width, rect.height, ViewAspectWidth, ViewAspectHeight);
+        return monitorHeight is { } monitor && FirstWindow(monitor) is var (width, height)
+            ? ViewLayout.Fit(width, height, ViewAspectWidth, ViewAspectHeight)
             : null;
+    }
+
+    /// <summary>
+    /// The window of a first run on a monitor of this height: the default size, or most of the
+    /// monitor's height (at the view's shape) when the default would not leave room.
+    /// </summary>
+    internal static (int width, int height) FirstWindow(int monitorHeight)
+    {
+        if (monitorHeight <= 0 || monitorHeight * 0.85f >= DefaultHeight) return (DefaultWidth, DefaultHeight);
+        int height = (int)(monitorHeight * 0.85f);
+        return (height * ViewAspectWidth / ViewAspectHeight, height);
     }
 
     /// <summary>The window's place and fullscreen flag as the last run kept them, and the player's look of the balls.</summary>
@@ -208,6 +235,10 @@ public sealed class DesktopHost : IDisposable
     /// pixels themselves are read from the file as each texture is first drawn, and not kept.
     /// </summary>
     private static void MakePictures(Engine made) => ArtLibrary.ReadyPixels(ArtLibrary.Build(BallLooks.Current(made)));
+
+    /// <summary>The atlas of the player's look made ready for its upload at the view's size, while the window opens.</summary>
+    private void PrepareAtlas(Engine made, ViewLayout window) =>
+        textures.PrepareHalf(ArtLibrary.Build(BallLooks.Current(made)).textures[0], window.width);
 
     private const int DefaultWidth = 540, DefaultHeight = 960;
 
@@ -238,6 +269,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static int Run(RunOptions options)
     {
+        StartupMarks.Early("command line");
         if (!DataFolder.TryResolve(options.dataDir, out var dataFolder, out var problem))
         {
             Console.Error.WriteLine("error: " + problem);
@@ -251,6 +283,7 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         using var display = DisplayProbe.Open(out var noDisplay);
+        StartupMarks.Early("display");
         if (noDisplay is not null)
         {
             // The window library would crash the process inside its start-up.
@@ -267,9 +300,10 @@ public sealed class DesktopHost : IDisposable
         using var logFile = LogFile.Open(DataFolder.StateFolder(), out var logProblem);
         if (logProblem is not null && options.dev) Console.Error.WriteLine("warning: " + logProblem);
         StartQuietly();
+        StartupMarks.Early("lock and log");
         try
         {
-            using var host = new DesktopHost(options, dataFolder, logFile);
+            using var host = new DesktopHost(options, dataFolder, logFile, display?.SingleMonitorHeight());
             // The window holds its own connection now.
             display?.Dispose();
             int exit = host.Loop();
@@ -335,7 +369,6 @@ public sealed class DesktopHost : IDisposable
 
     private void OpenWindow(Task<SavedPlacement> placement)
     {
-        Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -359,12 +392,9 @@ public sealed class DesktopHost : IDisposable
         }
         else
         {
-            int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-            if (monitorHeight > 0 && monitorHeight * 0.85f < height)
-            {
-                height = (int)(monitorHeight * 0.85f);
-                Raylib.SetWindowSize(height * ViewAspectWidth / ViewAspectHeight, height);
-            }
+            // The monitor as read before the window opened (the scene is being made for it), else as the window library reports it.
+            var (firstWidth, firstHeight) = FirstWindow(monitorHeight ?? Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+            if (firstHeight != height) Raylib.SetWindowSize(firstWidth, firstHeight);
         }
         if (saved.fullscreen) Raylib.ToggleBorderlessWindowed();
         rememberWindow = true;
@@ -442,7 +472,6 @@ public sealed class DesktopHost : IDisposable
         // Allocation is counted over the second half of a run (after the level's opening banner).
         int allocationFrom = Math.Max(30, (options.frames ?? 0) / 2);
         var clock = Stopwatch.StartNew();
-        double firstFrameSeconds = 0;
         long allocatedFrom = 0;
         int frame = 0;
         bool fixedStep = options.frames is not null;
@@ -470,10 +499,10 @@ public sealed class DesktopHost : IDisposable
 
             if (frame == 1)
             {
-                firstFrameSeconds = startup.now / 1000.0;
                 startup.Mark("first frame");
                 EndQuietStart();
                 startupAllocated = GC.GetTotalAllocatedBytes();
+                textures.DropPrepared();
                 // The sound first: without a device the tune mixed ahead is let go, and collected with the rest.
                 OpenSound();
                 ReturnStartupMemory();
@@ -495,7 +524,7 @@ public sealed class DesktopHost : IDisposable
         engine.NotifyQuit();
         if (frameTimes is { Count: > 0 })
         {
-            ReportBench(frameTimes, firstFrameSeconds, allocatedPerFrame);
+            ReportBench(frameTimes, (startup.MillisecondsTo("first frame") ?? 0) / 1000, allocatedPerFrame);
             Console.WriteLine($"draw: {still.keptCount} of {entries.Count} pictures and texts kept still in the last frame, the kept layer copied {still.copies} times");
             Console.WriteLine("memory: " + MemoryReport());
         }
@@ -513,8 +542,18 @@ public sealed class DesktopHost : IDisposable
     {
         var camera = engine.mainCamera;
         var background = camera?.backgroundColor ?? Platform.Drawing.Color.black;
-        // One clear in the camera's colour, then black bars where the view leaves room.
-        Raylib.ClearBackground(background.ToRaylib());
+        // The world and then the interface, each clipped to its part; what stood still comes
+        // from the kept layer in one copy, the rest is drawn over it in order.
+        entries.Clear();
+        world.Collect(engine, view, entries);
+        ui.Collect(engine, view, entries);
+        var viewRect = new Rectangle(view.x, view.y, view.width, view.height);
+        uint clear = StillLayer.Pack(background);
+        bool oneToOne = Raylib.GetRenderWidth() == view.windowWidth && Raylib.GetRenderHeight() == view.windowHeight;
+        var plan = still.Decide(entries, viewRect, clear, view.windowWidth, view.windowHeight, oneToOne);
+        // One clear in the camera's colour, then black bars where the view leaves room; the
+        // kept layer covers every pixel of the view, so then there is nothing to clear.
+        if (plan != StillLayer.Plan.UseLayer) Raylib.ClearBackground(background.ToRaylib());
         if (view.x > 0)
         {
             Raylib.DrawRectangle(0, 0, view.x, view.windowHeight, Color.Black);
@@ -525,17 +564,10 @@ public sealed class DesktopHost : IDisposable
             Raylib.DrawRectangle(0, 0, view.windowWidth, view.y, Color.Black);
             Raylib.DrawRectangle(0, view.y + view.height, view.windowWidth, view.windowHeight - view.y - view.height, Color.Black);
         }
-        // The world and then the interface, each clipped to its part; what stood still comes
-        // from the kept layer in one copy, the rest is drawn over it in order.
-        entries.Clear();
-        world.Collect(engine, view, entries);
-        ui.Collect(engine, view, entries);
-        var viewRect = new Rectangle(view.x, view.y, view.width, view.height);
-        uint clear = StillLayer.Pack(background);
-        switch (still.Decide(entries, viewRect, clear, view.windowWidth, view.windowHeight))
+        switch (plan)
         {
             case StillLayer.Plan.UseLayer:
-                // The copies take exactly the view: unclipped, the software renderer copies rows as they are.
+                // The layer goes back unclipped over exactly the view.
                 Unclip();
                 still.Put(viewRect);
                 DrawEntries(kept: false);

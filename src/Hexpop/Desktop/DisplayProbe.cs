@@ -31,14 +31,14 @@ internal sealed unsafe class DisplayProbe : IDisposable
     }
 
     /// <summary>
-    /// The display, held open until disposed; null with the reason in <paramref name="problem"/>
-    /// when no window can be opened here.
+    /// The display (the one DISPLAY names, unless another is named), held open until disposed;
+    /// null with the reason in <paramref name="problem"/> when no window can be opened here.
     /// </summary>
-    public static DisplayProbe? Open(out string? problem)
+    public static DisplayProbe? Open(out string? problem, string? displayName = null)
     {
         problem = null;
         if (!OperatingSystem.IsLinux()) return new DisplayProbe(IntPtr.Zero, null);
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? display = displayName ?? Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             problem = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
@@ -65,6 +65,50 @@ internal sealed unsafe class DisplayProbe : IDisposable
         problem = $"there is no display to open the window on: the X display \"{display}\" (DISPLAY) cannot be opened";
         return null;
     }
+
+    /// <summary>
+    /// The height in pixels of the monitor a new window opens on, read before the window opens,
+    /// when the X server has exactly one monitor (then it is the one the window library reports
+    /// too); null when it cannot be told for sure (no X display of our own, no RandR 1.5, several
+    /// monitors or none).
+    /// </summary>
+    public int? SingleMonitorHeight()
+    {
+        if (connection == IntPtr.Zero || !NativeLibrary.TryLoad(XrandrLibrary, out var randr)) return null;
+        if (!NativeLibrary.TryLoad(X11Library, out var x11)) return null;
+        var rootWindow = (delegate* unmanaged[Cdecl]<IntPtr, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
+        if (!NativeLibrary.TryGetExport(randr, "XRRQueryExtension", out var queryExtension)
+            || !NativeLibrary.TryGetExport(randr, "XRRQueryVersion", out var queryVersion)
+            || !NativeLibrary.TryGetExport(randr, "XRRGetMonitors", out var getMonitors)
+            || !NativeLibrary.TryGetExport(randr, "XRRFreeMonitors", out var freeMonitors))
+            return null;
+        int eventBase, errorBase, major, minor;
+        // A server without the extension (or older than 1.5) would answer the monitor request with an error.
+        if (((delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int>)queryExtension)(connection, &eventBase, &errorBase) == 0) return null;
+        if (((delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int>)queryVersion)(connection, &major, &minor) == 0) return null;
+        if (major < 1 || (major == 1 && minor < 5)) return null;
+        int count;
+        var monitors = ((delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int*, byte*>)getMonitors)(connection, rootWindow(connection), 1, &count);
+        if (monitors == null) return null;
+        try
+        {
+            if (count != 1) return null;
+            int height = *(int*)(monitors + MonitorHeightOffset);
+            return height > 0 ? height : null;
+        }
+        finally
+        {
+            ((delegate* unmanaged[Cdecl]<byte*, void>)freeMonitors)(monitors);
+        }
+    }
+
+    private const string XrandrLibrary = "libXrandr.so.2";
+
+    /// <summary>
+    /// Where a RandR monitor record keeps its height: after its name (an X atom, 8 bytes on a
+    /// 64-bit system), the primary, automatic and output-count words and x, y and width (4 bytes each).
+    /// </summary>
+    private static int MonitorHeightOffset => IntPtr.Size + 6 * sizeof(int);
 
     /// <summary>Lets the display go (once the window holds its own connection).</summary>
     public void Dispose()

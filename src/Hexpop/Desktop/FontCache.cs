@@ -6,13 +6,17 @@ namespace Hexpop.Desktop;
 /// <summary>
 /// The interface font: a TrueType file found through fontconfig (fc-match), loaded once per
 /// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
-/// The fc-match query starts on the thread pool when the cache is made and is read when the
-/// first text is drawn, so it runs while the window opens; a query that takes longer than
+/// The fc-match query and the check of its file run on the thread pool from the moment the cache
+/// is made, so they run while the window opens; a query that takes longer than
 /// <see cref="QueryTimeout"/> is stopped. The file it found is remembered in a file of the
 /// picture cache (<see cref="RememberFile"/>), and a later start uses that file while it is
-/// there, without starting fc-match at all (a process, its pipes and their threads, which
-/// stayed in the memory of the whole run); emptying the cache asks fontconfig again. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
+/// there and whole, without starting fc-match at all (a process, its pipes and their threads,
+/// which stayed in the memory of the whole run); emptying the cache asks fontconfig again.
+/// A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
 /// its tables whole, since the loader trusts the file and a damaged one can crash the process.
+/// The glyphs of the sizes a start expects (<see cref="Prepare"/>) are drawn into their atlas
+/// images on the thread pool as well; only the upload of each atlas, which needs the window, is
+/// left for the thread that draws.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -23,29 +27,30 @@ internal sealed class FontCache : IDisposable
 
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Action<string> warn;
-    private Task<Process?> starting;
-    private readonly string? remembered;
-    private Process? query;
-    private string? file;
-    private bool resolved;
-    private bool asked;
+    /// <summary>The font file, found and checked on the thread pool (null: the built-in font).</summary>
+    private readonly Task<string?> finding;
+    /// <summary>Set when the file would not load: the built-in font from then on.</summary>
+    private bool failed;
+    /// <summary>The sizes whose glyphs are being drawn on the thread pool, with their glyphs.</summary>
+    private Task<(int size, Rasterized glyphs)[]>? preparation;
+    /// <summary>Set when fontconfig was asked (the file was not remembered from an earlier start).</summary>
+    private volatile bool asked;
 
     /// <param name="rememberedFile">The file of the picture cache that names the font file the last start used.</param>
     public FontCache(Action<string> warn, string? rememberedFile = null)
     {
         this.warn = warn;
-        remembered = rememberedFile is null ? null : ReadRemembered(rememberedFile);
-        starting = remembered is null ? Task.Run(StartQuery) : Task.FromResult<Process?>(null);
+        finding = Task.Run(() => FindFile(rememberedFile));
     }
 
     /// <summary>The font file named in <paramref name="rememberedFile"/>, when it names one that is still there.</summary>
-    private static string? ReadRemembered(string rememberedFile)
+    private static string? ReadRemembered(string? rememberedFile)
     {
         try
         {
-            if (!File.Exists(rememberedFile) || new FileInfo(rememberedFile).Length > 4096) return null;
+            if (rememberedFile is null || !File.Exists(rememberedFile) || new FileInfo(rememberedFile).Length > 4096) return null;
             string path = File.ReadAllText(rememberedFile).Trim();
-            return IsFontPath(path) ? path : null;
+            return Path.IsPathFullyQualified(path) && IsFontPath(path) ? path : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,7 +59,7 @@ internal sealed class FontCache : IDisposable
     }
 
     private static bool IsFontPath(string path) =>
-        path.Length > 0 && Path.IsPathFullyQualified(path) && File.Exists(path)
+        path.Length > 0 && File.Exists(path)
         && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
@@ -63,7 +68,7 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     public void RememberFile(string rememberedFile)
     {
-        if (!asked || file is null) return;
+        if (!asked || FontFile() is not { } file) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(rememberedFile)!);
@@ -94,23 +99,14 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    /// <summary>True when a TrueType file is in use, false for the built-in font.</summary>
-    public bool usesTrueType => FontFile() is not null;
-
-    public string? FontFile()
+    private string? FindFile(string? rememberedFile)
     {
-        if (resolved) return file;
-        resolved = true;
-        if (remembered is not null)
-        {
-            if (FontFileCheck.Problem(remembered) is null) return file = remembered;
-            // The remembered file changed since: fontconfig is asked after all.
-            starting = Task.FromResult(StartQuery());
-        }
-        query = starting.GetAwaiter().GetResult();
+        // A remembered file that changed since (gone, damaged) has fontconfig asked after all.
+        if (ReadRemembered(rememberedFile) is { } remembered && FontFileCheck.Problem(remembered) is null) return remembered;
+        using var query = StartQuery();
         if (query is null) return null;
         asked = true;
-        // Read on a pool thread as a plain blocking read: an asynchronous read of the pipe would
+        // A plain blocking read on another pool thread: an asynchronous read of the pipe would
         // start the runtime's socket engine and its thread for the rest of the run.
         var output = query.StandardOutput;
         var reading = Task.Run(output.ReadToEnd);
@@ -119,28 +115,26 @@ internal sealed class FontCache : IDisposable
         {
             try { query.Kill(entireProcessTree: true); }
             catch (InvalidOperationException) { }
-            query.Dispose();
-            query = null;
             warn($"Font: fc-match gave no answer within {QueryTimeout.TotalSeconds:0} s; using the built-in font");
             return null;
         }
         string found = reading.Result.Trim();
-        query.Dispose();
-        query = null;
-        if (IsFontPath(found)) return Checked(found);
-        warn($"Font: fontconfig found no TrueType font for \"{Pattern}\"; using the built-in font");
+        if (IsFontPath(found))
+        {
+            if (FontFileCheck.Problem(found) is not { } damaged) return found;
+            warn($"Font: {found} is not a usable font ({damaged}); using the built-in font");
+        }
+        else
+        {
+            warn($"Font: fontconfig found no TrueType font for \"{Pattern}\"; using the built-in font");
+        }
         return null;
     }
 
-    /// <summary>The file when <see cref="FontFileCheck"/> finds it whole, else the built-in font (with a warning).</summary>
-    private string? Checked(string path)
-    {
-        if (FontFileCheck.Problem(path) is { } damaged)
-            warn($"Font: {path} is not a usable font ({damaged}); using the built-in font");
-        else
-            file = path;
-        return file;
-    }
+    /// <summary>True when a TrueType file is in use, false for the built-in font.</summary>
+    public bool usesTrueType => FontFile() is not null;
+
+    public string? FontFile() => failed ? null : finding.GetAwaiter().GetResult();
 
     /// <summary>
     /// The characters each font size holds: printable ASCII, the Latin-1 Supplement (accented
@@ -164,14 +158,37 @@ internal sealed class FontCache : IDisposable
     public IReadOnlyList<int> loadedSizes => fonts.Keys.Order().ToList();
 
     /// <summary>
-    /// Loads the sizes a run is expected to draw (as the last run's first frame did), so that
-    /// they are ready when the first frame asks; the program does it while the window waits for
-    /// the game. Sizes out of range are ignored.
+    /// Starts drawing the glyphs of the sizes a run is expected to draw (those kept in the file
+    /// by <see cref="SaveSizes"/>: what the last run's first frame drew) on the thread pool, the
+    /// file read there too, once the font file is found; <see cref="Preload"/> then only uploads
+    /// their atlases. The program calls it before the window opens. Sizes out of range are ignored.
     /// </summary>
-    public void Preload(IEnumerable<int> pixelSizes)
+    public void Prepare(string sizesFile)
     {
-        foreach (int size in pixelSizes)
-            if (size is >= 6 and <= 400) Get(size);
+        if (preparation is not null) return;
+        preparation = finding.ContinueWith(found =>
+        {
+            var sizes = ReadSizes(sizesFile).Where(size => size is >= 6 and <= 400).Distinct().ToArray();
+            var drawn = new Rasterized[sizes.Length];
+            if (found.Result is { } path) for (int i = 0; i < sizes.Length; i++) drawn[i] = Rasterize(path, sizes[i], Codepoints);
+            return sizes.Zip(drawn).ToArray();
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Loads the sizes <see cref="Prepare"/> drew the glyphs of, so that they are ready when the
+    /// first frame asks; the program does it as soon as the window is open.
+    /// </summary>
+    public void Preload()
+    {
+        if (preparation is null) return;
+        var drawn = preparation.GetAwaiter().GetResult();
+        preparation = null;
+        foreach (var (size, glyphs) in drawn)
+        {
+            if (fonts.ContainsKey(size)) glyphs.Free();
+            else fonts[size] = Load(size, glyphs);
+        }
     }
 
     /// <summary>The sizes kept in a file by <see cref="SaveSizes"/>, or none when it is missing or unreadable.</summary>
@@ -212,20 +229,26 @@ internal sealed class FontCache : IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, 6, 400);
         if (fonts.TryGetValue(pixelSize, out var font)) return font;
-        font = Load(pixelSize);
+        font = Load(pixelSize, default);
         fonts[pixelSize] = font;
         return font;
     }
 
-    private Font Load(int pixelSize)
+    /// <summary>A font of one size, from its glyphs drawn already when they were (else they are drawn now).</summary>
+    private Font Load(int pixelSize, Rasterized glyphs)
     {
         var path = FontFile();
-        if (path is null) return Raylib.GetFontDefault();
-        var font = LoadPacked(path, pixelSize, Codepoints);
+        if (path is null)
+        {
+            glyphs.Free();
+            return Raylib.GetFontDefault();
+        }
+        if (!glyphs.made) glyphs = Rasterize(path, pixelSize, Codepoints);
+        var font = Upload(glyphs, pixelSize);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             warn($"Font: {path} did not load; using the built-in font");
-            file = null;
+            failed = true;
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -236,11 +259,31 @@ internal sealed class FontCache : IDisposable
     private const int GlyphPadding = 4;
 
     /// <summary>
-    /// A font of one size as the font loader makes it, held lighter: its glyph atlas is cut to the
-    /// rows the glyphs take (the loader rounds it up to a power of two), and the glyphs keep no
-    /// picture of their own in memory (drawing reads the atlas on the GPU).
+    /// The glyphs of one size drawn by the font loader: their atlas image, cut to the rows the
+    /// glyphs take (the loader rounds it up to a power of two), and each glyph's place in it; the
+    /// glyphs keep no picture of their own (drawing reads the atlas on the GPU). Made without the
+    /// window, so on any thread.
     /// </summary>
-    private static unsafe Font LoadPacked(string path, int pixelSize, int[] codepoints)
+    private readonly unsafe struct Rasterized(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public readonly GlyphInfo* glyphs = glyphs;
+        public readonly Rectangle* recs = recs;
+        public readonly int count = count;
+        public readonly Image atlas = atlas;
+
+        public bool made => glyphs != null;
+
+        /// <summary>Lets go of what was drawn, for glyphs that are never uploaded.</summary>
+        public void Free()
+        {
+            if (!made) return;
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+        }
+    }
+
+    private static unsafe Rasterized Rasterize(string path, int pixelSize, int[] codepoints)
     {
         // The file is read into native memory and let go at once, as the font loader itself does.
         int size = 0;
@@ -265,14 +308,21 @@ internal sealed class FontCache : IDisposable
         for (int i = 0; i < count; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
         int height = Math.Clamp((int)MathF.Ceiling(used), 1, atlas.Height);
         if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-        var texture = FontAtlasTexture.Load(atlas);
-        Raylib.UnloadImage(atlas);
         for (int i = 0; i < count; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new Font { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return new Rasterized(glyphs, recs, count, atlas);
+    }
+
+    /// <summary>A font of one size from its drawn glyphs: the atlas goes to the GPU and its image is let go.</summary>
+    private static unsafe Font Upload(Rasterized glyphs, int pixelSize)
+    {
+        if (!glyphs.made) return default;
+        var texture = FontAtlasTexture.Load(glyphs.atlas);
+        Raylib.UnloadImage(glyphs.atlas);
+        return new Font { BaseSize = pixelSize, GlyphCount = glyphs.count, GlyphPadding = GlyphPadding, Texture = texture, Recs = glyphs.recs, Glyphs = glyphs.glyphs };
     }
 
     /// <summary>Font sizes loaded and the bytes of their glyph atlases on the GPU.</summary>
@@ -289,6 +339,8 @@ internal sealed class FontCache : IDisposable
         foreach (var f in fonts.Values)
             if (f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
         fonts.Clear();
-        (query ?? (starting.IsCompletedSuccessfully ? starting.Result : null))?.Dispose();
+        if (preparation is not null)
+            foreach (var (_, glyphs) in preparation.GetAwaiter().GetResult()) glyphs.Free();
+        preparation = null;
     }
 }

@@ -32,12 +32,13 @@ internal struct FrameEntry
 /// The pixels of the things that stood still, kept in a texture of the window's size and put
 /// back each frame with one unblended copy instead of drawing them again: on a software renderer
 /// the background, the grid under the balls and the panels are most of a frame's fill.
-/// A thing is kept when its key equals the last frame's and it touches nothing drawn before it
-/// that is not kept; then, at every pixel, the kept things come before all the others, and
+/// A thing is kept when it has stood still long enough (its key unchanged, nothing that changed
+/// drawn under it) and it touches nothing drawn before it that is not kept; then, at every pixel, the kept things come before all the others, and
 /// drawing the kept layer first and the rest after it in order gives the very same pixels.
 /// The layer is made by drawing the kept things on the screen and copying the screen into it
 /// (the software renderer draws a window with other rounding than a texture, by a step or two,
-/// so a layer drawn into a texture would not match), and put back by a copy the other way. It is
+/// so a layer drawn into a texture would not match), and put back as one unblended quad, which
+/// covers the whole view, so a frame that uses it clears nothing. It is
 /// made only when the kept things cover at least the whole view once; while everything moves (a
 /// scroll) nothing is kept. Things are compared by their keys alone: a key holds everything that
 /// decides a thing's pixels.
@@ -52,17 +53,39 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Past this many moving things before a kept one, nothing more is kept (bounds the overlap tests).</summary>
     private const int MaxMoving = 64;
 
+    /// <summary>
+    /// The longest a thing that broke the layer may have to stand still before it is kept again
+    /// (ten seconds at 60 frames a second).
+    /// </summary>
+    private const int MaxNeed = 600;
+
+    /// <summary>
+    /// What a new layer costs, in pixels drawn, for each pixel of what it holds: all the kept
+    /// things are drawn again and the view is copied, all in one frame (on level 1 such a frame
+    /// takes three to four times as long as one that puts the layer back).
+    /// </summary>
+    private const float NewLayerCost = 2f;
+
+    /// <summary>What the layer remembers of a thing from one frame to the next.</summary>
+    private struct History
+    {
+        public DrawKey key;
+        /// <summary>The frame since which it has been unchanged and untouched by anything that changed before it.</summary>
+        public int stillSince;
+        /// <summary>How many frames it must have stood still to be kept.</summary>
+        public int need;
+    }
+
     private RenderTexture2D target;
     private int width, height;
-    /// <summary>Whether the layer's texture stores its pixels as the window does (see <see cref="WindowOrderTarget"/>).</summary>
-    private bool windowOrder;
     private readonly List<DrawKey> layer = new();
     private Rectangle layerView;
     private uint layerClear;
-    private Dictionary<object, DrawKey> seen = new(ReferenceEqualityComparer.Instance), lastSeen = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Rectangle> moving = new();
+    private int layerWidth, layerHeight;
+    private Dictionary<object, History> seen = new(ReferenceEqualityComparer.Instance), lastSeen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rectangle> moving = new(), changed = new(), outOfLayer = new();
     private readonly List<bool> chosen = new();
-    private int growing;
+    private int growing, frame;
 
     public bool enabled { get; init; } = true;
 
@@ -75,21 +98,15 @@ internal sealed class StillLayer : IDisposable
     /// <summary>
     /// Marks the entries the layer stands for this frame (<see cref="FrameEntry.kept"/>) and answers
     /// what to do: draw everything, put the layer back and draw the rest, or draw the kept things,
-    /// make the layer and draw the rest.
+    /// make the layer and draw the rest. <paramref name="oneToOne"/>: the window's pixels are the
+    /// drawing's (a layer of the window's size is only made then).
     /// </summary>
-    public Plan Decide(List<FrameEntry> entries, Rectangle view, uint clear, int windowWidth, int windowHeight)
+    public Plan Decide(List<FrameEntry> entries, Rectangle view, uint clear, int windowWidth, int windowHeight, bool oneToOne)
     {
-        (seen, lastSeen) = (lastSeen, seen);
-        seen.Clear();
         var span = CollectionsMarshal.AsSpan(entries);
-        foreach (ref var e in span)
-        {
-            e.kept = false;
-            if (e.keepable) seen[e.key.item] = e.key;
-        }
+        Remember(span);
         keptCount = 0;
-        // A layer of the window's size only where window and drawing pixels are one to one.
-        if (!enabled || Raylib.GetRenderWidth() != windowWidth || Raylib.GetRenderHeight() != windowHeight)
+        if (!enabled || !oneToOne)
         {
             Release();
             return Plan.DrawAll;
@@ -118,10 +135,77 @@ internal sealed class StillLayer : IDisposable
         return Plan.MakeLayer;
     }
 
+    /// <summary>
+    /// Brings each thing's history up to this frame. A thing that changed, or that touches
+    /// something drawn before it that changed, starts standing still again. When it had stood
+    /// still before, so that the layer may have held it, that is a break: it costs a new layer.
+    /// A thing that breaks it is kept again only after standing still twice as long as it did,
+    /// while redrawing it every frame for that long, with all it then keeps out of the layer,
+    /// costs less than a new layer would (what they cover, frame by frame, against
+    /// <see cref="NewLayerCost"/> times all that the layer holds): a hint that a moving thing passes over every few seconds is drawn each
+    /// frame, a lamp that blinks under a panel is not.
+    /// </summary>
+    private void Remember(Span<FrameEntry> span)
+    {
+        frame++;
+        (seen, lastSeen) = (lastSeen, seen);
+        seen.Clear();
+        changed.Clear();
+        float held = 0f;
+        foreach (ref var e in span)
+            if (e.keepable) held += Area(e.reach);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var e = ref span[i];
+            e.kept = false;
+            if (!e.keepable)
+            {
+                changed.Add(e.reach);
+                continue;
+            }
+            if (!lastSeen.TryGetValue(e.key.item, out var h))
+            {
+                h = new History { key = e.key, stillSince = frame, need = 1 };
+                changed.Add(e.reach);
+            }
+            else if (!h.key.Equals(e.key) || changed.Count >= MaxMoving || Touches(changed, e.reach))
+            {
+                int stood = frame - 1 - h.stillSince;
+                if (stood >= 1 && KeptOut(span, i) * stood < NewLayerCost * held)
+                    h.need = Math.Max(h.need, Math.Min(2 * stood, MaxNeed));
+                if (!h.key.Equals(e.key)) changed.Add(e.reach);
+                h.key = e.key;
+                h.stillSince = frame;
+            }
+            seen[e.key.item] = h;
+        }
+    }
+
+    /// <summary>
+    /// The pixels a thing and all it would keep out of the layer cover (what is drawn after it
+    /// over it, and over those in turn); past the bound on moving things, everything after it.
+    /// </summary>
+    private float KeptOut(Span<FrameEntry> span, int index)
+    {
+        outOfLayer.Clear();
+        outOfLayer.Add(span[index].reach);
+        float area = Area(span[index].reach);
+        for (int j = index + 1; j < span.Length; j++)
+        {
+            if (!Touches(outOfLayer, span[j].reach)) continue;
+            if (outOfLayer.Count >= MaxMoving) return float.PositiveInfinity;
+            outOfLayer.Add(span[j].reach);
+            area += Area(span[j].reach);
+        }
+        return area;
+    }
+
+    private static float Area(Rectangle r) => r.Width * r.Height;
+
     /// <summary>Whether the layer as made still shows its things: each there, unchanged, in order, and touching no moving thing drawn before it.</summary>
     private bool Holds(Span<FrameEntry> span, Rectangle view, uint clear, int windowWidth, int windowHeight)
     {
-        if (layer.Count == 0 || target.Id == 0 || !Same(layerView, view) || layerClear != clear || width != windowWidth || height != windowHeight)
+        if (layer.Count == 0 || !Same(layerView, view) || layerClear != clear || layerWidth != windowWidth || layerHeight != windowHeight)
             return false;
         moving.Clear();
         int k = 0;
@@ -129,7 +213,7 @@ internal sealed class StillLayer : IDisposable
         {
             if (k < layer.Count && ReferenceEquals(e.key.item, layer[k].item))
             {
-                if (!e.keepable || !e.key.Equals(layer[k]) || Touches(e.reach)) return false;
+                if (!e.keepable || !e.key.Equals(layer[k]) || Touches(moving, e.reach)) return false;
                 k++;
                 continue;
             }
@@ -155,7 +239,7 @@ internal sealed class StillLayer : IDisposable
         }
     }
 
-    /// <summary>The things that could be kept now: unchanged since the last frame and touching no moving thing before them.</summary>
+    /// <summary>The things that could be kept now: standing still as long as they need and touching nothing not kept before them.</summary>
     private int Choose(Span<FrameEntry> span, out float area)
     {
         chosen.Clear();
@@ -165,7 +249,7 @@ internal sealed class StillLayer : IDisposable
         foreach (ref var e in span)
         {
             bool still = e.keepable && moving.Count < MaxMoving
-                && lastSeen.TryGetValue(e.key.item, out var before) && before.Equals(e.key) && !Touches(e.reach);
+                && seen.TryGetValue(e.key.item, out var h) && frame - h.stillSince >= h.need && !Touches(moving, e.reach);
             chosen.Add(still);
             if (still)
             {
@@ -180,37 +264,48 @@ internal sealed class StillLayer : IDisposable
         return count;
     }
 
-    private bool Touches(Rectangle r)
+    private static bool Touches(List<Rectangle> boxes, Rectangle r)
     {
-        foreach (var m in moving)
+        foreach (var m in boxes)
             if (r.X < m.X + m.Width && m.X < r.X + r.Width && r.Y < m.Y + m.Height && m.Y < r.Y + r.Height) return true;
         return false;
     }
 
     /// <summary>
-    /// Puts the layer back over the view. A layer in the window's own pixel order is copied
-    /// whole (the software renderer moves the rows as they are); else it is drawn as one quad
-    /// without blending.
+    /// Puts the layer back over the view as one quad, texel for pixel, without blending, through
+    /// a shader that only reads the texture. A quad is shared out over all the software
+    /// renderer's threads, where a framebuffer copy into the window ran through a general
+    /// blitting shader, and the plain shader does a third less work per pixel than the usual
+    /// one, which also multiplies by the tint.
     /// </summary>
     public void Put(Rectangle view)
     {
         Rlgl.DrawRenderBatchActive();
-        if (windowOrder)
-        {
-            var (x, y, x1, y1) = Corners(view, height);
-            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            FramebufferCopy.Blit(x, y, x1, y1, x, y, x1, y1, ColorBufferBit);
-            Rlgl.DisableFramebuffer();
-            return;
-        }
         Rlgl.DisableColorBlend();
+        if (copyShader.Id == 0) copyShader = Raylib.LoadShaderFromMemory(null, CopyShaderCode);
+        Raylib.BeginShaderMode(copyShader);
         // The layer's rows count from the bottom, as the window's framebuffer does.
         var source = new Rectangle(view.X, height - view.Y - view.Height, view.Width, -view.Height);
         Raylib.DrawTexturePro(target.Texture, source, view, Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        // Blending is GL state, not batched: the quad is drawn before it comes back on.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>
+    /// The copy's fragment shader: the texel as it is. Where it cannot be built, raylib hands back
+    /// its usual shader, which gives the same pixels under a white tint.
+    /// </summary>
+    private const string CopyShaderCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    private Shader copyShader;
 
     /// <summary>A window rectangle as framebuffer corners (rows count from the bottom).</summary>
     private static (int x, int y, int x1, int y1) Corners(Rectangle view, int windowHeight)
@@ -221,9 +316,10 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>
     /// A texture for the layer whose pixels are stored as the window's are (blue, green, red,
-    /// alpha), so that copies between them are plain copies; raylib makes its textures red first,
-    /// so the storage is set again through the GL library. Null where that library or call is
-    /// not to be had: then raylib's own kind is used.
+    /// alpha): the software renderer reads it back without reordering each texel, which makes
+    /// putting it back cheaper. raylib makes its textures red first, so the storage is set again
+    /// through the GL library. Null where that library or call is not to be had: then raylib's
+    /// own kind is used, with the same pixels.
     /// </summary>
     private static unsafe RenderTexture2D? WindowOrderTarget(int width, int height)
     {
@@ -254,7 +350,6 @@ internal sealed class StillLayer : IDisposable
         {
             Release();
             var own = WindowOrderTarget(windowWidth, windowHeight);
-            windowOrder = own is not null;
             target = own ?? Raylib.LoadRenderTexture(windowWidth, windowHeight);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             width = windowWidth;
@@ -266,11 +361,19 @@ internal sealed class StillLayer : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
         FramebufferCopy.Blit(x, y, x1, y1, x, y, x1, y1, ColorBufferBit);
         Rlgl.DisableFramebuffer();
+        Took(entries, view, clear, windowWidth, windowHeight);
+    }
+
+    /// <summary>Notes which things the layer just made holds, and for which view.</summary>
+    internal void Took(List<FrameEntry> entries, Rectangle view, uint clear, int windowWidth, int windowHeight)
+    {
         layer.Clear();
         foreach (var e in entries)
             if (e.kept) layer.Add(e.key);
         layerView = view;
         layerClear = clear;
+        layerWidth = windowWidth;
+        layerHeight = windowHeight;
         copies++;
     }
 
@@ -290,7 +393,12 @@ internal sealed class StillLayer : IDisposable
         layer.Clear();
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (copyShader.Id != 0 && copyShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(copyShader);
+        copyShader = default;
+    }
 
     /// <summary>
     /// Whether two rectangles are equal, field by field: the window library's rectangle has no

@@ -116,6 +116,65 @@ internal sealed class TextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// A half-size copy made ahead on the thread pool (<see cref="PrepareHalf"/>): the texture,
+    /// its version then, and the halved pixels (dropped once uploaded: made during the start-up,
+    /// they go with the collection after the first frame).
+    /// </summary>
+    private (PlatformTexture texture, int version, Task<byte[]> pixels)? preparedHalf;
+    private readonly Lock preparing = new();
+
+    /// <summary>
+    /// Starts making the half-size copy of a texture on the thread pool when a view of this width
+    /// will draw it from one, so that its upload is one copy to the GPU: called from any thread
+    /// (the start-up worker calls it for the atlas while the window opens). Only the last
+    /// texture asked for is kept ready.
+    /// </summary>
+    public void PrepareHalf(PlatformTexture texture, int forViewWidth)
+    {
+        if (texture.halfSizeViewWidth <= 0 || forViewWidth <= 0 || forViewWidth > texture.halfSizeViewWidth) return;
+        int version = texture.version;
+        var made = Task.Run(() => HalveWhole(texture));
+        lock (preparing) preparedHalf = (texture, version, made);
+    }
+
+    /// <summary>The half-size pixels made ahead for this version of the texture, taken (null when there are none).</summary>
+    private byte[]? TakePreparedHalf(PlatformTexture texture)
+    {
+        (PlatformTexture texture, int version, Task<byte[]> pixels) ready;
+        lock (preparing)
+        {
+            if (preparedHalf is not { } p || !ReferenceEquals(p.texture, texture)) return null;
+            ready = p;
+            preparedHalf = null;
+        }
+        var pixels = ready.pixels.GetAwaiter().GetResult();
+        return ready.version == texture.version ? pixels : null;
+    }
+
+    /// <summary>Drops a half-size copy made ahead that no upload took (the host calls it after the first frame).</summary>
+    public void DropPrepared()
+    {
+        lock (preparing) preparedHalf = null;
+    }
+
+    /// <summary>The whole texture halved, a band of rows at a time.</summary>
+    private static byte[] HalveWhole(PlatformTexture texture)
+    {
+        int halfWidth = (texture.width + 1) / 2, halfHeight = (texture.height + 1) / 2;
+        int rowBytes = texture.width * 4;
+        int bandRows = Math.Max(2, BandBytes / rowBytes / 2 * 2);
+        var into = GC.AllocateUninitializedArray<byte>(halfWidth * halfHeight * 4);
+        var band = new byte[Math.Min(bandRows, texture.height) * rowBytes];
+        for (int y = 0; y < texture.height; y += bandRows)
+        {
+            int count = Math.Min(bandRows, texture.height - y), outRows = (count + 1) / 2;
+            texture.ReadRows(y, count, band);
+            Halve(band, texture.width, count, into.AsSpan(y / 2 * halfWidth * 4, outRows * halfWidth * 4), halfWidth);
+        }
+        return into;
+    }
+
     /// <summary>Bytes per band of an upload from the pixels' source.</summary>
     private const int BandBytes = 256 * 1024;
 
@@ -150,6 +209,12 @@ internal sealed class TextureCache : IDisposable
     private unsafe Texture2D UploadHalf(PlatformTexture texture)
     {
         int halfWidth = (texture.width + 1) / 2, halfHeight = (texture.height + 1) / 2;
+        if (TakePreparedHalf(texture) is { } ready)
+        {
+            uint made;
+            fixed (byte* data = ready) made = Rlgl.LoadTexture(data, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+            return new Texture2D { Id = made, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         uint id = Rlgl.LoadTexture(null, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
         int rowBytes = texture.width * 4;
         int bandRows = Math.Max(2, BandBytes / rowBytes / 2 * 2);
@@ -214,6 +279,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        DropPrepared();
         foreach (var (gpu, _, _) in uploaded.Values) Raylib.UnloadTexture(gpu);
         uploaded.Clear();
         if (white.Id != 0) Raylib.UnloadTexture(white);

@@ -30,13 +30,14 @@ internal sealed class BoardWorld
 
     public GameObject topBorder => GameObject.Find(creatorBall.TopBorderName)!;
 
-    /// <summary>Opens the text as level 1 and runs the first frame (the builder's start-up).</summary>
-    public static BoardWorld Open(string levelText, int seed = 1, Action? beforeStart = null)
+    /// <summary>Opens the text as level 1 and runs the first frame (the builder's start-up); <paramref name="beforeFirstFrame"/> sees the scene built but not started.</summary>
+    public static BoardWorld Open(string levelText, int seed = 1, Action? beforeStart = null, Action<BoardWorld>? beforeFirstFrame = null)
     {
         var world = new BoardWorld(CatalogueWithCages(), seed, null);
         beforeStart?.Invoke();
         world.engine.resources.SetText(LevelData.ResourcePath(1), levelText);
         Assert.True(LevelLauncher.OpenLevel(world.engine, 1));
+        beforeFirstFrame?.Invoke(world);
         world.host.Frame();
         return world;
     }

@@ -203,6 +203,33 @@ public sealed class LoopTests
     }
 
     [Fact]
+    public void The_list_of_every_object_drops_deleted_ones_and_keeps_creation_order()
+    {
+        var engine = new Engine();
+        var host = new HeadlessHost(engine);
+        var made = Enumerable.Range(0, 12).Select(i => new GameObject(engine, "o" + i)).ToList();
+        made[5].transform.SetParent(made[4].transform);
+        string Live() => string.Join(" ", engine.objects.all.Select(o => o.name));
+        var expected = made.Select(o => o.name).ToList();
+        // Deleted in the middle (with a child), at the end and at the start, then again after new ones came.
+        foreach (var batch in new[] { new[] { 4, 11 }, new[] { 0 }, new[] { 7, 12, 2 }, new[] { 13 } })
+        {
+            foreach (int i in batch)
+            {
+                GameObject.Destroy(made[i]);
+                expected.Remove(made[i].name);
+                if (i == 4) expected.Remove(made[5].name);
+            }
+            host.Frame();
+            Assert.Equal(string.Join(" ", expected), Live());
+            Assert.Equal(expected.Count, engine.objects.count);
+            var more = new GameObject(engine, "o" + made.Count);
+            made.Add(more);
+            expected.Add(more.name);
+        }
+    }
+
+    [Fact]
     public void Find_by_name_path_and_tag_skips_inactive_objects()
     {
         var engine = new Engine();

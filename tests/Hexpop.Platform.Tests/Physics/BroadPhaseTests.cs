@@ -16,12 +16,12 @@ public class BroadPhaseTests
         var built = new UniformGrid();
         // The fresh grid marks the colliders it takes in: note and restore the world's marks.
         var members = world.staticMembers;
-        var marks = members.Select(c => (c.inGrid, c.gridMin, c.gridMax, c.gridX0, c.gridY0, c.gridX1, c.gridY1, c.gridOversized)).ToArray();
+        var marks = members.Select(c => (c.inGrid, c.gridMin, c.gridMax)).ToArray();
         built.Build(members, world.gridCellSize);
         for (int i = 0; i < members.Count; i++)
         {
             var c = members[i];
-            (c.inGrid, c.gridMin, c.gridMax, c.gridX0, c.gridY0, c.gridX1, c.gridY1, c.gridOversized) = marks[i];
+            (c.inGrid, c.gridMin, c.gridMax) = marks[i];
         }
         Assert.True((built.origin, built.cellSize, built.columns, built.rows) == (grid.origin, grid.cellSize, grid.columns, grid.rows),
             $"{step}: grid at {grid.origin} size {grid.cellSize} {grid.columns}x{grid.rows}, built at {built.origin} size {built.cellSize} {built.columns}x{built.rows}");
