@@ -60,11 +60,14 @@ internal sealed class StillLayer : IDisposable
     private const int MaxNeed = 600;
 
     /// <summary>
-    /// What a new layer costs, in pixels drawn, for each pixel of what it holds: all the kept
-    /// things are drawn again and the view is copied, all in one frame (on level 1 such a frame
-    /// takes three to four times as long as one that puts the layer back).
+    /// What a new layer costs, in pixels drawn, for each pixel of what it holds. All the kept
+    /// things are drawn again and the view is copied, in one frame that takes three to four
+    /// times as long as one that puts the layer back; a small thing drawn again each frame costs
+    /// less than its pixels say, a frame's time being mostly what every frame costs. On level 1,
+    /// factors of 2, 8 and 50 gave the same mean frame within the noise; 8 halves the new layers
+    /// that 2 leaves (16 in 900 frames instead of 32), so fewer frames take long.
     /// </summary>
-    private const float NewLayerCost = 2f;
+    private const float NewLayerCost = 8f;
 
     /// <summary>What the layer remembers of a thing from one frame to the next.</summary>
     private struct History
