@@ -55,6 +55,17 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
     /// <param name="dataFolder">Folder that holds <see cref="FileName"/>; created if missing.</param>
     /// <param name="warn">Receives a line for every problem with the file.</param>
     /// <param name="timeProvider">Clock for the name of a moved-aside file.</param>
+    /// <summary>
+    /// Readies the database library without touching any file: its native library loaded and
+    /// its connection-string reader made ready, the slow part of a first open. A program may call
+    /// it on a worker as it starts, before it knows (or may open) its data folder.
+    /// </summary>
+    public static void Warm()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle);
+        _ = new SqliteConnectionStringBuilder { DataSource = FileName, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+    }
+
     public SqliteKeyValueStore(string dataFolder, Action<string>? warn = null, TimeProvider? timeProvider = null)
         : this(dataFolder, warn, timeProvider, DefaultBusyTimeoutSeconds)
     {

@@ -270,6 +270,8 @@ public sealed class DesktopHost : IDisposable
     public static int Run(RunOptions options)
     {
         StartupMarks.Early("command line");
+        // The database library gets ready while the checks below run and the window starts to open.
+        _ = Task.Run(SqliteKeyValueStore.Warm);
         if (!DataFolder.TryResolve(options.dataDir, out var dataFolder, out var problem))
         {
             Console.Error.WriteLine("error: " + problem);
