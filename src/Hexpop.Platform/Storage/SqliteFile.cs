@@ -30,14 +30,7 @@ internal sealed class SqliteFile : IDisposable
     /// </summary>
     public static SqliteFile Open(string path, int busyTimeoutSeconds)
     {
-        lock (initLock)
-        {
-            if (!initialised)
-            {
-                Batteries_V2.Init();
-                initialised = true;
-            }
-        }
+        Ready();
         int rc = raw.sqlite3_open_v2(path, out var opened, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null);
         if (rc != raw.SQLITE_OK)
         {
@@ -48,6 +41,18 @@ internal sealed class SqliteFile : IDisposable
         var file = new SqliteFile(opened);
         file.Check(raw.sqlite3_busy_timeout(opened, checked(busyTimeoutSeconds * 1000)));
         return file;
+    }
+
+    /// <summary>Sets the SQLite library up once per process (its provider chosen, its native library loaded).</summary>
+    public static void Ready()
+    {
+        lock (initLock)
+        {
+            if (initialised) return;
+            Batteries_V2.Init();
+            _ = raw.sqlite3_libversion_number();
+            initialised = true;
+        }
     }
 
     private sqlite3 handle => db ?? throw new ObjectDisposedException(nameof(SqliteFile));

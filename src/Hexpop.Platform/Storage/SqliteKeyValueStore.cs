@@ -57,14 +57,10 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
     /// <param name="timeProvider">Clock for the name of a moved-aside file.</param>
     /// <summary>
     /// Readies the database library without touching any file: its native library loaded and
-    /// its connection-string reader made ready, the slow part of a first open. A program may call
-    /// it on a worker as it starts, before it knows (or may open) its data folder.
+    /// its provider set up, the slow part of a first open. A program may call it on a worker as
+    /// it starts, before it knows (or may open) its data folder.
     /// </summary>
-    public static void Warm()
-    {
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle);
-        _ = new SqliteConnectionStringBuilder { DataSource = FileName, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-    }
+    public static void Warm() => SqliteFile.Ready();
 
     public SqliteKeyValueStore(string dataFolder, Action<string>? warn = null, TimeProvider? timeProvider = null)
         : this(dataFolder, warn, timeProvider, DefaultBusyTimeoutSeconds)
