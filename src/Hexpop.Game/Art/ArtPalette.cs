@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Hexpop.Platform.Drawing;
 
 namespace Hexpop.Game.Art;
@@ -7,7 +6,7 @@ namespace Hexpop.Game.Art;
 internal static class ArtPalette
 {
     /// <summary>Base colour of each playable ball colour, in the order of <see cref="ArtNames.colors"/>.</summary>
-    public static readonly ImmutableArray<Color> balls =
+    public static readonly IReadOnlyList<Color> balls =
     [
         ArtColor.Hex(0x2E86F5), // BLUE
         ArtColor.Hex(0x34BF3C), // GREEN
@@ -22,7 +21,7 @@ internal static class ArtPalette
     /// a dichromat every pair stays far apart (CIEDE2000 under the simulated sight), and each
     /// colour stays near its name for everyone else.
     /// </summary>
-    public static ImmutableArray<Color> Balls(ColorSight sight) => sight switch
+    public static IReadOnlyList<Color> Balls(ColorSight sight) => sight switch
     {
         ColorSight.Deuteranopia => deuteranopia,
         ColorSight.Protanopia => protanopia,
@@ -30,19 +29,19 @@ internal static class ArtPalette
         _ => balls,
     };
 
-    private static readonly ImmutableArray<Color> deuteranopia =
+    private static readonly IReadOnlyList<Color> deuteranopia =
     [
         ArtColor.Hex(0x3A74B5), ArtColor.Hex(0x0F8C71), ArtColor.Hex(0xA54A03),
         ArtColor.Hex(0xF780CC), ArtColor.Hex(0xFFFF08), ArtColor.Hex(0xCAA068),
     ];
 
-    private static readonly ImmutableArray<Color> protanopia =
+    private static readonly IReadOnlyList<Color> protanopia =
     [
         ArtColor.Hex(0x046392), ArtColor.Hex(0x268976), ArtColor.Hex(0xB53D00),
         ArtColor.Hex(0xEE95D4), ArtColor.Hex(0xFDFCAB), ArtColor.Hex(0xC59907),
     ];
 
-    private static readonly ImmutableArray<Color> tritanopia =
+    private static readonly IReadOnlyList<Color> tritanopia =
     [
         ArtColor.Hex(0x61A4FC), ArtColor.Hex(0x266625), ArtColor.Hex(0xA82834),
         ArtColor.Hex(0x9326FF), ArtColor.Hex(0xE5FF12), ArtColor.Hex(0xF6A70F),

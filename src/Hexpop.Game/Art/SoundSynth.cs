@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Hexpop.Platform.Audio;
 
 namespace Hexpop.Game.Art;
@@ -21,7 +20,7 @@ public static class SoundSynth
         ["swish"] = 2,
         ["baby"] = 3,
         ["character"] = 3,
-    }.ToFrozenDictionary();
+    }.AsReadOnly();
 
     private static readonly Lazy<SoundSet> cached = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
 

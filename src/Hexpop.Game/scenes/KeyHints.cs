@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Hexpop.Platform;
 using Hexpop.Platform.Drawing;
@@ -18,7 +17,7 @@ public sealed class KeyHints : Component
     /// <summary>The hints show in levels 1 to this one.</summary>
     public const int LastLevel = 3;
 
-    public static readonly ImmutableArray<string> Lines = ["Left/Right: aim, Shift: fine", "Space: shoot    Tab: swap", "Up: boosts    1-4: lamps", "P: pause"];
+    public static readonly IReadOnlyList<string> Lines = ["Left/Right: aim, Shift: fine", "Space: shoot    Tab: swap", "Up: boosts    1-4: lamps", "P: pause"];
 
     // ---- layout, in canvas units of the 720 × 1280 reference, from the bottom-right corner ----
     // A low, wide plate in the band between the boost buttons (their tops at 196) and the lesson

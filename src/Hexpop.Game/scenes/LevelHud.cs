@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Hexpop.Game.Art;
 using Hexpop.Platform;
@@ -31,7 +30,7 @@ public static class LevelHud
     public const string CubElephantTemplate = "Prefabs/CubElephant";
     public const string CubLionTemplate = "Prefabs/CubLion";
 
-    public static readonly ImmutableArray<string> PraiseTexts = ["Perfect!", "Great!", "Awesome!", "Amazing!", "Fantastic!"];
+    public static readonly IReadOnlyList<string> PraiseTexts = ["Perfect!", "Great!", "Awesome!", "Amazing!", "Fantastic!"];
 
     // ---- heads-up layout, in canvas units of the 720 × 1280 reference ----
     private const float HudHeight = 94f;

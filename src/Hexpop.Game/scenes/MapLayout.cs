@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Hexpop.Game.Map;
 
@@ -45,8 +44,8 @@ public static class MapLayout
     public const float NumberSize = 0.66f;
     public const float NumberOutline = 0.07f;
     public const float StarScale = 1.5f;
-    public static readonly ImmutableArray<Vector3> StarOffsets = [new(-0.74f, 0.82f, 0f), new(0f, 1.08f, 0f), new(0.74f, 0.82f, 0f)];
-    public static readonly ImmutableArray<float> StarTurns = [20f, 0f, -20f];
+    public static readonly IReadOnlyList<Vector3> StarOffsets = [new(-0.74f, 0.82f, 0f), new(0f, 1.08f, 0f), new(0.74f, 0.82f, 0f)];
+    public static readonly IReadOnlyList<float> StarTurns = [20f, 0f, -20f];
 
     // ---- path ----
 
@@ -120,7 +119,7 @@ public static class MapLayout
     public const int AvatarOrder = 40;
 
     /// <summary>The region names, one per world.</summary>
-    public static readonly ImmutableArray<string> WorldNames = ["Cloud Hills", "Green Meadow", "Sunset Dunes", "Lavender Glade", "Coral Bay", "Starlit Woods", "Candy Land"];
+    public static readonly IReadOnlyList<string> WorldNames = ["Cloud Hills", "Green Meadow", "Sunset Dunes", "Lavender Glade", "Coral Bay", "Starlit Woods", "Candy Land"];
 
     /// <summary>Regions for <paramref name="levelCount"/> levels: at least one per world.</summary>
     public static int RegionCount(int levelCount) => Math.Max(Worlds, (levelCount + LevelsPerRegion - 1) / LevelsPerRegion);

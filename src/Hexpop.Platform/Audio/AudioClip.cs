@@ -67,9 +67,22 @@ public sealed class AudioClip
             var samples = make!();
             if (samples.Length != frameCount * channels)
                 throw new InvalidOperationException($"clip '{name}' was made with {samples.Length} samples instead of {frameCount * channels}");
-            make = null;
             Volatile.Write(ref made, samples);
             return samples;
+        }
+    }
+
+    /// <summary>
+    /// Lets the samples of a clip made on first use go; they are made again, the same, when next
+    /// asked for. A clip given its samples cannot forget them. Answers whether samples were let go.
+    /// </summary>
+    public bool Forget()
+    {
+        lock (making)
+        {
+            if (make is null || made is null) return false;
+            Volatile.Write(ref made, null);
+            return true;
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace Hexpop.Platform.Storage;
 
@@ -42,30 +41,26 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
     private readonly Action<string>? warn;
     private readonly TimeProvider time;
     private readonly string folder;
-    private readonly string connectionString;
+    private readonly int busyTimeoutSeconds;
     private bool clearPending;
     private string? unavailable;
     private string? flushProblem;
     private bool toldInMemory;
 
-    private SqliteConnection? connection;
-    private SqliteCommand? upsert;
-    private SqliteCommand? delete;
-    private SqliteCommand? clear;
+    private SqliteFile? connection;
+    private SqliteFile.Statement? upsert;
+    private SqliteFile.Statement? delete;
+    private SqliteFile.Statement? clear;
 
     /// <param name="dataFolder">Folder that holds <see cref="FileName"/>; created if missing.</param>
     /// <param name="warn">Receives a line for every problem with the file.</param>
     /// <param name="timeProvider">Clock for the name of a moved-aside file.</param>
     /// <summary>
     /// Readies the database library without touching any file: its native library loaded and
-    /// its connection-string reader made ready, the slow part of a first open. A program may call
-    /// it on a worker as it starts, before it knows (or may open) its data folder.
+    /// its provider set up, the slow part of a first open. A program may call it on a worker as
+    /// it starts, before it knows (or may open) its data folder.
     /// </summary>
-    public static void Warm()
-    {
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle);
-        _ = new SqliteConnectionStringBuilder { DataSource = FileName, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-    }
+    public static void Warm() => SqliteFile.Ready();
 
     public SqliteKeyValueStore(string dataFolder, Action<string>? warn = null, TimeProvider? timeProvider = null)
         : this(dataFolder, warn, timeProvider, DefaultBusyTimeoutSeconds)
@@ -79,14 +74,7 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
         time = timeProvider ?? TimeProvider.System;
         folder = Path.GetFullPath(dataFolder);
         FilePath = Path.Combine(folder, FileName);
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling, disposing really closes the file, so it can be moved or reopened.
-            Pooling = false,
-            DefaultTimeout = busyTimeoutSeconds,
-        }.ToString();
+        this.busyTimeoutSeconds = busyTimeoutSeconds;
         Open();
     }
 
@@ -150,28 +138,33 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
 
         try
         {
-            using var transaction = connection.BeginTransaction(deferred: false);
-            upsert!.Transaction = transaction;
-            delete!.Transaction = transaction;
-            clear!.Transaction = transaction;
-            if (clearPending)
-                clear.ExecuteNonQuery();
-            foreach (var key in pendingKeys)
+            connection.Execute("BEGIN IMMEDIATE");
+            try
             {
-                if (values.TryGet(key, out var value))
+                if (clearPending)
+                    clear!.Run();
+                foreach (var key in pendingKeys)
                 {
-                    Bind(upsert, key, value);
-                    upsert.ExecuteNonQuery();
+                    if (values.TryGet(key, out var value))
+                    {
+                        Bind(upsert!, key, value);
+                        upsert!.Run();
+                    }
+                    else
+                    {
+                        delete!.Bind(1, key);
+                        delete.Run();
+                    }
                 }
-                else
-                {
-                    delete.Parameters[0].Value = key;
-                    delete.ExecuteNonQuery();
-                }
+                connection.Execute("COMMIT");
             }
-            transaction.Commit();
+            catch (SqliteFailure)
+            {
+                RollBack(connection);
+                throw;
+            }
         }
-        catch (SqliteException e)
+        catch (SqliteFailure e)
         {
             flushProblem = $"Progress could not be written to \"{FilePath}\": {e.Message}";
             Warn($"Preferences not saved to \"{FilePath}\": {e.Message} {fate}");
@@ -282,10 +275,10 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
     private OpenOutcome TryOpenFile(List<KeyValuePair<string, StoredValue>> rows, bool existing, out string problem)
     {
         problem = "";
-        var opened = new SqliteConnection(connectionString);
+        SqliteFile? opened = null;
         try
         {
-            opened.Open();
+            opened = SqliteFile.Open(FilePath, busyTimeoutSeconds);
             // Read and check before writing anything, so that a file which is not ours goes
             // aside as it was found.
             var hasTable = Scalar(opened, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") > 0;
@@ -324,52 +317,51 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
             }
             return OpenOutcome.Opened;
         }
-        catch (SqliteException e)
+        catch (SqliteFailure e)
         {
             CloseConnection();
-            opened.Dispose();
+            opened?.Dispose();
             problem = e.Message;
-            return e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteNotADatabase
+            return e.code is SqliteError or SqliteCorrupt or SqliteNotADatabase
                 ? OpenOutcome.Damaged
                 : OpenOutcome.Unavailable;
         }
     }
 
-    private static void Execute(SqliteConnection on, string sql)
+    private static void Execute(SqliteFile on, string sql) => on.Execute(sql);
+
+    private static long Scalar(SqliteFile on, string sql) => on.Scalar(sql);
+
+    /// <summary>Ends a transaction that failed part way; a failure to roll back leaves it to SQLite, which rolls back when the file closes.</summary>
+    private static void RollBack(SqliteFile on)
     {
-        using var command = on.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        try
+        {
+            on.Execute("ROLLBACK");
+        }
+        catch (SqliteFailure)
+        {
+            // SQLite may have rolled back already (a full disk or an I/O error ends the transaction itself).
+        }
     }
 
-    private static long Scalar(SqliteConnection on, string sql)
+    private static string QuickCheck(SqliteFile on)
     {
-        using var command = on.CreateCommand();
-        command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
-    }
-
-    private static string QuickCheck(SqliteConnection on)
-    {
-        using var command = on.CreateCommand();
-        command.CommandText = "PRAGMA quick_check";
-        using var reader = command.ExecuteReader();
+        using var query = on.Prepare("PRAGMA quick_check");
         var lines = new List<string>();
-        while (reader.Read())
-            lines.Add(reader.GetString(0));
+        while (query.Step())
+            lines.Add(query.Value(0) as string ?? "");
         return string.Join("; ", lines);
     }
 
     /// <summary>Reads every well-formed row; returns how many rows were skipped.</summary>
-    private static int ReadRows(SqliteConnection on, List<KeyValuePair<string, StoredValue>> rows)
+    private static int ReadRows(SqliteFile on, List<KeyValuePair<string, StoredValue>> rows)
     {
-        using var command = on.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM prefs";
-        using var reader = command.ExecuteReader();
+        using var query = on.Prepare("SELECT key, type, value FROM prefs");
         var skipped = 0;
-        while (reader.Read())
+        while (query.Step())
         {
-            if (reader.GetValue(0) is string key && ToStoredValue(reader.GetValue(1), reader.GetValue(2)) is { } value)
+            if (query.Value(0) is string key && ToStoredValue(query.Value(1), query.Value(2)) is { } value)
                 rows.Add(new(key, value));
             else
                 skipped++;
@@ -390,44 +382,30 @@ public sealed class SqliteKeyValueStore : MapBackedStore, IKeyValueStore
 
     private void PrepareCommands()
     {
-        upsert = connection!.CreateCommand();
-        upsert.CommandText = UpsertSql;
-        upsert.Parameters.Add("$key", SqliteType.Text);
-        upsert.Parameters.Add("$type", SqliteType.Text);
-        upsert.Parameters.Add("$value", SqliteType.Blob);
-        upsert.Parameters[2].Value = DBNull.Value;
-        upsert.Prepare();
-
-        delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        delete.Parameters.Add("$key", SqliteType.Text);
-        delete.Prepare();
-
-        clear = connection.CreateCommand();
-        clear.CommandText = "DELETE FROM prefs";
-        clear.Prepare();
+        // Values are bound by position: $key is 1, $type 2, $value 3.
+        upsert = connection!.Prepare(UpsertSql);
+        delete = connection.Prepare("DELETE FROM prefs WHERE key = $key");
+        clear = connection.Prepare("DELETE FROM prefs");
     }
 
-    private static void Bind(SqliteCommand command, string key, StoredValue value)
+    private static void Bind(SqliteFile.Statement upsert, string key, StoredValue value)
     {
-        command.Parameters[0].Value = key;
-        var parameter = command.Parameters[2];
+        upsert.Bind(1, key);
         switch (value.Kind)
         {
             case StoredKind.Int:
-                command.Parameters[1].Value = IntType;
-                parameter.SqliteType = SqliteType.Integer;
-                parameter.Value = value.Int;
+                upsert.Bind(2, IntType);
+                upsert.Bind(3, (long)value.Int);
                 break;
             case StoredKind.Float:
-                command.Parameters[1].Value = FloatType;
-                parameter.SqliteType = SqliteType.Real;
-                parameter.Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
+                upsert.Bind(2, FloatType);
+                // SQLite has no NaN: a NaN float is written as NULL.
+                if (float.IsNaN(value.Float)) upsert.BindNull(3);
+                else upsert.Bind(3, (double)value.Float);
                 break;
             default:
-                command.Parameters[1].Value = StringType;
-                parameter.SqliteType = SqliteType.Text;
-                parameter.Value = value.String;
+                upsert.Bind(2, StringType);
+                upsert.Bind(3, value.String!);
                 break;
         }
     }

@@ -68,6 +68,10 @@ public sealed class DesktopHost : IDisposable
     private const string FontSizesFileName = "font-sizes.txt";
     private readonly string fontSizesFile;
 
+    /// <summary>The font file fontconfig found, kept with the pictures so that the next start need not ask.</summary>
+    private const string FontFileName = "font-file.txt";
+    private readonly string fontFile;
+
     /// <summary>When each step of the start-up was done (printed with the benchmark figures).</summary>
     private readonly StartupMarks startup = new();
 
@@ -87,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         // hands the engine over whole; until then only it touches the store and the engine.
         string pictureCache = Path.Combine(dataFolder, "cache");
         fontSizesFile = Path.Combine(pictureCache, FontSizesFileName);
+        fontFile = Path.Combine(pictureCache, FontFileName);
         var placement = new TaskCompletionSource<SavedPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
         var windowOpen = new TaskCompletionSource<ViewLayout>(TaskCreationOptions.RunContinuationsAsynchronously);
         var game = Task.Factory.StartNew(() => MakeGame(pictureCache, placement, windowOpen.Task), TaskCreationOptions.LongRunning);
@@ -94,7 +99,7 @@ public sealed class DesktopHost : IDisposable
         // The glyphs of the font sizes the last start drew first are drawn while the window opens
         // (after the window library is told what to log: the font loader logs too).
         Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        fonts = new FontCache(Warn);
+        fonts = new FontCache(Warn, fontFile);
         fonts.Prepare(fontSizesFile);
         draw = Draw;
         script = options.inputScript is null ? null : InputScript.Parse(options.inputScript);
@@ -500,11 +505,15 @@ public sealed class DesktopHost : IDisposable
                 EndQuietStart();
                 startupAllocated = GC.GetTotalAllocatedBytes();
                 textures.DropPrepared();
-                ReturnStartupMemory();
+                // The sound first: without a device the tune mixed ahead is let go, and collected with the rest.
                 OpenSound();
+                ReturnStartupMemory();
                 // The first scene has saved by now: the picture cache may have what space is left.
                 AtlasCache.WritePending();
                 fonts.SaveSizes(fontSizesFile);
+                fonts.RememberFile(fontFile);
+                // What the native start-up freed (font glyphs, upload bands, the driver's compilers) goes back too.
+                NativeHeap.Trim();
                 // The window is open, placed and drawn: from here on it takes input.
                 log.Write(LogLevel.Information, WindowShownLine);
             }
@@ -620,8 +629,19 @@ public sealed class DesktopHost : IDisposable
     {
         device = RaylibAudioOutput.Open(Warn, quiet: !options.dev);
         audio.Attach(device);
-        if (device is not SilentAudioOutput && !options.demo) StartupWork.MixEffects();
+        if (device is SilentAudioOutput) ForgetClips();
+        else if (!options.demo) StartupWork.MixEffects();
         startup.Mark("sound");
+    }
+
+    /// <summary>
+    /// Without a sound device nothing is heard: the clips mixed ahead (the scene's tune) let their
+    /// samples go, and are mixed again if anything asks for them.
+    /// </summary>
+    private static void ForgetClips()
+    {
+        foreach (var clip in MusicSynth.made) clip.Forget();
+        foreach (var clip in SoundSynth.made) clip.Forget();
     }
 
     private void ApplyFrameRate()

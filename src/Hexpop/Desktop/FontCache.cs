@@ -8,7 +8,11 @@ namespace Hexpop.Desktop;
 /// pixel size with the printable ASCII glyphs; raylib's built-in font when no file is found or loads.
 /// The fc-match query and the check of its file run on the thread pool from the moment the cache
 /// is made, so they run while the window opens; a query that takes longer than
-/// <see cref="QueryTimeout"/> is stopped. A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
+/// <see cref="QueryTimeout"/> is stopped. The file it found is remembered in a file of the
+/// picture cache (<see cref="RememberFile"/>), and a later start uses that file while it is
+/// there and whole, without starting fc-match at all (a process, its pipes and their threads,
+/// which stayed in the memory of the whole run); emptying the cache asks fontconfig again.
+/// A file is handed to the font loader only when <see cref="FontFileCheck"/> finds
 /// its tables whole, since the loader trusts the file and a damaged one can crash the process.
 /// The glyphs of the sizes a start expects (<see cref="Prepare"/>) are drawn into their atlas
 /// images on the thread pool as well; only the upload of each atlas, which needs the window, is
@@ -29,11 +33,51 @@ internal sealed class FontCache : IDisposable
     private bool failed;
     /// <summary>The sizes whose glyphs are being drawn on the thread pool, with their glyphs.</summary>
     private Task<(int size, Rasterized glyphs)[]>? preparation;
+    /// <summary>Set when fontconfig was asked (the file was not remembered from an earlier start).</summary>
+    private volatile bool asked;
 
-    public FontCache(Action<string> warn)
+    /// <param name="rememberedFile">The file of the picture cache that names the font file the last start used.</param>
+    public FontCache(Action<string> warn, string? rememberedFile = null)
     {
         this.warn = warn;
-        finding = Task.Run(FindFile);
+        finding = Task.Run(() => FindFile(rememberedFile));
+    }
+
+    /// <summary>The font file named in <paramref name="rememberedFile"/>, when it names one that is still there.</summary>
+    private static string? ReadRemembered(string? rememberedFile)
+    {
+        try
+        {
+            if (rememberedFile is null || !File.Exists(rememberedFile) || new FileInfo(rememberedFile).Length > 4096) return null;
+            string path = File.ReadAllText(rememberedFile).Trim();
+            return Path.IsPathFullyQualified(path) && IsFontPath(path) ? path : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsFontPath(string path) =>
+        path.Length > 0 && File.Exists(path)
+        && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// Names the font file fc-match found in <paramref name="rememberedFile"/> for the next start
+    /// (a cache: a failure is ignored, and nothing is written when the file came from there).
+    /// </summary>
+    public void RememberFile(string rememberedFile)
+    {
+        if (!asked || FontFile() is not { } file) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(rememberedFile)!);
+            File.WriteAllText(rememberedFile, file + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a speed-up of the next start.
+        }
     }
 
     private Process? StartQuery()
@@ -55,11 +99,17 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    private string? FindFile()
+    private string? FindFile(string? rememberedFile)
     {
+        // A remembered file that changed since (gone, damaged) has fontconfig asked after all.
+        if (ReadRemembered(rememberedFile) is { } remembered && FontFileCheck.Problem(remembered) is null) return remembered;
         using var query = StartQuery();
         if (query is null) return null;
-        var reading = query.StandardOutput.ReadToEndAsync();
+        asked = true;
+        // A plain blocking read on another pool thread: an asynchronous read of the pipe would
+        // start the runtime's socket engine and its thread for the rest of the run.
+        var output = query.StandardOutput;
+        var reading = Task.Run(output.ReadToEnd);
         bool finished = query.WaitForExit(QueryTimeout) && reading.Wait(QueryTimeout);
         if (!finished)
         {
@@ -68,11 +118,11 @@ internal sealed class FontCache : IDisposable
             warn($"Font: fc-match gave no answer within {QueryTimeout.TotalSeconds:0} s; using the built-in font");
             return null;
         }
-        string output = reading.Result.Trim();
-        if (output.Length > 0 && File.Exists(output) && (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+        string found = reading.Result.Trim();
+        if (IsFontPath(found))
         {
-            if (FontFileCheck.Problem(output) is not { } damaged) return output;
-            warn($"Font: {output} is not a usable font ({damaged}); using the built-in font");
+            if (FontFileCheck.Problem(found) is not { } damaged) return found;
+            warn($"Font: {found} is not a usable font ({damaged}); using the built-in font");
         }
         else
         {
@@ -270,7 +320,7 @@ internal sealed class FontCache : IDisposable
     private static unsafe Font Upload(Rasterized glyphs, int pixelSize)
     {
         if (!glyphs.made) return default;
-        var texture = Raylib.LoadTextureFromImage(glyphs.atlas);
+        var texture = FontAtlasTexture.Load(glyphs.atlas);
         Raylib.UnloadImage(glyphs.atlas);
         return new Font { BaseSize = pixelSize, GlyphCount = glyphs.count, GlyphPadding = GlyphPadding, Texture = texture, Recs = glyphs.recs, Glyphs = glyphs.glyphs };
     }
@@ -279,7 +329,7 @@ internal sealed class FontCache : IDisposable
     public (int sizes, long gpuBytes) Usage()
     {
         long bytes = 0;
-        foreach (var f in fonts.Values) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+        foreach (var f in fonts.Values) bytes += (long)f.Texture.Width * f.Texture.Height * (f.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2);
         return (fonts.Count, bytes);
     }
 

@@ -421,13 +421,31 @@ internal static class FramebufferCopy
     public static extern void Blit(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }
 
-/// <summary>The GL library's texture storage call, which raylib does not pass on.</summary>
+/// <summary>The GL library's texture calls that raylib does not pass on.</summary>
 internal static unsafe class GlLibrary
 {
     private static bool looked;
+    private static IntPtr library;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
+    private static delegate* unmanaged<int, int, int, void> texParameteri;
 
     public static bool TryTexImage2D(out delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> call)
+    {
+        if (texImage2D == null && Export("glTexImage2D") is var address && address != IntPtr.Zero)
+            texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)address;
+        call = texImage2D;
+        return call != null;
+    }
+
+    public static bool TryTexParameteri(out delegate* unmanaged<int, int, int, void> call)
+    {
+        if (texParameteri == null && Export("glTexParameteri") is var address && address != IntPtr.Zero)
+            texParameteri = (delegate* unmanaged<int, int, int, void>)address;
+        call = texParameteri;
+        return call != null;
+    }
+
+    private static IntPtr Export(string name)
     {
         if (!looked)
         {
@@ -435,16 +453,15 @@ internal static unsafe class GlLibrary
             string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
                 : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
                 : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-            foreach (var name in names)
+            foreach (var file in names)
             {
-                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glTexImage2D", out var address))
+                if (NativeLibrary.TryLoad(file, out var loaded) && NativeLibrary.TryGetExport(loaded, "glTexImage2D", out _))
                 {
-                    texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)address;
+                    library = loaded;
                     break;
                 }
             }
         }
-        call = texImage2D;
-        return call != null;
+        return library != IntPtr.Zero && NativeLibrary.TryGetExport(library, name, out var address) ? address : IntPtr.Zero;
     }
 }

@@ -51,10 +51,10 @@ public sealed class ColorSightTests
     public void Every_pair_of_ball_colours_stays_apart_for_the_sight_and_for_standard_sight(ColorSight sight)
     {
         var palette = ArtPalette.Balls(sight);
-        Assert.Equal(ArtNames.colors.Count, palette.Length);
+        Assert.Equal(ArtNames.colors.Count, palette.Count);
         var close = new List<string>();
         foreach (var viewer in new[] { sight, ColorSight.Standard })
-            foreach (var (i, j) in Pairs(palette.Length))
+            foreach (var (i, j) in Pairs(palette.Count))
             {
                 double d = ColorVision.Distance(palette[i], palette[j], viewer);
                 if (d < MinimumDistance) close.Add($"{ArtNames.colors[i]}/{ArtNames.colors[j]} seen with {viewer}: {d:F1}");
@@ -67,7 +67,7 @@ public sealed class ColorSightTests
     {
         var standard = ArtPalette.Balls(ColorSight.Standard);
         foreach (var sight in new[] { ColorSight.Deuteranopia, ColorSight.Protanopia, ColorSight.Tritanopia })
-            Assert.Contains(Pairs(standard.Length), p => ColorVision.Distance(standard[p.Item1], standard[p.Item2], sight) < MinimumDistance);
+            Assert.Contains(Pairs(standard.Count), p => ColorVision.Distance(standard[p.Item1], standard[p.Item2], sight) < MinimumDistance);
     }
 
     [Theory]

@@ -119,4 +119,25 @@ public class AudioTests
         var wrong = new AudioClip("short", 1000, 1, 500, () => new short[499]);
         Assert.Throws<InvalidOperationException>(() => wrong.samples);
     }
+
+    [Fact]
+    public void A_clip_made_on_first_use_can_let_its_samples_go_and_makes_them_anew_when_asked_while_a_given_clip_keeps_its_own()
+    {
+        int makes = 0;
+        var clip = new AudioClip("tune", 1000, 1, 3, () => { makes++; return [1, 2, (short)makes]; });
+        Assert.False(clip.Forget());
+        short[] first = clip.samples;
+
+        Assert.True(clip.Forget());
+        Assert.False(clip.isMade);
+        Assert.False(clip.Forget());
+        Assert.Equal([1, 2, 2], clip.samples);
+        Assert.NotSame(first, clip.samples);
+        Assert.Equal(2, makes);
+
+        short[] own = [4, 5, 6];
+        var given = new AudioClip("given", 1000, 1, own);
+        Assert.False(given.Forget());
+        Assert.Same(own, given.samples);
+    }
 }

@@ -366,6 +366,27 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_flush_that_fails_part_way_writes_nothing_and_the_next_flush_writes_everything()
+    {
+        using var store = Open();
+        store.SetInt("Gems", 1);
+        Assert.True(store.Flush());
+        // The file refuses one of the rows, after another row of the same flush was written.
+        ExecuteRaw("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'Stars' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+
+        store.SetInt("Gems", 2);
+        store.SetInt("Stars", 3);
+        Assert.False(store.Flush());
+        Assert.Contains("refused", Assert.Single(warnings));
+        Assert.Equal("1", Scalar("SELECT value FROM prefs WHERE key = 'Gems'"));
+
+        ExecuteRaw("DROP TRIGGER refuse");
+        Assert.True(store.Flush());
+        Assert.Equal("2", Scalar("SELECT value FROM prefs WHERE key = 'Gems'"));
+        Assert.Equal("3", Scalar("SELECT value FROM prefs WHERE key = 'Stars'"));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_opened_leaves_a_store_in_memory_that_reports_unsaved_flushes()
     {
         Directory.CreateDirectory(DbPath);
