@@ -132,6 +132,16 @@ public sealed class DesktopHost : IDisposable
         engine = game.GetAwaiter().GetResult();
         engine.MakeCurrent();
         startup.Mark("game handed over");
+        // What a start from the picture cache left (the worker's scene making, the pictures'
+        // reading) is collected before the first frame's uploads join it, so the two never sit in
+        // memory together (about 6 ms). A start that painted the pictures left several times as
+        // much, which takes longer to hand back: it waits for the collection after the first frame.
+        if (GC.GetTotalAllocatedBytes() <= CollectBeforeFirstFrameBytes)
+        {
+            EndQuietStart();
+            ReturnStartupMemory();
+            startup.Mark("start-up collected");
+        }
         world = new WorldRenderer(textures, fonts);
         still = new StillLayer { enabled = !options.drawEach };
         ui = new InterfaceRenderer(textures, fonts, layouts);
@@ -325,6 +335,9 @@ public sealed class DesktopHost : IDisposable
     /// make the game would stop them all. Afterwards the collector runs as always.
     /// </summary>
     private const long StartupAllocationBytes = 128L * 1024 * 1024;
+
+    /// <summary>The most a start-up may have allocated for its garbage to be collected before the first frame.</summary>
+    private const long CollectBeforeFirstFrameBytes = 32L * 1024 * 1024;
 
     private static void StartQuietly()
     {

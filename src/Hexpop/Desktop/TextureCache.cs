@@ -118,11 +118,36 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// A half-size copy made ahead on the thread pool (<see cref="PrepareHalf"/>): the texture,
-    /// its version then, and the halved pixels (dropped once uploaded: made during the start-up,
-    /// they go with the collection after the first frame).
+    /// its version then, and the halved pixels, held outside the collected heap and freed as soon
+    /// as they are uploaded or dropped, so they never wait for a collection.
     /// </summary>
-    private (PlatformTexture texture, int version, Task<byte[]> pixels)? preparedHalf;
+    private (PlatformTexture texture, int version, Task<HalfPixels> pixels)? preparedHalf;
     private readonly Lock preparing = new();
+
+    /// <summary>Halved pixels in native memory, freed once (by whoever is done with them first).</summary>
+    internal sealed unsafe class HalfPixels : IDisposable
+    {
+        private nint data;
+        public readonly int length;
+
+        public HalfPixels(int length)
+        {
+            this.length = length;
+            data = (nint)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+        }
+
+        public bool isFreed => data == 0;
+
+        public Span<byte> span => new(pointer, length);
+
+        public byte* pointer => data == 0 ? throw new ObjectDisposedException(nameof(HalfPixels)) : (byte*)data;
+
+        public void Dispose()
+        {
+            nint was = Interlocked.Exchange(ref data, 0);
+            if (was != 0) System.Runtime.InteropServices.NativeMemory.Free((void*)was);
+        }
+    }
 
     /// <summary>
     /// Starts making the half-size copy of a texture on the thread pool when a view of this width
@@ -135,13 +160,19 @@ internal sealed class TextureCache : IDisposable
         if (texture.halfSizeViewWidth <= 0 || forViewWidth <= 0 || forViewWidth > texture.halfSizeViewWidth) return;
         int version = texture.version;
         var made = Task.Run(() => HalveWhole(texture));
-        lock (preparing) preparedHalf = (texture, version, made);
+        (PlatformTexture, int, Task<HalfPixels>)? earlier;
+        lock (preparing)
+        {
+            earlier = preparedHalf;
+            preparedHalf = (texture, version, made);
+        }
+        if (earlier is { } e) FreeWhenMade(e.Item3);
     }
 
     /// <summary>The half-size pixels made ahead for this version of the texture, taken (null when there are none).</summary>
-    private byte[]? TakePreparedHalf(PlatformTexture texture)
+    private HalfPixels? TakePreparedHalf(PlatformTexture texture)
     {
-        (PlatformTexture texture, int version, Task<byte[]> pixels) ready;
+        (PlatformTexture texture, int version, Task<HalfPixels> pixels) ready;
         lock (preparing)
         {
             if (preparedHalf is not { } p || !ReferenceEquals(p.texture, texture)) return null;
@@ -149,28 +180,51 @@ internal sealed class TextureCache : IDisposable
             preparedHalf = null;
         }
         var pixels = ready.pixels.GetAwaiter().GetResult();
-        return ready.version == texture.version ? pixels : null;
+        if (ready.version == texture.version) return pixels;
+        pixels.Dispose();
+        return null;
     }
 
     /// <summary>Drops a half-size copy made ahead that no upload took (the host calls it after the first frame).</summary>
     public void DropPrepared()
     {
-        lock (preparing) preparedHalf = null;
+        Task<HalfPixels>? dropped;
+        lock (preparing)
+        {
+            dropped = preparedHalf?.pixels;
+            preparedHalf = null;
+        }
+        if (dropped is not null) FreeWhenMade(dropped);
     }
 
+    /// <summary>Frees a copy still being made as soon as it is done (at once when it is).</summary>
+    private static void FreeWhenMade(Task<HalfPixels> making) =>
+        making.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) t.Result.Dispose();
+        }, TaskContinuationOptions.ExecuteSynchronously);
+
     /// <summary>The whole texture halved, a band of rows at a time.</summary>
-    private static byte[] HalveWhole(PlatformTexture texture)
+    internal static HalfPixels HalveWhole(PlatformTexture texture)
     {
         int halfWidth = (texture.width + 1) / 2, halfHeight = (texture.height + 1) / 2;
         int rowBytes = texture.width * 4;
         int bandRows = Math.Max(2, BandBytes / rowBytes / 2 * 2);
-        var into = GC.AllocateUninitializedArray<byte>(halfWidth * halfHeight * 4);
-        var band = new byte[Math.Min(bandRows, texture.height) * rowBytes];
-        for (int y = 0; y < texture.height; y += bandRows)
+        var into = new HalfPixels(halfWidth * halfHeight * 4);
+        try
         {
-            int count = Math.Min(bandRows, texture.height - y), outRows = (count + 1) / 2;
-            texture.ReadRows(y, count, band);
-            Halve(band, texture.width, count, into.AsSpan(y / 2 * halfWidth * 4, outRows * halfWidth * 4), halfWidth);
+            var band = new byte[Math.Min(bandRows, texture.height) * rowBytes];
+            for (int y = 0; y < texture.height; y += bandRows)
+            {
+                int count = Math.Min(bandRows, texture.height - y), outRows = (count + 1) / 2;
+                texture.ReadRows(y, count, band);
+                Halve(band, texture.width, count, into.span.Slice(y / 2 * halfWidth * 4, outRows * halfWidth * 4), halfWidth);
+            }
+        }
+        catch
+        {
+            into.Dispose();
+            throw;
         }
         return into;
     }
@@ -212,7 +266,7 @@ internal sealed class TextureCache : IDisposable
         if (TakePreparedHalf(texture) is { } ready)
         {
             uint made;
-            fixed (byte* data = ready) made = Rlgl.LoadTexture(data, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+            using (ready) made = Rlgl.LoadTexture(ready.pointer, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
             return new Texture2D { Id = made, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         uint id = Rlgl.LoadTexture(null, halfWidth, halfHeight, PixelFormat.UncompressedR8G8B8A8, 1);
