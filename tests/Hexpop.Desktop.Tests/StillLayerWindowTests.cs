@@ -95,7 +95,11 @@ public class StillLayerWindowTests
         };
         if (script is not null) args.AddRange(["--input-script", script]);
         if (drawEach) args.Add("--draw-each");
-        var run = ProgramRun.Start(args);
+        // A display of its own: another test's window that opens meanwhile takes the focus, and
+        // a game that loses it pauses, which would change one picture of the pair.
+        ProgramRun run;
+        using (var display = new OwnDisplay())
+            run = ProgramRun.Start(args, new Dictionary<string, string> { ["DISPLAY"] = display.name });
         Assert.True(run.exitCode == 0, run.errors);
         var match = Regex.Match(run.output, @"draw: (\d+) of \d+ pictures and texts kept still in the last frame, the kept layer copied (\d+) times");
         Assert.True(match.Success, "no draw line in: " + run.output);
