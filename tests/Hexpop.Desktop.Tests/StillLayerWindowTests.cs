@@ -49,6 +49,40 @@ public class StillLayerWindowTests
             Assert.True(kept.copies >= 2, $"{scene}: the layer was not painted again after the shot ({kept.line})");
     }
 
+    // In window pixels of a 540 × 960 window (the 720 × 1280 canvas at three quarters): on level 1
+    // the key-hint plate spans x 303-528, y 724-811; the pause panel's opaque face ends above
+    // y 740 and left of x 470, so it lies over the plate's top in the first box.
+    private static readonly (int x0, int y0, int x1, int y1) HintsUnderPanel = (310, 725, 460, 733);
+    private static readonly (int x0, int y0, int x1, int y1) HintsBelowPanel = (310, 750, 520, 800);
+
+    /// <summary>
+    /// The key hints belong to play: the pause panel is drawn over them. Its pixels over the plate
+    /// are the same with the hints shown and with them gone (an aim hides them for the level).
+    /// Drawn piece by piece, so the check is of the drawing order alone.
+    /// </summary>
+    [Fact]
+    public void The_pause_panel_is_drawn_over_the_key_hints()
+    {
+        var shown = Shoot(["--level", "1"], "400:key:P", 600, 540, 960, drawEach: true);
+        var gone = Shoot(["--level", "1"], "380:key:Left;400:key:P", 600, 540, 960, drawEach: true);
+        using var a = new Picture(shown.png);
+        using var b = new Picture(gone.png);
+        Assert.Equal((540, 960), (a.width, a.height));
+        // The hints were there: below the panel the two pictures differ by the plate.
+        Assert.True(Differing(a, b, HintsBelowPanel) > 1000, "the key hints did not show below the pause panel");
+        int under = Differing(a, b, HintsUnderPanel);
+        Assert.True(under == 0, $"{under} pixels of the pause panel show the key hints over it");
+    }
+
+    private static int Differing(Picture a, Picture b, (int x0, int y0, int x1, int y1) box)
+    {
+        int n = 0;
+        for (int y = box.y0; y < box.y1; y++)
+            for (int x = box.x0; x < box.x1; x++)
+                if (a[x, y] != b[x, y]) n++;
+        return n;
+    }
+
     private static (string png, int keptAtEnd, int copies, string line) Shoot(string[] opening, string? script, int frames, int width, int height, bool drawEach)
     {
         var folder = Directory.CreateTempSubdirectory("hexpop-still-");
@@ -61,7 +95,11 @@ public class StillLayerWindowTests
         };
         if (script is not null) args.AddRange(["--input-script", script]);
         if (drawEach) args.Add("--draw-each");
-        var run = ProgramRun.Start(args);
+        // A display of its own: another test's window that opens meanwhile takes the focus, and
+        // a game that loses it pauses, which would change one picture of the pair.
+        ProgramRun run;
+        using (var display = new OwnDisplay())
+            run = ProgramRun.Start(args, new Dictionary<string, string> { ["DISPLAY"] = display.name });
         Assert.True(run.exitCode == 0, run.errors);
         var match = Regex.Match(run.output, @"draw: (\d+) of \d+ pictures and texts kept still in the last frame, the kept layer copied (\d+) times");
         Assert.True(match.Success, "no draw line in: " + run.output);

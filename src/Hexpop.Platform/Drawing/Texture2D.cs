@@ -61,9 +61,14 @@ public sealed class Texture2D
     private readonly Func<int, int, Color?>? peek;
     private readonly Lock making = new();
 
-    /// <summary>One row read from the source for <see cref="GetPixel"/> while the pixels are not held.</summary>
+    /// <summary>
+    /// One row read from the source for <see cref="GetPixel"/> while the pixels are not held,
+    /// guarded by <see cref="peeking"/>: a texture shared by several threads (the game's atlas)
+    /// would else hand one reader a pixel of the row another reader has just put in the buffer.
+    /// </summary>
     private byte[]? peekRow;
     private int peekRowY = -1;
+    private readonly Lock peeking = new();
 
     public string name { get; }
     public int width { get; }
@@ -145,14 +150,18 @@ public sealed class Texture2D
             if (source is { } from)
             {
                 // Not held: read the one row from the source (kept for the next pixel of the same row).
-                if (peekRowY != y || peekRow is null)
+                lock (peeking)
                 {
-                    peekRow ??= new byte[width * 4];
-                    from.ReadRows(y, 1, peekRow);
-                    peekRowY = y;
+                    if (peekRowY != y || peekRow is null)
+                    {
+                        peekRowY = -1;
+                        peekRow ??= new byte[width * 4];
+                        from.ReadRows(y, 1, peekRow);
+                        peekRowY = y;
+                    }
+                    int o = x * 4;
+                    return Color.FromBytes(peekRow[o], peekRow[o + 1], peekRow[o + 2], peekRow[o + 3]);
                 }
-                int o = x * 4;
-                return Color.FromBytes(peekRow[o], peekRow[o + 1], peekRow[o + 2], peekRow[o + 3]);
             }
         }
         var bytes = pixels;
@@ -178,7 +187,7 @@ public sealed class Texture2D
     {
         version++;
         source = null;
-        peekRowY = -1;
+        lock (peeking) peekRowY = -1;
     }
 
     /// <summary>

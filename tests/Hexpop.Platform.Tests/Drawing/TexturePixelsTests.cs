@@ -13,7 +13,7 @@ public sealed class TexturePixelsTests
 
         public override void ReadRows(int y, int rows, Span<byte> into)
         {
-            rowsRead += rows;
+            Interlocked.Add(ref rowsRead, rows);
             for (int r = 0; r < rows; r++)
                 for (int x = 0; x < width; x++)
                     for (int c = 0; c < 4; c++)
@@ -65,5 +65,34 @@ public sealed class TexturePixelsTests
         var plain = new Texture2D("p", 2, 2);
         Assert.False(plain.ReleasePixels());
         Assert.True(plain.isMade);
+    }
+
+    [Fact]
+    public void Pixels_read_one_at_a_time_from_several_threads_are_each_the_source_s_own()
+    {
+        // A texture shared by several readers (the game's atlas): each thread walks the rows in
+        // its own order, so the rows they ask for keep crossing.
+        const int width = 64, height = 48, threads = 8;
+        var texture = new Texture2D("t", width, height, new PatternSource(width));
+        var wrong = new System.Collections.Concurrent.ConcurrentBag<string>();
+        using var start = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(k => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int pass = 0; pass < 20; pass++)
+                for (int r = 0; r < height; r++)
+                {
+                    int y = (r + k * 5) % height;
+                    for (int x = 0; x < width; x++)
+                    {
+                        var expected = Color.FromBytes(PatternSource.At(x, y, 0), PatternSource.At(x, y, 1), PatternSource.At(x, y, 2), PatternSource.At(x, y, 3));
+                        if (texture.GetPixel(x, y) != expected) wrong.Add($"({x}, {y})");
+                    }
+                }
+        })).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
+        Assert.True(wrong.IsEmpty, $"{wrong.Count} pixels read wrong, among them {string.Join(", ", wrong.Take(5))}");
+        Assert.False(texture.isMade);
     }
 }
