@@ -16,6 +16,9 @@ namespace Hexpop;
 public static class HexpopCommandLine
 {
     public const int MaxFrames = 10_000_000;
+
+    /// <summary>The window sizes and demo fields the options take (the full parser and the plain reading alike).</summary>
+    private const int MinWindowSide = 64, MaxWindowSide = 16384, MaxDemoBalls = 5000;
     public const int MaxSeeds = 1000;
     public const int MaxJobs = 1024;
 
@@ -55,11 +58,11 @@ public static class HexpopCommandLine
             Description = "Developer mode: the log on the console as well as in the log file, and the developer keys of a level (W win, L out of moves, D clear the field, M one shot left, Ctrl+1-4 give the launch ball fire, grow, water or triple, 5 makes it a colour ball, 6 fills the colour lamps)",
         };
         var level = WholeNumber("--level", "Shipped level to open straight away", "N", 1, int.MaxValue);
-        var width = WholeNumber("--width", "Window width in pixels", "W", 64, 16384);
-        var height = WholeNumber("--height", "Window height in pixels", "H", 64, 16384);
+        var width = WholeNumber("--width", "Window width in pixels", "W", MinWindowSide, MaxWindowSide);
+        var height = WholeNumber("--height", "Window height in pixels", "H", MinWindowSide, MaxWindowSide);
 
         // Hidden options for tests and benchmarks.
-        var demoBalls = WholeNumber("--demo-balls", "Number of balls in the demo field", "N", 0, 5000);
+        var demoBalls = WholeNumber("--demo-balls", "Number of balls in the demo field", "N", 0, MaxDemoBalls);
         demoBalls.Hidden = true;
         var bench = new Option<bool>("--bench") { Hidden = true, Description = "No frame cap; print the mean frame time at the end" };
         var demo = new Option<bool>("--demo") { Hidden = true, Description = "Show the demo scene instead of the game" };
@@ -142,9 +145,9 @@ public static class HexpopCommandLine
                 case "--frames" when Whole(value, 1, MaxFrames) is { } n: options = options with { frames = n }; break;
                 case "--seed" when Whole(value, int.MinValue, int.MaxValue) is { } n: options = options with { seed = n }; break;
                 case "--level" when Whole(value, 1, int.MaxValue) is { } n: options = options with { level = n }; break;
-                case "--width" when Whole(value, 64, 16384) is { } n: options = options with { windowWidth = n }; break;
-                case "--height" when Whole(value, 64, 16384) is { } n: options = options with { windowHeight = n }; break;
-                case "--demo-balls" when Whole(value, 0, 5000) is { } n: options = options with { demoBalls = n }; break;
+                case "--width" when Whole(value, MinWindowSide, MaxWindowSide) is { } n: options = options with { windowWidth = n }; break;
+                case "--height" when Whole(value, MinWindowSide, MaxWindowSide) is { } n: options = options with { windowHeight = n }; break;
+                case "--demo-balls" when Whole(value, 0, MaxDemoBalls) is { } n: options = options with { demoBalls = n }; break;
                 default: return null;
             }
         }
